@@ -1,0 +1,31 @@
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Where the game keeps what it writes: the XDG data folder on Linux, the roaming
+/// application data folder on Windows, Application Support on macOS; a folder given
+/// on the command line wins over all of them.
+/// </summary>
+public static class DataPaths
+{
+    public const string AppFolderName = "Tessaril";
+
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolderName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", AppFolderName);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+        return Path.Combine(root, "tessaril");
+    }
+
+    /// <summary>Resolves the data folder (the override if given) and makes sure it exists.</summary>
+    public static string Resolve(string? overrideFolder)
+    {
+        var folder = string.IsNullOrWhiteSpace(overrideFolder) ? DefaultDataFolder() : Path.GetFullPath(overrideFolder);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+}
