@@ -1,1 +1,27 @@
-return 0;
+using System.CommandLine;
+using Tessaril.App;
+
+var headless = new Option<bool>("--headless") { Description = "Run with no window: fixed frame time, scripted input, nothing drawn." };
+var frames = new Option<int>("--frames") { Description = "Stop after this many frames (headless default 600; 0 in a window means run until closed)." };
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and screenshots (default: the user's data folder)." };
+var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
+
+var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.")
+{
+    headless, frames, dataDir, seed,
+};
+root.SetAction(parse =>
+{
+    var options = new AppOptions
+    {
+        Headless = parse.GetValue(headless),
+        Frames = parse.GetValue(frames),
+        DataDir = parse.GetValue(dataDir),
+        Seed = parse.GetValue(seed),
+    };
+    using var world = GameBoot.CreateWorld(options);
+    if (options.Headless) return HeadlessHost.Run(world, options);
+    Console.Error.WriteLine("The window backend is not built yet; run with --headless.");
+    return 2;
+});
+return root.Parse(args).Invoke();

@@ -1,0 +1,19 @@
+using Tessaril.Content;
+using Tessaril.Engine;
+
+namespace Tessaril.App;
+
+/// <summary>Makes the world the game runs in: data folder, log file, content, boot scene.</summary>
+public static class GameBoot
+{
+    public static World CreateWorld(AppOptions options, IInputSource? input = null)
+    {
+        var dataFolder = DataPaths.Resolve(options.DataDir);
+        Log.OpenFile(Path.Combine(dataFolder, "tessaril.log"));
+        Log.Info($"Tessaril starting; data folder {dataFolder}");
+        var world = new World(new WorldOptions { Input = input, Seed = options.Seed, DataFolder = dataFolder });
+        GameContent.Install(world);
+        world.Scenes.LoadSceneNow(0);
+        return world;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Behaviour attached to a node. The engine calls the hooks below in this order, each with
+/// the guarantee its sentence gives; override only the ones you need (a component that does
+/// not override a tick is never put in that tick's list).
+/// <list type="number">
+/// <item><see cref="OnCreate"/>: once, inside the call that made the component (or instantiated or loaded its node) when the node is active, otherwise when it first becomes active. Fields set by the maker are in place.</item>
+/// <item><see cref="OnEnable"/>: each time the component becomes enabled on an active node; right after OnCreate the first time.</item>
+/// <item><see cref="OnStart"/>: once, in the first frame the component is enabled, before its first tick; every component created in the same call has had its OnCreate by then.</item>
+/// <item><see cref="PhysicsTick"/>: every fixed 0.02 s step, before the simulation step.</item>
+/// <item><see cref="Tick"/>: every frame.</item>
+/// <item><see cref="LateTick"/>: every frame, after all ticks and routines.</item>
+/// <item><see cref="OnDisable"/>: when the component is disabled, its node deactivated, or before its removal.</item>
+/// <item><see cref="OnRemove"/>: once, when its removal is committed at the end of the frame, if OnCreate ran.</item>
+/// <item><see cref="OnApplicationQuit"/>: once, when the application is closing, before any removal.</item>
+/// </list>
+/// Contact hooks (<see cref="OnTriggerEnter"/> and the rest) arrive after each simulation step.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+    private Node? _node;
+
+    internal ComponentTraits Traits = null!;
+    internal bool Created;
+    internal bool EnableInEffect;
+    internal bool Started;
+    internal bool QueuedForStart;
+    internal bool Registered;
+
+    /// <summary>The node this component is attached to.</summary>
+    public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
+
+    public World World => Node.World;
+    public GameTime Time => Node.World.Time;
+    public Input Input => Node.World.Input;
+    public string Name => Node.Name;
+
+    /// <summary>Enabled and on an active node: the state in which the component ticks.</summary>
+    public bool IsActiveAndEnabled => EnableInEffect;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_node is null || !Created) return;
+            if (value) World.Lifecycle.Activate(this);
+            else World.Lifecycle.Disable(this);
+        }
+    }
+
+    internal void Attach(Node node)
+    {
+        _node = node;
+        Traits = ComponentTraits.Of(GetType());
+    }
+
+    internal void ResetRuntimeState()
+    {
+        _node = null;
+        Created = EnableInEffect = Started = QueuedForStart = Registered = false;
+        IsDestroyed = IsRemovalPending = false;
+    }
+
+    // ---- hooks ----
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void PhysicsTick() { }
+    protected internal virtual void Tick() { }
+    protected internal virtual void LateTick() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnRemove() { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    // ---- conveniences for game code ----
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Node.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => Node.GetComponentInParent<T>();
+
+    /// <summary>Starts a timed routine owned by this component; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time, unless this component is gone by then.</summary>
+    public Routine Invoke(Action action, float seconds) => StartRoutine(Routines.Delay(seconds, action));
+
+    public void Destroy(EngineObject? target, float delaySeconds = 0f) => World.Destroy(target, delaySeconds);
+
+    public Node Instantiate(Template template) => World.Instantiate(template);
+    public Node Instantiate(Template template, Vector3 position, Quaternion rotation, Node? parent = null) =>
+        World.Instantiate(template, position, rotation, parent);
+    public Node Instantiate(Template template, Node parent) => World.Instantiate(template, parent);
+
+    public override string ToString() => _node is null ? GetType().Name : $"{_node.Name} ({GetType().Name})";
+}

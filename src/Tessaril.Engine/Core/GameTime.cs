@@ -1,0 +1,55 @@
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Frame time as game code sees it. Scaled time follows <see cref="TimeScale"/> (0 pauses
+/// gameplay); unscaled time keeps running for the interface. A frame longer than
+/// <see cref="MaximumDeltaTime"/> counts as that long, so a stall cannot teleport things.
+/// Inside physics ticks <see cref="DeltaTime"/> is the fixed step.
+/// </summary>
+public sealed class GameTime
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled seconds of this frame (the fixed step inside physics ticks).</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Scaled seconds since start.</summary>
+    public float TimeSinceStart { get; private set; }
+
+    /// <summary>Real seconds since start (the sum of unscaled frame times).</summary>
+    public double UnscaledTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>The frame rate the window should aim for; -1 lets the backend choose.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be zero or more.");
+            _timeScale = value;
+        }
+    }
+
+    internal float ScaledFrameDelta { get; private set; }
+    internal bool InFixedStep { get; set; }
+
+    internal void BeginFrame(float realSeconds)
+    {
+        if (!(realSeconds >= 0f)) realSeconds = 0f;
+        UnscaledDeltaTime = MathF.Min(realSeconds, MaximumDeltaTime);
+        ScaledFrameDelta = UnscaledDeltaTime * _timeScale;
+        TimeSinceStart += ScaledFrameDelta;
+        UnscaledTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Tessaril.Engine;
+
+/// <summary>
+/// A stored node tree with its components and their field values. It lives outside every
+/// scene: its components get no lifecycle calls. <see cref="World.Instantiate(Template)"/>
+/// deep-copies it into a scene.
+/// </summary>
+public sealed class Template
+{
+    internal Template(Node root) => Root = root;
+
+    public string Name => Root.Name;
+
+    /// <summary>The stored tree. Edit it only while building the template.</summary>
+    public Node Root { get; }
+}
+
+/// <summary>The templates a world can instantiate by name (the game's "resources").</summary>
+public sealed class TemplateLibrary
+{
+    private readonly World _world;
+    private readonly Dictionary<string, Template> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<World, Template>> _factories = new(StringComparer.Ordinal);
+
+    internal TemplateLibrary(World world) => _world = world;
+
+    /// <summary>Builds a template now: <paramref name="build"/> fills the stored root node.</summary>
+    public Template Create(string name, Action<Node> build)
+    {
+        var root = new Node(_world, name, scene: null);
+        build(root);
+        var template = new Template(root);
+        _byName[name] = template;
+        return template;
+    }
+
+    /// <summary>Registers a template built the first time it is asked for.</summary>
+    public void Register(string name, Func<World, Template> factory) => _factories[name] = factory;
+
+    public bool Contains(string name) => _byName.ContainsKey(name) || _factories.ContainsKey(name);
+
+    /// <summary>The template of that name, or null when there is none.</summary>
+    public Template? Find(string name)
+    {
+        if (_byName.TryGetValue(name, out var t)) return t;
+        if (!_factories.TryGetValue(name, out var factory)) return null;
+        t = factory(_world);
+        _byName[name] = t;
+        return t;
+    }
+
+    public Template Get(string name) =>
+        Find(name) ?? throw new KeyNotFoundException($"No template named '{name}' is registered.");
+}

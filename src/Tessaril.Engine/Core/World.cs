@@ -1,0 +1,266 @@
+using System.Numerics;
+
+namespace Tessaril.Engine;
+
+/// <summary>
+/// The engine: the scene tree, the frame loop, time, input, routines, templates and the
+/// engine systems. One world runs one game; nothing in it is static.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private const int MaxFixedStepsPerFrame = 3;
+
+    private readonly List<EngineObject> _removals = [];
+    private readonly List<(EngineObject Target, double Due)> _delayedRemovals = [];
+    private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private float _fixedAccumulator;
+    private bool _quitHandled;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateLibrary(this);
+        Input = new Input(options.Input ?? new ScriptedInput());
+        Random = new RandomSource(options.Seed);
+        DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "tessaril-" + Environment.ProcessId);
+    }
+
+    internal Lifecycle Lifecycle { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public TemplateLibrary Templates { get; }
+    public GameTime Time { get; } = new();
+    public Input Input { get; }
+    public Screen Screen { get; } = new();
+    public RandomSource Random { get; }
+    public string DataFolder { get; }
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Set by <see cref="Quit"/>; the loop that drives the world stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Which part of the frame is running (for diagnostics and tests of the order).</summary>
+    public string Phase { get; private set; } = "idle";
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/>. The order, which game code may rely on:
+    /// <list type="number">
+    /// <item>time advances and input is sampled;</item>
+    /// <item>physics: while a whole fixed step (0.02 s of scaled time) is due, at most three a frame,
+    ///       physics ticks, then the fixed-step systems (simulation step, then contact handlers);</item>
+    /// <item>first-tick handlers of components that have not had one;</item>
+    /// <item>interface events (<see cref="FramePhase.BeforeTicks"/> systems);</item>
+    /// <item>per-frame ticks;</item>
+    /// <item>tweens and animators (<see cref="FramePhase.AfterTicks"/> systems);</item>
+    /// <item>timed routines whose wait is over;</item>
+    /// <item>late ticks;</item>
+    /// <item>particles and trails (<see cref="FramePhase.AfterLateTicks"/> systems);</item>
+    /// <item>render;</item>
+    /// <item>routines waiting for the end of the frame;</item>
+    /// <item>removals asked for during the frame (and delayed ones now due) are committed;</item>
+    /// <item>a scene load asked for during the frame takes effect.</item>
+    /// </list>
+    /// </summary>
+    public void Step(float realSeconds)
+    {
+        Phase = "input";
+        Time.BeginFrame(realSeconds);
+        Input.Sample();
+
+        Phase = "physics";
+        RunFixedSteps();
+
+        Phase = "start";
+        Lifecycle.RunStarts();
+
+        Phase = "interface";
+        RunFrameSystems(FramePhase.BeforeTicks);
+
+        Phase = "tick";
+        Lifecycle.RunTicks(Lifecycle.Ticks, TickKind.Tick);
+        RunFrameSystems(FramePhase.AfterTicks);
+
+        Phase = "routines";
+        Routines.RunFramePhase();
+
+        Phase = "late";
+        Lifecycle.RunTicks(Lifecycle.LateTicks, TickKind.Late);
+        RunFrameSystems(FramePhase.AfterLateTicks);
+
+        Phase = "render";
+        Renderer?.Render(this);
+
+        Phase = "end of frame";
+        Routines.RunEndOfFramePhase();
+
+        Phase = "removals";
+        QueueDueRemovals();
+        CommitRemovals();
+
+        Phase = "scene load";
+        Scenes.CommitPendingLoad();
+        Phase = "idle";
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.ScaledFrameDelta;
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        Time.InFixedStep = true;
+        while (_fixedAccumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Lifecycle.RunTicks(Lifecycle.PhysicsTicks, TickKind.Physics);
+            for (int i = 0; i < _fixedSystems.Count; i++) _fixedSystems[i].FixedStep(this, step);
+        }
+        Time.InFixedStep = false;
+        // After a long stall, catching up would take longer than the stall itself; drop the rest.
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0f;
+        if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+    }
+
+    private void RunFrameSystems(FramePhase phase)
+    {
+        for (int i = 0; i < _frameSystems.Count; i++)
+        {
+            var s = _frameSystems[i];
+            if (s.Phase != phase) continue;
+            try
+            {
+                s.FrameUpdate(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    // ---- systems and services ----
+
+    public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
+    public void AddSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    /// <summary>Registers an engine service (physics, interface, audio) that components reach through <see cref="Get{T}"/>.</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        _services[typeof(T)] = service;
+        if (service is IFrameSystem fs && !_frameSystems.Contains(fs)) _frameSystems.Add(fs);
+        if (service is IFixedStepSystem xs && !_fixedSystems.Contains(xs)) _fixedSystems.Add(xs);
+    }
+
+    public T? TryGet<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Get<T>() where T : class =>
+        TryGet<T>() ?? throw new InvalidOperationException($"The engine service {typeof(T).Name} is not set up in this world.");
+
+    // ---- nodes ----
+
+    /// <summary>Makes a root node in the active scene.</summary>
+    public Node CreateNode(string name) => Scenes.ActiveScene.CreateNode(name);
+
+    /// <summary>Asks for removal at the end of this frame (or after <paramref name="delaySeconds"/> of scaled time).</summary>
+    public void Destroy(EngineObject? target, float delaySeconds = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delaySeconds > 0f)
+        {
+            _delayedRemovals.Add((target, Time.TimeSinceStart + delaySeconds));
+            return;
+        }
+        if (target.IsRemovalPending) return;
+        target.IsRemovalPending = true;
+        _removals.Add(target);
+    }
+
+    /// <summary>Keeps a root node (and its tree) alive across scene loads.</summary>
+    public void KeepAcrossLoads(Node node)
+    {
+        var root = node.Root;
+        if (root != node) Log.Warning($"Only root nodes can be kept across loads; keeping '{root.Name}', the root of '{node.Name}'.");
+        if (root.Scene == Scenes.KeptScene) return;
+        root.Detach();
+        root.MoveToScene(Scenes.KeptScene);
+        Scenes.KeptScene.RootList.Add(root);
+    }
+
+    private void QueueDueRemovals()
+    {
+        for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
+        {
+            if (_delayedRemovals[i].Due > Time.TimeSinceStart) continue;
+            Destroy(_delayedRemovals[i].Target);
+            _delayedRemovals.RemoveAt(i);
+        }
+    }
+
+    internal void CommitRemovals()
+    {
+        // Removal handlers may ask for more removals; those are committed in the same pass.
+        for (int i = 0; i < _removals.Count; i++)
+        {
+            switch (_removals[i])
+            {
+                case Node node: RemoveTree(node); node.Detach(); break;
+                case Component c: Lifecycle.Remove(c); c.Node.RemoveComponentEntry(c); break;
+            }
+        }
+        _removals.Clear();
+        Lifecycle.CompactIfNeeded();
+    }
+
+    private void RemoveTree(Node node)
+    {
+        if (node.IsDestroyed) return;
+        for (int i = 0; i < node.Components.Count; i++) Lifecycle.Remove(node.Components[i]);
+        for (int i = 0; i < node.ChildCount; i++) RemoveTree(node.GetChild(i));
+        node.IsDestroyed = true;
+        node.IsRemovalPending = false;
+        node.RefreshActive();
+    }
+
+    // ---- templates ----
+
+    public Node Instantiate(Template template) => Instantiate(template.Root, null, null, null);
+    public Node Instantiate(Template template, Node? parent) => Instantiate(template.Root, null, null, parent);
+    public Node Instantiate(Template template, Vector3 position, Quaternion rotation, Node? parent = null) =>
+        Instantiate(template.Root, position, rotation, parent);
+
+    /// <summary>
+    /// Copies a node tree (a template's or one in a scene) into the active scene or under
+    /// <paramref name="parent"/>, named after the original followed by "(Clone)". The copy's
+    /// creation and enable handlers run inside this call.
+    /// </summary>
+    public Node Instantiate(Node original, Vector3? position, Quaternion? rotation, Node? parent)
+    {
+        var scene = parent?.Scene ?? Scenes.ActiveScene;
+        var copy = NodeCloner.Clone(original, scene, parent, original.Name + "(Clone)");
+        if (position is { } p) copy.Position = p;
+        if (rotation is { } r) copy.Rotation = r;
+        copy.RefreshActive();
+        return copy;
+    }
+
+    // ---- quitting ----
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs the application-quit handlers once; the driver calls it when the loop ends.</summary>
+    public void Shutdown()
+    {
+        if (_quitHandled) return;
+        _quitHandled = true;
+        Lifecycle.RunQuit();
+        foreach (var service in _services.Values)
+            if (service is IDisposable d) d.Dispose();
+    }
+
+    public void Dispose() => Shutdown();
+}

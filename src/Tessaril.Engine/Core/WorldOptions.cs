@@ -1,0 +1,13 @@
+namespace Tessaril.Engine;
+
+public sealed class WorldOptions
+{
+    /// <summary>Where input comes from; a scripted source when not given.</summary>
+    public IInputSource? Input { get; init; }
+
+    /// <summary>Seed of the world's random numbers.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The game's data folder (logs, screenshots, service records); a temporary one when not given.</summary>
+    public string? DataFolder { get; init; }
+}

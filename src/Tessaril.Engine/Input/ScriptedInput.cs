@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Input set by code: tests and the autoplay bot press and release the pointer and keys,
+/// and the next frame sees the state as it stands.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly InputSnapshot _state = new();
+
+    public Vector2 PointerPosition
+    {
+        get => _state.PointerPosition;
+        set => _state.PointerPosition = value;
+    }
+
+    public bool PrimaryHeld
+    {
+        get => _state.PrimaryHeld;
+        set => _state.PrimaryHeld = value;
+    }
+
+    public bool SecondaryHeld
+    {
+        get => _state.SecondaryHeld;
+        set => _state.SecondaryHeld = value;
+    }
+
+    public void Press(Vector2 position)
+    {
+        _state.PointerPosition = position;
+        _state.PrimaryHeld = true;
+    }
+
+    public void Release() => _state.PrimaryHeld = false;
+
+    public void SetKey(Key key, bool held) => _state.KeysHeld[(int)key] = held;
+
+    public void Sample(InputSnapshot into) => _state.CopyTo(into);
+}
