@@ -8,4 +8,5 @@ public sealed record AppOptions
     public float FrameSeconds { get; init; } = 1f / 60f;
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
+    public IReadOnlyList<string> SettingOverrides { get; init; } = [];
 }

@@ -11,7 +11,10 @@ public static class GameBoot
         var dataFolder = DataPaths.Resolve(options.DataDir);
         Log.OpenFile(Path.Combine(dataFolder, "tessaril.log"));
         Log.Info($"Tessaril starting; data folder {dataFolder}");
-        var world = new World(new WorldOptions { Input = input, Seed = options.Seed, DataFolder = dataFolder });
+        var settings = new Settings();
+        settings.LoadFile(Path.Combine(dataFolder, Settings.FileName));
+        settings.ApplyOverrides(options.SettingOverrides);
+        var world = new World(new WorldOptions { Input = input, Seed = options.Seed, DataFolder = dataFolder, Settings = settings });
         GameContent.Install(world);
         world.Scenes.LoadSceneNow(0);
         return world;

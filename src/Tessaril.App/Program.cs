@@ -4,11 +4,12 @@ using Tessaril.App;
 var headless = new Option<bool>("--headless") { Description = "Run with no window: fixed frame time, scripted input, nothing drawn." };
 var frames = new Option<int>("--frames") { Description = "Stop after this many frames (headless default 600; 0 in a window means run until closed)." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and screenshots (default: the user's data folder)." };
+var set = new Option<string[]>("--set") { Description = "Override a setting, as key=value (repeatable), e.g. --set stats.url=http://127.0.0.1:8787/" };
 var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.")
 {
-    headless, frames, dataDir, seed,
+    headless, frames, dataDir, seed, set,
 };
 root.SetAction(parse =>
 {
@@ -18,6 +19,7 @@ root.SetAction(parse =>
         Frames = parse.GetValue(frames),
         DataDir = parse.GetValue(dataDir),
         Seed = parse.GetValue(seed),
+        SettingOverrides = parse.GetValue(set) ?? [],
     };
     using var world = GameBoot.CreateWorld(options);
     if (options.Headless) return HeadlessHost.Run(world, options);

@@ -28,6 +28,7 @@ public sealed partial class World : IDisposable
         Input = new Input(options.Input ?? new ScriptedInput());
         Random = new RandomSource(options.Seed);
         DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "tessaril-" + Environment.ProcessId);
+        Settings = options.Settings ?? new Settings();
     }
 
     internal Lifecycle Lifecycle { get; }
@@ -39,6 +40,7 @@ public sealed partial class World : IDisposable
     public Screen Screen { get; } = new();
     public RandomSource Random { get; }
     public string DataFolder { get; }
+    public Settings Settings { get; }
     public IFrameRenderer? Renderer { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the loop that drives the world stops after the current frame.</summary>

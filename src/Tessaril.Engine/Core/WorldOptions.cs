@@ -10,4 +10,7 @@ public sealed class WorldOptions
 
     /// <summary>The game's data folder (logs, screenshots, service records); a temporary one when not given.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>Deployment settings; empty (every default in force) when not given.</summary>
+    public Settings? Settings { get; init; }
 }
