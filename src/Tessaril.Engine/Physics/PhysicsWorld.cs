@@ -54,6 +54,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>The one gravity of the world; it stays in force for every body until it is set again.</summary>
+    /// <remarks>
+    /// The library turns gravity into velocity at the end of a step, so a body let go starts falling
+    /// on the step after. Applying it ourselves before the step would be exact, but a resting body
+    /// would then never look still enough to fall asleep.
+    /// </remarks>
     public Vector3 Gravity
     {
         get => _jitter.Gravity;
