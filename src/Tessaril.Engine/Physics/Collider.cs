@@ -27,6 +27,7 @@ public abstract class Collider : Component
     internal RigidBody? Host;
     internal bool OwnBodyKinematic;
     internal bool Moved;
+    internal bool Requery;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal Vector3 ShapeOffset;
@@ -40,7 +41,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            Moved = true;
+            Moved = Requery = true;
         }
     }
 

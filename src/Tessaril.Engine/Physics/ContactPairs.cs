@@ -20,6 +20,9 @@ internal sealed class ContactPairs<T> where T : class
 
     public int Count => _previous.Count;
 
+    /// <summary>The pairs that overlapped at the end of the last pass.</summary>
+    public Dictionary<ulong, (T A, T B)>.ValueCollection PreviousPairs => _previous.Values;
+
     public static ulong Key(int idA, int idB) =>
         idA < idB ? ((ulong)(uint)idA << 32) | (uint)idB : ((ulong)(uint)idB << 32) | (uint)idA;
 

@@ -6,10 +6,11 @@ using Jitter2.LinearMath;
 namespace Tessaril.Engine;
 
 /// <summary>
-/// Trigger and collision messages. Triggers never reach the solver (see TriggerPairFilter); after each
-/// step every trigger asks the broad phase what its box touches and tests the candidates exactly.
-/// A pair where neither side moved keeps last step's answer, so a body asleep inside a trigger stays
-/// inside instead of seeming to leave. Collision enters come from the contacts the solver began this step.
+/// Trigger and collision messages. Triggers never reach the solver: the broad-phase filter turns their
+/// pairs away and hands them to us as candidates. After the step the candidates, last step's pairs and
+/// whatever new or resized colliders find in the tree are tested exactly; a pair where neither side moved
+/// keeps last step's answer, so a body asleep inside a trigger stays inside instead of seeming to leave.
+/// Collision enters come from the contacts the solver began this step.
 /// <para>
 /// Messages go to the components of both colliders' nodes, and to those of the rigid body's node when a
 /// collider sits on a child of it, on active nodes only. Disabled components hear them too, as in the
@@ -23,6 +24,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ArbiterKey> _begunContacts = [];
     private readonly List<(Collider A, Collider B)> _collisionEvents = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<(Collider A, Collider B)> _broadPhasePairs = [];
+    private readonly HashSet<ulong> _tested = [];
     private readonly Collision _collisionForA = new();
     private readonly Collision _collisionForB = new();
 
@@ -31,32 +34,45 @@ public sealed partial class PhysicsWorld
     private void FindTriggerPairs()
     {
         _triggerPairs.BeginPass();
+        _tested.Clear();
+        // Colliders that are new, resized or re-flagged ask the tree themselves: the broad phase
+        // only reports pairs with a moving side, and two resting shapes may have just met.
         var tree = _jitter.DynamicTree;
         for (int i = 0; i < _colliders.Count; i++)
         {
-            var trigger = _colliders[i];
-            if (!trigger.IsTrigger) continue;
-            var shape = trigger.Shape!;
+            var c = _colliders[i];
+            if (!c.Requery) continue;
             _candidates.Clear();
-            var box = shape.WorldBoundingBox;
+            var box = c.Shape!.WorldBoundingBox;
             tree.Query(_candidates, box);
             for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not ColliderShape otherShape) continue;
-                var other = otherShape.Owner;
-                if (other == trigger) continue;
-                // Two triggers meet once, from the side registered first.
-                if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) continue;
-                if (trigger.Host is not null && trigger.Host == other.Host) continue;
-                bool overlapping = trigger.Moved || other.Moved
-                    ? Overlap(shape, otherShape)
-                    : _triggerPairs.WasOverlapping(trigger.PhysicsId, other.PhysicsId);
-                if (overlapping) _triggerPairs.Report(trigger.PhysicsId, trigger, other.PhysicsId, other);
-            }
+                if (_candidates[k] is ColliderShape other) Consider(c, other.Owner);
         }
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].Moved = false;
+        _candidates.Clear();
+        for (int i = 0; i < _broadPhasePairs.Count; i++) Consider(_broadPhasePairs[i].A, _broadPhasePairs[i].B);
+        _broadPhasePairs.Clear();
+        // Last step's pairs that nobody mentioned: both sides rest, or they have just parted.
+        foreach (var (a, b) in _triggerPairs.PreviousPairs) Consider(a, b);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].Moved = false;
+            _colliders[i].Requery = false;
+        }
         _triggerEvents.Clear();
         _triggerPairs.EndPass(_triggerEvents);
+    }
+
+    /// <summary>Decides once per step whether a candidate pair overlaps; a pair where neither side moved keeps its last answer.</summary>
+    private void Consider(Collider a, Collider b)
+    {
+        if (a == b || (!a.IsTrigger && !b.IsTrigger)) return;
+        if (a.Physics != this || b.Physics != this) return;
+        if (a.Host is not null && a.Host == b.Host) return;
+        if (!_tested.Add(ContactPairs<Collider>.Key(a.PhysicsId, b.PhysicsId))) return;
+        bool overlapping = a.Moved || b.Moved || a.Requery || b.Requery
+            ? Overlap(a.Shape!, b.Shape!)
+            : _triggerPairs.WasOverlapping(a.PhysicsId, b.PhysicsId);
+        if (overlapping) _triggerPairs.Report(a.PhysicsId, a, b.PhysicsId, b);
     }
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)

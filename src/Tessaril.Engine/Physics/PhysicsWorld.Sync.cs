@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         var shape = new ColliderShape(c.CreateLibraryShape(scale), c);
         c.Shape = shape;
         c.Host = host;
-        c.Moved = true;
+        c.Moved = c.Requery = true;
         SetShapeOffset(c, scale, force: true);
         if (host is not null)
         {
@@ -138,6 +138,7 @@ public sealed partial class PhysicsWorld
         {
             body.MotionType = MotionType.Kinematic;
             c.OwnBodyKinematic = true;
+            c.Requery = true;
         }
         Drive(body, position, rotation, step);
         c.SyncedPosition = position;
@@ -182,7 +183,7 @@ public sealed partial class PhysicsWorld
         bool changed = c.UpdateLibraryShape(shape.Inner, scale);
         changed |= SetShapeOffset(c, scale, force: false);
         if (!changed) return;
-        c.Moved = true;
+        c.Moved = c.Requery = true;
         if (c.Host is { } host) host.MassDirty = true;
     }
 

@@ -38,8 +38,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _jitter = new JWorld
         {
             Gravity = DefaultGravity,
-            BroadPhaseFilter = new TriggerPairFilter(),
         };
+        _jitter.BroadPhaseFilter = new TriggerPairFilter(_broadPhasePairs);
         _rayFilter = RayAccepts;
     }
 
@@ -259,10 +259,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private readonly List<Collider> _scratchColliders = [];
 
-    /// <summary>Keeps trigger pairs away from the solver: triggers overlap, they never push.</summary>
-    private sealed class TriggerPairFilter : IBroadPhaseFilter
+    /// <summary>
+    /// Keeps trigger pairs away from the solver (triggers overlap, they never push) and notes them as
+    /// candidates for the trigger pass. The library calls it for every pair of overlapping boxes with
+    /// a moving side, on the stepping thread (we never step multi-threaded).
+    /// </summary>
+    private sealed class TriggerPairFilter(List<(Collider A, Collider B)> candidates) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.Owner.IsTrigger && !b.Owner.IsTrigger);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            if (!a.Owner.IsTrigger && !b.Owner.IsTrigger) return true;
+            candidates.Add((a.Owner, b.Owner));
+            return false;
+        }
     }
 }
