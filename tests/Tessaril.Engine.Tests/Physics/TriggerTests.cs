@@ -172,3 +172,48 @@ public class TriggerTests
         Assert.Equal(["enter:Ball"], zone.Log());
     }
 }
+
+public class TriggerAllocationTests
+{
+    private sealed class Counter : Component
+    {
+        public int messages;
+        protected internal override void OnTriggerEnter(Collider other) => messages++;
+        protected internal override void OnTriggerStay(Collider other) => messages++;
+        protected internal override void OnTriggerExit(Collider other) => messages++;
+    }
+
+    [Fact]
+    public void SweepersEnteringAndLeavingZones_AllocateNothingOnceWarm()
+    {
+        var (world, physics) = PhysicsScene.Create();
+        var sweepers = new List<Node>();
+        var counters = new List<Counter>();
+        for (int i = 0; i < 10; i++)
+        {
+            var zone = world.CreateNode("Zone" + i);
+            zone.Position = new Vector3(i * 3f, 0f, 0f);
+            zone.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+            counters.Add(zone.AddComponent<Counter>());
+            var sweeper = world.CreateNode("Sweeper" + i);
+            sweeper.AddComponent<SphereCollider>();
+            sweeper.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            sweepers.Add(sweeper);
+        }
+        void Sweep(int frame)
+        {
+            float z = MathF.Sin(frame * 0.1f) * 3f;
+            for (int i = 0; i < sweepers.Count; i++) sweepers[i].Position = new Vector3(i * 3f, 0f, z);
+            physics.FixedStep(world, 0.02f);
+        }
+        for (int f = 0; f < 200; f++) Sweep(f);
+        int warm = counters[0].messages;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 200; f < 400; f++) Sweep(f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(counters[0].messages - warm > 20, $"{counters[0].messages - warm} messages");
+    }
+}
