@@ -60,6 +60,16 @@ public abstract class Collider : Component
     /// <summary>Brings the library shape to the current size and scale; true when it changed.</summary>
     internal abstract bool UpdateLibraryShape(RigidBodyShape shape, Vector3 lossyScale);
 
+    // A copy of a live node arrives with the original's runtime fields; it starts with none.
+    protected internal override void OnCreate()
+    {
+        Physics = null;
+        Shape = null;
+        OwnBody = null;
+        Host = null;
+        RegistryIndex = -1;
+    }
+
     protected internal override void OnEnable() => PhysicsWorld.Install(World).Register(this);
 
     protected internal override void OnDisable() => Physics?.Unregister(this);

@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
     private void Consider(Collider a, Collider b)
     {
         if (a == b || (!a.IsTrigger && !b.IsTrigger)) return;
-        if (a.Physics != this || b.Physics != this) return;
+        if (!IsRegistered(a) || !IsRegistered(b)) return;
         if (a.Host is not null && a.Host == b.Host) return;
         if (!_tested.Add(ContactPairs<Collider>.Key(a.PhysicsId, b.PhysicsId))) return;
         bool overlapping = a.Moved || b.Moved || a.Requery || b.Requery
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
         {
             var (change, a, b) = _triggerEvents[i];
             // A collider switched off by an earlier handler of this step has no more enters or stays.
-            if (change != PairChange.Exit && (a.Physics != this || b.Physics != this)) continue;
+            if (change != PairChange.Exit && (!IsRegistered(a) || !IsRegistered(b))) continue;
             var message = change switch
             {
                 PairChange.Enter => TriggerMessage.Enter,
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _collisionEvents.Count; i++)
         {
             var (a, b) = _collisionEvents[i];
-            if (a.Physics != this || b.Physics != this) continue;
+            if (!IsRegistered(a) || !IsRegistered(b)) continue;
             _collisionForA.Set(b);
             SendCollision(a, _collisionForA);
             _collisionForB.Set(a);

@@ -106,9 +106,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // ---- registration ----
 
+    // Registration is judged by the lists, not by the component's own fields: a copy of a live node
+    // carries the original's fields until its own creation handler has cleared them.
+    private bool IsRegistered(Collider c) => c.RegistryIndex >= 0 && c.RegistryIndex < _colliders.Count && _colliders[c.RegistryIndex] == c;
+    private bool IsRegistered(RigidBody rb) => rb.RegistryIndex >= 0 && rb.RegistryIndex < _bodies.Count && _bodies[rb.RegistryIndex] == rb;
+
     internal void Register(Collider c)
     {
-        if (c.Physics == this || _disposed) return;
+        if (IsRegistered(c) || _disposed) return;
         c.Physics = this;
         c.PhysicsId = _nextColliderId++;
         c.RegistryIndex = _colliders.Count;
@@ -118,7 +123,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Unregister(Collider c)
     {
-        if (c.Physics != this) return;
+        if (!IsRegistered(c)) return;
         Detach(c);
         int last = _colliders.Count - 1;
         var moved = _colliders[last];
@@ -132,7 +137,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Register(RigidBody rb)
     {
-        if (rb.Physics == this || _disposed) return;
+        if (IsRegistered(rb) || _disposed) return;
         rb.Physics = this;
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
@@ -160,7 +165,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Unregister(RigidBody rb)
     {
-        if (rb.Physics != this) return;
+        if (!IsRegistered(rb)) return;
         var body = rb.Body!;
         rb.KeepVelocity(body.Velocity, body.AngularVelocity);
         var orphans = rb.Colliders!;
@@ -176,7 +181,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.Physics = null;
         // What the body carried becomes static, or joins a body further up.
         for (int i = 0; i < orphans.Count; i++)
-            if (orphans[i].Physics == this) Attach(orphans[i]);
+            if (IsRegistered(orphans[i])) Attach(orphans[i]);
         orphans.Clear();
     }
 
@@ -241,7 +246,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider c && c.Physics == this) into.Add(c);
+            if (components[i] is Collider c && IsRegistered(c)) into.Add(c);
         for (int i = 0; i < node.ChildCount; i++) CollectRegisteredColliders(node.GetChild(i), into);
     }
 
@@ -252,7 +257,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var components = n.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is RigidBody rb && rb.Physics == this) return rb;
+                if (components[i] is RigidBody rb && IsRegistered(rb)) return rb;
         }
         return null;
     }

@@ -157,6 +157,16 @@ public sealed class RigidBody : Component
         AddForce(direction * (explosionForce * falloff), mode);
     }
 
+    // A copy of a live node arrives with the original's runtime fields; it starts with none.
+    protected internal override void OnCreate()
+    {
+        Physics = null;
+        Body = null;
+        Colliders = null;
+        RegistryIndex = -1;
+        PendingVelocityChange = Vector3.Zero;
+    }
+
     protected internal override void OnEnable() => PhysicsWorld.Install(World).Register(this);
 
     protected internal override void OnDisable() => Physics?.Unregister(this);

@@ -238,3 +238,25 @@ public class BodyTests
         Assert.Equal(Run(), Run());
     }
 }
+
+public class CopiedBodyTests
+{
+    [Fact]
+    public void CopyOfALiveNode_GetsItsOwnBodyAndCollider()
+    {
+        var (world, physics) = PhysicsScene.Create();
+        var zone = world.Zone("Zone", new Vector3(10f, 0f, 0f));
+        var original = world.Ball("Ball", Vector3.Zero, kinematic: true);
+        world.Frames(1);
+
+        var copy = world.Instantiate(original, new Vector3(10f, 0f, 0f), null, null);
+        world.Frames(2);
+
+        Assert.Equal(2, physics.BodyCount);
+        Assert.Equal(3, physics.ColliderCount);
+        Assert.Contains("enter:Ball(Clone)", zone.Log());
+        Assert.NotSame(original.GetComponent<RigidBody>()!.Body, copy.GetComponent<RigidBody>()!.Body);
+        Assert.Equal(10f, copy.GetComponent<RigidBody>()!.Position.X, 1e-3f);
+        Assert.Equal(0f, original.GetComponent<RigidBody>()!.Position.X, 1e-3f);
+    }
+}
