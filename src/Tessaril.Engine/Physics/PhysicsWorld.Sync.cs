@@ -56,16 +56,20 @@ public sealed partial class PhysicsWorld
         var shape = c.Shape;
         if (shape is null) return;
         _shapesById.Remove(shape.ShapeId);
-        if (c.OwnBody is not null)
+        if (_disposed)
+        {
+            // The library world is gone with everything in it; only our side needs clearing.
+        }
+        else if (c.OwnBody is not null)
         {
             _jitter.Remove(c.OwnBody);
-            c.OwnBody = null;
         }
         else if (c.Host?.Body is { } body)
         {
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             c.Host.MassDirty = true;
         }
+        c.OwnBody = null;
         c.Shape = null;
         c.Host = null;
         c.Moved = true;

@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.KeepVelocity(body.Velocity, body.AngularVelocity);
         var orphans = rb.Colliders!;
         for (int i = 0; i < orphans.Count; i++) DetachShape(orphans[i]);
-        _jitter.Remove(body);
+        if (!_disposed) _jitter.Remove(body);
         rb.Body = null;
         int last = _bodies.Count - 1;
         var moved = _bodies[last];
@@ -181,7 +181,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.Physics = null;
         // What the body carried becomes static, or joins a body further up.
         for (int i = 0; i < orphans.Count; i++)
-            if (IsRegistered(orphans[i])) Attach(orphans[i]);
+            if (IsRegistered(orphans[i]) && !_disposed) Attach(orphans[i]);
         orphans.Clear();
     }
 

@@ -260,3 +260,20 @@ public class CopiedBodyTests
         Assert.Equal(0f, original.GetComponent<RigidBody>()!.Position.X, 1e-3f);
     }
 }
+
+public class PhysicsShutdownTests
+{
+    [Fact]
+    public void RemovingNodesAfterShutdown_DoesNotTouchTheClosedLibraryWorld()
+    {
+        var (world, physics) = PhysicsScene.Create();
+        var ball = world.Ball("Ball", new Vector3(0f, 5f, 0f));
+        world.Floor();
+        world.Frames(2);
+        world.Shutdown();
+        world.Destroy(ball);
+        world.Step(0.02f);
+        Assert.Equal(0, physics.BodyCount);
+        Assert.Equal(1, physics.ColliderCount);
+    }
+}
