@@ -11,8 +11,7 @@ public sealed class AnimationCurve
 
     public AnimationCurve(params Keyframe[] keys)
     {
-        _keys = (Keyframe[])keys.Clone();
-        Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
+        _keys = KeySearch.Sorted(keys);
     }
 
     public IReadOnlyList<Keyframe> Keys => _keys;
@@ -32,15 +31,10 @@ public sealed class AnimationCurve
     {
         var keys = _keys;
         if (keys.Length == 0) return 0f;
-        if (time <= keys[0].Time) return keys[0].Value;
-        if (time >= keys[^1].Time) return keys[^1].Value;
-        int hi = 1;
-        while (keys[hi].Time < time) hi++;
+        if (!KeySearch.Find(keys, time, out int hi, out float t)) return keys[hi].Value;
         var a = keys[hi - 1];
         var b = keys[hi];
         float span = b.Time - a.Time;
-        if (span <= 0f) return b.Value;
-        float t = (time - a.Time) / span;
         float t2 = t * t, t3 = t2 * t;
         return (2f * t3 - 3f * t2 + 1f) * a.Value
              + (t3 - 2f * t2 + t) * span * a.OutTangent

@@ -8,25 +8,11 @@ internal static class AnimationEvents
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
-    public static void Send(Node node, string functionName)
-    {
-        var components = node.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+    public static void Send(Node node, string functionName) =>
+        NodeMessages.Send(node, functionName, static (c, name) =>
         {
-            var c = components[i];
-            if (c.IsDestroyed || !c.Created) continue;
-            var method = Methods.GetOrAdd((c.GetType(), functionName), static key =>
+            var method = Methods.GetOrAdd((c.GetType(), name), static key =>
                 key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-            if (method is null) continue;
-            try
-            {
-                method.Invoke(c, null);
-            }
-            catch (TargetInvocationException e)
-            {
-                Log.Error($"Animation event {functionName} of {c} failed: {e.InnerException}");
-            }
-        }
-    }
+            method?.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+        }, "Animation event");
 }

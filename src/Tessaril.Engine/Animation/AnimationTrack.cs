@@ -17,8 +17,7 @@ public sealed class AnimationTrack
         Path = path;
         Property = property;
         Smooth = smooth;
-        _keys = (Vector3Key[])keys.Clone();
-        Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
+        _keys = KeySearch.Sorted(keys);
     }
 
     public string Path { get; }
@@ -30,14 +29,10 @@ public sealed class AnimationTrack
     public Vector3 Evaluate(float time)
     {
         var keys = _keys;
-        if (time <= keys[0].Time) return keys[0].Value;
-        if (time >= keys[^1].Time) return keys[^1].Value;
-        int hi = 1;
-        while (keys[hi].Time < time) hi++;
+        if (!KeySearch.Find(keys, time, out int hi, out float t)) return keys[hi].Value;
         var a = keys[hi - 1];
         var b = keys[hi];
         float span = b.Time - a.Time;
-        float t = span > 0f ? (time - a.Time) / span : 1f;
         if (!Smooth) return Vector3.Lerp(a.Value, b.Value, t);
         // Cubic Hermite with slopes taken from the neighbouring keys.
         var m0 = Slope(hi - 1) * span;

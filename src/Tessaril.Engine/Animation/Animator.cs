@@ -6,7 +6,7 @@ namespace Tessaril.Engine;
 /// the ends of clips. <see cref="speed"/> scales time (0 freezes the pose). Animators advance in the
 /// frame's tween phase on scaled time, while enabled on an active node.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IRegistryEntry
 {
     public AnimatorController? controller;
 
@@ -18,7 +18,8 @@ public sealed class Animator : Component
     private AnimatorController? _boundTo;
     private HashSet<string>? _reportedMissing;
 
-    internal int RegistryIndex = -1;
+    private int _registryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
     private struct LayerState
     {
@@ -93,7 +94,6 @@ public sealed class Animator : Component
         _layers = [];
         _boundTo = null;
         _reportedMissing = null;
-        RegistryIndex = -1;
     }
 
     protected internal override void OnEnable() => AnimatorSystem.Install(World).Register(this);

@@ -3,19 +3,12 @@ namespace Tessaril.Engine;
 /// <summary>Advances the enabled animators each frame in the tween phase, on scaled time, in the order they were enabled.</summary>
 public sealed class AnimatorSystem : IFrameSystem
 {
-    private readonly List<Animator> _animators = [];
+    private readonly ComponentRegistry<Animator> _animators = new(keepOrder: true);
 
     private AnimatorSystem() { }
 
     /// <summary>The animator service of <paramref name="world"/>, set up on first use.</summary>
-    public static AnimatorSystem Install(World world)
-    {
-        var existing = world.TryGet<AnimatorSystem>();
-        if (existing is not null) return existing;
-        var system = new AnimatorSystem();
-        world.SetService(system);
-        return system;
-    }
+    public static AnimatorSystem Install(World world) => ServiceInstall.GetOrAdd(world, static _ => new AnimatorSystem());
 
     public FramePhase Phase => FramePhase.AfterTicks;
     public int Count => _animators.Count;
@@ -38,19 +31,7 @@ public sealed class AnimatorSystem : IFrameSystem
         }
     }
 
-    internal void Register(Animator animator)
-    {
-        if (animator.RegistryIndex >= 0) return;
-        animator.RegistryIndex = _animators.Count;
-        _animators.Add(animator);
-    }
+    internal void Register(Animator animator) => _animators.Add(animator);
 
-    internal void Unregister(Animator animator)
-    {
-        int index = animator.RegistryIndex;
-        if (index < 0 || index >= _animators.Count || _animators[index] != animator) return;
-        _animators.RemoveAt(index);
-        for (int i = index; i < _animators.Count; i++) _animators[i].RegistryIndex = i;
-        animator.RegistryIndex = -1;
-    }
+    internal void Unregister(Animator animator) => _animators.Remove(animator);
 }

@@ -8,8 +8,7 @@ public sealed class ColorGradient
     public ColorGradient(params GradientKey[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
-        _keys = (GradientKey[])keys.Clone();
-        Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
+        _keys = KeySearch.Sorted(keys);
     }
 
     /// <summary>From one colour to another over the whole life.</summary>
@@ -20,13 +19,8 @@ public sealed class ColorGradient
     public Color Evaluate(float time)
     {
         var keys = _keys;
-        if (time <= keys[0].Time) return keys[0].Color;
-        if (time >= keys[^1].Time) return keys[^1].Color;
-        int hi = 1;
-        while (keys[hi].Time < time) hi++;
-        var a = keys[hi - 1];
-        var b = keys[hi];
-        float span = b.Time - a.Time;
-        return Color.Lerp(a.Color, b.Color, span > 0f ? (time - a.Time) / span : 1f);
+        return KeySearch.Find(keys, time, out int hi, out float share)
+            ? Color.Lerp(keys[hi - 1].Color, keys[hi].Color, share)
+            : keys[hi].Color;
     }
 }

@@ -11,7 +11,7 @@ namespace Tessaril.Engine;
 /// node's space as <see cref="simulationSpace"/> says. Storage is made once, for <see cref="maxParticles"/>.
 /// Systems advance after the late ticks, on scaled time, while enabled on an active node.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IRegistryEntry
 {
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 5f;
@@ -52,7 +52,8 @@ public sealed class ParticleSystem : Component
     private bool _fresh;
     private EffectRandom _random;
 
-    internal int RegistryIndex = -1;
+    private int _registryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
     public int ParticleCount => _count;
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
@@ -114,7 +115,6 @@ public sealed class ParticleSystem : Component
         _sizes = _ages = _lifetimes = [];
         _count = 0;
         _playing = _emitting = false;
-        RegistryIndex = -1;
         var effects = EffectsSystem.Install(World);
         _random = new EffectRandom(effects.NextSeed());
         EnsureStorage();

@@ -9,7 +9,7 @@ namespace Tessaril.Engine;
 /// fade out of the list. The width runs from <see cref="startWidth"/> at the node to <see cref="endWidth"/>
 /// at the tail. Trails advance after the late ticks, on scaled time.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : Component, IRegistryEntry
 {
     /// <summary>Seconds a point stays.</summary>
     public float time = 1f;
@@ -27,7 +27,8 @@ public sealed class TrailRenderer : Component
     private int _count;
     private float _now;
 
-    internal int RegistryIndex = -1;
+    private int _registryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
     public int PointCount => _count;
 
@@ -52,7 +53,6 @@ public sealed class TrailRenderer : Component
         _points = new Vector3[64];
         _times = new float[64];
         _count = 0;
-        RegistryIndex = -1;
     }
 
     protected internal override void OnEnable() => EffectsSystem.Install(World).Register(this);

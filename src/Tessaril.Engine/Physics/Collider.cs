@@ -11,7 +11,7 @@ namespace Tessaril.Engine;
 /// Enabling registers it with the physics service; disabling or removing it ends its contacts,
 /// which the other side hears as an exit.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IRegistryEntry
 {
     private bool _isTrigger;
 
@@ -21,7 +21,8 @@ public abstract class Collider : Component
     // Runtime state kept by the physics service; reset on every registration.
     internal PhysicsWorld? Physics;
     internal int PhysicsId;
-    internal int RegistryIndex = -1;
+    private int _registryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
     internal ColliderShape? Shape;
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal RigidBody? Host;
@@ -67,7 +68,6 @@ public abstract class Collider : Component
         Shape = null;
         OwnBody = null;
         Host = null;
-        RegistryIndex = -1;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Install(World).Register(this);

@@ -131,63 +131,32 @@ public sealed partial class PhysicsWorld
         _collisionEvents.Clear();
     }
 
-    private static void SendTrigger(Collider self, Collider other, TriggerMessage message)
+    private static void SendTrigger(Collider self, Collider other, TriggerMessage message) =>
+        SendToBothNodes(self, (other, message), static (c, s) =>
+        {
+            switch (s.message)
+            {
+                case TriggerMessage.Enter: c.OnTriggerEnter(s.other); break;
+                case TriggerMessage.Stay: c.OnTriggerStay(s.other); break;
+                default: c.OnTriggerExit(s.other); break;
+            }
+        }, message switch
+        {
+            TriggerMessage.Enter => "OnTriggerEnter",
+            TriggerMessage.Stay => "OnTriggerStay",
+            _ => "OnTriggerExit",
+        });
+
+    private static void SendCollision(Collider self, Collision collision) =>
+        SendToBothNodes(self, collision, static (c, s) => c.OnCollisionEnter(s), "OnCollisionEnter");
+
+    /// <summary>To the collider's node and, when the collider sits below its body, to the body's node as well.</summary>
+    private static void SendToBothNodes<TState>(Collider self, TState state, Action<Component, TState> deliver, string message)
     {
         var node = self.Node;
-        if (node.ActiveInHierarchy) SendTrigger(node, other, message);
+        if (node.ActiveInHierarchy) NodeMessages.Send(node, state, deliver, message);
         var bodyNode = BodyNodeOf(self);
-        if (bodyNode is not null && bodyNode != node && bodyNode.ActiveInHierarchy) SendTrigger(bodyNode, other, message);
-    }
-
-    private static void SendTrigger(Node node, Collider other, TriggerMessage message)
-    {
-        var components = node.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed || !c.Created) continue;
-            try
-            {
-                switch (message)
-                {
-                    case TriggerMessage.Enter: c.OnTriggerEnter(other); break;
-                    case TriggerMessage.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error($"OnTrigger{message} of {c} failed: {e}");
-            }
-        }
-    }
-
-    private static void SendCollision(Collider self, Collision collision)
-    {
-        var node = self.Node;
-        if (node.ActiveInHierarchy) SendCollision(node, collision);
-        var bodyNode = BodyNodeOf(self);
-        if (bodyNode is not null && bodyNode != node && bodyNode.ActiveInHierarchy) SendCollision(bodyNode, collision);
-    }
-
-    private static void SendCollision(Node node, Collision collision)
-    {
-        var components = node.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed || !c.Created) continue;
-            try
-            {
-                c.OnCollisionEnter(collision);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"OnCollisionEnter of {c} failed: {e}");
-            }
-        }
+        if (bodyNode is not null && bodyNode != node && bodyNode.ActiveInHierarchy) NodeMessages.Send(bodyNode, state, deliver, message);
     }
 
     /// <summary>The node of the body a collider moves with; for a collider that has just left, the body above it.</summary>

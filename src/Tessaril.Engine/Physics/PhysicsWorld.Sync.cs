@@ -56,11 +56,7 @@ public sealed partial class PhysicsWorld
         var shape = c.Shape;
         if (shape is null) return;
         _shapesById.Remove(shape.ShapeId);
-        if (_disposed)
-        {
-            // The library world is gone with everything in it; only our side needs clearing.
-        }
-        else if (c.OwnBody is not null)
+        if (c.OwnBody is not null)
         {
             _jitter.Remove(c.OwnBody);
         }

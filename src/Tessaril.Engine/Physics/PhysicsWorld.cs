@@ -26,8 +26,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private readonly World _world;
     private readonly JWorld _jitter;
-    private readonly List<Collider> _colliders = [];
-    private readonly List<RigidBody> _bodies = [];
+    private readonly ComponentRegistry<Collider> _colliders = new(keepOrder: false);
+    private readonly ComponentRegistry<RigidBody> _bodies = new(keepOrder: false);
     private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
     private int _nextColliderId = 1;
     private bool _disposed;
@@ -44,14 +44,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>The physics service of <paramref name="world"/>, set up on first use.</summary>
-    public static PhysicsWorld Install(World world)
-    {
-        var existing = world.TryGet<PhysicsWorld>();
-        if (existing is not null) return existing;
-        var physics = new PhysicsWorld(world);
-        world.SetService(physics);
-        return physics;
-    }
+    public static PhysicsWorld Install(World world) => ServiceInstall.GetOrAdd(world, static w => new PhysicsWorld(w));
 
     /// <summary>The one gravity of the world; it stays in force for every body until it is set again.</summary>
     /// <remarks>
@@ -97,10 +90,34 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         DeliverContacts();
     }
 
+    /// <summary>
+    /// Closes the library world. Its bodies live in unmanaged memory that goes with it, so every
+    /// component lets go of them first (bodies keep their last velocity) and all registrations end.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var rb = _bodies[i];
+            rb.KeepVelocity(rb.Body!.Velocity, rb.Body.AngularVelocity);
+            rb.Body = null;
+            rb.Colliders!.Clear();
+            rb.Physics = null;
+            _bodies.Remove(rb);
+        }
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i];
+            c.Shape = null;
+            c.OwnBody = null;
+            c.Host = null;
+            c.Physics = null;
+            _colliders.Remove(c);
+        }
+        _shapesById.Clear();
+        _triggerPairs.Clear();
         _jitter.Dispose();
     }
 
@@ -108,15 +125,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // Registration is judged by the lists, not by the component's own fields: a copy of a live node
     // carries the original's fields until its own creation handler has cleared them.
-    private bool IsRegistered(Collider c) => c.RegistryIndex >= 0 && c.RegistryIndex < _colliders.Count && _colliders[c.RegistryIndex] == c;
-    private bool IsRegistered(RigidBody rb) => rb.RegistryIndex >= 0 && rb.RegistryIndex < _bodies.Count && _bodies[rb.RegistryIndex] == rb;
+    private bool IsRegistered(Collider c) => _colliders.Contains(c);
+    private bool IsRegistered(RigidBody rb) => _bodies.Contains(rb);
 
     internal void Register(Collider c)
     {
         if (IsRegistered(c) || _disposed) return;
         c.Physics = this;
         c.PhysicsId = _nextColliderId++;
-        c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
         Attach(c);
     }
@@ -125,12 +141,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (!IsRegistered(c)) return;
         Detach(c);
-        int last = _colliders.Count - 1;
-        var moved = _colliders[last];
-        _colliders[c.RegistryIndex] = moved;
-        moved.RegistryIndex = c.RegistryIndex;
-        _colliders.RemoveAt(last);
-        c.RegistryIndex = -1;
+        _colliders.Remove(c);
         c.Physics = null;
         _triggerPairs.Remove(c);
     }
@@ -139,7 +150,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (IsRegistered(rb) || _disposed) return;
         rb.Physics = this;
-        rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
         var node = rb.Node;
         var body = CreateBody(rb);
@@ -170,18 +180,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.KeepVelocity(body.Velocity, body.AngularVelocity);
         var orphans = rb.Colliders!;
         for (int i = 0; i < orphans.Count; i++) DetachShape(orphans[i]);
-        if (!_disposed) _jitter.Remove(body);
+        _jitter.Remove(body);
         rb.Body = null;
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[rb.RegistryIndex] = moved;
-        moved.RegistryIndex = rb.RegistryIndex;
-        _bodies.RemoveAt(last);
-        rb.RegistryIndex = -1;
+        _bodies.Remove(rb);
         rb.Physics = null;
         // What the body carried becomes static, or joins a body further up.
         for (int i = 0; i < orphans.Count; i++)
-            if (IsRegistered(orphans[i]) && !_disposed) Attach(orphans[i]);
+            if (IsRegistered(orphans[i])) Attach(orphans[i]);
         orphans.Clear();
     }
 

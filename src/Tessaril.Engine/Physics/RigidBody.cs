@@ -9,7 +9,7 @@ namespace Tessaril.Engine;
 /// dynamic bodies out of the way. Colliders on the node and on its children move with it.
 /// Forces asked for between two physics steps all act on the next step.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IRegistryEntry
 {
     private bool _isKinematic;
     private bool _useGravity = true;
@@ -21,7 +21,8 @@ public sealed class RigidBody : Component
 
     // Runtime state kept by the physics service; reset on every registration.
     internal PhysicsWorld? Physics;
-    internal int RegistryIndex = -1;
+    private int _registryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
     internal JBody? Body;
     internal List<Collider>? Colliders;
     internal bool MassDirty;
@@ -163,7 +164,6 @@ public sealed class RigidBody : Component
         Physics = null;
         Body = null;
         Colliders = null;
-        RegistryIndex = -1;
         PendingVelocityChange = Vector3.Zero;
     }
 

@@ -21,14 +21,7 @@ public sealed class Trigger2DSystem : IFixedStepSystem
     private Trigger2DSystem() { }
 
     /// <summary>The 2D trigger service of <paramref name="world"/>, set up on first use.</summary>
-    public static Trigger2DSystem Install(World world)
-    {
-        var existing = world.TryGet<Trigger2DSystem>();
-        if (existing is not null) return existing;
-        var system = new Trigger2DSystem();
-        world.SetService(system);
-        return system;
-    }
+    public static Trigger2DSystem Install(World world) => ServiceInstall.GetOrAdd(world, static _ => new Trigger2DSystem());
 
     public int ShapeCount => _shapes.Count;
     public int PairCount => _pairs.Count;
@@ -89,25 +82,20 @@ public sealed class Trigger2DSystem : IFixedStepSystem
     {
         var node = self.Node;
         if (!node.ActiveInHierarchy) return;
-        var components = node.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        NodeMessages.Send(node, (other, change), static (c, s) =>
         {
-            var c = components[i];
-            if (c.IsDestroyed || !c.Created || c is not ITrigger2DListener listener) continue;
-            try
+            if (c is not ITrigger2DListener listener) return;
+            switch (s.change)
             {
-                switch (change)
-                {
-                    case PairChange.Enter: listener.OnTriggerEnter2D(other); break;
-                    case PairChange.Stay: listener.OnTriggerStay2D(other); break;
-                    default: listener.OnTriggerExit2D(other); break;
-                }
+                case PairChange.Enter: listener.OnTriggerEnter2D(s.other); break;
+                case PairChange.Stay: listener.OnTriggerStay2D(s.other); break;
+                default: listener.OnTriggerExit2D(s.other); break;
             }
-            catch (Exception e)
-            {
-                Log.Error($"2D trigger {change} of {c} failed: {e}");
-            }
-        }
+        }, change switch
+        {
+            PairChange.Enter => "OnTriggerEnter2D",
+            PairChange.Stay => "OnTriggerStay2D",
+            _ => "OnTriggerExit2D",
+        });
     }
 }

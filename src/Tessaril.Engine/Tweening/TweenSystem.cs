@@ -15,14 +15,7 @@ public sealed class TweenSystem : IFrameSystem
     private TweenSystem() { }
 
     /// <summary>The tween service of <paramref name="world"/>, set up on first use.</summary>
-    public static TweenSystem Install(World world)
-    {
-        var existing = world.TryGet<TweenSystem>();
-        if (existing is not null) return existing;
-        var system = new TweenSystem();
-        world.SetService(system);
-        return system;
-    }
+    public static TweenSystem Install(World world) => ServiceInstall.GetOrAdd(world, static _ => new TweenSystem());
 
     public FramePhase Phase => FramePhase.AfterTicks;
 

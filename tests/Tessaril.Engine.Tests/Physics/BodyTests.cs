@@ -264,16 +264,22 @@ public class CopiedBodyTests
 public class PhysicsShutdownTests
 {
     [Fact]
-    public void RemovingNodesAfterShutdown_DoesNotTouchTheClosedLibraryWorld()
+    public void AfterShutdown_BodiesLetGoOfTheClosedLibraryWorld()
     {
         var (world, physics) = PhysicsScene.Create();
         var ball = world.Ball("Ball", new Vector3(0f, 5f, 0f));
+        var body = ball.GetComponent<RigidBody>()!;
         world.Floor();
-        world.Frames(2);
+        world.Frames(5);
+        var velocity = body.Velocity;
         world.Shutdown();
+
+        Assert.Equal(velocity, body.Velocity);
+        Assert.Equal(ball.Position, body.Position);
+        Assert.False(ball.GetComponent<SphereCollider>()!.IsRegistered);
         world.Destroy(ball);
         world.Step(0.02f);
         Assert.Equal(0, physics.BodyCount);
-        Assert.Equal(1, physics.ColliderCount);
+        Assert.Equal(0, physics.ColliderCount);
     }
 }

@@ -1,0 +1,28 @@
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Delivers a message to the components of a node: contacts, 2D contacts, clip events. Every live
+/// component that has had its creation handler hears it, disabled ones too; a component added by a
+/// handler waits for the next message. A failing handler is logged and the others still hear it.
+/// </summary>
+internal static class NodeMessages
+{
+    public static void Send<TState>(Node node, TState state, Action<Component, TState> deliver, string message)
+    {
+        var components = node.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.Created) continue;
+            try
+            {
+                deliver(c, state);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{message} of {c} failed: {e}");
+            }
+        }
+    }
+}
