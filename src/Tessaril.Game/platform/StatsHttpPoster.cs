@@ -19,6 +19,7 @@ public sealed class StatsHttpPoster : IDisposable
     public const string DataField = "data";
 
     private readonly HttpClient _client;
+    private readonly TimeSpan _closeWait;
     private readonly CancellationTokenSource _closing = new();
     private readonly HashSet<Task> _inFlight = [];
     private readonly object _gate = new();
@@ -33,6 +34,7 @@ public sealed class StatsHttpPoster : IDisposable
             AllowAutoRedirect = false,
         };
         _client = new HttpClient(handler) { Timeout = timeout };
+        _closeWait = timeout < CloseWait ? timeout : CloseWait;
     }
 
     /// <summary>
@@ -132,7 +134,7 @@ public sealed class StatsHttpPoster : IDisposable
             _disposed = true;
             pending = [.. _inFlight];
         }
-        if (pending.Length > 0) Task.WaitAll(pending, CloseWait);
+        if (pending.Length > 0) Task.WaitAll(pending, _closeWait);
         _closing.Cancel();
         _client.Dispose();
     }

@@ -148,7 +148,12 @@ public sealed class QuorrajsGAMissionTests
         using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         silent.Start(); // accepts connections, never answers
         var url = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/g/v1";
-        using var w = Start(_clock, url);
+        var settings = new Settings();
+        settings.Set(QuorrajsGA.UrlSetting, url);
+        using var w = new AnalyticsWorld(_clock, settings: settings);
+        // A short timeout keeps the close of the world from waiting long on the silent endpoint.
+        w.World.SetService(new Tessaril.Game.Platform.StatsHttpPoster(TimeSpan.FromMilliseconds(300)));
+        StatisticsStart.Run(w.World);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         w.Run(1.1f);
