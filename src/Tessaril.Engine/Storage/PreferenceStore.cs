@@ -117,7 +117,12 @@ public sealed class PreferenceStore : IDisposable
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
+    /// <summary>Stores a float. NaN is refused here, at the caller: SQLite cannot hold it, and queued it would fail every commit after it.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsNaN(value)) throw new ArgumentException($"The preference \"{key}\" cannot hold NaN.", nameof(value));
+        Set(key, PreferenceValue.FromFloat(value));
+    }
 
     public void SetString(string key, string value)
     {

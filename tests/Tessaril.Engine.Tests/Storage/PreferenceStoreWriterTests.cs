@@ -118,6 +118,22 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         Assert.Equal(5L, SqliteProbe.Value(DbPath, "a"));
     }
 
+    /// <summary>SQLite cannot hold NaN: taken into the queue it would fail every later commit.</summary>
+    [Fact]
+    public void SetFloat_NaN_IsRefused_AndLaterWritesStillReachTheFile()
+    {
+        using var store = PreferenceStore.Open(DbPath);
+        store.SetFloat("speed", 2f);
+
+        Assert.Throws<ArgumentException>(() => store.SetFloat("speed", float.NaN));
+        store.SetInt("after", 1);
+        store.Save();
+
+        Assert.Equal(2f, store.GetFloat("speed"));
+        Assert.Equal(2.0, SqliteProbe.Value(DbPath, "speed"));
+        Assert.Equal(1L, SqliteProbe.Value(DbPath, "after"));
+    }
+
     [Fact]
     public void Open_MakesMissingFolders_AndUsesWal()
     {
