@@ -173,10 +173,13 @@ public sealed class PreferenceStore : IDisposable
                         $"The preference store \"{_database.Path}\" could not be saved ({_lastFailure}). "
                         + "The values are kept in memory and written with the next change or save; free some disk space "
                         + "or close other programs that use the file.");
+                // Asked for even when the writer looks busy: it may be just done with a failed
+                // attempt and about to sleep, and only this flag keeps it from sleeping on
+                // writes that a caller is waiting for.
+                _retryRequested = true;
                 if (_writerIdle)
                 {
                     _writerIdle = false;
-                    _retryRequested = true;
                     Monitor.PulseAll(_gate);
                 }
                 Monitor.Wait(_gate);
