@@ -275,11 +275,7 @@ public static partial class QuorrajsGA
         return time[Math.Min(4, time.Length)..] + random.ToString("D7", CultureInfo.InvariantCulture);
     }
 
-    private static string ApplicationVersion()
-    {
-        var v = typeof(QuorrajsGA).Assembly.GetName().Version;
-        return v is null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(v.Build, 0)}";
-    }
+    private static string ApplicationVersion() => qvutil.ApplicationInfo.Of(_world).Version;
 
     private static bool OnMainThread()
     {
