@@ -11,6 +11,7 @@ var root = new RootCommand("Tessaril: hold to run the figure along the cut paths
 {
     headless, frames, dataDir, seed, set,
 };
+root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
 {
     var options = new AppOptions
@@ -22,6 +23,8 @@ root.SetAction(parse =>
         SettingOverrides = parse.GetValue(set) ?? [],
     };
     using var world = GameBoot.CreateWorld(options);
+    // Statistics and analytics come up here until the application bootstrap starts them.
+    Tessaril.Game.Analytics.AnalyticsBootstrap.Start(world);
     if (options.Headless) return HeadlessHost.Run(world, options);
     Console.Error.WriteLine("The window backend is not built yet; run with --headless.");
     return 2;

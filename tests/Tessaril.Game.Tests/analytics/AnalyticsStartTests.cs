@@ -100,7 +100,7 @@ public sealed class AnalyticsStartTests
 
         var records = File.ReadAllText(Path.Combine(w.DataFolder, "analytics", "appsflyer.jsonl"));
         Assert.DoesNotContain(key, records);
-        Assert.Contains("(22 characters, ending \\\"StUv\\\")", records);
+        Assert.Contains("****StUv (22 characters)", records);
         Assert.DoesNotContain(cap.Lines, l => l.Contains(key));
     }
 
