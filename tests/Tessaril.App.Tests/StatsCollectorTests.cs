@@ -27,7 +27,7 @@ public sealed class StatsCollectorTests : IDisposable
         collector.Start();
         var serving = Task.Run(() => collector.Run(maxPosts: 2, TimeSpan.FromSeconds(10), CancellationToken.None));
 
-        using var http = new HttpClient();
+        using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false });
         Assert.Equal(HttpStatusCode.MethodNotAllowed, (await http.GetAsync(collector.GameUrl)).StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, (await http.PostAsync(collector.GameUrl, new FormUrlEncodedContent([new("other", "x")]))).StatusCode);
         using (var poster = new StatsHttpPoster(TimeSpan.FromSeconds(5)))
