@@ -96,6 +96,29 @@ public class InterfacePointerTests
     }
 
     [Fact]
+    public void Button_FromATemplate_ClicksItsOwnCopysHandler()
+    {
+        using var ui = new UiWorld();
+        var template = ui.World.Templates.Create("Chest", root =>
+        {
+            root.AddComponent<RectTransform>(rt => rt.SizeDelta = new Vector2(200, 100));
+            root.AddComponent<Image>();
+            var counter = root.AddComponent<ClickCounter>();
+            root.AddComponent<Button>(b => b.onClick.Add(counter.Count));
+        });
+        var first = ui.World.Instantiate(template, ui.Canvas.Node);
+        var second = ui.World.Instantiate(template, ui.Canvas.Node);
+        second.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 400);
+        ui.Step();
+
+        ui.Gesture(Centre, Centre);
+
+        Assert.Equal(1, first.GetComponent<ClickCounter>()!.Clicks);
+        Assert.Equal(0, second.GetComponent<ClickCounter>()!.Clicks);
+        Assert.Equal(0, template.Root.GetComponent<ClickCounter>()!.Clicks);
+    }
+
+    [Fact]
     public void Button_TintsWhilePressedOverIt()
     {
         using var ui = new UiWorld();
@@ -219,6 +242,12 @@ public class InterfacePointerTests
         fill.Node.AddComponent<Image>();
         root.Node.AddComponent<Image>();
         return root.Node.AddComponent<Slider>(s => { s.fillRect = fill; s.direction = direction; });
+    }
+
+    private sealed class ClickCounter : Component
+    {
+        public int Clicks;
+        public void Count() => Clicks++;
     }
 
     private sealed class DragRecorder : Component, IBeginDragHandler, IEndDragHandler
