@@ -42,7 +42,7 @@ public sealed class AnalyticsServices
         var app = ApplicationInfo.Of(world);
         return new AnalyticsServices
         {
-            Preferences = world.Get<PreferenceStore>(),
+            Preferences = world.Prefs,
             Clock = clock,
             Firebase = Registered(world, () => FirebaseSdk.FromSettings(world, clock)),
             Facebook = Registered(world, () => FacebookSdk.FromSettings(world, clock)),

@@ -91,16 +91,14 @@ public static partial class QuorrajsGA
     /// Binds the client to <paramref name="world"/> and starts a fresh session: every field
     /// goes back to its initial value, the endpoint comes from the setting "stats.url", and
     /// posts go through the world's <see cref="StatsHttpPoster"/> (made and registered if it
-    /// has none). The world's preference store must be set up. When the world shuts down the
-    /// client lets go of it.
+    /// has none). When the world shuts down the client lets go of it.
     /// </summary>
     public static void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var storage = world.Get<PreferenceStore>();
         ResetState();
         _world = world;
-        _storage = storage;
+        _storage = world.Prefs;
         _clock = world.TryGet<TimeProvider>() ?? TimeProvider.System;
         _poster = world.TryGet<StatsHttpPoster>();
         if (_poster is null)

@@ -16,8 +16,7 @@ internal sealed class AnalyticsWorld : IDisposable
         Prefs = prefs ?? PreferenceStore.InMemory();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tessaril-analytics-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder is null;
-        World = new World(new WorldOptions { Seed = 3, DataFolder = DataFolder, Settings = settings ?? new Settings() });
-        World.SetService(Prefs);
+        World = new World(new WorldOptions { Seed = 3, DataFolder = DataFolder, Settings = settings ?? new Settings(), Preferences = Prefs });
         World.SetService<TimeProvider>(clock);
     }
 
