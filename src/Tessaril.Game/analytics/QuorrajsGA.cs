@@ -8,9 +8,8 @@ namespace Tessaril.Game.Analytics;
 /// The game statistics client: reports installs, logins, level changes, missions and custom
 /// counters to the statistics endpoint as one JSON document in a form post. Static state,
 /// no instance. It works inside one world, given by <see cref="Attach"/>: the world's
-/// preference store keeps its entries (prefixed "__QJ_"), its clock and random source make
-/// times and the device id, and a host component on a kept node runs the delayed sends.
-/// Everything runs on the thread that attached; calls before <see cref="Attach"/> or from
+/// preference store keeps its entries (prefixed "__QJ_"), its clock gives the times, and a
+/// host component on a kept node runs the delayed sends. Everything runs on the thread that attached; calls before <see cref="Attach"/> or from
 /// another thread do nothing, so gameplay without the client plays the same.
 /// </summary>
 [QuorraJS]
@@ -267,11 +266,15 @@ public static partial class QuorrajsGA
         return target;
     }
 
-    /// <summary>The device id: the current time without its first four digits, then seven random digits.</summary>
+    /// <summary>
+    /// The device id: the current time without its first four digits, then seven random digits.
+    /// The digits come from the process's own random source, not the game's seeded one, which
+    /// repeats from run to run and would give every installation the same digits.
+    /// </summary>
     private static string NewDeviceId()
     {
         var time = GetTime().ToString(CultureInfo.InvariantCulture);
-        int random = _world!.Random.Range(0, 9_999_999);
+        int random = Random.Shared.Next(0, 10_000_000);
         return time[Math.Min(4, time.Length)..] + random.ToString("D7", CultureInfo.InvariantCulture);
     }
 
