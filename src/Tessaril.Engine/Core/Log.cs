@@ -107,6 +107,7 @@ public sealed class FileSink : ILogSink, IDisposable
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<string> _lines = [];
+    private int _disposed;
 
     public LogCapture() => Log.AddSink(this);
 
@@ -120,5 +121,9 @@ public sealed class LogCapture : ILogSink, IDisposable
         get { lock (_lines) return _lines.ToArray(); }
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose()
+    {
+        // RemoveSink disposes the sink it removes, which calls back here.
+        if (Interlocked.Exchange(ref _disposed, 1) == 0) Log.RemoveSink(this);
+    }
 }

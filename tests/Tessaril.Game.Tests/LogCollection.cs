@@ -1,0 +1,2 @@
+[CollectionDefinition("Log", DisableParallelization = true)]
+public sealed class LogCollection;
