@@ -38,9 +38,15 @@ public static class Log
         lock (Gate) _sinks = [.. _sinks, sink];
     }
 
+    /// <summary>Detaches the sink and disposes it; a sink that is not attached is left alone.</summary>
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        lock (Gate)
+        {
+            if (Array.IndexOf(_sinks, sink) < 0) return;
+            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        }
+        // A sink whose Dispose detaches itself (LogCapture) comes back here and stops at the check above.
         (sink as IDisposable)?.Dispose();
     }
 
