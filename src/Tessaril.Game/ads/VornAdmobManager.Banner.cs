@@ -78,7 +78,7 @@ public partial class VornAdmobManager
         Interlocked.Decrement(ref _bannerAdShowRefCount);
     }
 
-    private void HandleBannerAdLoaded(object? sender, EventArgs args)
+    internal void HandleBannerAdLoaded(object? sender, EventArgs args)
     {
         Interlocked.Increment(ref _bannerAdLoadedCount);
         RecordLoadTime(ref _bannerAdLoadingTime, ref _bannerAdLoadingTimeMS, ref _bannerAdLoadingTimeMaxMS);
@@ -90,7 +90,7 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.Banner, AdsAction.ADS_REQ_OK);
     }
 
-    private void HandleBannerFailedToReceiveAd(object? sender, AdServiceFailedEventArgs args)
+    internal void HandleBannerFailedToReceiveAd(object? sender, AdServiceFailedEventArgs args)
     {
         Interlocked.Increment(ref _bannerAdFailedCount);
         RecordLoadTime(ref _bannerAdLoadingTime, ref _bannerAdLoadingTimeMS, ref _bannerAdLoadingTimeMaxMS);
@@ -102,19 +102,19 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.Banner, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message));
     }
 
-    private void HandleBannerAdOpened(object? sender, EventArgs args)
+    internal void HandleBannerAdOpened(object? sender, EventArgs args)
     {
         Log.Info("[VornAdmob] <HandleBannerAdOpened>  , adapter name: " + BannerAdapterName);
         QueueEvent(OnBannerAdOpened, 1);
     }
 
-    private void HandleBannerAdClosed(object? sender, EventArgs args)
+    internal void HandleBannerAdClosed(object? sender, EventArgs args)
     {
         Log.Info("[VornAdmob] <HandleBannerAdClosed> , adapter name: " + BannerAdapterName);
         QueueEvent(OnBannerAdClosed, 2);
     }
 
-    private void HandleBannerAdLeavingApplication(object? sender, EventArgs args)
+    internal void HandleBannerAdLeavingApplication(object? sender, EventArgs args)
     {
         Log.Info("[VornAdmob] <HandleBannerAdLeavingApplication> , adapter name: " + BannerAdapterName);
     }

@@ -106,7 +106,7 @@ public partial class VornAdmobManager
 
     private static string? AdapterOf(object? sender) => (sender as AdServiceAd)?.MediationAdapterClassName();
 
-    private void HandleAdLoaded(object? sender, EventArgs args)
+    internal void HandleAdLoaded(object? sender, EventArgs args)
     {
         string? adapter = AdapterOf(sender);
         Volatile.Write(ref _interstitialAdLoading, false);
@@ -124,7 +124,7 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
     }
 
-    private void HandleFailedToReceiveAd(object? sender, AdServiceFailedEventArgs args)
+    internal void HandleFailedToReceiveAd(object? sender, AdServiceFailedEventArgs args)
     {
         string? adapter = AdapterOf(sender);
         Volatile.Write(ref _interstitialAdLoading, false);
@@ -137,7 +137,7 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.Interstitial, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message));
     }
 
-    private void HandleAdOpened(object? sender, EventArgs args)
+    internal void HandleAdOpened(object? sender, EventArgs args)
     {
         string? adapter = AdapterOf(sender);
         Interlocked.Increment(ref _interstitialAdShowCount);
@@ -146,7 +146,7 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.Interstitial, AdsAction.OK);
     }
 
-    private void HandleAdClosed(object? sender, EventArgs args)
+    internal void HandleAdClosed(object? sender, EventArgs args)
     {
         string? adapter = AdapterOf(sender);
         Log.Info("[VornAdmob] <HandleAdClosed> , adapter name: " + adapter);
@@ -155,7 +155,7 @@ public partial class VornAdmobManager
         (sender as AdServiceInterstitial)?.Destroy();
     }
 
-    private void HandleAdLeavingApplication(object? sender, EventArgs args)
+    internal void HandleAdLeavingApplication(object? sender, EventArgs args)
     {
         string? adapter = AdapterOf(sender);
         Log.Info("[VornAdmob] <HandleAdLeavingApplication> , adapter name: " + adapter);

@@ -94,7 +94,7 @@ public partial class VornAdmobManager
     public void ReportQVUtilReport(AdsType scene, AdsAction action, string? adapterName, int failure)
     {
         // 1.
-        var analytics = SingletonDynamicManager<AnalyticsUtil>.Singleton;
+        var analytics = AnalyticsProvider();
         if (analytics is null) return;
         // 2. and 3.
         string? actionSuffix = ActionSuffix(action);
@@ -108,8 +108,11 @@ public partial class VornAdmobManager
             ["Value"] = 1,
             ["Message"] = message,
         };
-        analytics.provider.LogEvent(name, parameters, ReportSkipProviders);
+        analytics.LogEvent(name, parameters, ReportSkipProviders);
     }
+
+    // TODO(2026-12-23): AnalyticsUtil's provider once the analytics bootstrap lands.
+    private static AnalyticsSystem? AnalyticsProvider() => null;
 
     private static string KindSuffix(AdsType scene) => scene switch
     {

@@ -79,7 +79,7 @@ public partial class VornAdmobManager
         return true;
     }
 
-    private void HandleRewardBasedVideoLoaded(object? sender, EventArgs args)
+    internal void HandleRewardBasedVideoLoaded(object? sender, EventArgs args)
     {
         Interlocked.Increment(ref _rewardBasedVideoAdLoadedCount);
         Volatile.Write(ref _rewardBasedVideoAdLoadedTime, Now());
@@ -92,7 +92,7 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
     }
 
-    private void HandleRewardBasedVideoFailedToLoad(object? sender, AdServiceFailedEventArgs args)
+    internal void HandleRewardBasedVideoFailedToLoad(object? sender, AdServiceFailedEventArgs args)
     {
         Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
         Volatile.Write(ref _rewardBasedVideoAdReset, true);
@@ -107,7 +107,7 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.RewardVideo, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message));
     }
 
-    private void HandleRewardBasedVideoOpened(object? sender, EventArgs args)
+    internal void HandleRewardBasedVideoOpened(object? sender, EventArgs args)
     {
         Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
         Interlocked.Increment(ref _rewardBasedVideoAdShowCount);
@@ -117,14 +117,14 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.RewardVideo, AdsAction.OK);
     }
 
-    private void HandleRewardBasedVideoStarted(object? sender, EventArgs args)
+    internal void HandleRewardBasedVideoStarted(object? sender, EventArgs args)
     {
         string? adapter = RewardedAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoStarted> , adapter name: " + adapter);
         Report(adapter, AdsType.RewardVideo, AdsAction.PLAY_START);
     }
 
-    private void HandleRewardBasedVideoRewarded(object? sender, AdServiceReward reward)
+    internal void HandleRewardBasedVideoRewarded(object? sender, AdServiceReward reward)
     {
         string? adapter = RewardedAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoRewarded> , Amount :" + reward.Amount + ", Type :" + reward.Type + ", adapter name: " + adapter);
@@ -132,7 +132,7 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.RewardVideo, AdsAction.PLAY_OK);
     }
 
-    private void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
+    internal void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
     {
         string? adapter = RewardedAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoClosed> , adapter name: " + adapter);
@@ -140,7 +140,7 @@ public partial class VornAdmobManager
         Report(adapter, AdsType.RewardVideo, AdsAction.CLOSE);
     }
 
-    private void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args)
+    internal void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args)
     {
         string? adapter = RewardedAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoLeftApplication> , adapter name: " + adapter);

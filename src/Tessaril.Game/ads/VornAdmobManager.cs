@@ -37,11 +37,6 @@ public partial class VornAdmobManager : BehaviourSync
     public event SyncEventHandler<SyncEventArgs>? OnRewardBasedVideoAdRewarded;
 
     private static readonly object padlock = new();
-    private static bool _newlock;
-    private static VornAdmobManager? _instance;
-    // The run the two statics above belong to. A process may run several worlds one after the
-    // other (the tests, a demo before the game); a manager of an ended world counts as empty.
-    private static World? _instanceWorld;
 
     // Deployment settings ("ads.appId", "ads.interstitialUnitId", ...); read at creation.
     public string _appId = VornAdmobSettings.DefaultAppId;
@@ -114,17 +109,17 @@ public partial class VornAdmobManager : BehaviourSync
     {
         get
         {
-            var instance = Volatile.Read(ref _instance);
-            if (IsLive(instance)) return instance;
+            if (AppWorld.Current is not { } world) return null;
+            var slot = InstanceSlot.Of(world);
+            if (slot._instance.Exists()) return slot._instance;
             lock (padlock)
             {
-                ForgetEndedRun();
-                if (!IsLive(_instance) && !_newlock)
+                if (!slot._instance.Exists() && !slot._newlock)
                 {
-                    _instance = NewAndInitialize();
-                    _newlock = true;
+                    slot._instance = NewAndInitialize();
+                    slot._newlock = true;
                 }
-                return IsLive(_instance) ? _instance : null;
+                return slot._instance.Exists() ? slot._instance : null;
             }
         }
     }
@@ -132,12 +127,12 @@ public partial class VornAdmobManager : BehaviourSync
     /// <summary>Creates the manager's node and component unless the manager exists; empty if that fails.</summary>
     public static VornAdmobManager? NewAndInitialize()
     {
-        var instance = Volatile.Read(ref _instance);
-        if (IsLive(instance)) return instance;
         try
         {
-            Log.Info("[VornAdmob] New and initialize VornAdmobManager");
             var world = AppWorld.Require(nameof(NewAndInitialize));
+            var existing = InstanceSlot.Of(world)._instance;
+            if (existing.Exists()) return existing;
+            Log.Info("[VornAdmob] New and initialize VornAdmobManager");
             var node = world.Find(NodeName) ?? world.CreateNode(NodeName);
             return node.AddComponent<VornAdmobManager>();
         }
@@ -148,31 +143,17 @@ public partial class VornAdmobManager : BehaviourSync
         }
     }
 
-    private static bool IsLive(VornAdmobManager? manager) => IsLiveIn(manager, AppWorld.Current);
-
-    private static bool IsLiveIn(VornAdmobManager? manager, World? world) =>
-        manager.Exists() && world is not null && ReferenceEquals(manager!.World, world);
-
-    private static void ForgetEndedRun()
-    {
-        var world = AppWorld.Current;
-        if (ReferenceEquals(world, _instanceWorld)) return;
-        _instanceWorld = world;
-        _instance = null;
-        _newlock = false;
-    }
-
     protected override void OnCreate()
     {
         _service = AdService.Of(World);
         _clock = _service.Clock;
         VornAdmobSettings.Apply(this, World.Settings);
+        var slot = InstanceSlot.Of(World);
         lock (padlock)
         {
-            if (IsLiveIn(_instance, World)) return;
-            _instanceWorld = World;
-            _instance = this;
-            _newlock = true;
+            if (slot._instance.Exists()) return;
+            slot._instance = this;
+            slot._newlock = true;
         }
         World.KeepAcrossLoads(Node);
     }
@@ -204,8 +185,9 @@ public partial class VornAdmobManager : BehaviourSync
             video.OnAdClosed -= HandleRewardBasedVideoClosed;
             video.OnAdLeavingApplication -= HandleRewardBasedVideoLeftApplication;
         }
+        var slot = InstanceSlot.Of(World);
         lock (padlock)
-            if (ReferenceEquals(_instance, this)) _instance = null;
+            if (ReferenceEquals(slot._instance, this)) slot._instance = null;
     }
 
     /// <summary>Time since 1970-01-01 00:00 UTC in milliseconds, or whole seconds, rounded to the nearest.</summary>
@@ -245,6 +227,28 @@ public partial class VornAdmobManager : BehaviourSync
     private void QueueEvent(SyncEventHandler<SyncEventArgs>? handlers, int priority, object? paramA = null, object? paramB = null)
     {
         if (handlers is null) return;
-        _syncHandlerManager.SyncCallHandler(new SyncHandler(handlers, new SyncEventArgs(null, null, paramA, paramB), priority));
+        syncHandlerManager.SyncCallHandler(new SyncHandler(handlers, new SyncEventArgs(null, null, paramA, paramB), priority));
+    }
+
+    /// <summary>
+    /// The manager's instance and its creation latch. The game runs one world per process, so in
+    /// play these are process-wide; each world (each test) starts with its own, as the
+    /// framework's singletons do.
+    /// </summary>
+    private sealed class InstanceSlot
+    {
+        public VornAdmobManager? _instance;
+        public bool _newlock;
+
+        public static InstanceSlot Of(World world)
+        {
+            var slot = world.TryGet<InstanceSlot>();
+            if (slot is null)
+            {
+                slot = new InstanceSlot();
+                world.SetService(slot);
+            }
+            return slot;
+        }
     }
 }
