@@ -8,6 +8,9 @@ namespace qvutil;
 /// </summary>
 public class SingletonBase : SingletonObject
 {
+    /// <summary>The holder node of every singleton, "SingletonManager[KEEP]" with the keep flag.</summary>
+    public const string HolderName = "SingletonManager";
+
     public const string KeepSuffix = "[KEEP]";
 
     /// <summary>Finds or creates a holder node in the framework's world (<see cref="AppWorld"/>).</summary>

@@ -36,7 +36,7 @@ public class SingletonDynamicManager<T> : SingletonDynamicBase where T : Singlet
             return null;
         }
 
-        var holder = FindAndCreateManager(world, "SingletonManager", keep);
+        var holder = FindAndCreateManager(world, HolderName, keep);
         var instance = world.Instantiate(template, relocate || keep ? holder : null);
         var component = instance.GetComponent<T>()!;
         RegisterSingletonObject(world, className, component, overwrite: true);

@@ -29,7 +29,7 @@ public class SingletonManager<T> : SingletonBase where T : SingletonBase, new()
         var registry = SingletonRegistry.Of(world);
         if (registry.Instance<T>() is { } existing) return existing;
 
-        var holder = FindAndCreateManager(world, "SingletonManager", keep);
+        var holder = FindAndCreateManager(world, HolderName, keep);
         var component = FindObjectInActiveT<T>(world);
         if (component is null)
             component = holder.CreateChild(typeof(T).Name).AddComponent<T>();
