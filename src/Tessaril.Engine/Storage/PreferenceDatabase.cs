@@ -22,8 +22,9 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
 
-    private PreferenceDatabase(SqliteConnection connection)
+    private PreferenceDatabase(string path, SqliteConnection connection)
     {
+        Path = path;
         _connection = connection;
         _upsert = connection.CreateCommand();
         _upsert.CommandText = "INSERT INTO kv(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
@@ -39,7 +40,7 @@ internal sealed class PreferenceDatabase : IDisposable
         _deleteAll.Prepare();
     }
 
-    public string Path => _connection.DataSource;
+    public string Path { get; }
 
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/> and loads its values into
@@ -84,7 +85,7 @@ internal sealed class PreferenceDatabase : IDisposable
             Scalar(connection, "PRAGMA synchronous=NORMAL");
             Scalar(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID");
             Load(connection, values);
-            return new PreferenceDatabase(connection);
+            return new PreferenceDatabase(path, connection);
         }
         catch (SqliteException e)
         {

@@ -117,7 +117,12 @@ public sealed class PreferenceStore : IDisposable
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
+    /// <summary>Stores a float. NaN is refused here, at the caller: SQLite cannot hold it, and queued it would fail every commit after it.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsNaN(value)) throw new ArgumentException($"The preference \"{key}\" cannot hold NaN.", nameof(value));
+        Set(key, PreferenceValue.FromFloat(value));
+    }
 
     public void SetString(string key, string value)
     {
@@ -168,10 +173,13 @@ public sealed class PreferenceStore : IDisposable
                         $"The preference store \"{_database.Path}\" could not be saved ({_lastFailure}). "
                         + "The values are kept in memory and written with the next change or save; free some disk space "
                         + "or close other programs that use the file.");
+                // Asked for even when the writer looks busy: it may be just done with a failed
+                // attempt and about to sleep, and only this flag keeps it from sleeping on
+                // writes that a caller is waiting for.
+                _retryRequested = true;
                 if (_writerIdle)
                 {
                     _writerIdle = false;
-                    _retryRequested = true;
                     Monitor.PulseAll(_gate);
                 }
                 Monitor.Wait(_gate);

@@ -27,7 +27,7 @@ internal readonly struct PreferenceValue
     public float Float => BitConverter.Int32BitsToSingle(_bits);
     public string Text => _text ?? "";
 
-    /// <summary>Same kind and same bits (so 0f and -0f differ and a NaN equals itself).</summary>
+    /// <summary>Same kind and same bits (so 0f and -0f differ).</summary>
     public bool SameAs(in PreferenceValue other) =>
         Kind == other.Kind && _bits == other._bits && string.Equals(_text, other._text, StringComparison.Ordinal);
 }

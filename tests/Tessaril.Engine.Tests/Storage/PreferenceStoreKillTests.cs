@@ -54,6 +54,7 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output) : IDispos
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -67,32 +67,54 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     public void CommitFailure_IsLoggedOnce_KeepsValues_AndIsRetriedOnSave()
     {
         using var log = new LogCapture();
-        using var store = PreferenceStore.Open(DbPath);
-        store.SetInt("level", 1);
-        store.Save();
-
-        using (var other = SqliteProbe.Connect(DbPath))
-        using (var hold = other.BeginTransaction(deferred: false))
+        var slowSink = new SlowSink(DbPath);
+        Log.AddSink(slowSink);
+        try
         {
-            store.SetInt("level", 2);
-            WaitFor(() => ErrorLines(log).Length > 0, limitMs: 5000);
-            store.SetInt("level", 3);
-            store.SetString("name", "held");
-            var error = Assert.Throws<IOException>(store.Save);
+            using var store = PreferenceStore.Open(DbPath);
+            store.SetInt("level", 1);
+            store.Save();
 
-            Assert.Contains(DbPath, error.Message);
+            using (var other = SqliteProbe.Connect(DbPath))
+            using (var hold = other.BeginTransaction(deferred: false))
+            {
+                store.SetInt("level", 2);
+                Assert.Throws<IOException>(store.Save);
+                // The writer is still logging its failure: a second save now must ask for
+                // another attempt rather than sleep beside a writer that is about to sleep too.
+                var again = Task.Run(() => Assert.Throws<IOException>(store.Save));
+                Assert.True(again.Wait(TimeSpan.FromSeconds(10)), "the second save did not return");
+                store.SetInt("level", 3);
+                store.SetString("name", "held");
+                var error = Assert.Throws<IOException>(store.Save);
+
+                Assert.Contains(DbPath, error.Message);
+                Assert.Single(ErrorLines(log));
+                Assert.Contains(DbPath, ErrorLines(log)[0]);
+                Assert.Equal(3, store.GetInt("level"));
+                Assert.Equal(1L, SqliteProbe.Value(DbPath, "level"));
+                Assert.True(store.CommittedSequence < store.LastWriteSequence);
+                hold.Rollback();
+            }
+
+            store.Save();
+            Assert.Equal(3L, SqliteProbe.Value(DbPath, "level"));
+            Assert.Equal("held", SqliteProbe.Value(DbPath, "name"));
             Assert.Single(ErrorLines(log));
-            Assert.Contains(DbPath, ErrorLines(log)[0]);
-            Assert.Equal(3, store.GetInt("level"));
-            Assert.Equal(1L, SqliteProbe.Value(DbPath, "level"));
-            Assert.True(store.CommittedSequence < store.LastWriteSequence);
-            hold.Rollback();
         }
+        finally
+        {
+            Log.RemoveSink(slowSink);
+        }
+    }
 
-        store.Save();
-        Assert.Equal(3L, SqliteProbe.Value(DbPath, "level"));
-        Assert.Equal("held", SqliteProbe.Value(DbPath, "name"));
-        Assert.Single(ErrorLines(log));
+    /// <summary>Takes its time over the store's failure line, as a slow console or disk would.</summary>
+    private sealed class SlowSink(string path) : ILogSink
+    {
+        public void Write(LogLevel level, string line)
+        {
+            if (line.Contains(path) && line.Contains("could not be written")) Thread.Sleep(300);
+        }
     }
 
     private string[] ErrorLines(LogCapture log) => log.Lines.Where(l => l.Contains(DbPath) && l.Contains("could not be written")).ToArray();
@@ -116,6 +138,22 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.DeleteKey("a"));
         Assert.Throws<ObjectDisposedException>(store.DeleteAll);
         Assert.Equal(5L, SqliteProbe.Value(DbPath, "a"));
+    }
+
+    /// <summary>SQLite cannot hold NaN: taken into the queue it would fail every later commit.</summary>
+    [Fact]
+    public void SetFloat_NaN_IsRefused_AndLaterWritesStillReachTheFile()
+    {
+        using var store = PreferenceStore.Open(DbPath);
+        store.SetFloat("speed", 2f);
+
+        Assert.Throws<ArgumentException>(() => store.SetFloat("speed", float.NaN));
+        store.SetInt("after", 1);
+        store.Save();
+
+        Assert.Equal(2f, store.GetFloat("speed"));
+        Assert.Equal(2.0, SqliteProbe.Value(DbPath, "speed"));
+        Assert.Equal(1L, SqliteProbe.Value(DbPath, "after"));
     }
 
     [Fact]
