@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Tessaril.Engine;
 using Tessaril.Game.Platform;
 
@@ -11,8 +10,6 @@ namespace qvutil;
 /// </summary>
 public sealed class AnalyticsServices
 {
-    public const string PackageNameSetting = "app.packageName";
-    public const string DefaultPackageName = "com.dravok.tessaril";
     public const string AppsFlyerDevKeySetting = "analytics.appsflyer.devKey";
 
     public required PreferenceStore Preferences { get; init; }
@@ -20,25 +17,29 @@ public sealed class AnalyticsServices
     public required FacebookSdk Facebook { get; init; }
     public required AppsFlyerSdk AppsFlyer { get; init; }
     public TimeProvider Clock { get; init; } = TimeProvider.System;
-    public string DeviceModel { get; init; } = DesktopDeviceModel();
 
-    /// <summary>The application's package identifier (setting "app.packageName").</summary>
-    public string PackageName { get; init; } = DefaultPackageName;
+    /// <summary>The engine's device model name.</summary>
+    public string DeviceModel { get; init; } = ApplicationInfo.Of(null).DeviceModel;
+
+    /// <summary>The application's package identifier.</summary>
+    public string PackageName { get; init; } = ApplicationInfo.DefaultIdentifier;
 
     /// <summary>The 22-character developer key of the deployment (setting "analytics.appsflyer.devKey"; empty when not set).</summary>
     public string AppsFlyerDevKey { get; init; } = "";
 
     /// <summary>The owner of the Firebase app (the analytics singleton); without one, Firebase never becomes ready.</summary>
-    public IFirebaseAppOwner? FirebaseOwner { get; init; }
+    public AnalyticsUtil? FirebaseOwner { get; init; }
 
     /// <summary>
     /// The services of <paramref name="world"/>: its preference store and clock (a registered
-    /// <see cref="TimeProvider"/>, else the system clock), and its SDK stand-ins, made from the
-    /// settings and registered on first use so the world closes their record files.
+    /// <see cref="TimeProvider"/>, else the system clock), the application's identity, and its SDK
+    /// stand-ins, made from the settings and registered on first use so the world closes their
+    /// record files.
     /// </summary>
-    public static AnalyticsServices FromWorld(World world, IFirebaseAppOwner? firebaseOwner)
+    public static AnalyticsServices FromWorld(World world, AnalyticsUtil? firebaseOwner)
     {
         var clock = world.TryGet<TimeProvider>() ?? TimeProvider.System;
+        var app = ApplicationInfo.Of(world);
         return new AnalyticsServices
         {
             Preferences = world.Get<PreferenceStore>(),
@@ -46,14 +47,12 @@ public sealed class AnalyticsServices
             Firebase = Registered(world, () => FirebaseSdk.FromSettings(world, clock)),
             Facebook = Registered(world, () => FacebookSdk.FromSettings(world, clock)),
             AppsFlyer = Registered(world, () => AppsFlyerSdk.FromSettings(world, clock)),
-            PackageName = world.Settings.GetString(PackageNameSetting, DefaultPackageName),
+            DeviceModel = app.DeviceModel,
+            PackageName = app.Identifier,
             AppsFlyerDevKey = world.Settings.GetString(AppsFlyerDevKeySetting, ""),
             FirebaseOwner = firebaseOwner,
         };
     }
-
-    /// <summary>The desktop's own facts stand in for the phone model: operating system and processor.</summary>
-    public static string DesktopDeviceModel() => $"{RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}";
 
     private static T Registered<T>(World world, Func<T> make) where T : class
     {
