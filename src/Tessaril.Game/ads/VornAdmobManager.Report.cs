@@ -94,7 +94,7 @@ public partial class VornAdmobManager
     public void ReportQVUtilReport(AdsType scene, AdsAction action, string? adapterName, int failure)
     {
         // 1.
-        var analytics = AnalyticsProvider();
+        var analytics = Analytics();
         if (analytics is null) return;
         // 2. and 3.
         string? actionSuffix = ActionSuffix(action);
@@ -108,11 +108,20 @@ public partial class VornAdmobManager
             ["Value"] = 1,
             ["Message"] = message,
         };
-        analytics.LogEvent(name, parameters, ReportSkipProviders);
+        analytics.provider.LogEvent(name, parameters, ReportSkipProviders);
     }
 
-    // TODO(2026-12-23): AnalyticsUtil's provider once the analytics bootstrap lands.
-    private static AnalyticsSystem? AnalyticsProvider() => null;
+    /// <summary>
+    /// The analytics singleton of the manager's world. Only the main thread looks it up (the
+    /// world's registries are not for other threads); the ad thread uses what it last found.
+    /// </summary>
+    private AnalyticsUtil? Analytics()
+    {
+        if (Environment.CurrentManagedThreadId == syncHandlerManager.threadId)
+            _analytics = SingletonDynamicManager<AnalyticsUtil>.SingletonOf(World);
+        var analytics = _analytics;
+        return analytics.Exists() ? analytics : null;
+    }
 
     private static string KindSuffix(AdsType scene) => scene switch
     {

@@ -79,6 +79,7 @@ public partial class VornAdmobManager : BehaviourSync
     private int _rewardBasedVideoAdShowCount;
 
     private AdService? _service;
+    private volatile AnalyticsUtil? _analytics;
     private TimeProvider _clock = TimeProvider.System;
 
     public long bannerAdLoadingTimeMS => Volatile.Read(ref _bannerAdLoadingTimeMS);
@@ -125,11 +126,14 @@ public partial class VornAdmobManager : BehaviourSync
     }
 
     /// <summary>Creates the manager's node and component unless the manager exists; empty if that fails.</summary>
-    public static VornAdmobManager? NewAndInitialize()
+    public static VornAdmobManager? NewAndInitialize() => NewAndInitialize(AppWorld.Current);
+
+    /// <summary>The same in <paramref name="world"/>.</summary>
+    public static VornAdmobManager? NewAndInitialize(World? world)
     {
         try
         {
-            var world = AppWorld.Require(nameof(NewAndInitialize));
+            if (world is null) throw new InvalidOperationException("There is no world to create the ad manager in; set AppWorld where the world is made.");
             var existing = InstanceSlot.Of(world)._instance;
             if (existing.Exists()) return existing;
             Log.Info("[VornAdmob] New and initialize VornAdmobManager");
@@ -170,6 +174,13 @@ public partial class VornAdmobManager : BehaviourSync
         video.OnAdClosed += HandleRewardBasedVideoClosed;
         video.OnAdLeavingApplication += HandleRewardBasedVideoLeftApplication;
         Volatile.Write(ref _rewardBasedVideoAd, video);
+    }
+
+    /// <summary>Pumps the call queue; until analytics is up, also looks for it so the ad thread's reports find it.</summary>
+    protected override void Tick()
+    {
+        base.Tick();
+        if (_analytics is null) Analytics();
     }
 
     protected override void OnRemove()
