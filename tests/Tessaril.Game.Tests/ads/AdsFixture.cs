@@ -17,7 +17,8 @@ public sealed class AdsFixture : IDisposable
     public AdsFixture(AdServiceSettings? settings = null, Action<World>? setUp = null)
     {
         Log = new LogCapture();
-        World = new World(new WorldOptions { Seed = 1 });
+        DataFolder = Path.Combine(Path.GetTempPath(), "tessaril-ads-" + Guid.NewGuid().ToString("N"));
+        World = new World(new WorldOptions { Seed = 1, DataFolder = DataFolder });
         World.SetService<TimeProvider>(Clock);
         Service = new AdService(settings ?? new AdServiceSettings { LoadDelayMs = (int)LoadMs, LoadJitterMs = 0 }, Clock);
         World.SetService(Service);
@@ -26,6 +27,7 @@ public sealed class AdsFixture : IDisposable
     }
 
     public ManualClock Clock { get; } = new();
+    public string DataFolder { get; }
     public World World { get; }
     public AdService Service { get; }
     public LogCapture Log { get; }
@@ -76,5 +78,6 @@ public sealed class AdsFixture : IDisposable
         World.Dispose();
         _appWorld.Dispose();
         Log.Dispose();
+        if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
     }
 }
