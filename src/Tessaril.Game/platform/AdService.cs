@@ -7,8 +7,8 @@ namespace Tessaril.Game.Platform;
 /// interstitials per unit id, the one shared rewarded video, banner views and ad requests.
 /// Loads answer after a delay on the service's own thread, filled or failed as the settings
 /// and the seed decide; showing a full-screen ad opens an <see cref="AdServiceOverlay"/>
-/// that the interface draws and the frame loop advances. One service per world, reached
-/// with <see cref="Of"/>.
+/// that the frame loop advances and <see cref="AdServiceScreen"/> draws. One service per
+/// world, reached with <see cref="Of"/>, which also puts up its screen.
 /// </summary>
 public sealed class AdService : IFrameSystem, IDisposable
 {
@@ -17,6 +17,7 @@ public sealed class AdService : IFrameSystem, IDisposable
     private readonly object _randomGate = new();
     private readonly List<AdServiceBannerView> _banners = [];
     private AdServiceRewardedVideo? _rewardedVideo;
+    private bool _screenAttached;
 
     public AdService(AdServiceSettings settings, TimeProvider? clock = null)
     {
@@ -34,6 +35,11 @@ public sealed class AdService : IFrameSystem, IDisposable
         {
             service = new AdService(AdServiceSettings.FromSettings(world.Settings), world.TryGet<TimeProvider>());
             world.SetService(service);
+        }
+        if (!service._screenAttached)
+        {
+            service._screenAttached = true;
+            AdServiceScreen.Attach(world, service);
         }
         return service;
     }
