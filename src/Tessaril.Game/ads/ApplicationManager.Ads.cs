@@ -76,18 +76,8 @@ public sealed partial class ApplicationManager
     {
         var ads = VornAdmobManager.Instance;
         if (ads is null) return;
-        long now = ads.GetTimeStamp(false);
-        if (!active)
-        {
-            if (ads.IsInterstitialReady()) return;
-            _interstitialAdLoadingMaxTimeMS = Math.Min(RequestWindowCapMS, ads.interstitialAdLoadingTimeMaxMS);
-            if (now < _interstitialAdLoadingTime + _interstitialAdLoadingMaxTimeMS)
-            {
-                DebugUtil.print("Igrone request interstitial ads (" + (now - _interstitialAdLoadingTime) + " / " + _interstitialAdLoadingMaxTimeMS + " ms)");
-                return;
-            }
-        }
-        _interstitialAdLoadingTime = now;
+        if (!active && ads.IsInterstitialReady()) return;
+        if (Throttled(ads, active, ads.interstitialAdLoadingTimeMaxMS, ref _interstitialAdLoadingTime, ref _interstitialAdLoadingMaxTimeMS, "interstitial")) return;
         ads.RequestInterstitialAd(false);
     }
 
@@ -96,19 +86,30 @@ public sealed partial class ApplicationManager
     {
         var ads = VornAdmobManager.Instance;
         if (ads is null) return;
+        if (!active && ads.IsRewardedVideoReady()) return;
+        if (Throttled(ads, active, ads.rewardBasedVideoAdLoadingTimeMaxMS, ref _rewardvideoAdLoadingTime, ref _rewardvideoAdLoadingMaxTimeMS, "rewardvideo")) return;
+        ads.RequestRewardedVideoAd(false);
+    }
+
+    /// <summary>
+    /// The request window of one kind: a request that is not forced is dropped (with the
+    /// "Igrone" line) while the last forwarded one is younger than the window; a forwarded one
+    /// restarts the window.
+    /// </summary>
+    private static bool Throttled(VornAdmobManager ads, bool active, long longestLoadMS, ref long lastRequestTime, ref long window, string kind)
+    {
         long now = ads.GetTimeStamp(false);
         if (!active)
         {
-            if (ads.IsRewardedVideoReady()) return;
-            _rewardvideoAdLoadingMaxTimeMS = Math.Min(RequestWindowCapMS, ads.rewardBasedVideoAdLoadingTimeMaxMS);
-            if (now < _rewardvideoAdLoadingTime + _rewardvideoAdLoadingMaxTimeMS)
+            window = Math.Min(RequestWindowCapMS, longestLoadMS);
+            if (now < lastRequestTime + window)
             {
-                DebugUtil.print("Igrone request rewardvideo ads (" + (now - _rewardvideoAdLoadingTime) + " / " + _rewardvideoAdLoadingMaxTimeMS + " ms)");
-                return;
+                DebugUtil.print("Igrone request " + kind + " ads (" + (now - lastRequestTime) + " / " + window + " ms)");
+                return true;
             }
         }
-        _rewardvideoAdLoadingTime = now;
-        ads.RequestRewardedVideoAd(false);
+        lastRequestTime = now;
+        return false;
     }
 
     /// <summary>Shows the banner once one has loaded; before that asks for a standard banner at the bottom and returns false.</summary>
