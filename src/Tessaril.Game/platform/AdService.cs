@@ -102,17 +102,11 @@ public sealed class AdService : IFrameSystem, IDisposable
         }
     }
 
-    internal bool OpenOverlay(AdServiceAd ad, float seconds, Action onRewarded, Action onClosed, Action onClicked)
+    internal void OpenOverlay(AdServiceAd ad, float seconds, Action onRewarded, Action onClosed, Action onClicked)
     {
-        if (ActiveOverlay is { IsOpen: true })
-        {
-            Log.Warning($"[AdService] {ad.Kind} show asked while another ad is on screen; ignored.");
-            return false;
-        }
         var overlay = new AdServiceOverlay(ad.Kind, seconds, ad.MediationAdapterClassName() ?? "", ad.IsTestAd, onRewarded, onClosed, onClicked);
         ActiveOverlay = overlay;
         OverlayOpened?.Invoke(overlay);
-        return true;
     }
 
     /// <summary>

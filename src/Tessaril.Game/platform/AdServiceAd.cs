@@ -103,9 +103,14 @@ public abstract class AdServiceAd
         else OnAdFailedToLoad?.Invoke(this, new AdServiceFailedEventArgs(draw.FailureMessage));
     }
 
-    /// <summary>Takes the loaded ad for showing; false (with a warning) when there is none.</summary>
+    /// <summary>Takes the loaded ad for showing; false (with a warning) when there is none or another ad is on screen, which keeps it loaded.</summary>
     private protected bool TakeForShow()
     {
+        if (Service.ActiveOverlay is { IsOpen: true })
+        {
+            Log.Warning($"[AdService] {Kind} {UnitId}: show asked while another ad is on screen; ignored.");
+            return false;
+        }
         lock (_sync)
         {
             if (_state != State.Loaded || Service.NowMs() >= _loadedAtMs + Service.Settings.ExpirySeconds * 1000L)

@@ -11,8 +11,7 @@ public sealed class AdServiceInterstitial : AdServiceAd
     public void Show()
     {
         if (!TakeForShow()) return;
-        if (!Service.OpenOverlay(this, Service.Settings.InterstitialSeconds, onRewarded: static () => { }, RaiseClosed, RaiseLeavingApplication))
-            return;
+        Service.OpenOverlay(this, Service.Settings.InterstitialSeconds, onRewarded: static () => { }, RaiseClosed, RaiseLeavingApplication);
         RaiseOpening();
     }
 

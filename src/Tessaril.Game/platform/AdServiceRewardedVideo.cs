@@ -17,10 +17,9 @@ public sealed class AdServiceRewardedVideo : AdServiceAd
     {
         if (!TakeForShow()) return;
         var reward = new AdServiceReward(Service.Settings.RewardType, Service.Settings.RewardAmount);
-        if (!Service.OpenOverlay(this, Service.Settings.RewardedSeconds,
-                onRewarded: () => Service.Post(() => OnAdRewarded?.Invoke(this, reward), 0),
-                RaiseClosed, RaiseLeavingApplication))
-            return;
+        Service.OpenOverlay(this, Service.Settings.RewardedSeconds,
+            onRewarded: () => Service.Post(() => OnAdRewarded?.Invoke(this, reward), 0),
+            RaiseClosed, RaiseLeavingApplication);
         RaiseOpening();
         Service.Post(() => OnAdStarted?.Invoke(this, EventArgs.Empty), 0);
     }

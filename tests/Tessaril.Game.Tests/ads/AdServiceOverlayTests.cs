@@ -120,6 +120,8 @@ public sealed class AdServiceOverlayTests
         var overlay = f.Service.ActiveOverlay;
         second.Show();
         Assert.Same(overlay, f.Service.ActiveOverlay);
+        // The refused ad is still loaded and can be shown once the screen is free.
+        Assert.True(second.IsLoaded());
     }
 
     [Fact]
