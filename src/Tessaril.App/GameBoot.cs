@@ -21,6 +21,8 @@ public static class GameBoot
         {
             Input = input, Seed = options.Seed, DataFolder = dataFolder, Settings = settings, Preferences = prefs,
         });
+        // The framework's static entry points (singletons without a world argument, the debug printer) work in this world.
+        qvutil.AppWorld.Set(world);
         GameContent.Install(world);
         world.Scenes.LoadSceneNow(0);
         return world;

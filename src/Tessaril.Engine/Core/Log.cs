@@ -113,7 +113,6 @@ public sealed class FileSink : ILogSink, IDisposable
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<string> _lines = [];
-    private int _disposed;
 
     public LogCapture() => Log.AddSink(this);
 
@@ -127,9 +126,6 @@ public sealed class LogCapture : ILogSink, IDisposable
         get { lock (_lines) return _lines.ToArray(); }
     }
 
-    public void Dispose()
-    {
-        // RemoveSink disposes the sink it removes, which calls back here.
-        if (Interlocked.Exchange(ref _disposed, 1) == 0) Log.RemoveSink(this);
-    }
+    // RemoveSink disposes the sink it removes and calls back here; the second call finds it detached.
+    public void Dispose() => Log.RemoveSink(this);
 }
