@@ -12,6 +12,7 @@ var root = new RootCommand("Tessaril: hold to run the figure along the cut paths
 {
     headless, frames, dataDir, seed, set, adsDemo,
 };
+root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
 {
     var options = new AppOptions
@@ -25,8 +26,14 @@ root.SetAction(parse =>
     using var world = GameBoot.CreateWorld(options);
     if (parse.GetValue(adsDemo))
     {
+        // The demo brings the services up through the application bootstrap.
         if (options.Headless) return AdsDemo.RunHeadless(world, options);
         AdsDemo.Install(world);
+    }
+    else
+    {
+        // Statistics and analytics come up here until the application bootstrap starts them.
+        Tessaril.Game.Analytics.AnalyticsBootstrap.Start(world);
     }
     if (options.Headless) return HeadlessHost.Run(world, options);
     Console.Error.WriteLine("The window backend is not built yet; run with --headless.");

@@ -86,7 +86,7 @@ public static class JSON
         JsonValueKind.Object => ReadObject(e),
         JsonValueKind.Array => ReadArray(e),
         JsonValueKind.String => e.GetString(),
-        JsonValueKind.Number => e.TryGetInt64(out var l) ? l : e.GetDouble(),
+        JsonValueKind.Number => e.TryGetInt64(out var l) ? (object)l : e.GetDouble(),
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => null,

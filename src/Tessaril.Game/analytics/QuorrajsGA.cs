@@ -80,7 +80,9 @@ public static partial class QuorrajsGA
             }
             else
             {
-                Log.Warning($"[QuorrajsGA] Statistics endpoint \"{_requestUrl}\" refused: {reason}. Statistics are not posted.");
+                // An address that parses is shown without user information or query, which may hold secrets.
+                var shown = Uri.TryCreate(_requestUrl, UriKind.Absolute, out var parsed) ? StatsHttpPoster.Describe(parsed) : _requestUrl;
+                Log.Warning($"[QuorrajsGA] Statistics endpoint \"{shown}\" refused: {reason}. Statistics are not posted.");
             }
         }
     }

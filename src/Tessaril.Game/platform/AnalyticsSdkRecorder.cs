@@ -76,12 +76,12 @@ public sealed class AnalyticsSdkRecorder : IDisposable
         w.WriteEndObject();
     }
 
-    /// <summary>A secret as it may appear in a record: its length and last four characters.</summary>
+    /// <summary>A secret as it may appear in a record or on screen: its last four characters (when it is long enough to spare them) and its length.</summary>
     public static string Mask(string? secret)
     {
         if (string.IsNullOrEmpty(secret)) return "(empty)";
         var tail = secret.Length > 8 ? secret[^4..] : "";
-        return $"({secret.Length} characters, ending \"{tail}\")";
+        return $"****{tail} ({secret.Length} characters)";
     }
 
     private StreamWriter Open()

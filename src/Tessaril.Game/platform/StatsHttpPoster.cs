@@ -19,6 +19,7 @@ public sealed class StatsHttpPoster : IDisposable
     public const string DataField = "data";
 
     private readonly HttpClient _client;
+    private readonly HttpClient _loopbackClient;
     private readonly TimeSpan _closeWait;
     private readonly CancellationTokenSource _closing = new();
     private readonly HashSet<Task> _inFlight = [];
@@ -27,15 +28,23 @@ public sealed class StatsHttpPoster : IDisposable
 
     public StatsHttpPoster(TimeSpan timeout)
     {
-        var handler = new SocketsHttpHandler
-        {
-            ConnectTimeout = timeout < TimeSpan.FromSeconds(5) ? timeout : TimeSpan.FromSeconds(5),
-            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-            AllowAutoRedirect = false,
-        };
-        _client = new HttpClient(handler) { Timeout = timeout };
+        _client = MakeClient(timeout, useProxy: true);
+        // A collector on this machine is reached directly: a proxy from the environment would
+        // never find it, and would carry the documents off the machine.
+        _loopbackClient = MakeClient(timeout, useProxy: false);
         _closeWait = timeout < CloseWait ? timeout : CloseWait;
     }
+
+    private static HttpClient MakeClient(TimeSpan timeout, bool useProxy) => new(new SocketsHttpHandler
+    {
+        ConnectTimeout = timeout < TimeSpan.FromSeconds(5) ? timeout : TimeSpan.FromSeconds(5),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        AllowAutoRedirect = false,
+        UseProxy = useProxy,
+    })
+    {
+        Timeout = timeout,
+    };
 
     /// <summary>
     /// Whether <paramref name="text"/> is an endpoint the client may post to: an absolute
@@ -95,7 +104,8 @@ public sealed class StatsHttpPoster : IDisposable
         try
         {
             using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>(DataField, data)]);
-            using var response = await _client.PostAsync(endpoint, content, _closing.Token).ConfigureAwait(false);
+            var client = IsLoopback(endpoint) ? _loopbackClient : _client;
+            using var response = await client.PostAsync(endpoint, content, _closing.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 Log.Warning($"[QuorrajsGA] {Describe(endpoint)} answered {(int)response.StatusCode} {response.ReasonPhrase}; the records of that post are dropped.");
         }
@@ -137,5 +147,6 @@ public sealed class StatsHttpPoster : IDisposable
         if (pending.Length > 0) Task.WaitAll(pending, _closeWait);
         _closing.Cancel();
         _client.Dispose();
+        _loopbackClient.Dispose();
     }
 }

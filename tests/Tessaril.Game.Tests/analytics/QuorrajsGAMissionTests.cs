@@ -168,6 +168,7 @@ public sealed class QuorrajsGAMissionTests
     [InlineData("ftp://127.0.0.1/g/v1", false)]
     [InlineData("stats.example.com/g/v1", false)]
     [InlineData("http://10.0.0.8:8787/g/v1", false)]
+    [InlineData("http://user:secret@stats.example.com/g/v1?token=secret", false)]
     [InlineData("https://stats.example.com/g/v1", true)]
     [InlineData("http://127.0.0.1:8787/g/v1", true)]
     [InlineData("http://[::1]:8787/g/v1", true)]
@@ -180,6 +181,7 @@ public sealed class QuorrajsGAMissionTests
         var refusals = cap.Lines.Count(l => l.StartsWith("[QuorrajsGA] Statistics endpoint") && l.Contains("refused"));
         Assert.Equal(accepted ? 0 : 1, refusals);
         Assert.Equal(accepted, cap.Lines.Any(l => l.StartsWith("[QuorrajsGA] Statistics are posted to")));
+        Assert.DoesNotContain(cap.Lines, l => l.Contains("secret"));
         QuorrajsGA.requestUrl = "";
     }
 

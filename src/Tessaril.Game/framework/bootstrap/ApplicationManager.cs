@@ -15,9 +15,8 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
     public const string AppName = "Tessaril";
     public const string AppVersion = "1.01";
 
-    /// <summary>Setting with the statistics application key (32 upper-case hex digits in eight groups of four).</summary>
-    public const string StatisticsAppKeySetting = "stats.appKey";
-    public const string DefaultStatisticsAppKey = "3F7A 91C2 5D08 B4E6 0A1F 7C93 E25B 4D80";
+    /// <summary>Setting with the statistics application key (32 upper-case hex digits in eight groups of four); the deployment gives it.</summary>
+    public const string StatisticsAppKeySetting = QuorrajsGA.AppKeySetting;
 
     /// <summary>The quality level the game runs at: "Very High", 4x anti-aliased, trilinear mipmaps, full resolution.</summary>
     public const int QualityLevel = 4;
@@ -26,7 +25,7 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
     protected override bool OnPreInitialize()
     {
         // 1. The statistics client's application profile, then its start-up.
-        QuorrajsGA.SetAppProfile("appKey", World.Settings.GetString(StatisticsAppKeySetting, DefaultStatisticsAppKey));
+        QuorrajsGA.SetAppProfile("appKey", World.Settings.GetString(StatisticsAppKeySetting, ""));
         QuorrajsGA.SetAppProfile("appName", AppName);
         QuorrajsGA.SetAppProfile("version", AppVersion);
         QuorrajsGA.Init();
