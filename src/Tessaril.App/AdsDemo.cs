@@ -22,7 +22,6 @@ public static class AdsDemo
         if (AppWorld.Current is null) AppWorld.Set(world);
         if (!world.Templates.Contains(AnalyticsUtil.TemplateName)) AnalyticsUtil.RegisterTemplate(world.Templates);
         if (!world.Templates.Contains(VornAdmobUtil.TemplateName)) VornAdmobUtil.RegisterTemplate(world.Templates);
-        QuorrajsGA.Attach(world);
         return world.CreateNode("AdsDemo").AddComponent<AdsDemoDirector>();
     }
 

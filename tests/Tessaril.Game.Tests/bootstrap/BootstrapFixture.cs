@@ -7,8 +7,7 @@ using Tessaril.Game.Tests.Ads;
 namespace Tessaril.Game.Tests.Bootstrap;
 
 /// <summary>
-/// The ad fixture plus what the application singleton brings up: the preference store, the two
-/// resource templates and the statistics client bound to the world.
+/// The ad fixture plus the two resource templates the application singleton instantiates.
 /// </summary>
 public sealed class BootstrapFixture : IDisposable
 {
@@ -18,7 +17,6 @@ public sealed class BootstrapFixture : IDisposable
         {
             AnalyticsUtil.RegisterTemplate(world.Templates);
             if (adTemplate) VornAdmobUtil.RegisterTemplate(world.Templates);
-            QuorrajsGA.Attach(world);
         });
     }
 

@@ -24,7 +24,8 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
 
     protected override bool OnPreInitialize()
     {
-        // 1. The statistics client's application profile, then its start-up.
+        // 1. The statistics client, bound to this world, gets its application profile, then starts.
+        QuorrajsGA.Attach(World);
         QuorrajsGA.SetAppProfile("appKey", World.Settings.GetString(StatisticsAppKeySetting, ""));
         QuorrajsGA.SetAppProfile("appName", AppName);
         QuorrajsGA.SetAppProfile("version", AppVersion);
