@@ -19,8 +19,11 @@ public sealed partial class Node
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkTransformDirty(); }
+        set { _localPosition = value; LocalPositionVersion++; MarkTransformDirty(); }
     }
+
+    /// <summary>Moves on every write of the position (an interface rectangle uses it to tell who moved the node last).</summary>
+    internal int LocalPositionVersion { get; private set; }
 
     public Quaternion LocalRotation
     {
@@ -142,6 +145,7 @@ public sealed partial class Node
     internal void CopyLocalPose(Node source)
     {
         _localPosition = source._localPosition;
+        LocalPositionVersion = source.LocalPositionVersion;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         MarkTransformDirty();

@@ -8,7 +8,7 @@ namespace Tessaril.Engine;
 /// <summary>
 /// Deep-copies a node tree. Components are copied field by field; a field that refers to a
 /// node or component inside the copied tree is pointed at its copy, one that refers outside
-/// keeps its target. Lists and arrays are copied (their elements remapped the same way), so
+/// keeps its target; so does a delegate bound to a method of such a component. Lists and arrays are copied (their elements remapped the same way), so
 /// clones never share a list; other reference values (meshes, materials, clips) are shared.
 /// </summary>
 internal static class NodeCloner
@@ -71,6 +71,9 @@ internal static class NodeCloner
         {
             case EngineObject obj:
                 return map.TryGetValue(obj, out var copy) ? copy : obj;
+            // A handler bound to a component of the template (a button's click) is bound to the copy's component.
+            case Delegate handler when handler.Target is EngineObject target && map.TryGetValue(target, out var mapped) && handler.HasSingleTarget:
+                return Delegate.CreateDelegate(handler.GetType(), mapped, handler.Method);
             case Array array:
                 var newArray = (Array)array.Clone();
                 if (!array.GetType().GetElementType()!.IsValueType)

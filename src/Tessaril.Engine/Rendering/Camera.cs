@@ -17,6 +17,15 @@ public class Camera : Component
     public Color clearColor = new(0.55f, 0.75f, 0.95f, 1f);
     public bool clearDepthOnly;
 
+    /// <summary>Which node layers this camera draws, one bit a layer; all by default.</summary>
+    public int cullingMask = -1;
+
+    public bool DrawsLayer(int layer) => (cullingMask & (1 << layer)) != 0;
+
+    protected internal override void OnEnable() => RenderRegistry.For(World).Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.For(World).Remove(this);
+
     /// <summary>The enabled camera on an active node tagged "MainCamera", or null.</summary>
     public static Camera? Main(World world)
     {

@@ -1,0 +1,57 @@
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Plays a clip. <see cref="IsPlaying"/> is true from <see cref="Play"/> until the clip's length
+/// has passed in unscaled game time (never ending for a looping source) or <see cref="Stop"/>;
+/// this holds with a sound device, without one, and headless. Disabling the source or
+/// deactivating its node stops it. <see cref="volume"/> and <see cref="mute"/> may change while it plays.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnAwake;
+    public bool mute;
+
+    private float _volume = 1f;
+    internal int Voice = -1;
+    internal float Position;
+
+    public float volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    public bool IsPlaying => Voice >= 0;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float time => IsPlaying ? Position : 0f;
+
+    /// <summary>Starts the clip from the beginning (again, if it is playing). Does nothing without a clip or while inactive.</summary>
+    public void Play()
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        AudioSystem.For(World).Play(this, clip, loop);
+    }
+
+    public void Stop()
+    {
+        if (Voice >= 0) AudioSystem.For(World).Stop(this);
+    }
+
+    /// <summary>Plays another clip once over whatever this source plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    {
+        if (IsActiveAndEnabled) AudioSystem.For(World).PlayOneShot(oneShot, _volume * volumeScale * (mute ? 0f : 1f));
+    }
+
+    internal float EffectiveVolume => mute ? 0f : _volume;
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+}

@@ -1,0 +1,71 @@
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Draws a mesh with materials, sub-mesh i with material i. <see cref="sharedMaterial"/> is the
+/// material as given (often shared by many renderers); reading <see cref="material"/> makes this
+/// renderer its own copy the first time, so a colour change touches this object only. Switching
+/// the component off hides the mesh.
+/// </summary>
+public class MeshRenderer : Component
+{
+    public Mesh? mesh;
+    public Material?[] sharedMaterials = [null];
+
+    internal int RegistryIndex = -1;
+    private bool _ownsMaterials;
+
+    public Material? sharedMaterial
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set
+        {
+            if (sharedMaterials.Length == 0) sharedMaterials = new Material?[1];
+            sharedMaterials[0] = value;
+            _ownsMaterials = false;
+        }
+    }
+
+    /// <summary>This renderer's own copy of the first material (made on first use).</summary>
+    public Material? material
+    {
+        get
+        {
+            MakeOwnCopies();
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            _ownsMaterials = true;
+        }
+    }
+
+    /// <summary>This renderer's own copies of all its materials; setting replaces them.</summary>
+    public Material?[] materials
+    {
+        get
+        {
+            MakeOwnCopies();
+            return sharedMaterials;
+        }
+        set
+        {
+            sharedMaterials = value;
+            _ownsMaterials = true;
+        }
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.For(World).Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.For(World).Remove(this);
+
+    private void MakeOwnCopies()
+    {
+        if (_ownsMaterials) return;
+        var copies = new Material?[sharedMaterials.Length];
+        for (int i = 0; i < copies.Length; i++)
+            copies[i] = sharedMaterials[i] is { } m ? new Material(m) { Name = m.Name + " (Instance)" } : null;
+        sharedMaterials = copies;
+        _ownsMaterials = true;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Tessaril.Engine;
+
+/// <summary>The tints a control lays over its graphic in each state, and how long a change takes to fade in.</summary>
+public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeDuration)
+{
+    public static readonly ColorBlock Default = new(
+        Color.White,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        0.1f);
+}

@@ -1,0 +1,25 @@
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Something the interface draws in its node's rectangle: an <see cref="Image"/> or a
+/// <see cref="Text"/>. A graphic with <see cref="raycastTarget"/> set takes the pointer: it
+/// counts for the hit test and receives presses. Its node gets a <see cref="RectTransform"/>
+/// if it has none.
+/// </summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.White;
+    public bool raycastTarget = true;
+
+    private RectTransform? _rect;
+
+    /// <summary>The tint a button or toggle lays over the colour (pressed, hovered, disabled); white when none.</summary>
+    public Color StateTint { get; internal set; } = Color.White;
+
+    public RectTransform RectTransform => _rect ??= RectTransform.Of(Node);
+
+    /// <summary>The colour as drawn: <see cref="color"/> times the state tint.</summary>
+    public Color DrawColor => new(color.R * StateTint.R, color.G * StateTint.G, color.B * StateTint.B, color.A * StateTint.A);
+
+    protected internal override void OnCreate() => _ = RectTransform;
+}

@@ -1,0 +1,22 @@
+namespace Tessaril.Engine;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public enum FontStyle { Normal, Bold }
+
+/// <summary>
+/// A line or paragraph drawn with a TrueType font in its node's rectangle. <see cref="fontSize"/>
+/// is in canvas units (the window backend loads the font at the matching pixel size). With
+/// <see cref="wrap"/> set, lines break at spaces to fit the width; text may spill past the
+/// rectangle's top and bottom.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public int fontSize = 28;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public FontStyle fontStyle = FontStyle.Normal;
+    public bool wrap = true;
+    public float lineSpacing = 1f;
+}
