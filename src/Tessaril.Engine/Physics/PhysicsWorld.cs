@@ -13,7 +13,9 @@ namespace Tessaril.Engine;
 /// <list type="number">
 /// <item>colliders take up their node's size and pose; kinematic bodies and moving static colliders are driven to their nodes;
 ///       dynamic bodies moved by hand are teleported, and the forces asked for since the last step act;</item>
-/// <item>Jitter2 steps once, single-threaded, so a run repeats exactly;</item>
+/// <item>Jitter2 steps once, single-threaded, so a run repeats exactly within one process (Jitter2 hashes
+///       its contact pairs with <see cref="HashCode"/>, which .NET seeds afresh for every process, so two
+///       processes drift apart by rounding);</item>
 /// <item>dynamic bodies write their pose back to their nodes;</item>
 /// <item>trigger pairs are found and compared with the last step's; the handlers hear trigger exits,
 ///       enters and stays, then collision enters.</item>
@@ -35,10 +37,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private PhysicsWorld(World world)
     {
         _world = world;
-        _jitter = new JWorld
-        {
-            Gravity = DefaultGravity,
-        };
+        _jitter = new JWorld { Gravity = DefaultGravity };
         _jitter.BroadPhaseFilter = new TriggerPairFilter(_broadPhasePairs);
         _rayFilter = RayAccepts;
     }
