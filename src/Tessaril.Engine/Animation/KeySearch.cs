@@ -1,11 +1,5 @@
 namespace Tessaril.Engine;
 
-/// <summary>A key that sits at a time (curve keys, clip keys, gradient keys).</summary>
-internal interface ITimedKey
-{
-    float Time { get; }
-}
-
 /// <summary>Finding where a time falls among keys sorted by time.</summary>
 internal static class KeySearch
 {

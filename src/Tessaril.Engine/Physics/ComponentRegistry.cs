@@ -1,11 +1,5 @@
 namespace Tessaril.Engine;
 
-/// <summary>A component that a registry can find in one step: it remembers its place in the list.</summary>
-internal interface IRegistryEntry
-{
-    int RegistryIndex { get; set; }
-}
-
 /// <summary>
 /// The components an engine service works on (colliders, bodies, animators, effects). Membership is
 /// judged by the list itself, never by the component's remembered place alone: a copy of a live node

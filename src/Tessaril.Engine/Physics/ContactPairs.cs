@@ -1,10 +1,5 @@
 namespace Tessaril.Engine;
 
-/// <summary>What happened to an overlapping pair between two passes.</summary>
-internal enum PairChange { Enter, Stay, Exit }
-
-internal readonly record struct PairEvent<T>(PairChange Change, T A, T B);
-
 /// <summary>
 /// The overlap bookkeeping behind trigger messages: each pass reports the pairs that overlap now,
 /// and the difference with the previous pass gives enter, stay and exit. A member that leaves

@@ -1,0 +1,7 @@
+namespace Tessaril.Engine;
+
+/// <summary>A key that sits at a time (curve keys, clip keys, gradient keys).</summary>
+internal interface ITimedKey
+{
+    float Time { get; }
+}

@@ -1,0 +1,4 @@
+namespace Tessaril.Engine;
+
+/// <summary>What happened to an overlapping pair between two passes.</summary>
+internal enum PairChange { Enter, Stay, Exit }
