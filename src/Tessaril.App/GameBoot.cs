@@ -6,7 +6,8 @@ namespace Tessaril.App;
 /// <summary>Makes the world the game runs in: data folder, log file, content, boot scene.</summary>
 public static class GameBoot
 {
-    public static World CreateWorld(AppOptions options, IInputSource? input = null)
+    /// <param name="beforeLoad">Runs before the boot scene loads: the backend installs itself there, so the scene sees the real screen size.</param>
+    public static World CreateWorld(AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null)
     {
         var dataFolder = DataPaths.Resolve(options.DataDir);
         Log.OpenFile(Path.Combine(dataFolder, "tessaril.log"));
@@ -15,7 +16,10 @@ public static class GameBoot
         settings.LoadFile(Path.Combine(dataFolder, Settings.FileName));
         settings.ApplyOverrides(options.SettingOverrides);
         var world = new World(new WorldOptions { Input = input, Seed = options.Seed, DataFolder = dataFolder, Settings = settings });
+        world.Screen.Width = options.WindowWidth;
+        world.Screen.Height = options.WindowHeight;
         GameContent.Install(world);
+        beforeLoad?.Invoke(world);
         world.Scenes.LoadSceneNow(0);
         return world;
     }

@@ -3,17 +3,98 @@ using Tessaril.Engine;
 
 namespace Tessaril.Content.Demo;
 
-/// <summary>The engine's own small scene, the boot scene until the game's scenes exist.</summary>
+/// <summary>
+/// The engine's own small scene, the boot scene until the game's scenes exist: a lit cube
+/// turning on a pedestal among a few props, and an interface with a title, a slider that
+/// follows the cube's turn, a button that changes the cube's colour and a status line.
+/// </summary>
 public static class DemoScene
 {
     public const string Name = "EngineDemo";
+    public const string CubeName = "DemoCube";
+    public const string ButtonPath = "Canvas/Panel/ColourButton";
+
+    /// <summary>The cube's colours, in the order the button steps through them.</summary>
+    public static readonly (string Name, Color Color)[] Palette =
+    [
+        ("Teal", new Color(0.16f, 0.68f, 0.72f)),
+        ("Coral", new Color(0.95f, 0.36f, 0.30f)),
+        ("Gold", new Color(0.98f, 0.76f, 0.22f)),
+        ("Violet", new Color(0.55f, 0.40f, 0.90f)),
+    ];
+
+    /// <summary>The button's own face colour.</summary>
+    public static readonly Color ButtonColor = new(1.0f, 0.55f, 0.18f);
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     private static void Build(Scene scene)
     {
-        var cube = scene.CreateNode("DemoCube");
-        cube.Position = new Vector3(0f, 0.5f, 0f);
-        cube.AddComponent<DemoSpinner>();
+        RenderSettings.For(scene.World).ambientLight = new Color(0.40f, 0.43f, 0.52f);
+        var cube = BuildStage(scene);
+        DemoInterface.Build(scene, cube);
+    }
+
+    private static MeshRenderer BuildStage(Scene scene)
+    {
+        var camera = scene.CreateNode("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Position = new Vector3(0f, 4.4f, -9.0f);
+        camera.LookAt(new Vector3(0f, 0.1f, 0f));
+        camera.AddComponent<Camera>(c => { c.fieldOfView = 50f; c.clearColor = new Color(0.60f, 0.76f, 0.92f); });
+
+        var sun = scene.CreateNode("Sun");
+        sun.EulerAngles = new Vector3(48f, 28f, 0f);
+        sun.AddComponent<Light>(l => { l.color = new Color(1f, 0.95f, 0.86f); l.intensity = 0.75f; });
+
+        Prop(scene, "Ground", MeshShapes.Plane(60f, 60f), new Color(0.88f, 0.82f, 0.72f), Vector3.Zero);
+        var shade = scene.CreateNode("PedestalShade");
+        shade.Position = new Vector3(0.25f, 0.01f, 0.2f);
+        shade.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(1.75f, 0.01f, 48); r.sharedMaterial = new Material("Unlit/Transparent", "Shade") { color = new Color(0.2f, 0.12f, 0.05f, 0.22f) }; });
+        Prop(scene, "Pedestal", MeshShapes.Cylinder(1.3f, 0.4f, 48), new Color(0.86f, 0.83f, 0.79f), new Vector3(0f, 0.2f, 0f));
+
+        var cubeNode = scene.CreateNode(CubeName);
+        cubeNode.Position = new Vector3(0f, 1.35f, 0f);
+        cubeNode.EulerAngles = new Vector3(0f, 30f, 0f);
+        cubeNode.AddComponent<DemoSpinner>();
+        var cube = cubeNode.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(1.5f); r.sharedMaterial = new Material(name: "Cube") { color = Palette[0].Color }; });
+
+        // A ring of coins: one mesh and one material, so they are drawn in a single instanced call.
+        var coin = MeshShapes.Cylinder(0.28f, 0.07f, 32, "Coin");
+        var gold = new Material(name: "Gold") { color = new Color(1f, 0.80f, 0.25f) };
+        for (int i = 0; i < 14; i++)
+        {
+            float a = MathF.PI * 2f * i / 14f;
+            var n = scene.CreateNode("Coin" + i);
+            n.Position = new Vector3(MathF.Cos(a) * 2.3f, 0.3f, MathF.Sin(a) * 2.3f);
+            n.EulerAngles = new Vector3(0f, 0f, 0f);
+            n.AddComponent<MeshRenderer>(r => { r.mesh = coin; r.sharedMaterial = gold; });
+        }
+
+        var star = MeshShapes.ExtrudedPolygon(StarOutline(5, 0.9f, 0.4f), 0.35f, "Star");
+        Prop(scene, "Star", star, new Color(0.98f, 0.62f, 0.70f), new Vector3(-3.6f, 0f, 2.4f));
+        Prop(scene, "Ball", MeshShapes.Sphere(0.7f, 32, 20), new Color(0.45f, 0.62f, 0.95f), new Vector3(3.4f, 0.7f, 2.2f));
+        Prop(scene, "Block", MeshShapes.Box(new Vector3(1.2f, 2.4f, 1.2f)), new Color(0.72f, 0.86f, 0.62f), new Vector3(-4.8f, 1.2f, 6f));
+        Prop(scene, "Tower", MeshShapes.Cylinder(0.6f, 3.2f, 32), new Color(0.95f, 0.85f, 0.62f), new Vector3(5.2f, 1.6f, 7f));
+        return cube;
+    }
+
+    private static void Prop(Scene scene, string name, Mesh mesh, Color color, Vector3 position)
+    {
+        var n = scene.CreateNode(name);
+        n.Position = position;
+        n.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = new Material(name: name) { color = color }; });
+    }
+
+    private static Vector2[] StarOutline(int points, float outer, float inner)
+    {
+        var outline = new Vector2[points * 2];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float a = MathF.PI / 2f + MathF.PI * i / points;
+            float r = i % 2 == 0 ? outer : inner;
+            outline[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        return outline;
     }
 }
