@@ -52,7 +52,7 @@ public sealed class RaylibWindow : IDisposable
     public bool CloseRequested => WindowShouldClose();
 
     /// <summary>Installs this backend into <paramref name="world"/>; <paramref name="input"/> replaces the window's own mouse and keyboard (a script).</summary>
-    public void Attach(World world, IInputSource? input = null)
+    public void Attach(World world, IInputSource? input = null, bool sound = true)
     {
         UpdateScreen(world);
         _renderer = new RaylibRenderer(world);
@@ -60,7 +60,7 @@ public sealed class RaylibWindow : IDisposable
         world.Input.Source = input ?? new RaylibInput();
         Screenshots.For(world).Reader = _renderer.Reader;
         _ = InterfaceSystem.For(world);
-        _audio = RaylibAudioOutput.TryOpen();
+        _audio = sound ? RaylibAudioOutput.TryOpen() : null;
         if (_audio is not null) AudioSystem.For(world).Output = _audio;
         _clock.Start();
         _lastFrame = 0;
@@ -74,7 +74,8 @@ public sealed class RaylibWindow : IDisposable
         int target = world.Time.TargetFrameRate;
         if (target != _appliedFrameRate)
         {
-            SetTargetFPS(target > 0 ? target : 60);
+            // -1 lets the backend choose (60); 0 means as fast as it goes.
+            SetTargetFPS(target < 0 ? 60 : target);
             _appliedFrameRate = target;
         }
         UpdateScreen(world);
