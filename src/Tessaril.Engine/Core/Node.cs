@@ -158,6 +158,30 @@ public sealed partial class Node : EngineObject
         for (int i = 0; i < _children.Count; i++) _children[i].RefreshActive();
     }
 
+    /// <summary>
+    /// Brings a freshly built or copied tree to life: first every node learns whether it is
+    /// active, then the creation and enable handlers run in tree order, so a handler can
+    /// already find every node of the tree.
+    /// </summary>
+    internal void ActivateBuiltTree()
+    {
+        PrimeActive();
+        RunActivation();
+    }
+
+    internal void PrimeActive()
+    {
+        ActiveInHierarchy = _activeSelf && !IsDestroyed && Scene is { IsLoaded: true } && (Parent is null || Parent.ActiveInHierarchy);
+        for (int i = 0; i < _children.Count; i++) _children[i].PrimeActive();
+    }
+
+    internal void RunActivation()
+    {
+        for (int i = 0; i < _components.Count && ActiveInHierarchy; i++)
+            if (!_components[i].IsDestroyed) World.Lifecycle.Activate(_components[i]);
+        for (int i = 0; i < _children.Count && ActiveInHierarchy; i++) _children[i].RunActivation();
+    }
+
     // ---- components ----
 
     /// <summary>Adds a component. On an active node its creation and enable handlers run inside this call.</summary>

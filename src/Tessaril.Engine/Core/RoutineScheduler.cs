@@ -80,11 +80,14 @@ public sealed class RoutineScheduler
         Compact();
     }
 
+    // Frame times add up with rounding (five 0.02 s frames make 0.09999 s), so a wait ends within a microsecond of its time.
+    private const double TimeTolerance = 1e-6;
+
     private bool IsDue(Routine r) => r.Wait switch
     {
         RoutineWait.NextFrame => true,
-        RoutineWait.ScaledSeconds => _world.Time.TimeSinceStart >= r.ResumeAt,
-        RoutineWait.RealSeconds => _world.Time.UnscaledTime >= r.ResumeAt,
+        RoutineWait.ScaledSeconds => _world.Time.TimeSinceStart >= r.ResumeAt - TimeTolerance,
+        RoutineWait.RealSeconds => _world.Time.UnscaledTime >= r.ResumeAt - TimeTolerance,
         RoutineWait.Routine => r.Awaited is null || !r.Awaited.IsRunning,
         RoutineWait.Until => r.Until is null || r.Until(),
         _ => false,

@@ -67,7 +67,10 @@ public sealed class SceneManager
         ActiveScene = scene;
         definition.Build(scene);
         scene.IsLoaded = true;
-        for (int i = 0; i < scene.RootList.Count; i++) scene.RootList[i].RefreshActive();
+        // Every node of the scene knows it is active before the first creation handler looks for one.
+        var roots = scene.RootList.ToArray();
+        foreach (var root in roots) root.PrimeActive();
+        foreach (var root in roots) root.RunActivation();
         Log.Info($"Scene '{definition.Name}' (#{index}) loaded.");
     }
 

@@ -197,7 +197,7 @@ public sealed partial class World : IDisposable
     {
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
-            if (_delayedRemovals[i].Due > Time.TimeSinceStart) continue;
+            if (_delayedRemovals[i].Due > Time.TimeSinceStart + 1e-6) continue;
             Destroy(_delayedRemovals[i].Target);
             _delayedRemovals.RemoveAt(i);
         }
@@ -246,7 +246,7 @@ public sealed partial class World : IDisposable
         var copy = NodeCloner.Clone(original, scene, parent, original.Name + "(Clone)");
         if (position is { } p) copy.Position = p;
         if (rotation is { } r) copy.Rotation = r;
-        copy.RefreshActive();
+        copy.ActivateBuiltTree();
         return copy;
     }
 

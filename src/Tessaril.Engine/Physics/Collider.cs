@@ -1,8 +1,85 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Tessaril.Engine;
 
-/// <summary>A shape that takes part in contacts; the physics layer fills in the rest.</summary>
+/// <summary>
+/// A shape that takes part in contacts. It follows its node: the shape sits at <see cref="center"/>
+/// in the node's own space and is sized by the node's lossy scale. A collider under a
+/// <see cref="RigidBody"/> (on the same node or an ancestor) moves with that body; one without is
+/// static, and turns kinematic (pushing what it meets) once its node is seen moving.
+/// Enabling registers it with the physics service; disabling or removing it ends its contacts,
+/// which the other side hears as an exit.
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+
+    /// <summary>The shape's centre in the node's own space.</summary>
+    public Vector3 center;
+
+    // Runtime state kept by the physics service; reset on every registration.
+    internal PhysicsWorld? Physics;
+    internal int PhysicsId;
+    internal int RegistryIndex = -1;
+    internal ColliderShape? Shape;
+    internal Jitter2.Dynamics.RigidBody? OwnBody;
+    internal RigidBody? Host;
+    internal bool OwnBodyKinematic;
+    internal bool Moved;
+    internal bool Requery;
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+    internal Vector3 ShapeOffset;
+    internal Quaternion ShapeTurn = Quaternion.Identity;
+
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Moved = Requery = true;
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static one.</summary>
+    public RigidBody? AttachedRigidBody => Host;
+
+    /// <summary>Registered with the physics service: enabled on an active node.</summary>
+    public bool IsRegistered => Physics is not null;
+
+    /// <summary>The centre of the shape in world space.</summary>
+    public Vector3 WorldCenter => Node.TransformPoint(center);
+
+    /// <summary>Makes the library shape for the current size and scale.</summary>
+    internal abstract RigidBodyShape CreateLibraryShape(Vector3 lossyScale);
+
+    /// <summary>Brings the library shape to the current size and scale; true when it changed.</summary>
+    internal abstract bool UpdateLibraryShape(RigidBodyShape shape, Vector3 lossyScale);
+
+    // A copy of a live node arrives with the original's runtime fields; it starts with none.
+    protected internal override void OnCreate()
+    {
+        Physics = null;
+        Shape = null;
+        OwnBody = null;
+        Host = null;
+        RegistryIndex = -1;
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Install(World).Register(this);
+
+    protected internal override void OnDisable() => Physics?.Unregister(this);
+
+    protected internal override void OnRemove() => Physics?.Unregister(this);
+
+    /// <summary>A size that the physics library accepts: positive and finite.</summary>
+    internal static float SafeExtent(float value)
+    {
+        float v = MathF.Abs(value);
+        return float.IsFinite(v) && v > 1e-4f ? v : 1e-4f;
+    }
 }

@@ -1,8 +1,23 @@
 namespace Tessaril.Engine;
 
-/// <summary>What a collision-enter handler learns about the contact.</summary>
+/// <summary>
+/// What a collision-enter handler learns about the contact: the other collider, its node and its
+/// rigid body. The physics service reuses these objects; copy what you need to keep.
+/// </summary>
 public sealed class Collision
 {
-    public Collider Collider { get; init; } = null!;
+    private Collider _collider = null!;
+
+    public Collider Collider
+    {
+        get => _collider;
+        init => _collider = value;
+    }
+
     public Node Node => Collider.Node;
+
+    /// <summary>The rigid body the other collider moves with, or null when it is static.</summary>
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    internal void Set(Collider collider) => _collider = collider;
 }

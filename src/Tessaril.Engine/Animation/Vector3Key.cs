@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Tessaril.Engine;
+
+/// <summary>One key of a clip track: a value at a time in seconds.</summary>
+public readonly record struct Vector3Key(float Time, Vector3 Value);

@@ -1,0 +1,4 @@
+namespace Tessaril.Engine;
+
+/// <summary>A colour at a share of a particle's life (0 birth, 1 death).</summary>
+public readonly record struct GradientKey(float Time, Color Color);

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Tessaril.Engine;
+
+/// <summary>
+/// A line through a list of positions, as data for the renderer: the first <see cref="PositionCount"/>
+/// positions (world space, or the node's space when <see cref="useWorldSpace"/> is clear), joined back to
+/// the first when <see cref="loop"/> is set, its width running from <see cref="startWidth"/> to
+/// <see cref="endWidth"/>, drawn in <see cref="color"/> with <see cref="material"/>. Drawn while enabled on an active node.
+/// </summary>
+public sealed class LineRenderer : Component
+{
+    public bool useWorldSpace = true;
+    public bool loop;
+    public float startWidth = 0.1f;
+    public float endWidth = 0.1f;
+    public Color color = Color.White;
+    /// <summary>What the renderer draws the line with; its type is the renderer's business.</summary>
+    public object? material;
+
+    private Vector3[] _positions = [];
+    private int _count;
+
+    /// <summary>How many positions the line has. Growing keeps the old ones and adds positions at the origin.</summary>
+    public int PositionCount
+    {
+        get => _count;
+        set
+        {
+            int count = Math.Max(0, value);
+            if (count > _positions.Length) Array.Resize(ref _positions, Math.Max(count, _positions.Length * 2));
+            for (int i = _count; i < count; i++) _positions[i] = Vector3.Zero;
+            _count = count;
+        }
+    }
+
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)_count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"The line on '{Node.Name}' has {_count} positions; index {index} is outside them.");
+        _positions[index] = position;
+    }
+
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)_count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"The line on '{Node.Name}' has {_count} positions; index {index} is outside them.");
+        return _positions[index];
+    }
+
+    /// <summary>Replaces every position (the count becomes theirs).</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        PositionCount = positions.Length;
+        positions.CopyTo(_positions);
+    }
+
+    /// <summary>A position in world space, whatever space the line keeps.</summary>
+    public Vector3 WorldPosition(int index) => useWorldSpace ? GetPosition(index) : Node.TransformPoint(GetPosition(index));
+
+    /// <summary>The width at a share of the line's length (0 the first position, 1 the last).</summary>
+    public float WidthAt(float share) => MathUtil.Lerp(startWidth, endWidth, share);
+}

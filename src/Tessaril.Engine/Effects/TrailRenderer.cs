@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Tessaril.Engine;
+
+/// <summary>
+/// A trail behind a moving node, as data for the renderer: the world positions the node passed, oldest
+/// first, the last one following the node itself; a new point is laid each time the node has moved
+/// <see cref="minVertexDistance"/> from the last one, and points older than <see cref="time"/> seconds
+/// fade out of the list. The width runs from <see cref="startWidth"/> at the node to <see cref="endWidth"/>
+/// at the tail. Trails advance after the late ticks, on scaled time.
+/// </summary>
+public sealed class TrailRenderer : Component
+{
+    /// <summary>Seconds a point stays.</summary>
+    public float time = 1f;
+    public float startWidth = 0.5f;
+    public float endWidth = 0f;
+    public float minVertexDistance = 0.1f;
+    /// <summary>Lays new points; when cleared the trail stops growing and runs out.</summary>
+    public bool emitting = true;
+    public Color color = Color.White;
+    /// <summary>What the renderer draws the trail with; its type is the renderer's business.</summary>
+    public object? material;
+
+    private Vector3[] _points = [];
+    private float[] _times = [];
+    private int _count;
+    private float _now;
+
+    internal int RegistryIndex = -1;
+
+    public int PointCount => _count;
+
+    /// <summary>World positions, oldest first; the last one is where the node was after the late ticks.</summary>
+    public ReadOnlySpan<Vector3> Points => _points.AsSpan(0, _count);
+
+    /// <summary>When each point was laid, in the world's scaled seconds since start.</summary>
+    public ReadOnlySpan<float> PointTimes => _times.AsSpan(0, _count);
+
+    /// <summary>The width at point <paramref name="index"/>: full at the node, thinning with age.</summary>
+    public float WidthAt(int index)
+    {
+        float age = _now - _times[index];
+        return MathUtil.Lerp(startWidth, endWidth, time > 0f ? age / time : 1f);
+    }
+
+    /// <summary>Forgets every point; the trail starts again from where the node is.</summary>
+    public void Clear() => _count = 0;
+
+    protected internal override void OnCreate()
+    {
+        _points = new Vector3[64];
+        _times = new float[64];
+        _count = 0;
+        RegistryIndex = -1;
+    }
+
+    protected internal override void OnEnable() => EffectsSystem.Install(World).Register(this);
+
+    protected internal override void OnDisable() => World.TryGet<EffectsSystem>()?.Unregister(this);
+
+    internal void Advance(float now)
+    {
+        _now = now;
+        Expire(now);
+        if (!emitting) return;
+        var position = Node.Position;
+        if (_count == 0)
+        {
+            Append(position, now);
+            Append(position, now);
+            return;
+        }
+        // The head follows the node; once it is far enough from the last laid point it is laid and a new head goes on.
+        _points[_count - 1] = position;
+        _times[_count - 1] = now;
+        if (_count < 2 || Vector3.Distance(_points[_count - 2], position) >= minVertexDistance) Append(position, now);
+    }
+
+    private void Expire(float now)
+    {
+        int keep = emitting ? 2 : 0;
+        int drop = 0;
+        while (_count - drop > keep && now - _times[drop] > time) drop++;
+        if (drop == 0) return;
+        Array.Copy(_points, drop, _points, 0, _count - drop);
+        Array.Copy(_times, drop, _times, 0, _count - drop);
+        _count -= drop;
+    }
+
+    private void Append(Vector3 position, float now)
+    {
+        if (_count == _points.Length)
+        {
+            Array.Resize(ref _points, _points.Length * 2);
+            Array.Resize(ref _times, _times.Length * 2);
+        }
+        _points[_count] = position;
+        _times[_count] = now;
+        _count++;
+    }
+}

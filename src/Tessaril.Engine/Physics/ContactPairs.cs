@@ -1,0 +1,72 @@
+namespace Tessaril.Engine;
+
+/// <summary>What happened to an overlapping pair between two passes.</summary>
+internal enum PairChange { Enter, Stay, Exit }
+
+internal readonly record struct PairEvent<T>(PairChange Change, T A, T B);
+
+/// <summary>
+/// The overlap bookkeeping behind trigger messages: each pass reports the pairs that overlap now,
+/// and the difference with the previous pass gives enter, stay and exit. A member that leaves
+/// (disabled, removed) drops its pairs at once and they come out as exits on the next pass, so it
+/// can never be seen entering again on its way out. Both sets are kept and swapped, so a steady
+/// state allocates nothing.
+/// </summary>
+internal sealed class ContactPairs<T> where T : class
+{
+    private Dictionary<ulong, (T A, T B)> _previous = [];
+    private Dictionary<ulong, (T A, T B)> _current = [];
+    private readonly List<(T A, T B)> _pendingExits = [];
+
+    public int Count => _previous.Count;
+
+    /// <summary>The pairs that overlapped at the end of the last pass.</summary>
+    public Dictionary<ulong, (T A, T B)>.ValueCollection PreviousPairs => _previous.Values;
+
+    public static ulong Key(int idA, int idB) =>
+        idA < idB ? ((ulong)(uint)idA << 32) | (uint)idB : ((ulong)(uint)idB << 32) | (uint)idA;
+
+    public void BeginPass() => _current.Clear();
+
+    public bool WasOverlapping(int idA, int idB) => _previous.ContainsKey(Key(idA, idB));
+
+    public bool IsReported(int idA, int idB) => _current.ContainsKey(Key(idA, idB));
+
+    /// <summary>Reports that a and b overlap in this pass; reporting a pair twice changes nothing.</summary>
+    public void Report(int idA, T a, int idB, T b) => _current.TryAdd(Key(idA, idB), (a, b));
+
+    /// <summary>Ends the pass: pending exits first, then enters and stays in report order, then exits.</summary>
+    public void EndPass(List<PairEvent<T>> events)
+    {
+        for (int i = 0; i < _pendingExits.Count; i++)
+            events.Add(new PairEvent<T>(PairChange.Exit, _pendingExits[i].A, _pendingExits[i].B));
+        _pendingExits.Clear();
+        foreach (var (key, pair) in _current)
+            events.Add(new PairEvent<T>(_previous.ContainsKey(key) ? PairChange.Stay : PairChange.Enter, pair.A, pair.B));
+        foreach (var (key, pair) in _previous)
+            if (!_current.ContainsKey(key)) events.Add(new PairEvent<T>(PairChange.Exit, pair.A, pair.B));
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+    }
+
+    /// <summary>Drops every pair of a member that left; their exits come with the next pass.</summary>
+    public void Remove(T member)
+    {
+        foreach (var (key, pair) in _previous)
+        {
+            if (!ReferenceEquals(pair.A, member) && !ReferenceEquals(pair.B, member)) continue;
+            _previous.Remove(key);
+            _current.Remove(key);
+            _pendingExits.Add(pair);
+        }
+        foreach (var (key, pair) in _current)
+            if (ReferenceEquals(pair.A, member) || ReferenceEquals(pair.B, member)) _current.Remove(key);
+    }
+
+    public void Clear()
+    {
+        _previous.Clear();
+        _current.Clear();
+        _pendingExits.Clear();
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessaril.Engine;
+
+/// <summary>Keeping library bodies and shapes in step with the nodes they stand for.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A node that jumps further than this in one step is teleported, not swept (sweeping would fling what it meets).</summary>
+    private const float TeleportDistance = 2f;
+    private const float TeleportAngle = MathF.PI / 2f;
+
+    /// <summary>Gives a registered collider its library shape, on its nearest body or on a static body of its own.</summary>
+    private void Attach(Collider c)
+    {
+        var node = c.Node;
+        var host = FindHost(node);
+        var scale = node.LossyScale;
+        var shape = new ColliderShape(c.CreateLibraryShape(scale), c);
+        c.Shape = shape;
+        c.Host = host;
+        c.Moved = c.Requery = true;
+        SetShapeOffset(c, scale, force: true);
+        if (host is not null)
+        {
+            host.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            host.Colliders!.Add(c);
+            host.MassDirty = true;
+        }
+        else
+        {
+            var body = CreateBody(c);
+            body.MotionType = MotionType.Static;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.SyncedPosition = node.Position;
+            c.SyncedRotation = node.Rotation;
+            body.Position = c.SyncedPosition;
+            body.Orientation = c.SyncedRotation;
+            c.OwnBody = body;
+            c.OwnBodyKinematic = false;
+        }
+        _shapesById[shape.ShapeId] = shape;
+    }
+
+    private void Detach(Collider c)
+    {
+        var host = c.Host;
+        DetachShape(c);
+        host?.Colliders!.Remove(c);
+    }
+
+    private void DetachShape(Collider c)
+    {
+        var shape = c.Shape;
+        if (shape is null) return;
+        _shapesById.Remove(shape.ShapeId);
+        if (_disposed)
+        {
+            // The library world is gone with everything in it; only our side needs clearing.
+        }
+        else if (c.OwnBody is not null)
+        {
+            _jitter.Remove(c.OwnBody);
+        }
+        else if (c.Host?.Body is { } body)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Host.MassDirty = true;
+        }
+        c.OwnBody = null;
+        c.Shape = null;
+        c.Host = null;
+        c.Moved = true;
+    }
+
+    // ---- before the step ----
+
+    private void PushPoses(float step)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            UpdateShape(c);
+            if (c.OwnBody is not null) FollowNode(c, step);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (rb.MassDirty) ApplyMass(rb);
+            var node = rb.Node;
+            var position = node.Position;
+            var rotation = node.Rotation;
+            if (rb.IsKinematic)
+            {
+                if (Drive(body, position, rotation, step)) MarkMoved(rb);
+                rb.SyncedPosition = position;
+                rb.SyncedRotation = rotation;
+            }
+            else
+            {
+                if (position != rb.SyncedPosition || rotation != rb.SyncedRotation)
+                {
+                    // Game code moved the node: the body jumps there and keeps its velocity.
+                    body.Position = position;
+                    body.Orientation = rotation;
+                    rb.SyncedPosition = position;
+                    rb.SyncedRotation = rotation;
+                    rb.BodyPosition = body.Position;
+                    rb.BodyRotation = body.Orientation;
+                    MarkMoved(rb);
+                }
+                if (rb.PendingVelocityChange != Vector3.Zero)
+                {
+                    body.Velocity += rb.PendingVelocityChange;
+                    body.SetActivationState(true);
+                }
+            }
+            rb.PendingVelocityChange = Vector3.Zero;
+        }
+    }
+
+    /// <summary>A collider without a body stays static until its node moves; from then on it is driven kinematically.</summary>
+    private static void FollowNode(Collider c, float step)
+    {
+        var node = c.Node;
+        var position = node.Position;
+        var rotation = node.Rotation;
+        var body = c.OwnBody!;
+        if (position == c.SyncedPosition && rotation == c.SyncedRotation)
+        {
+            if (c.OwnBodyKinematic && (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero))
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            return;
+        }
+        if (!c.OwnBodyKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            c.OwnBodyKinematic = true;
+            c.Requery = true;
+        }
+        Drive(body, position, rotation, step);
+        c.SyncedPosition = position;
+        c.SyncedRotation = rotation;
+        c.Moved = true;
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that the step brings it to the target pose; true when it moves.</summary>
+    private static bool Drive(JBody body, Vector3 targetPosition, Quaternion targetRotation, float step)
+    {
+        Vector3 current = body.Position;
+        Quaternion currentRotation = body.Orientation;
+        var delta = targetPosition - current;
+        var turn = Quaternion.Normalize(targetRotation * Quaternion.Inverse(currentRotation));
+        if (turn.W < 0f) turn = -turn;
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance || angle > TeleportAngle)
+        {
+            body.Position = targetPosition;
+            body.Orientation = targetRotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return true;
+        }
+        var velocity = delta / step;
+        var angular = Vector3.Zero;
+        float sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
+        if (angle > 1e-6f && sinHalf > 1e-7f)
+            angular = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / step);
+        body.Velocity = velocity;
+        body.AngularVelocity = angular;
+        bool moving = velocity != Vector3.Zero || angular != Vector3.Zero;
+        if (moving && !body.IsActive) body.SetActivationState(true);
+        return moving;
+    }
+
+    /// <summary>Brings the shape to the collider's size, centre and scale, and its place on the host body.</summary>
+    private void UpdateShape(Collider c)
+    {
+        var shape = c.Shape!;
+        var scale = c.Node.LossyScale;
+        bool changed = c.UpdateLibraryShape(shape.Inner, scale);
+        changed |= SetShapeOffset(c, scale, force: false);
+        if (!changed) return;
+        c.Moved = c.Requery = true;
+        if (c.Host is { } host) host.MassDirty = true;
+    }
+
+    private static bool SetShapeOffset(Collider c, Vector3 scale, bool force)
+    {
+        Vector3 offset;
+        Quaternion turn;
+        var host = c.Host;
+        if (host is null || host.Node == c.Node)
+        {
+            offset = c.center * scale;
+            turn = Quaternion.Identity;
+        }
+        else
+        {
+            var hostNode = host.Node;
+            var hostInverse = Quaternion.Inverse(hostNode.Rotation);
+            offset = Vector3.Transform(c.Node.TransformPoint(c.center) - hostNode.Position, hostInverse);
+            turn = Quaternion.Normalize(hostInverse * c.Node.Rotation);
+        }
+        if (!force && offset == c.ShapeOffset && turn == c.ShapeTurn) return false;
+        c.ShapeOffset = offset;
+        c.ShapeTurn = turn;
+        var shape = c.Shape!;
+        shape.Translation = offset;
+        shape.Transformation = JMatrix.CreateFromQuaternion(turn);
+        return true;
+    }
+
+    private static void MarkMoved(RigidBody rb)
+    {
+        var list = rb.Colliders!;
+        for (int i = 0; i < list.Count; i++) list[i].Moved = true;
+    }
+
+    // ---- after the step ----
+
+    private void PullPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic) continue;
+            var body = rb.Body!;
+            Vector3 position = body.Position;
+            Quaternion rotation = body.Orientation;
+            if (position == rb.BodyPosition && rotation == rb.BodyRotation) continue;
+            rb.BodyPosition = position;
+            rb.BodyRotation = rotation;
+            var node = rb.Node;
+            node.Position = position;
+            node.Rotation = rotation;
+            rb.SyncedPosition = node.Position;
+            rb.SyncedRotation = node.Rotation;
+            MarkMoved(rb);
+        }
+    }
+}

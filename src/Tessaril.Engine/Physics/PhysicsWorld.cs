@@ -1,0 +1,282 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Tessaril.Engine;
+
+/// <summary>
+/// The 3D physics of a world, over the Jitter2 library. Jitter2 integrates bodies, finds and solves
+/// contacts and answers ray and shape queries; this layer ties bodies and colliders to nodes and
+/// keeps the trigger bookkeeping. Each fixed step, in this order:
+/// <list type="number">
+/// <item>colliders take up their node's size and pose; kinematic bodies and moving static colliders are driven to their nodes;
+///       dynamic bodies moved by hand are teleported, and the forces asked for since the last step act;</item>
+/// <item>Jitter2 steps once, single-threaded, so a run repeats exactly;</item>
+/// <item>dynamic bodies write their pose back to their nodes;</item>
+/// <item>trigger pairs are found and compared with the last step's; the handlers hear trigger exits,
+///       enters and stays, then collision enters.</item>
+/// </list>
+/// Install once per world with <see cref="Install"/>; colliders and bodies install it themselves when missing.
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private readonly World _world;
+    private readonly JWorld _jitter;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<RigidBody> _bodies = [];
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    private int _nextColliderId = 1;
+    private bool _disposed;
+
+    private PhysicsWorld(World world)
+    {
+        _world = world;
+        _jitter = new JWorld
+        {
+            Gravity = DefaultGravity,
+        };
+        _jitter.BroadPhaseFilter = new TriggerPairFilter(_broadPhasePairs);
+        _rayFilter = RayAccepts;
+    }
+
+    /// <summary>The physics service of <paramref name="world"/>, set up on first use.</summary>
+    public static PhysicsWorld Install(World world)
+    {
+        var existing = world.TryGet<PhysicsWorld>();
+        if (existing is not null) return existing;
+        var physics = new PhysicsWorld(world);
+        world.SetService(physics);
+        return physics;
+    }
+
+    /// <summary>The one gravity of the world; it stays in force for every body until it is set again.</summary>
+    /// <remarks>
+    /// The library turns gravity into velocity at the end of a step, so a body let go starts falling
+    /// on the step after. Applying it ourselves before the step would be exact, but a resting body
+    /// would then never look still enough to fall asleep.
+    /// </remarks>
+    public Vector3 Gravity
+    {
+        get => _jitter.Gravity;
+        set => _jitter.Gravity = value;
+    }
+
+    /// <summary>Lets resting bodies fall asleep (they cost nothing until touched). On by default.</summary>
+    public bool AllowSleeping
+    {
+        get => _jitter.AllowDeactivation;
+        set => _jitter.AllowDeactivation = value;
+    }
+
+    /// <summary>Sub-steps of every fixed step (more is steadier and dearer); 1 by default.</summary>
+    public int SubstepCount
+    {
+        get => _jitter.SubstepCount;
+        set => _jitter.SubstepCount = Math.Max(1, value);
+    }
+
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _triggerPairs.Count;
+
+    public void FixedStep(World world, float deltaTime)
+    {
+        if (_disposed) return;
+        PushPoses(deltaTime);
+        _begunContacts.Clear();
+        _jitter.Step(deltaTime, multiThread: false);
+        PullPoses();
+        FindTriggerPairs();
+        CollectCollisions();
+        DeliverContacts();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _jitter.Dispose();
+    }
+
+    // ---- registration ----
+
+    // Registration is judged by the lists, not by the component's own fields: a copy of a live node
+    // carries the original's fields until its own creation handler has cleared them.
+    private bool IsRegistered(Collider c) => c.RegistryIndex >= 0 && c.RegistryIndex < _colliders.Count && _colliders[c.RegistryIndex] == c;
+    private bool IsRegistered(RigidBody rb) => rb.RegistryIndex >= 0 && rb.RegistryIndex < _bodies.Count && _bodies[rb.RegistryIndex] == rb;
+
+    internal void Register(Collider c)
+    {
+        if (IsRegistered(c) || _disposed) return;
+        c.Physics = this;
+        c.PhysicsId = _nextColliderId++;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!IsRegistered(c)) return;
+        Detach(c);
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[c.RegistryIndex] = moved;
+        moved.RegistryIndex = c.RegistryIndex;
+        _colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
+        c.Physics = null;
+        _triggerPairs.Remove(c);
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (IsRegistered(rb) || _disposed) return;
+        rb.Physics = this;
+        rb.RegistryIndex = _bodies.Count;
+        _bodies.Add(rb);
+        var node = rb.Node;
+        var body = CreateBody(rb);
+        rb.Body = body;
+        rb.Colliders = [];
+        rb.SyncedPosition = node.Position;
+        rb.SyncedRotation = node.Rotation;
+        body.Position = rb.SyncedPosition;
+        body.Orientation = rb.SyncedRotation;
+        rb.BodyPosition = body.Position;
+        rb.BodyRotation = body.Orientation;
+        ApplyMotion(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
+        }
+        ApplyDamping(rb, _world.Time.FixedDeltaTime);
+        AdoptColliders(rb);
+        body.SetMassInertia(rb.Mass);
+        rb.MassDirty = false;
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (!IsRegistered(rb)) return;
+        var body = rb.Body!;
+        rb.KeepVelocity(body.Velocity, body.AngularVelocity);
+        var orphans = rb.Colliders!;
+        for (int i = 0; i < orphans.Count; i++) DetachShape(orphans[i]);
+        if (!_disposed) _jitter.Remove(body);
+        rb.Body = null;
+        int last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[rb.RegistryIndex] = moved;
+        moved.RegistryIndex = rb.RegistryIndex;
+        _bodies.RemoveAt(last);
+        rb.RegistryIndex = -1;
+        rb.Physics = null;
+        // What the body carried becomes static, or joins a body further up.
+        for (int i = 0; i < orphans.Count; i++)
+            if (IsRegistered(orphans[i]) && !_disposed) Attach(orphans[i]);
+        orphans.Clear();
+    }
+
+    /// <summary>Applies the body's kinematic and gravity flags to the library body at once.</summary>
+    internal void ApplyMotion(RigidBody rb)
+    {
+        var body = rb.Body!;
+        if (rb.IsKinematic)
+        {
+            if (body.MotionType != MotionType.Kinematic) body.MotionType = MotionType.Kinematic;
+        }
+        else if (body.MotionType != MotionType.Dynamic)
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            body.SetActivationState(true);
+        }
+        body.AffectedByGravity = rb.UseGravity;
+    }
+
+    internal void ApplyMass(RigidBody rb)
+    {
+        rb.Body!.SetMassInertia(rb.Mass);
+        rb.MassDirty = false;
+    }
+
+    internal void ApplyDamping(RigidBody rb, float step)
+    {
+        var (linear, angular) = rb.DampingFactors(step);
+        rb.Body!.Damping = (linear, angular);
+    }
+
+    private JBody CreateBody(object owner)
+    {
+        var body = _jitter.CreateRigidBody();
+        body.Tag = owner;
+        // A begun contact is raised on both bodies; keep it once, from its first body.
+        body.BeginCollide += arbiter =>
+        {
+            if (arbiter.Body1 == body) _begunContacts.Add(arbiter.Handle.Data.Key);
+        };
+        return body;
+    }
+
+    /// <summary>Colliders in the body's subtree whose nearest body is now this one move onto it.</summary>
+    private void AdoptColliders(RigidBody rb)
+    {
+        _scratchColliders.Clear();
+        CollectRegisteredColliders(rb.Node, _scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Host == rb || FindHost(c.Node) != rb) continue;
+            Detach(c);
+            Attach(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    private void CollectRegisteredColliders(Node node, List<Collider> into)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && IsRegistered(c)) into.Add(c);
+        for (int i = 0; i < node.ChildCount; i++) CollectRegisteredColliders(node.GetChild(i), into);
+    }
+
+    /// <summary>The nearest registered rigid body on the node or above it.</summary>
+    private RigidBody? FindHost(Node node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody rb && IsRegistered(rb)) return rb;
+        }
+        return null;
+    }
+
+    private readonly List<Collider> _scratchColliders = [];
+
+    /// <summary>
+    /// Keeps trigger pairs away from the solver (triggers overlap, they never push) and notes them as
+    /// candidates for the trigger pass. The library calls it for every pair of overlapping boxes with
+    /// a moving side, on the stepping thread (we never step multi-threaded).
+    /// </summary>
+    private sealed class TriggerPairFilter(List<(Collider A, Collider B)> candidates) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            if (!a.Owner.IsTrigger && !b.Owner.IsTrigger) return true;
+            candidates.Add((a.Owner, b.Owner));
+            return false;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace Tessaril.Engine;
+
+/// <summary>What a looping tween does at the end of a pass: start over, or run back (yoyo).</summary>
+public enum LoopType { Restart, Yoyo }

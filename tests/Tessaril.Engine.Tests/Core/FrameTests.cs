@@ -1,0 +1,121 @@
+using System.Collections;
+using Tessaril.Engine;
+
+namespace Tessaril.Engine.Tests.Core;
+
+public class FrameTests
+{
+    private sealed class PhaseProbe : IFrameSystem
+    {
+        public required FramePhase Phase { get; init; }
+        public required List<string> Journal { get; init; }
+        public void FrameUpdate(World world) => Journal.Add($"system.{Phase}");
+    }
+
+    private sealed class FixedProbe(List<string> journal) : IFixedStepSystem
+    {
+        public void FixedStep(World world, float dt) => journal.Add("simulation");
+    }
+
+    private sealed class Renderer(List<string> journal) : IFrameRenderer
+    {
+        public void Render(World world) => journal.Add("render");
+    }
+
+    private sealed class RoutineRecorder : Recorder
+    {
+        protected internal override void OnStart()
+        {
+            base.OnStart();
+            StartRoutine(EveryFrame());
+            StartRoutine(EveryEnd());
+        }
+
+        private IEnumerator EveryFrame()
+        {
+            while (true) { yield return null; journal.Add("routine"); }
+        }
+
+        private IEnumerator EveryEnd()
+        {
+            while (true) { yield return Wait.EndOfFrame; journal.Add("end of frame"); }
+        }
+    }
+
+    [Fact]
+    public void Step_RunsTheDocumentedOrder()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        foreach (var phase in new[] { FramePhase.AfterLateTicks, FramePhase.BeforeTicks, FramePhase.AfterTicks })
+            world.AddSystem(new PhaseProbe { Phase = phase, Journal = journal });
+        world.AddSystem(new FixedProbe(journal));
+        world.Renderer = new Renderer(journal);
+        var node = world.CreateNode("N");
+        node.AddComponent<RoutineRecorder>(r => { r.journal = journal; r.label = "c"; });
+        world.Step(0.02f);
+        journal.Clear();
+        var doomed = world.CreateNode("Doomed").AddComponent<Recorder>(r => { r.journal = journal; r.label = "d"; });
+        world.Destroy(doomed.Node);
+        journal.Clear();
+
+        world.Step(0.02f);
+
+        Assert.Equal([
+            "c.physics", "simulation",
+            "d.start",
+            "system.BeforeTicks",
+            "c.tick", "d.tick",
+            "system.AfterTicks",
+            "routine",
+            "c.late", "d.late",
+            "system.AfterLateTicks",
+            "render",
+            "end of frame",
+            "d.disable", "d.remove",
+        ], journal);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1f, 1)]
+    [InlineData(0.05f, 1f, 2)]  // 0.01 carried to the next frame
+    [InlineData(0.2f, 1f, 3)]   // catch-up is capped at three steps
+    [InlineData(0.04f, 0.5f, 1)]
+    [InlineData(0.1f, 0f, 0)]   // paused: no physics
+    public void FixedSteps_FollowScaledTimeWithCap(float frame, float scale, int expectedSteps)
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        world.AddSystem(new FixedProbe(journal));
+        world.Time.TimeScale = scale;
+        world.Step(frame);
+        Assert.Equal(expectedSteps, journal.Count);
+    }
+
+    [Fact]
+    public void FixedSteps_CarryTheRemainder()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        world.AddSystem(new FixedProbe(journal));
+        world.Frames(30, 1f / 60f); // half a second
+        Assert.Equal(25, journal.Count);
+    }
+
+    [Fact]
+    public void Time_ClampsLongFramesAndSeparatesScaledFromReal()
+    {
+        var world = TestWorld.Create();
+        world.Time.TimeScale = 0.5f;
+        world.Step(5f);
+        Assert.Equal(1f / 3f, world.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(1f / 6f, world.Time.DeltaTime, 5);
+        world.Time.TimeScale = 0f;
+        world.Step(0.1f);
+        Assert.Equal(0f, world.Time.DeltaTime);
+        Assert.Equal(0.1f, world.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(1f / 6f, world.Time.TimeSinceStart, 5);
+        Assert.Equal(2, world.Time.FrameCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Time.TimeScale = -1f);
+    }
+}

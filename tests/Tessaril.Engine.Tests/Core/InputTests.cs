@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tessaril.Engine;
+
+namespace Tessaril.Engine.Tests.Core;
+
+public class InputTests
+{
+    [Fact]
+    public void Pointer_ReportsDownHeldUpAndTheTouch()
+    {
+        var scripted = new ScriptedInput();
+        var world = TestWorld.Create(scripted);
+        var input = world.Input;
+
+        scripted.Press(new Vector2(100, 200));
+        world.Step(0.02f);
+        Assert.True(input.GetPointerButtonDown(0));
+        Assert.True(input.GetButtonDown("Fire1"));
+        Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+
+        scripted.PointerPosition = new Vector2(110, 200);
+        world.Step(0.02f);
+        Assert.False(input.GetPointerButtonDown(0));
+        Assert.True(input.GetPointerButton(0));
+        Assert.Equal(new Touch(0, new Vector2(110, 200), new Vector2(10, 0), TouchPhase.Moved), input.GetTouch(0));
+
+        scripted.Release();
+        world.Step(0.02f);
+        Assert.True(input.GetPointerButtonUp(0));
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+
+        world.Step(0.02f);
+        Assert.Equal(0, input.TouchCount);
+        Assert.False(input.GetPointerButtonUp(0));
+    }
+
+    [Fact]
+    public void Keys_AndVirtualButtons()
+    {
+        var scripted = new ScriptedInput();
+        var world = TestWorld.Create(scripted);
+        scripted.SetKey(Key.R, true);
+        scripted.SetKey(Key.LeftAlt, true);
+        world.Step(0.02f);
+        Assert.True(world.Input.GetKeyDown(Key.R));
+        Assert.True(world.Input.GetButton("Fire2"));
+        scripted.SetKey(Key.R, false);
+        world.Step(0.02f);
+        Assert.True(world.Input.GetKeyUp(Key.R));
+        Assert.Throws<ArgumentException>(() => world.Input.GetButton("Jump"));
+    }
+}

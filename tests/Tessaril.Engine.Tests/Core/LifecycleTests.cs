@@ -1,0 +1,150 @@
+using Tessaril.Engine;
+
+namespace Tessaril.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Lifecycle_RunsHooksInFrameOrder()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        var node = world.CreateNode("A");
+        node.AddComponent<Recorder>(r => { r.journal = journal; r.label = "a"; });
+        node.AddComponent<Recorder>(r => { r.journal = journal; r.label = "b"; });
+        Assert.Equal(["a.create", "a.enable", "b.create", "b.enable"], journal);
+
+        journal.Clear();
+        world.Step(0.02f);
+        // Physics ticks come before first ticks in a frame, so a component's physics ticks begin the frame after it starts.
+        Assert.Equal(["a.start", "b.start", "a.tick", "b.tick", "a.late", "b.late"], journal);
+
+        journal.Clear();
+        world.Destroy(node);
+        Assert.Empty(journal); // removal waits for the end of the frame
+        world.Step(0.02f);
+        Assert.Equal(["a.physics", "b.physics", "a.tick", "b.tick", "a.late", "b.late", "a.disable", "a.remove", "b.disable", "b.remove"], journal);
+        Assert.False(node.Exists());
+
+        journal.Clear();
+        world.Step(0.02f);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void ComponentAddedDuringTick_StartsNextFrameBeforeItsFirstTick()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        bool spawned = false;
+        var node = world.CreateNode("Spawner");
+        node.AddComponent<Recorder>(r =>
+        {
+            r.journal = journal;
+            r.label = "a";
+            r.onTick = self =>
+            {
+                if (spawned) return;
+                spawned = true;
+                self.Node.AddComponent<Recorder>(n => { n.journal = journal; n.label = "n"; });
+            };
+        });
+        journal.Clear();
+        world.Step(0.01f);
+        Assert.Equal(["a.start", "a.tick", "n.create", "n.enable", "a.late"], journal);
+        journal.Clear();
+        world.Step(0.01f);
+        Assert.Equal(["a.physics", "n.start", "a.tick", "n.tick", "a.late", "n.late"], journal);
+    }
+
+    [Fact]
+    public void InactiveNode_DefersCreationUntilFirstActivation()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        var parent = world.CreateNode("P");
+        parent.SetActive(false);
+        var child = parent.CreateChild("C");
+        child.AddComponent<Recorder>(r => { r.journal = journal; r.label = "c"; });
+        world.Frames(2);
+        Assert.Empty(journal);
+
+        parent.SetActive(true);
+        Assert.Equal(["c.create", "c.enable"], journal);
+        world.Step(0.01f);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["c.create", "c.enable", "c.start", "c.tick", "c.late", "c.disable", "c.enable"], journal);
+    }
+
+    [Fact]
+    public void DisabledComponent_GetsNoTicksAndStartsWhenEnabled()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        var r = world.CreateNode("N").AddComponent<Recorder>(x => { x.journal = journal; x.label = "r"; x.Enabled = false; });
+        world.Frames(2);
+        Assert.Equal(["r.create"], journal);
+        r.Enabled = true;
+        r.Enabled = true; // no change, no second handler
+        world.Step(0.01f);
+        Assert.Equal(["r.create", "r.enable", "r.start", "r.tick", "r.late"], journal);
+    }
+
+    [Fact]
+    public void RemovingComponent_LeavesNodeAndSiblings()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        var node = world.CreateNode("N");
+        var a = node.AddComponent<Recorder>(x => { x.journal = journal; x.label = "a"; });
+        node.AddComponent<Recorder>(x => { x.journal = journal; x.label = "b"; });
+        world.Step(0.01f);
+        journal.Clear();
+        world.Destroy(a);
+        Assert.Same(a, node.GetComponent<Recorder>()); // still there until the frame ends
+        world.Step(0.01f);
+        Assert.False(a.Exists());
+        Assert.True(node.Exists());
+        Assert.Equal("b", node.GetComponent<Recorder>()!.label);
+        journal.Clear();
+        world.Step(0.01f);
+        Assert.Equal(["b.tick", "b.late"], journal);
+    }
+
+    [Fact]
+    public void DelayedRemoval_HappensAfterScaledTime()
+    {
+        var world = TestWorld.Create();
+        var node = world.CreateNode("N");
+        world.Destroy(node, 0.1f);
+        world.Frames(4, 0.02f);
+        Assert.True(node.Exists());
+        world.Frames(2, 0.02f);
+        Assert.False(node.Exists());
+    }
+
+    [Fact]
+    public void ApplicationQuit_ReachesEveryCreatedComponentOnce()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        world.CreateNode("N").AddComponent<Recorder>(x => { x.journal = journal; x.label = "q"; });
+        world.Shutdown();
+        world.Shutdown();
+        Assert.Single(journal, "q.quit");
+    }
+
+    [Fact]
+    public void ThrowingHook_IsLoggedAndOthersStillRun()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        var node = world.CreateNode("N");
+        node.AddComponent<Recorder>(x => { x.journal = journal; x.label = "bad"; x.onTick = _ => throw new InvalidOperationException("boom"); });
+        node.AddComponent<Recorder>(x => { x.journal = journal; x.label = "good"; });
+        world.Step(0.01f);
+        Assert.Contains("good.tick", journal);
+        Assert.Contains("good.late", journal);
+    }
+}

@@ -1,0 +1,76 @@
+using Tessaril.Engine;
+
+namespace Tessaril.Engine.Tests.Core;
+
+public class LookupTests
+{
+    private sealed class Marker : Component;
+
+    private static World Build()
+    {
+        var world = TestWorld.Create();
+        var scene = world.CreateNode("Scene");
+        var canvas = scene.CreateChild("Canvas");
+        var fail = canvas.CreateChild("LevelFail");
+        fail.CreateChild("Imge").CreateChild("retry Button (2)").AddComponent<Marker>();
+        fail.SetActive(false);
+        canvas.CreateChild("LevelComplete").Tag = "Panel";
+        var hidden = world.CreateNode("Hidden");
+        hidden.Tag = "Panel";
+        hidden.SetActive(false);
+        world.CreateNode("GameManager").CreateChild("Ground").CreateChild("DM").AddComponent<Marker>();
+        return world;
+    }
+
+    [Theory]
+    [InlineData("GameManager", "GameManager")]
+    [InlineData("DM", "DM")]
+    [InlineData("Scene/Canvas/LevelComplete", "LevelComplete")]
+    [InlineData("/Scene/Canvas", "Canvas")]
+    [InlineData("Scene/Canvas/LevelFail", null)]   // inactive
+    [InlineData("LevelFail", null)]
+    [InlineData("Canvas/LevelComplete", null)]     // a path starts at a root
+    [InlineData("Hidden", null)]
+    [InlineData("Nothing", null)]
+    public void WorldFind_SeesActiveNodesOnly(string query, string? expected)
+    {
+        Assert.Equal(expected, Build().Find(query)?.Name);
+    }
+
+    [Fact]
+    public void ChildLookups_IncludeInactiveNodes()
+    {
+        var world = Build();
+        var canvas = world.Find("Scene/Canvas")!;
+        Assert.Equal("retry Button (2)", canvas.Find("LevelFail/Imge/retry Button (2)")!.Name);
+        Assert.Null(canvas.Find("LevelFail/Nope"));
+        Assert.NotNull(canvas.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Null(canvas.GetComponentInChildren<Marker>());
+        var dm = world.Find("DM")!;
+        Assert.Same(dm.GetComponent<Marker>(), world.Find("GameManager")!.GetComponentInChildren<Marker>());
+        Assert.Same(dm.GetComponent<Marker>(), dm.GetComponentInParent<Marker>());
+    }
+
+    [Fact]
+    public void TagAndTypeLookups_SkipInactive()
+    {
+        var world = Build();
+        Assert.Equal(["LevelComplete"], world.FindNodesWithTag("Panel").ConvertAll(n => n.Name));
+        Assert.Single(world.FindComponents<Marker>());
+        Assert.Equal(2, world.FindComponents<Marker>(includeInactive: true).Count);
+        Assert.Equal("DM", world.FindComponent<Marker>()!.Node.Name);
+    }
+
+    [Fact]
+    public void RemovedNode_IsGoneFromLookupsAfterTheFrame()
+    {
+        var world = Build();
+        var dm = world.Find("DM")!;
+        world.Destroy(dm);
+        Assert.NotNull(world.Find("DM"));
+        world.Step(0.02f);
+        Assert.Null(world.Find("DM"));
+        Assert.Equal(0, world.Find("Ground")!.ChildCount);
+        Assert.False(dm.GetComponent<Marker>().Exists());
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Tessaril.Engine;
+using Tessaril.Engine.Tests.Core;
+
+namespace Tessaril.Engine.Tests.Effects;
+
+public class ParticleSystemTests
+{
+    private static (World World, ParticleSystem System) Burst(int count, float lifetime, Action<ParticleSystem>? configure = null)
+    {
+        var world = TestWorld.Create();
+        var node = world.CreateNode("Boom");
+        node.Position = new Vector3(0f, 10f, 0f);
+        var system = node.AddComponent<ParticleSystem>(p =>
+        {
+            p.looping = false;
+            p.duration = 0.5f;
+            p.rateOverTime = 0f;
+            p.bursts = [new ParticleBurst(0f, count)];
+            p.startLifetime = lifetime;
+            p.startSpeed = 2f;
+            p.maxParticles = 50;
+            p.simulationSpace = ParticleSpace.World;
+            configure?.Invoke(p);
+        });
+        return (world, system);
+    }
+
+    [Fact]
+    public void Burst_LivesItsLifetime_ThenIsGone_AndTheSystemStops()
+    {
+        var (world, system) = Burst(20, 1f);
+        Assert.True(system.IsPlaying);
+
+        world.Frames(1);
+        Assert.Equal(20, system.ParticleCount);
+        world.Frames(48);
+        Assert.Equal(20, system.ParticleCount);
+        Assert.True(system.IsPlaying);
+        Assert.False(system.IsEmitting);
+
+        world.Frames(3);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.IsPlaying);
+        Assert.False(system.IsAlive());
+        world.Frames(50);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_FlyAtTheirSpeedWithinTheSpread_AndFallWithGravity()
+    {
+        var (world, system) = Burst(30, 5f, p => { p.spreadAngle = 30f; p.gravityModifier = 1f; });
+        PhysicsWorld.Install(world).Gravity = new Vector3(0f, -10f, 0f);
+        world.Frames(1);
+        foreach (var v in system.Velocities)
+        {
+            Assert.Equal(2f, v.Length(), 1e-3f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(v), Vector3.UnitY) >= MathF.Cos(30f * MathUtil.Deg2Rad) - 1e-4f);
+        }
+        var before = system.Velocities.ToArray();
+        world.Frames(10);
+        var after = system.Velocities;
+        for (int i = 0; i < after.Length; i++) Assert.Equal(before[i].Y - 2f, after[i].Y, 1e-3f);
+        foreach (var p in system.Positions) Assert.True(p.Y > 9f && p.Y < 11f);
+    }
+
+    [Fact]
+    public void ColourOverLife_BlendsFromStartToEnd()
+    {
+        var (world, system) = Burst(5, 1f, p =>
+        {
+            p.startColor = new Color(1f, 0.5f, 1f, 1f);
+            p.colorOverLifetime = ColorGradient.FromTo(Color.White, new Color(0f, 1f, 1f, 0f));
+        });
+        world.Frames(26);
+        foreach (var c in system.Colors)
+        {
+            Assert.Equal(0.5f, c.R, 0.01f);
+            Assert.Equal(0.5f, c.G, 0.01f);
+            Assert.Equal(0.5f, c.A, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void ContinuousEmission_FollowsTheRate_AndStopLetsParticlesDieOut()
+    {
+        var world = TestWorld.Create();
+        var system = world.CreateNode("Smoke").AddComponent<ParticleSystem>(p => { p.rateOverTime = 50f; p.startLifetime = 0.5f; });
+        world.Frames(20);
+        Assert.InRange(system.ParticleCount, 19, 21);
+        world.Frames(30);
+        Assert.InRange(system.ParticleCount, 24, 26);
+
+        system.Stop();
+        Assert.False(system.IsPlaying);
+        Assert.True(system.IsAlive());
+        world.Frames(30);
+        Assert.Equal(0, system.ParticleCount);
+
+        system.Play();
+        world.Frames(10);
+        Assert.InRange(system.ParticleCount, 9, 11);
+        system.Stop(clear: true);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
+    [Fact]
+    public void PlayOnAwakeOff_WaitsForPlay_AndPlayReachesChildSystems()
+    {
+        var world = TestWorld.Create();
+        var root = world.CreateNode("Effect");
+        var parent = root.AddComponent<ParticleSystem>(p => { p.playOnAwake = false; p.rateOverTime = 0f; p.bursts = [new ParticleBurst(0f, 3)]; });
+        var child = root.CreateChild("Sparks").AddComponent<ParticleSystem>(p => { p.playOnAwake = false; p.rateOverTime = 0f; p.bursts = [new ParticleBurst(0f, 4)]; });
+        world.Frames(5);
+        Assert.Equal(0, parent.ParticleCount + child.ParticleCount);
+
+        parent.Play();
+        world.Frames(1);
+        Assert.Equal(3, parent.ParticleCount);
+        Assert.Equal(4, child.ParticleCount);
+        parent.Clear();
+        Assert.Equal(0, parent.ParticleCount + child.ParticleCount);
+    }
+
+    [Fact]
+    public void LoopingBursts_RepeatEveryCycle_AndNeverExceedTheMaximum()
+    {
+        var world = TestWorld.Create();
+        var system = world.CreateNode("Fountain").AddComponent<ParticleSystem>(p =>
+        {
+            p.duration = 0.2f;
+            p.rateOverTime = 0f;
+            p.bursts = [new ParticleBurst(0.1f, 10)];
+            p.startLifetime = 100f;
+            p.maxParticles = 35;
+        });
+        world.Frames(6);
+        Assert.Equal(10, system.ParticleCount);
+        world.Frames(10);
+        Assert.Equal(20, system.ParticleCount);
+        world.Frames(40);
+        Assert.Equal(35, system.ParticleCount);
+    }
+
+    [Fact]
+    public void LocalParticles_MoveWithTheirNode_WorldParticlesStay()
+    {
+        var world = TestWorld.Create();
+        var node = world.CreateNode("Emitter");
+        ParticleSystem Make(ParticleSpace space) => node.CreateChild(space.ToString()).AddComponent<ParticleSystem>(p =>
+        {
+            p.rateOverTime = 0f;
+            p.bursts = [new ParticleBurst(0f, 1)];
+            p.startSpeed = 0f;
+            p.simulationSpace = space;
+        });
+        var local = Make(ParticleSpace.Local);
+        var inWorld = Make(ParticleSpace.World);
+        world.Frames(1);
+        node.Position = new Vector3(5f, 0f, 0f);
+        world.Frames(1);
+        Assert.Equal(Vector3.Zero, local.Positions[0]);
+        Assert.Equal(new Vector3(5f, 0f, 0f), local.Node.TransformPoint(local.Positions[0]));
+        Assert.Equal(Vector3.Zero, inWorld.Positions[0]);
+    }
+
+    [Fact]
+    public void RunningSystem_AllocatesNothingAFrame()
+    {
+        var world = TestWorld.Create();
+        world.CreateNode("Smoke").AddComponent<ParticleSystem>(p =>
+        {
+            p.rateOverTime = 200f;
+            p.startLifetime = 0.3f;
+            p.bursts = [new ParticleBurst(0.5f, 20)];
+            p.colorOverLifetime = ColorGradient.FromTo(Color.White, Color.Clear);
+            p.gravityModifier = 1f;
+        });
+        var effects = world.Get<EffectsSystem>();
+        world.Frames(50);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) effects.FrameUpdate(world);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
