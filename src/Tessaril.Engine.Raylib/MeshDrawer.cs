@@ -8,7 +8,8 @@ namespace Tessaril.Engine.Raylib;
 /// <summary>
 /// Draws the mesh renderers a camera sees. Opaque objects are grouped by mesh, sub-mesh and
 /// material, and a group of two or more is drawn in one instanced call; see-through objects
-/// (tint alpha below 1) follow, one call each, farthest first, blended, without writing depth.
+/// (tint alpha below 1) follow, one call each, farthest first, blended, without writing depth;
+/// then lines, trails and particles.
 /// Nothing is allocated per frame once the groups exist.
 /// </summary>
 internal sealed unsafe class MeshDrawer : IDisposable
@@ -18,6 +19,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
+    private readonly EffectDrawer _effects;
     private readonly LitShader _shader = new();
     private readonly LightSetup _lights = new();
     private readonly Dictionary<BatchKey, Batch> _batches = [];
@@ -32,6 +34,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     public MeshDrawer(TextureCache textures)
     {
         _textures = textures;
+        _effects = new EffectDrawer(textures);
         _single = LoadMaterialDefault();
         _single.Shader = _shader.Single.Shader;
         _instanced = LoadMaterialDefault();
@@ -85,6 +88,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         BeginCamera(camera, aspect);
         DrawOpaque(world.Time.FrameCount);
         DrawTransparent();
+        _effects.Draw(world, camera);
         EndMode3D();
     }
 

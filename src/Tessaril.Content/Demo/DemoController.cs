@@ -10,6 +10,7 @@ public sealed class DemoController : Component
     public Text? turnText;
     public Text? statusText;
     public AudioSource? clickSound;
+    public ParticleSystem? sparkles;
     public int colourIndex;
 
     private int _shownDegrees = -1;
@@ -22,6 +23,12 @@ public sealed class DemoController : Component
         colourIndex = (colourIndex + 1) % DemoScene.Palette.Length;
         ShowColour();
         clickSound?.Play();
+        if (sparkles is not null)
+        {
+            sparkles.startColor = DemoScene.Palette[colourIndex].Color;
+            sparkles.Stop();
+            sparkles.Play();
+        }
     }
 
     protected override void Tick()

@@ -56,6 +56,7 @@ internal static class DemoInterface
             c.turnText = turnValue;
             c.statusText = status;
             c.clickSound = clicks;
+            c.sparkles = cube.Node.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         });
         button.onClick.Add(controller.NextColour);
     }

@@ -71,12 +71,57 @@ public static class DemoScene
             n.AddComponent<MeshRenderer>(r => { r.mesh = coin; r.sharedMaterial = gold; });
         }
 
+        BuildEffects(scene, cubeNode);
+
         var star = MeshShapes.ExtrudedPolygon(StarOutline(5, 0.9f, 0.4f), 0.35f, "Star");
         Prop(scene, "Star", star, new Color(0.98f, 0.62f, 0.70f), new Vector3(-3.6f, 0f, 2.4f));
         Prop(scene, "Ball", MeshShapes.Sphere(0.7f, 32, 20), new Color(0.45f, 0.62f, 0.95f), new Vector3(3.4f, 0.7f, 2.2f));
         Prop(scene, "Block", MeshShapes.Box(new Vector3(1.2f, 2.4f, 1.2f)), new Color(0.72f, 0.86f, 0.62f), new Vector3(-4.8f, 1.2f, 6f));
         Prop(scene, "Tower", MeshShapes.Cylinder(0.6f, 3.2f, 32), new Color(0.95f, 0.85f, 0.62f), new Vector3(5.2f, 1.6f, 7f));
         return cube;
+    }
+
+    // A guide line around the pedestal, a small orbiting ball with a trail, and sparkles over the cube.
+    private static void BuildEffects(Scene scene, Node cube)
+    {
+        var ring = scene.CreateNode("GuideLine").AddComponent<LineRenderer>(l =>
+        {
+            l.loop = true;
+            l.startWidth = l.endWidth = 0.06f;
+            l.color = new Color(1f, 1f, 1f, 0.85f);
+        });
+        ring.PositionCount = 48;
+        for (int i = 0; i < 48; i++)
+        {
+            float a = MathF.PI * 2f * i / 48f;
+            ring.SetPosition(i, new Vector3(MathF.Cos(a) * 1.6f, 0.03f, MathF.Sin(a) * 1.6f));
+        }
+
+        var orbit = scene.CreateNode("Orbit");
+        orbit.Position = new Vector3(0f, 1.35f, 0f);
+        orbit.AddComponent<DemoSpinner>(s => s.degreesPerSecond = -120f);
+        var moon = orbit.CreateChild("Moon");
+        moon.LocalPosition = new Vector3(1.6f, 0.9f, 0f);
+        moon.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Sphere(0.16f, 16, 12); r.sharedMaterial = new Material(name: "Moon") { color = new Color(1f, 0.98f, 0.9f) }; });
+        moon.AddComponent<TrailRenderer>(t => { t.time = 0.6f; t.startWidth = 0.22f; t.endWidth = 0f; t.color = new Color(1f, 0.9f, 0.6f, 0.8f); });
+
+        var sparks = cube.CreateChild("Sparkles");
+        sparks.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        sparks.AddComponent<ParticleSystem>(p =>
+        {
+            p.playOnAwake = false;
+            p.looping = false;
+            p.duration = 0.2f;
+            p.rateOverTime = 0f;
+            p.bursts.Add(new ParticleBurst(0f, 40));
+            p.startLifetime = new FloatRange(0.6f, 1.1f);
+            p.startSpeed = new FloatRange(2f, 4f);
+            p.startSize = new FloatRange(0.2f, 0.4f);
+            p.spreadAngle = 60f;
+            p.gravityModifier = 0.6f;
+            p.simulationSpace = ParticleSpace.World;
+            p.colorOverLifetime = ColorGradient.FromTo(Color.White, new Color(1f, 1f, 1f, 0f));
+        });
     }
 
     private static void Prop(Scene scene, string name, Mesh mesh, Color color, Vector3 position)
