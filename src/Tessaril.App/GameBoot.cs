@@ -6,6 +6,8 @@ namespace Tessaril.App;
 /// <summary>Makes the world the game runs in: data folder, log file, content, boot scene.</summary>
 public static class GameBoot
 {
+    public const string PrefsFileName = "prefs.db";
+
     /// <param name="beforeLoad">Runs before the boot scene loads: the backend installs itself there, so the scene sees the real screen size.</param>
     public static World CreateWorld(AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null)
     {
@@ -15,7 +17,13 @@ public static class GameBoot
         var settings = new Settings();
         settings.LoadFile(Path.Combine(dataFolder, Settings.FileName));
         settings.ApplyOverrides(options.SettingOverrides);
-        var world = new World(new WorldOptions { Input = input, Seed = options.Seed, DataFolder = dataFolder, Settings = settings });
+        var prefs = PreferenceStore.Open(Path.Combine(dataFolder, PrefsFileName));
+        var world = new World(new WorldOptions
+        {
+            Input = input, Seed = options.Seed, DataFolder = dataFolder, Settings = settings, Preferences = prefs,
+        });
+        // The framework's static entry points (singletons without a world argument, the debug printer) work in this world.
+        qvutil.AppWorld.Set(world);
         world.Screen.Width = options.WindowWidth;
         world.Screen.Height = options.WindowHeight;
         GameContent.Install(world);

@@ -5,6 +5,7 @@ var headless = new Option<bool>("--headless") { Description = "Run with no windo
 var frames = new Option<int>("--frames") { Description = "Stop after this many frames (headless default 600; 0 in a window means run until closed)." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and screenshots (default: the user's data folder)." };
 var set = new Option<string[]>("--set") { Description = "Override a setting, as key=value (repeatable), e.g. --set stats.url=http://127.0.0.1:8787/" };
+var adsDemo = new Option<bool>("--ads-demo") { Description = "Request and show one interstitial, one rewarded video and the banner of the simulated ad service (settings: --set ads.service.*=...)." };
 var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
 var screenshot = new Option<string?>("--screenshot") { Description = "Window run: write the last frame as a PNG to this path, then exit (with --frames N, after N frames; default 60)." };
 var script = new Option<string?>("--script") { Description = "Drive the input from a script file instead of the mouse and keyboard (lines: FRAME press X Y | move X Y | release | key NAME down|up)." };
@@ -13,8 +14,9 @@ var size = new Option<string?>("--size") { Description = "Window size in pixels,
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.")
 {
-    headless, frames, dataDir, seed, set, screenshot, script, size, noAntialias,
+    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, size, noAntialias,
 };
+root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
 {
     try
@@ -45,8 +47,19 @@ int Run(ParseResult parse)
         WindowHeight = height,
         Antialias = !parse.GetValue(noAntialias),
     };
-    if (!options.Headless) return WindowHost.Run(options);
+    bool ads = parse.GetValue(adsDemo);
+    if (!options.Headless) return WindowHost.Run(options, world => AfterBoot(world, ads));
     var input = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);
     using var world = GameBoot.CreateWorld(options, input);
+    // The demo brings the services up through the application bootstrap.
+    if (ads) return AdsDemo.RunHeadless(world, options);
+    AfterBoot(world, ads);
     return HeadlessHost.Run(world, options);
+}
+
+static void AfterBoot(Tessaril.Engine.World world, bool ads)
+{
+    if (ads) AdsDemo.Install(world);
+    // Statistics and analytics come up here until the application bootstrap starts them.
+    else Tessaril.Game.Analytics.AnalyticsBootstrap.Start(world);
 }

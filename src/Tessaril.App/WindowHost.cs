@@ -10,7 +10,8 @@ namespace Tessaril.App;
 /// </summary>
 public static class WindowHost
 {
-    public static int Run(AppOptions options)
+    /// <param name="afterBoot">Runs once the boot scene is loaded, before the first frame (services the run needs).</param>
+    public static int Run(AppOptions options, Action<World>? afterBoot = null)
     {
         if (RaylibWindow.DisplayProblem() is { } problem)
         {
@@ -23,6 +24,7 @@ public static class WindowHost
 
         using var window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias);
         using var world = GameBoot.CreateWorld(options, script, w => window.Attach(w, script));
+        afterBoot?.Invoke(world);
         bool screenshotWritten = options.ScreenshotPath is null;
         int ran = 0;
         while (!window.CloseRequested && !world.QuitRequested && (frames <= 0 || ran < frames))

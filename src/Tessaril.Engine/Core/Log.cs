@@ -38,9 +38,15 @@ public static class Log
         lock (Gate) _sinks = [.. _sinks, sink];
     }
 
+    /// <summary>Detaches the sink and disposes it; a sink that is not attached is left alone.</summary>
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        lock (Gate)
+        {
+            if (Array.IndexOf(_sinks, sink) < 0) return;
+            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        }
+        // A sink whose Dispose detaches itself (LogCapture) comes back here and stops at the check above.
         (sink as IDisposable)?.Dispose();
     }
 
@@ -120,5 +126,6 @@ public sealed class LogCapture : ILogSink, IDisposable
         get { lock (_lines) return _lines.ToArray(); }
     }
 
+    // RemoveSink disposes the sink it removes and calls back here; the second call finds it detached.
     public void Dispose() => Log.RemoveSink(this);
 }

@@ -29,6 +29,8 @@ public sealed partial class World : IDisposable
         Random = new RandomSource(options.Seed);
         DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "tessaril-" + Environment.ProcessId);
         Settings = options.Settings ?? new Settings();
+        Prefs = options.Preferences ?? PreferenceStore.InMemory();
+        SetService(Prefs);
     }
 
     internal Lifecycle Lifecycle { get; }
@@ -41,6 +43,9 @@ public sealed partial class World : IDisposable
     public RandomSource Random { get; }
     public string DataFolder { get; }
     public Settings Settings { get; }
+
+    /// <summary>The persistent map of ints, floats and texts; flushed and closed when the world shuts down.</summary>
+    public PreferenceStore Prefs { get; }
     public IFrameRenderer? Renderer { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the loop that drives the world stops after the current frame.</summary>

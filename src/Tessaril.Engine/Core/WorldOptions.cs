@@ -11,6 +11,9 @@ public sealed class WorldOptions
     /// <summary>The game's data folder (logs, screenshots, service records); a temporary one when not given.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The preference store; an in-memory one (nothing kept) when not given.</summary>
+    public PreferenceStore? Preferences { get; init; }
+
     /// <summary>Deployment settings; empty (every default in force) when not given.</summary>
     public Settings? Settings { get; init; }
 }

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using qvutil;
+using Tessaril.Engine;
+using Tessaril.Game.Analytics;
+
+namespace Tessaril.App;
+
+/// <summary>
+/// The "--ads-demo" run: before gameplay shows ads, this brings up the application singleton
+/// and asks for and shows one interstitial, one rewarded video and the banner, so a person can
+/// see the simulated ad service at work (and close the interstitial). Headless, the ad
+/// service's headless viewer ("ads.service.headless") closes the ads and the run ends by itself.
+/// </summary>
+public static class AdsDemo
+{
+    /// <summary>Real seconds after which a headless demo gives up waiting.</summary>
+    public const double HeadlessLimitSeconds = 180;
+
+    /// <summary>Readies the world for the application singleton and adds the demo's director to the active scene.</summary>
+    public static AdsDemoDirector Install(World world)
+    {
+        if (AppWorld.Current is null) AppWorld.Set(world);
+        if (!world.Templates.Contains(AnalyticsUtil.TemplateName)) AnalyticsUtil.RegisterTemplate(world.Templates);
+        if (!world.Templates.Contains(VornAdmobUtil.TemplateName)) VornAdmobUtil.RegisterTemplate(world.Templates);
+        return world.CreateNode("AdsDemo").AddComponent<AdsDemoDirector>();
+    }
+
+    /// <summary>
+    /// Runs the demo with no window. Ads load on the service's wall clock, so frames are paced to
+    /// real time; the run ends when the director is done, the world quits, or the limit passes.
+    /// </summary>
+    public static int RunHeadless(World world, AppOptions options)
+    {
+        var director = Install(world);
+        var clock = Stopwatch.StartNew();
+        double frameSeconds = options.FrameSeconds;
+        long frame = 0;
+        while (!director.Done && !world.QuitRequested && clock.Elapsed.TotalSeconds < HeadlessLimitSeconds)
+        {
+            world.Step((float)frameSeconds);
+            frame++;
+            double ahead = frame * frameSeconds - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        world.Shutdown();
+        Log.Info($"[AdsDemo] {(director.Done ? "Finished" : "Stopped")} after {frame} frames, {clock.Elapsed.TotalSeconds:0.0} s.");
+        return director.Done && director.Failures == 0 ? 0 : 1;
+    }
+}

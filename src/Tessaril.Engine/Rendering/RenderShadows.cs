@@ -1,0 +1,10 @@
+namespace Tessaril.Engine;
+
+/// <summary>Which shadows the renderer casts.</summary>
+public enum RenderShadows
+{
+    Disable,
+    HardOnly,
+    /// <summary>Hard and soft shadows.</summary>
+    All,
+}

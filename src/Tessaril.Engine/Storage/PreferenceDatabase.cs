@@ -1,0 +1,261 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Tessaril.Engine;
+
+/// <summary>
+/// The SQLite file behind the preference store: one table of key and value, WAL journal,
+/// synchronous NORMAL (a killed process loses no commit; only an OS crash could drop the
+/// last ones). Opening checks the file and moves a damaged one aside; after that only the
+/// preference writer thread uses the connection.
+/// </summary>
+internal sealed class PreferenceDatabase : IDisposable
+{
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _upsertKey;
+    private readonly SqliteParameter _upsertValue;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
+    private readonly SqliteCommand _deleteAll;
+
+    private PreferenceDatabase(string path, SqliteConnection connection)
+    {
+        Path = path;
+        _connection = connection;
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = "INSERT INTO kv(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+        _upsertKey = _upsert.Parameters.Add("$k", SqliteType.Text);
+        _upsertValue = _upsert.Parameters.Add("$v", SqliteType.Integer);
+        _upsert.Prepare();
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM kv WHERE key = $k";
+        _deleteKey = _delete.Parameters.Add("$k", SqliteType.Text);
+        _delete.Prepare();
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM kv";
+        _deleteAll.Prepare();
+    }
+
+    public string Path { get; }
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="path"/> and loads its values into
+    /// <paramref name="values"/>. A damaged file is moved aside, with its -wal and -shm,
+    /// and a fresh store is started; any other failure throws an <see cref="IOException"/>
+    /// that tells the user what to do.
+    /// </summary>
+    public static PreferenceDatabase Open(string path, Dictionary<string, PreferenceValue> values)
+    {
+        try
+        {
+            return OpenChecked(path, values);
+        }
+        catch (DamagedFileException damage)
+        {
+            values.Clear();
+            var aside = MoveAside(path);
+            Log.Error($"The preference store \"{path}\" is damaged ({damage.Message}); it was moved aside to \"{aside}\" and a fresh store was started.");
+        }
+        try
+        {
+            return OpenChecked(path, values);
+        }
+        catch (DamagedFileException damage)
+        {
+            throw CannotOpen(path, damage.Message, damage);
+        }
+    }
+
+    private static PreferenceDatabase OpenChecked(string path, Dictionary<string, PreferenceValue> values)
+    {
+        // The check reads only: a read-write connection that fails on a damaged file can
+        // still delete its -wal while closing, and the journal switch rewrites the header.
+        if (File.Exists(path)) Inspect(path);
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            connection.Open();
+            var mode = Scalar(connection, "PRAGMA journal_mode=WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Warning($"The preference store \"{path}\" runs in journal mode \"{mode}\" rather than WAL; writes are slower.");
+            Scalar(connection, "PRAGMA synchronous=NORMAL");
+            Scalar(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID");
+            Load(connection, values);
+            return new PreferenceDatabase(path, connection);
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw CannotOpen(path, e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs the integrity check and compares the schema with ours (an empty file passes).</summary>
+    private static void Inspect(string path)
+    {
+        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        try
+        {
+            connection.Open();
+            var integrity = Scalar(connection, "PRAGMA integrity_check") as string;
+            if (!string.Equals(integrity, "ok", StringComparison.Ordinal))
+                throw new DamagedFileException($"integrity check failed: {integrity?.ReplaceLineEndings(" ")}");
+            var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
+            if (objects != 0 && !HasExpectedSchema(connection))
+                throw new DamagedFileException("it does not hold the preference table");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            throw new DamagedFileException(e.Message.TrimEnd('.'));
+        }
+        catch (SqliteException e)
+        {
+            throw CannotOpen(path, e.Message, e);
+        }
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+        // Seconds a commit waits for another program's lock before it counts as failed (and is retried later).
+        DefaultTimeout = 1,
+    }.ToString());
+
+    private static bool HasExpectedSchema(SqliteConnection connection)
+    {
+        var others = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name <> 'kv'"), CultureInfo.InvariantCulture);
+        var table = Convert.ToInt64(Scalar(connection,
+            "SELECT count(*) FROM pragma_table_list WHERE schema = 'main' AND name = 'kv' AND type = 'table' AND ncol = 2 AND wr = 1 AND strict = 1"),
+            CultureInfo.InvariantCulture);
+        var columns = Convert.ToInt64(Scalar(connection,
+            "SELECT count(*) FROM pragma_table_info('kv') WHERE (cid = 0 AND name = 'key' AND type = 'TEXT' AND \"notnull\" = 1 AND pk = 1)"
+            + " OR (cid = 1 AND name = 'value' AND type = 'ANY' AND pk = 0)"),
+            CultureInfo.InvariantCulture);
+        return others == 0 && table == 1 && columns == 2;
+    }
+
+    private static void Load(SqliteConnection connection, Dictionary<string, PreferenceValue> values)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM kv";
+        using var reader = command.ExecuteReader();
+        int skipped = 0;
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            switch (reader.GetValue(1))
+            {
+                case long n when n is >= int.MinValue and <= int.MaxValue: values[key] = PreferenceValue.FromInt((int)n); break;
+                case double d: values[key] = PreferenceValue.FromFloat((float)d); break;
+                case string s: values[key] = PreferenceValue.FromText(s); break;
+                default: skipped++; break;
+            }
+        }
+        if (skipped > 0)
+            Log.Warning($"The preference store \"{connection.DataSource}\" holds {skipped} value(s) that are not an int, a float or a text; they are ignored and left in the file.");
+    }
+
+    /// <summary>Commits a run of writes in one transaction, in order; throws if the disk refuses.</summary>
+    public void Commit(List<PendingWrite> writes)
+    {
+        using var transaction = _connection.BeginTransaction(deferred: false);
+        _upsert.Transaction = transaction;
+        _delete.Transaction = transaction;
+        _deleteAll.Transaction = transaction;
+        for (int i = 0; i < writes.Count; i++)
+        {
+            var write = writes[i];
+            switch (write.Op)
+            {
+                case PendingOp.Set:
+                    _upsertKey.Value = write.Key;
+                    BindValue(write.Value);
+                    _upsert.ExecuteNonQuery();
+                    break;
+                case PendingOp.Delete:
+                    _deleteKey.Value = write.Key;
+                    _delete.ExecuteNonQuery();
+                    break;
+                case PendingOp.DeleteAll:
+                    _deleteAll.ExecuteNonQuery();
+                    break;
+            }
+        }
+        transaction.Commit();
+    }
+
+    private void BindValue(in PreferenceValue value)
+    {
+        switch (value.Kind)
+        {
+            case PreferenceKind.Int:
+                _upsertValue.SqliteType = SqliteType.Integer;
+                _upsertValue.Value = (long)value.Int;
+                break;
+            case PreferenceKind.Float:
+                _upsertValue.SqliteType = SqliteType.Real;
+                _upsertValue.Value = (double)value.Float;
+                break;
+            default:
+                _upsertValue.SqliteType = SqliteType.Text;
+                _upsertValue.Value = value.Text;
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>Renames the file and its -wal/-shm to "name.damaged-yyyyMMdd-HHmmss" (plus a counter if taken).</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
+            {
+                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException(
+                $"The preference store \"{path}\" is damaged and could not be moved aside to \"{aside}\" ({e.Message}). "
+                + "Move or delete the file yourself, or start the game with another data folder.", e);
+        }
+        return aside;
+    }
+
+    internal static IOException CannotOpen(string path, string reason, Exception inner) => new(
+        $"The preference store \"{path}\" cannot be opened ({reason.TrimEnd('.')}). "
+        + "Check that the folder exists, that you may read and write it and the file, and that the disk is not full; "
+        + "or start the game with another data folder.", inner);
+
+    private sealed class DamagedFileException(string message) : Exception(message);
+}

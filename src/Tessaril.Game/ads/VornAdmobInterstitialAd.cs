@@ -1,0 +1,26 @@
+using Tessaril.Game.Platform;
+
+namespace qvutil;
+
+/// <summary>An interstitial of the pool: the ad service's object for one load of the interstitial unit.</summary>
+public class VornAdmobInterstitialAd : VornAdmobItemAd
+{
+    private readonly AdServiceInterstitial? _itemAd;
+
+    public VornAdmobInterstitialAd(AdService service, string unitId)
+    {
+        _itemAd = service.CreateInterstitial(unitId);
+        _unitId = unitId;
+        _adapterName = ADAPTERNAME_NONE;
+    }
+
+    public AdServiceInterstitial? itemAd => _itemAd;
+
+    public bool IsLoaded() => _itemAd is not null && _itemAd.IsLoaded();
+
+    public void Show() => _itemAd?.Show();
+
+    public bool Equal(AdServiceInterstitial? ad) => ReferenceEquals(_itemAd, ad);
+
+    public bool Equal(VornAdmobInterstitialAd? other) => other is not null && other._index == _index;
+}

@@ -1,0 +1,8 @@
+namespace qvutil;
+
+public interface IAnalyticsSystem
+{
+    string systemId { get; }
+
+    bool Initialize();
+}

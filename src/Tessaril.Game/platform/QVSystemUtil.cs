@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+using qvutil;
+using Tessaril.Engine;
+
+namespace Tessaril.Game.Platform;
+
+/// <summary>
+/// Desktop stand-in of the maker's Android utility class "com.dravok.qvutil.QVSystemUtil": the
+/// same seven calls with the same result types, answered from the desktop's own facts. The
+/// model is the operating system's description, the API level its major version number, the
+/// package data the application's identity, and the id a one-way hash of the machine's id
+/// (the raw machine id never leaves this class). Settings may stand in for a particular
+/// device: "device.model", "device.sdkLevel", "app.identifier", "app.version", "app.versionCode".
+/// </summary>
+public sealed partial class QVSystemUtil
+{
+    public const string ClassName = "com.dravok.qvutil.QVSystemUtil";
+
+    private readonly World _world;
+    private string? _hashId;
+
+    private QVSystemUtil(World world) => _world = world;
+
+    /// <summary>
+    /// The activity the utility class is made for. On the desktop the running world stands in for
+    /// it; the setting "platform.android" = false runs as a build without the Android part (none).
+    /// </summary>
+    public static object? CurrentActivity(World world) =>
+        world.Settings.GetBool("platform.android", true) ? world : null;
+
+    /// <summary>The utility instance of <paramref name="activity"/>, made on first use; null without an activity.</summary>
+    public static QVSystemUtil? getSingletonAndCreate(object? activity)
+    {
+        if (activity is not World world) return null;
+        var existing = world.TryGet<QVSystemUtil>();
+        if (existing is not null) return existing;
+        var made = new QVSystemUtil(world);
+        world.SetService(made);
+        return made;
+    }
+
+    public string getBuildModel() => _world.Settings.GetString("device.model", RuntimeInformation.OSDescription);
+
+    public int getBuildSDKLevel() => _world.Settings.GetInt("device.sdkLevel", Environment.OSVersion.Version.Major);
+
+    public string getPackageName() => ApplicationInfo.Of(_world).Identifier;
+
+    public string getPackageVersion() => ApplicationInfo.Of(_world).Version;
+
+    public int getPackageVersionCode() => ApplicationInfo.Of(_world).VersionCode;
+
+    /// <summary>The device id: a hash of the machine id and the package name, so each application sees its own.</summary>
+    public string getAndroidHashID() => _hashId ??= HashMachineId(MachineId(), getPackageName());
+}

@@ -1,0 +1,205 @@
+using qvutil;
+using Tessaril.Game.Platform;
+using Tessaril.Game.Tests.Bootstrap;
+using static qvutil.VornAdmobManager;
+
+namespace Tessaril.Game.Tests.Ads;
+
+[Collection("Log")]
+public sealed class AdFacadeTests
+{
+    private sealed class Facade : IDisposable
+    {
+        public readonly BootstrapFixture Boot;
+        public readonly ApplicationManager App;
+        public readonly VornAdmobManager Ads;
+
+        public Facade(AdServiceSettings settings)
+        {
+            Boot = new BootstrapFixture(settings);
+            App = Boot.CreateApplication();
+            Ads = VornAdmobManager.Instance!;
+            Boot.Ads.Steps(1);
+        }
+
+        public AdsFixture F => Boot.Ads;
+
+        public List<string> IgnoredLines(string kind) => F.Lines($"[Tessaril]Igrone request {kind} ads (");
+
+        public void Dispose() => Boot.Dispose();
+    }
+
+    public static TheoryData<string, long, long> Windows => new()
+    {
+        { "interstitial", 2000, 2000 },
+        { "interstitial", 8000, 3000 },
+        { "rewardvideo", 2000, 2000 },
+        { "rewardvideo", 8000, 3000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void ThrottleWindow_IsTheLongestLoadCappedAtThreeSeconds(string kind, long longestLoadMs, long window)
+    {
+        bool interstitial = kind == "interstitial";
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = (int)longestLoadMs, LoadJitterMs = 0, FillRate = 0 });
+        // The bootstrap's interstitial request fails after the longest load; the rewarded one is made here.
+        if (!interstitial) t.Ads.RequestRewardedVideoAd(false);
+        t.F.Answer(longestLoadMs, interstitial ? AdsType.Interstitial : AdsType.RewardVideo, AdsAction.ADS_REQ_FAIL);
+
+        bool Show() => interstitial ? t.App.showInterstitialAd(0, _ => { }) : t.App.showRewardvideoAd(0, (_, _, _) => { });
+        int Requests() => interstitial ? t.Ads.interstitialAdRequestCount : t.Ads.rewardBasedVideoAdRequestCount;
+
+        int before = Requests();
+        Assert.False(Show());
+        Assert.Equal(before + 1, Requests());
+        Assert.Equal(window, interstitial ? t.App.interstitialAdLoadingMaxTimeMS : t.App.rewardvideoAdLoadingMaxTimeMS);
+
+        t.F.Clock.AdvanceMs(window - 1);
+        Assert.False(Show());
+        Assert.Equal([$"[Tessaril]Igrone request {kind} ads ({window - 1} / {window} ms)"], t.IgnoredLines(kind));
+
+        t.F.Clock.AdvanceMs(1);
+        Show();
+        Assert.Single(t.IgnoredLines(kind));
+    }
+
+    [Fact]
+    public void ThrottleWindow_BeforeAnyLoadHasFinished_IsZero()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 600_000, LoadJitterMs = 0 });
+        int before = t.Ads.rewardBasedVideoAdRequestCount;
+        Assert.False(t.App.showRewardvideoAd(0, (_, _, _) => { }));
+        Assert.False(t.App.showRewardvideoAd(0, (_, _, _) => { }));
+        Assert.Empty(t.IgnoredLines("rewardvideo"));
+        Assert.Equal(0, t.App.rewardvideoAdLoadingMaxTimeMS);
+        // Both reached the ad manager: the first loads, the second is refused there as loading.
+        Assert.Equal(before + 1, t.Ads.rewardBasedVideoAdRequestCount);
+        Assert.Equal(1, t.F.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
+    }
+
+    [Fact]
+    public void ClosedInterstitial_CallsTheHandleWithItsIndex_ThenForcesANewRequest()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 2000, LoadJitterMs = 0, InterstitialSeconds = 0.1f });
+        t.F.Answer(2000, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
+        Assert.True(t.App.isInterstitialAdReady);
+        var calls = new List<int>();
+        Assert.True(t.App.showInterstitialAd(7, calls.Add));
+        int requests = t.Ads.interstitialAdRequestCount;
+
+        t.F.Steps(6);
+        Eventually.True(() => t.F.RecordCount(AdsType.Interstitial, AdsAction.CLOSE) == 1, "the closed report");
+        t.F.Steps(6);
+        Assert.Equal([7], calls);
+        // Forced: within the throttle window (2000 ms since the last forwarded request), it still went to the ad manager.
+        Assert.Equal(requests + 1, t.Ads.interstitialAdRequestCount);
+        Assert.Empty(t.IgnoredLines("interstitial"));
+    }
+
+    [Theory]
+    [InlineData(AdServiceHeadlessViewer.Watch, "reward", 1f)]
+    [InlineData(AdServiceHeadlessViewer.Close, "", 0f)]
+    public void RewardedVideo_HandleLearnsWhetherTheRewardWasEarned(AdServiceHeadlessViewer viewer, string reward, float value)
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, RewardedSeconds = 0.1f, HeadlessViewer = viewer });
+        t.Ads.RequestRewardedVideoAd(false);
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        var calls = new List<(int, string, float)>();
+        Assert.True(t.App.showRewardvideoAd(0, (i, r, v) => calls.Add((i, r, v))));
+        t.F.Steps(6);
+        Eventually.True(() => t.F.RecordCount(AdsType.RewardVideo, AdsAction.CLOSE) == 1, "the closed report");
+        t.F.Steps(10);
+        Assert.Equal([(0, reward, value)], calls);
+        Assert.Equal(2, t.Ads.rewardBasedVideoAdRequestCount);
+    }
+
+    [Fact]
+    public void RewardWaitingBehindTheClosedEvent_IsDeliveredFirst()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        t.Ads.RequestRewardedVideoAd(false);
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        t.F.Steps(2);
+        var calls = new List<(string, float)>();
+        t.App.showRewardvideoAd(0, (_, r, v) => calls.Add((r, v)));
+        // The ad thread raises closed, then rewarded, before the main thread pumps.
+        var video = t.F.Service.RewardedVideo;
+        var thread = new Thread(() =>
+        {
+            t.Ads.HandleRewardBasedVideoClosed(video, EventArgs.Empty);
+            t.Ads.HandleRewardBasedVideoRewarded(video, new AdServiceReward("coins", 5));
+        });
+        thread.Start();
+        Assert.True(thread.Join(5000));
+        t.F.Steps(8);
+        Assert.Equal([("reward", 1f)], calls);
+    }
+
+    [Fact]
+    public void RewardAfterTheClosedEvent_ChangesNothing_AndIsClearedByTheNextShow()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        t.Ads.RequestRewardedVideoAd(false);
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        var calls = new List<(string, float)>();
+        t.App.showRewardvideoAd(0, (_, r, v) => calls.Add((r, v)));
+        var video = t.F.Service.RewardedVideo;
+        // On the main thread the events run at once.
+        t.Ads.HandleRewardBasedVideoClosed(video, EventArgs.Empty);
+        t.F.Steps(2);
+        t.Ads.HandleRewardBasedVideoRewarded(video, new AdServiceReward("coins", 5));
+        t.F.Steps(2);
+        Assert.Equal([("", 0f)], calls);
+
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK, count: 2);
+        Assert.True(t.App.showRewardvideoAd(0, (_, r, v) => calls.Add((r, v))));
+        t.Ads.HandleRewardBasedVideoClosed(video, EventArgs.Empty);
+        t.F.Steps(2);
+        Assert.Equal([("", 0f), ("", 0f)], calls);
+    }
+
+    [Fact]
+    public void TwoAcceptedShows_OnlyTheSecondHandleIsCalled()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        t.F.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
+        t.Ads.RequestInterstitialAd(false);
+        t.F.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK, count: 2);
+        var calls = new List<string>();
+        Assert.True(t.App.showInterstitialAd(0, _ => calls.Add("first")));
+        Assert.True(t.App.showInterstitialAd(0, _ => calls.Add("second")));
+        t.Ads.HandleAdClosed(null, EventArgs.Empty);
+        t.F.Steps(2);
+        Assert.Equal(["second"], calls);
+    }
+
+    [Fact]
+    public void NoReadyAd_ShowReturnsFalse_AndTheHandleIsNeverCalled()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 600_000, LoadJitterMs = 0 });
+        int called = 0;
+        Assert.False(t.App.showInterstitialAd(0, _ => called++));
+        t.Ads.HandleAdClosed(null, EventArgs.Empty);
+        t.F.Steps(2);
+        Assert.Equal(0, called);
+    }
+
+    [Fact]
+    public void Banner_IsRequestedUntilOneHasLoaded_ThenShown()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        Assert.False(t.App.showBannerAd());
+        Assert.Equal(BannerViewPostion.Bottom, (BannerViewPostion)(int)t.Ads.bannerView!.Position);
+        Assert.Equal(AdServiceAdSize.Banner, t.Ads.bannerView.Size);
+        t.F.Answer(10, AdsType.Banner, AdsAction.ADS_REQ_OK);
+        t.F.Steps(2);
+        Assert.True(t.App.showBannerAd());
+        Assert.Equal(2, t.Ads.bannerAdShowRefCount);
+        Assert.True(t.App.hideBannerAd());
+        Assert.True(t.App.hideBannerAd());
+        Assert.True(t.App.hideBannerAd());
+        Assert.Equal(0, t.Ads.bannerAdShowRefCount);
+        Assert.False(t.Ads.bannerView.IsVisible);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Collections.Concurrent;
+using Tessaril.Engine;
+using Tessaril.Game.Platform;
+
+namespace Tessaril.Game.Tests.Ads;
+
+public sealed class AdServiceTests
+{
+    private static (AdService Service, ManualClock Clock) NewService(AdServiceSettings? settings = null)
+    {
+        var clock = new ManualClock();
+        return (new AdService(settings ?? new AdServiceSettings { LoadDelayMs = 1000, LoadJitterMs = 0 }, clock), clock);
+    }
+
+    private static AdServiceRequest Request() => new AdServiceRequest.Builder().Build();
+
+    [Fact]
+    public void Load_AnswersAfterTheDelayOnTheServiceThread()
+    {
+        var (service, clock) = NewService();
+        using var _ = service;
+        var ad = service.CreateInterstitial("unit");
+        int calledOn = 0;
+        ad.OnAdLoaded += (_, _) => calledOn = Environment.CurrentManagedThreadId;
+        ad.LoadAd(Request());
+
+        clock.AdvanceMs(999);
+        Thread.Sleep(30);
+        Assert.Equal(0, Volatile.Read(ref calledOn));
+        Assert.False(ad.IsLoaded());
+        Assert.Null(ad.MediationAdapterClassName());
+
+        clock.AdvanceMs(1);
+        Eventually.True(() => Volatile.Read(ref calledOn) != 0, "the loaded callback");
+        Assert.Equal(service.CallbackThreadId, calledOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, calledOn);
+        Assert.True(ad.IsLoaded());
+        Assert.Contains(ad.MediationAdapterClassName(), service.Settings.InterstitialAdapters);
+    }
+
+    [Fact]
+    public void Load_WithoutFill_FailsWithAMessageOfTheSettings()
+    {
+        var (service, clock) = NewService(new AdServiceSettings
+        {
+            LoadDelayMs = 10, LoadJitterMs = 0, FillRate = 0, FailureMessages = ["network error", "internal error"],
+        });
+        using var _ = service;
+        var messages = new ConcurrentQueue<string>();
+        var video = service.RewardedVideo;
+        video.OnAdFailedToLoad += (_, e) => messages.Enqueue(e.Message);
+        for (int i = 0; i < 6; i++)
+        {
+            video.LoadAd(Request(), "unit");
+            clock.AdvanceMs(10);
+            int expected = i + 1;
+            Eventually.True(() => messages.Count == expected, "a failure callback");
+        }
+        Assert.All(messages, m => Assert.Contains(m, new[] { "network error", "internal error" }));
+        Assert.False(video.IsLoaded());
+    }
+
+    [Fact]
+    public void Draws_WithTheSameSeed_AreTheSame()
+    {
+        static List<string> Run(int seed)
+        {
+            var clock = new ManualClock();
+            using var service = new AdService(new AdServiceSettings { Seed = seed, LoadDelayMs = 0, LoadJitterMs = 500, FillRate = 0.5 }, clock);
+            var answers = new ConcurrentQueue<string>();
+            for (int i = 0; i < 12; i++)
+            {
+                var ad = service.CreateInterstitial("unit");
+                ad.OnAdLoaded += (s, _) => answers.Enqueue(((AdServiceAd)s!).MediationAdapterClassName()!);
+                ad.OnAdFailedToLoad += (_, e) => answers.Enqueue("fail:" + e.Message);
+                ad.LoadAd(new AdServiceRequest.Builder().Build());
+            }
+            clock.AdvanceMs(500);
+            Eventually.True(() => answers.Count == 12, "twelve answers");
+            return [.. answers];
+        }
+
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
+    }
+
+    [Fact]
+    public void DestroyedInterstitial_CallsNothingBack()
+    {
+        var (service, clock) = NewService();
+        using var _ = service;
+        var destroyed = service.CreateInterstitial("unit");
+        var kept = service.CreateInterstitial("unit");
+        int destroyedCalls = 0, keptCalls = 0;
+        destroyed.OnAdLoaded += (_, _) => Interlocked.Increment(ref destroyedCalls);
+        kept.OnAdLoaded += (_, _) => Interlocked.Increment(ref keptCalls);
+        destroyed.LoadAd(Request());
+        kept.LoadAd(Request());
+        destroyed.Destroy();
+        clock.AdvanceMs(1000);
+        Eventually.True(() => Volatile.Read(ref keptCalls) == 1, "the kept ad's callback");
+        Thread.Sleep(20);
+        Assert.Equal(0, destroyedCalls);
+        Assert.False(destroyed.IsLoaded());
+    }
+
+    [Fact]
+    public void LoadedAd_ExpiresAfterTheConfiguredTime()
+    {
+        var (service, clock) = NewService(new AdServiceSettings { LoadDelayMs = 0, LoadJitterMs = 0, ExpirySeconds = 100 });
+        using var _ = service;
+        var ad = service.CreateInterstitial("unit");
+        ad.LoadAd(Request());
+        Eventually.True(ad.IsLoaded, "the load");
+        clock.AdvanceMs(99_999);
+        Assert.True(ad.IsLoaded());
+        clock.AdvanceMs(1);
+        Assert.False(ad.IsLoaded());
+    }
+
+    [Theory]
+    [InlineData("ads.service.fillRate", "1.5")]
+    [InlineData("ads.service.loadDelayMs", "soon")]
+    [InlineData("ads.service.headless", "maybe")]
+    [InlineData("ads.service.failures", " , ")]
+    public void Settings_Malformed_NameTheKey(string key, string value)
+    {
+        var settings = new Settings();
+        settings.Set(key, value);
+        var e = Assert.Throws<FormatException>(() => AdServiceSettings.FromSettings(settings));
+        Assert.Contains(key, e.Message);
+    }
+
+    [Fact]
+    public void Settings_AreReadFromTheDeploymentSettings()
+    {
+        var settings = new Settings();
+        settings.ApplyOverrides(["ads.service.fillRate=0.25", "ads.service.failures=no fill, network error", "ads.service.seed=42",
+            "ads.service.headless=close", "ads.service.rewardedSeconds=2.5", "ads.service.bannerAdapters=a.B"]);
+        var s = AdServiceSettings.FromSettings(settings);
+        Assert.Equal(0.25, s.FillRate);
+        Assert.Equal(["no fill", "network error"], s.FailureMessages);
+        Assert.Equal(42, s.Seed);
+        Assert.Equal(AdServiceHeadlessViewer.Close, s.HeadlessViewer);
+        Assert.Equal(2.5f, s.RewardedSeconds);
+        Assert.Equal(["a.B"], s.BannerAdapters);
+        Assert.Equal(new AdServiceSettings().LoadDelayMs, s.LoadDelayMs);
+    }
+
+    [Theory]
+    [InlineData(AdServicePosition.Top, 40f, 0f)]
+    [InlineData(AdServicePosition.Bottom, 40f, 1180f)]
+    [InlineData(AdServicePosition.TopLeft, 0f, 0f)]
+    [InlineData(AdServicePosition.TopRight, 80f, 0f)]
+    [InlineData(AdServicePosition.BottomLeft, 0f, 1180f)]
+    [InlineData(AdServicePosition.BottomRight, 80f, 1180f)]
+    [InlineData(AdServicePosition.Center, 40f, 590f)]
+    public void Banner_LaysOutAtItsPosition(AdServicePosition position, float x, float y)
+    {
+        var (service, _) = NewService();
+        using var __ = service;
+        var view = service.CreateBannerView("unit", AdServiceAdSize.Banner, position);
+        Assert.Equal((x, y, 640f, 100f), view.Layout(720f, 1280f, 2f));
+        var smart = service.CreateBannerView("unit", AdServiceAdSize.SmartBanner, position);
+        Assert.Equal(720f, smart.Layout(720f, 1280f, 2f).Width);
+    }
+}

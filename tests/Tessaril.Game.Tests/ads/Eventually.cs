@@ -1,0 +1,10 @@
+namespace Tessaril.Game.Tests.Ads;
+
+/// <summary>Waits, a bounded real time, for something another thread does.</summary>
+public static class Eventually
+{
+    public static void True(Func<bool> condition, string what, int timeoutMs = 5000)
+    {
+        if (!SpinWait.SpinUntil(condition, timeoutMs)) Assert.Fail($"Timed out after {timeoutMs} ms waiting for {what}.");
+    }
+}

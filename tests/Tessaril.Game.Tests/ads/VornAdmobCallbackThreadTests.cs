@@ -1,0 +1,75 @@
+using qvutil;
+using Tessaril.Engine;
+using Tessaril.Game.Platform;
+
+namespace Tessaril.Game.Tests.Ads;
+
+[Collection("Log")]
+public sealed class VornAdmobCallbackThreadTests
+{
+    private const int Threads = 8;
+    private const int CallbacksPerThread = 300;
+
+    [Fact]
+    public void CallbacksFromManyThreads_ArriveOnTheMainThreadInPriorityOrder_NoneLost()
+    {
+        using var f = new AdsFixture();
+        var m = f.StartedManager();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var delivered = new List<int>();
+        int offMain = 0;
+        void Record(int priority)
+        {
+            if (Environment.CurrentManagedThreadId != mainThread) Interlocked.Increment(ref offMain);
+            delivered.Add(priority);
+        }
+        m.OnRewardBasedVideoAdLoaded += (_, _) => Record(0);
+        m.OnRewardBasedVideoAdOpened += (_, _) => Record(1);
+        m.OnRewardBasedVideoAdRewarded += (_, _) => Record(2);
+        m.OnRewardBasedVideoAdClosed += (_, _) => Record(3);
+        var video = f.Service.RewardedVideo;
+        var reward = new AdServiceReward("coins", 1);
+        Action<int>[] raise =
+        [
+            _ => m.HandleRewardBasedVideoClosed(video, EventArgs.Empty),
+            _ => m.HandleRewardBasedVideoLoaded(video, EventArgs.Empty),
+            _ => m.HandleRewardBasedVideoRewarded(video, reward),
+            _ => m.HandleRewardBasedVideoOpened(video, EventArgs.Empty),
+        ];
+
+        var level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Warning;
+        try
+        {
+            using var start = new Barrier(Threads);
+            var threads = new Thread[Threads];
+            for (int t = 0; t < Threads; t++)
+            {
+                int seed = t;
+                threads[t] = new Thread(() =>
+                {
+                    start.SignalAndWait();
+                    for (int i = 0; i < CallbacksPerThread; i++) raise[(i + seed) % raise.Length](i);
+                });
+                threads[t].Start();
+            }
+            foreach (var thread in threads) Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
+            Assert.Empty(delivered);
+
+            // Each pump runs one call or drops one that has run.
+            int total = Threads * CallbacksPerThread;
+            for (int frame = 0; frame < 2 * total + 2 && m.syncHandlerManager.handlerCount > 0; frame++) f.World.Step(0.02f);
+        }
+        finally
+        {
+            Log.MinimumLevel = level;
+        }
+
+        Assert.Equal(0, offMain);
+        Assert.Equal(Threads * CallbacksPerThread, delivered.Count);
+        for (int p = 0; p < 4; p++) Assert.Equal(Threads * CallbacksPerThread / 4, delivered.Count(d => d == p));
+        for (int i = 1; i < delivered.Count; i++) Assert.True(delivered[i - 1] <= delivered[i], $"call {i} (priority {delivered[i]}) ran after priority {delivered[i - 1]}");
+        Assert.Equal(Threads * CallbacksPerThread / 4, m.rewardBasedVideoAdLoadedCount);
+        Assert.Equal(Threads * CallbacksPerThread / 4, m.rewardBasedVideoAdShowCount);
+    }
+}

@@ -1,0 +1,111 @@
+using qvutil;
+using Tessaril.Game.Platform;
+using static qvutil.VornAdmobManager;
+
+namespace Tessaril.Game.Tests.Ads;
+
+[Collection("Log")]
+public sealed class VornAdmobRewardedVideoTests
+{
+    private static (AdsFixture F, VornAdmobManager M) LoadedVideo(AdServiceSettings settings)
+    {
+        var f = new AdsFixture(settings);
+        var m = f.StartedManager();
+        Assert.True(m.RequestRewardedVideoAd(false));
+        f.Answer(settings.LoadDelayMs, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        return (f, m);
+    }
+
+    [Fact]
+    public void Request_BeforeTheFirstTick_ReturnsFalseWithoutAReport()
+    {
+        using var f = new AdsFixture();
+        var m = VornAdmobManager.Instance!;
+        Assert.False(m.RequestRewardedVideoAd(false));
+        Assert.Empty(f.Records());
+        Assert.Equal(0, m.rewardBasedVideoAdRequestCount);
+    }
+
+    [Theory]
+    // Within its fresh window the video is ready even when the service has let it expire.
+    [InlineData(119, 100, true)]
+    // Past the window it is ready only while the service still reports it loaded and it was not shown.
+    [InlineData(121, 100, false)]
+    [InlineData(121, 3600, true)]
+    public void Readiness_FollowsTheFreshWindow(int ageSeconds, int serviceExpirySeconds, bool ready)
+    {
+        var (f, m) = LoadedVideo(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, ExpirySeconds = serviceExpirySeconds });
+        using var _ = f;
+        f.Clock.AdvanceMs(ageSeconds * 1000L);
+        Assert.Equal(ready, m.IsRewardedVideoReady());
+        var timeoutLines = f.Lines("[VornAdmob] Test IsRewardedVideoReady");
+        if (ageSeconds > 120 && ready)
+            Assert.Equal([$"[VornAdmob] Test IsRewardedVideoReady : (True, False) timeout {ageSeconds * 1000} ms"], timeoutLines);
+        else
+            Assert.Empty(timeoutLines);
+    }
+
+    [Fact]
+    public void LoadingOrUnshownVideo_RefusesANewRequest()
+    {
+        var (f, m) = LoadedVideo(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        using var _ = f;
+        Assert.False(m.RequestRewardedVideoAd(false));
+        Assert.Equal(1, f.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
+        Assert.True(m.ShowRewardedVideoAd());
+        Assert.True(m.RequestRewardedVideoAd(false));
+        Assert.Equal(2, m.rewardBasedVideoAdRequestCount);
+    }
+
+    [Fact]
+    public void LoadThatNeverAnswers_LogsTheTimeOutAndStaysRefused()
+    {
+        using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 3_600_000, LoadJitterMs = 0 });
+        var m = f.StartedManager();
+        Assert.True(m.RequestRewardedVideoAd(false));
+        f.Clock.AdvanceMs(6000);
+        Assert.False(m.RequestRewardedVideoAd(false));
+        Assert.Equal(["[VornAdmob] <RequestRewardedVideoAd> Timeout : 6.000 s."], f.Lines("[VornAdmob] <RequestRewardedVideoAd> Timeout"));
+        Assert.Equal(1, f.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
+    }
+
+    [Theory]
+    [InlineData(AdsType.Interstitial)]
+    [InlineData(AdsType.RewardVideo)]
+    public void Show_WithNothingReady_StillReportsTheShow(AdsType kind)
+    {
+        using var f = new AdsFixture();
+        var m = f.StartedManager();
+        bool shown = kind == AdsType.Interstitial ? m.ShowInterstitialAd() : m.ShowRewardedVideoAd();
+        Assert.False(shown);
+        Assert.Equal(1, f.RecordCount(kind, AdsAction.ADS_SHOW));
+    }
+
+    [Fact]
+    public void Reward_IsLoggedAndQueuedAsAOneEntryMap()
+    {
+        var (f, m) = LoadedVideo(new AdServiceSettings
+        {
+            LoadDelayMs = 10, LoadJitterMs = 0, RewardedSeconds = 0.1f, RewardType = "gems", RewardAmount = 10,
+            RewardedAdapters = ["com.applovin.mediation.ApplovinAdapter"],
+        });
+        using var _ = f;
+        object? reward = null;
+        int rewardThread = 0;
+        m.OnRewardBasedVideoAdRewarded += (_, a) => { reward = a.ParamA; rewardThread = Environment.CurrentManagedThreadId; };
+        Assert.True(m.ShowRewardedVideoAd());
+        f.Steps(6);
+        Eventually.True(() => f.RecordCount(AdsType.RewardVideo, AdsAction.CLOSE) == 1, "the closed report");
+        f.Steps(8);
+
+        Assert.Equal(["[VornAdmob] <HandleRewardBasedVideoRewarded> , Amount :10, Type :gems, adapter name: com.applovin.mediation.ApplovinAdapter"],
+            f.Lines("[VornAdmob] <HandleRewardBasedVideoRewarded>"));
+        var map = Assert.IsType<Dictionary<string, double>>(reward);
+        Assert.Equal(10.0, Assert.Single(map, e => e.Key == "gems").Value);
+        Assert.Single(map);
+        Assert.Equal(Environment.CurrentManagedThreadId, rewardThread);
+        Assert.Equal(1, m.rewardBasedVideoAdShowCount);
+        Assert.Equal(1, f.RecordCount(AdsType.RewardVideo, AdsAction.PLAY_START));
+        Assert.Equal(1, f.RecordCount(AdsType.RewardVideo, AdsAction.PLAY_OK));
+    }
+}

@@ -1,0 +1,59 @@
+using System.Text.Json.Nodes;
+using qvutil;
+using Tessaril.Engine;
+using Tessaril.Game.Platform;
+
+namespace Tessaril.Game.Tests.Analytics;
+
+/// <summary>Starts the analytics singleton from its template, as the bootstrap does, and waits for the services to come up.</summary>
+internal static class AnalyticsSession
+{
+    /// <summary>Settings for a dependency check that reports <paramref name="status"/> without delay.</summary>
+    public static Settings QuickCheck(string status = nameof(FirebaseSdkDependencyStatus.Available), params string[] more)
+    {
+        var settings = new Settings();
+        settings.Set(FirebaseSdk.CheckDelaySetting, "0");
+        settings.Set(FirebaseSdk.CheckResultSetting, status);
+        settings.ApplyOverrides(more);
+        return settings;
+    }
+
+    public static AnalyticsUtil StartAnalytics(this AnalyticsWorld w)
+    {
+        AnalyticsUtil.RegisterTemplate(w.World.Templates);
+        return AnalyticsUtil.SingletonAndCreate(w.World, relocate: true, keep: true)!;
+    }
+
+    /// <summary>A start that also waits (a few seconds at most) until Firebase is ready.</summary>
+    public static AnalyticsUtil StartAnalyticsReady(this AnalyticsWorld w)
+    {
+        var util = w.StartAnalytics();
+        w.StepUntil(() => util.provider.providers[0].initialized, "Firebase did not become ready.");
+        return util;
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds: the dependency check finishes on a worker thread in real time.</summary>
+    public static void StepUntil(this AnalyticsWorld w, Func<bool> condition, string failure)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException(failure);
+            w.World.Step(0.02f);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The event calls of a service, counted from <paramref name="skip"/> records on.</summary>
+    public static List<JsonObject> EventCalls(this AnalyticsWorld w, string service, int skip = 0)
+    {
+        var calls = new List<JsonObject>();
+        var records = w.Records(service);
+        for (int i = skip; i < records.Count; i++)
+            if ((string)records[i]["call"]! is "LogEvent" or "LogAppEvent" or "TrackRichEvent") calls.Add(records[i]);
+        return calls;
+    }
+
+    /// <summary>The marker of a provider's day or week ("1day", "0week").</summary>
+    public static string RetentionKey(string provider, string span) => $"analytics_{provider}_provider_user_retention_{span}";
+}
