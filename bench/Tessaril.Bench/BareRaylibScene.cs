@@ -13,7 +13,7 @@ namespace Tessaril.Bench;
 /// offers, with the same lit shader: everything uploaded and every matrix computed once, each
 /// own mesh one DrawMesh call, each shared mesh one DrawMeshInstanced call.
 /// </summary>
-internal sealed unsafe class BareRaylibScene : IDisposable
+internal sealed class BareRaylibScene : IDisposable
 {
     private readonly LitShader _shader = new();
     private readonly List<(RlMesh Mesh, RlMaterial Material, Matrix4x4 Transform)> _singles = [];
@@ -63,17 +63,7 @@ internal sealed unsafe class BareRaylibScene : IDisposable
     {
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(140, 190, 235, 255));
-        var projection = _projection;
-        var view = _view;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
+        GlSpace.BeginView(_projection, _view);
         for (int i = 0; i < _singles.Count; i++) DrawMesh(_singles[i].Mesh, _singles[i].Material, _singles[i].Transform);
         for (int i = 0; i < _groups.Count; i++) DrawMeshInstanced(_groups[i].Mesh, _groups[i].Material, _groups[i].Transforms, _groups[i].Transforms.Length);
         EndMode3D();
@@ -88,23 +78,7 @@ internal sealed unsafe class BareRaylibScene : IDisposable
 
     private RlMesh Upload(Tessaril.Engine.Mesh mesh)
     {
-        var indices = mesh.GetIndices();
-        var m = new RlMesh(mesh.VertexCount, indices.Length / 3);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocIndices();
-        mesh.Vertices.AsSpan().CopyTo(m.VerticesAs<Vector3>());
-        mesh.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
-        mesh.Uv.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
-        var idx = m.IndicesAs<ushort>();
-        for (int i = 0; i < indices.Length; i += 3)
-        {
-            idx[i] = (ushort)indices[i];
-            idx[i + 1] = (ushort)indices[i + 2];
-            idx[i + 2] = (ushort)indices[i + 1];
-        }
-        UploadMesh(ref m, false);
+        var m = MeshCache.Upload(mesh)[0];
         _uploaded.Add(m);
         return m;
     }

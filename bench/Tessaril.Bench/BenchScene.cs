@@ -41,20 +41,10 @@ internal sealed class BenchScene
         0 => MeshShapes.Box(new Vector3(0.6f + (float)random.NextDouble() * 0.6f, 0.6f + (float)random.NextDouble(), 0.6f + (float)random.NextDouble() * 0.6f)),
         1 => MeshShapes.Cylinder(0.3f + (float)random.NextDouble() * 0.3f, 0.8f + (float)random.NextDouble(), 16),
         2 => MeshShapes.Sphere(0.4f + (float)random.NextDouble() * 0.3f, 16, 10),
-        _ => MeshShapes.ExtrudedPolygon(Star(5, 0.7f, 0.3f + (float)random.NextDouble() * 0.2f), 0.5f),
+        _ => MeshShapes.ExtrudedPolygon(MeshShapes.StarOutline(5, 0.7f, 0.3f + (float)random.NextDouble() * 0.2f), 0.5f),
     };
 
     private static Material MakeMaterial(Random random, string name) =>
         new(name: name) { color = new Color(0.3f + (float)random.NextDouble() * 0.7f, 0.3f + (float)random.NextDouble() * 0.7f, 0.3f + (float)random.NextDouble() * 0.7f) };
 
-    private static Vector2[] Star(int points, float outer, float inner)
-    {
-        var outline = new Vector2[points * 2];
-        for (int i = 0; i < outline.Length; i++)
-        {
-            float a = MathF.PI / 2f + MathF.PI * i / points;
-            outline[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? outer : inner);
-        }
-        return outline;
-    }
 }

@@ -11,7 +11,7 @@ namespace Tessaril.Engine.Raylib;
 /// Matrices here are System.Numerics row-vector matrices; <see cref="ToRaylib"/> turns one
 /// into raylib's column-vector layout.
 /// </summary>
-internal static class GlSpace
+internal static unsafe class GlSpace
 {
     public static readonly Matrix4x4 Flip = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -50,6 +50,25 @@ internal static class GlSpace
             0, 1f / halfHeight, 0, 0,
             0, 0, -2f / (far - near), 0,
             0, 0, -(far + near) / (far - near), 1);
+    }
+
+    /// <summary>
+    /// Starts drawing a 3D view with these matrices (what raylib's BeginMode3D does, with our
+    /// own projection and clip distances); end it with raylib's EndMode3D.
+    /// </summary>
+    public static void BeginView(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Raylib_cs.Rlgl.PushMatrix();
+        Raylib_cs.Rlgl.LoadIdentity();
+        // A row-vector System.Numerics matrix in memory is the column-major array rlgl expects.
+        Raylib_cs.Rlgl.MultMatrixf((float*)&projection);
+        Raylib_cs.Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Raylib_cs.Rlgl.LoadIdentity();
+        Raylib_cs.Rlgl.MultMatrixf((float*)&view);
+        Raylib_cs.Rlgl.EnableDepthTest();
+        Raylib_cs.Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Raylib's matrices are column-vector; a System.Numerics one is row-vector.</summary>

@@ -40,7 +40,8 @@ internal sealed unsafe class MeshCache : IDisposable
         _entries.Clear();
     }
 
-    private static RlMesh[] Upload(Mesh mesh)
+    /// <summary>Uploads each sub-mesh as a raylib mesh (the caller unloads them).</summary>
+    internal static RlMesh[] Upload(Mesh mesh)
     {
         var result = new RlMesh[mesh.SubMeshCount];
         var vertices = mesh.Vertices;

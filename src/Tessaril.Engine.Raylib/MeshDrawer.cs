@@ -106,18 +106,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var projection = camera.orthographic
             ? GlSpace.Orthographic(camera.orthographicSize, aspect, camera.nearClip, camera.farClip)
             : GlSpace.Perspective(camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
-        var view = GlSpace.View(camera.Node.Position, camera.Node.Rotation);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // A row-vector System.Numerics matrix in memory is the column-major array rlgl expects.
-        Rlgl.MultMatrixf((float*)&projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        GlSpace.BeginView(projection, GlSpace.View(camera.Node.Position, camera.Node.Rotation));
     }
 
     private void SetLights(World world, RenderRegistry registry, Camera camera)

@@ -73,7 +73,7 @@ public static class DemoScene
 
         BuildEffects(scene, cubeNode);
 
-        var star = MeshShapes.ExtrudedPolygon(StarOutline(5, 0.9f, 0.4f), 0.35f, "Star");
+        var star = MeshShapes.ExtrudedPolygon(MeshShapes.StarOutline(5, 0.9f, 0.4f), 0.35f, "Star");
         Prop(scene, "Star", star, new Color(0.98f, 0.62f, 0.70f), new Vector3(-3.6f, 0f, 2.4f));
         Prop(scene, "Ball", MeshShapes.Sphere(0.7f, 32, 20), new Color(0.45f, 0.62f, 0.95f), new Vector3(3.4f, 0.7f, 2.2f));
         Prop(scene, "Block", MeshShapes.Box(new Vector3(1.2f, 2.4f, 1.2f)), new Color(0.72f, 0.86f, 0.62f), new Vector3(-4.8f, 1.2f, 6f));
@@ -131,15 +131,4 @@ public static class DemoScene
         n.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = new Material(name: name) { color = color }; });
     }
 
-    private static Vector2[] StarOutline(int points, float outer, float inner)
-    {
-        var outline = new Vector2[points * 2];
-        for (int i = 0; i < outline.Length; i++)
-        {
-            float a = MathF.PI / 2f + MathF.PI * i / points;
-            float r = i % 2 == 0 ? outer : inner;
-            outline[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-        }
-        return outline;
-    }
 }

@@ -5,7 +5,7 @@ namespace Tessaril.Engine.Tests.Rendering;
 
 public class MeshShapesTests
 {
-    private static readonly Vector2[] Star = MakeStar(5, 1f, 0.4f);
+    private static readonly Vector2[] Star = MeshShapes.StarOutline(5, 1f, 0.4f);
 
     public static TheoryData<string, float> Shapes => new()
     {
@@ -87,14 +87,4 @@ public class MeshShapesTests
 
     private static float PolygonArea(Vector2[] p) => PolygonTriangulator.SignedArea(p);
 
-    private static Vector2[] MakeStar(int points, float outer, float inner)
-    {
-        var outline = new Vector2[points * 2];
-        for (int i = 0; i < outline.Length; i++)
-        {
-            float a = MathF.PI / 2f + MathF.PI * i / points;
-            outline[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? outer : inner);
-        }
-        return outline;
-    }
 }
