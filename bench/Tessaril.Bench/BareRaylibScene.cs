@@ -13,7 +13,7 @@ namespace Tessaril.Bench;
 /// offers, with the same lit shader: everything uploaded and every matrix computed once, each
 /// own mesh one DrawMesh call, each shared mesh one DrawMeshInstanced call.
 /// </summary>
-internal sealed class BareRaylibScene : IDisposable
+internal sealed unsafe class BareRaylibScene : IDisposable
 {
     private readonly LitShader _shader = new();
     private readonly List<(RlMesh Mesh, RlMaterial Material, Matrix4x4 Transform)> _singles = [];
