@@ -30,6 +30,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private RlMaterial _single;
     private RlMaterial _instanced;
     private int _generation;
+    private bool _lit = true;
 
     public MeshDrawer(TextureCache textures)
     {
@@ -83,6 +84,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
 
         var registry = RenderRegistry.For(world);
+        // The lowest quality levels turn lighting off.
+        _lit = world.TryGet<RenderQuality>()?.Current.LitShading ?? true;
         SetLights(world, registry, camera);
         Collect(world.Time.FrameCount, registry, camera);
         BeginCamera(camera, aspect);
@@ -241,7 +244,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.ToRaylib(material.Tint);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.mainTexture);
-        variant.SetSurface(material.mainTextureOffset, material.mainTextureScale, material.IsUnlit);
+        variant.SetSurface(material.mainTextureOffset, material.mainTextureScale, material.IsUnlit || !_lit);
     }
 
     private readonly List<BatchKey> _stale = [];

@@ -40,7 +40,6 @@ internal sealed class TextLayout
         _used = 0;
 
         var text = t.text ?? "";
-        float Measure(int cp) => FontCache.Advance(font, cp, pixelSize) * unitsPerPixel;
         var line = Next();
         int lastSpace = -1;
         float widthAtSpace = 0f;
@@ -54,7 +53,7 @@ internal sealed class TextLayout
                 lastSpace = -1;
                 continue;
             }
-            float advance = Measure(cp);
+            float advance = Measure(font, cp, pixelSize, unitsPerPixel);
             if (_wrap && width > 0f && line.Width + advance > width && line.Count > 0 && cp != ' ')
             {
                 if (lastSpace >= 0)
@@ -62,7 +61,7 @@ internal sealed class TextLayout
                     // Move the word after the last space onto a new line.
                     var previous = line;
                     line = Next();
-                    for (int k = lastSpace + 1; k < previous.Count; k++) Append(line, previous.Codepoints[k], Measure(previous.Codepoints[k]));
+                    for (int k = lastSpace + 1; k < previous.Count; k++) Append(line, previous.Codepoints[k], Measure(font, previous.Codepoints[k], pixelSize, unitsPerPixel));
                     previous.Count = lastSpace;
                     previous.Width = widthAtSpace;
                 }
@@ -77,6 +76,9 @@ internal sealed class TextLayout
             Append(line, cp, advance);
         }
     }
+
+    private static float Measure(RlFont font, int codepoint, int pixelSize, float unitsPerPixel) =>
+        FontCache.Advance(font, codepoint, pixelSize) * unitsPerPixel;
 
     private Line Next()
     {

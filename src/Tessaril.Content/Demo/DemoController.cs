@@ -13,6 +13,9 @@ public sealed class DemoController : Component
     public ParticleSystem? sparkles;
     public int colourIndex;
 
+    // Made once, so the turning number costs no allocation per frame.
+    private static readonly string[] DegreeTexts = Enumerable.Range(0, 360).Select(d => d + "°").ToArray();
+
     private int _shownDegrees = -1;
 
     protected override void OnStart() => ShowColour();
@@ -37,11 +40,11 @@ public sealed class DemoController : Component
         float heading = cube.Node.EulerAngles.Y;
         heading = (heading % 360f + 360f) % 360f;
         slider?.SetValueWithoutNotify(heading / 360f);
-        int degrees = (int)heading;
+        int degrees = Math.Min(359, (int)heading);
         // The text is rebuilt only when the number shown changes.
         if (degrees == _shownDegrees || turnText is null) return;
         _shownDegrees = degrees;
-        turnText.text = degrees + "°";
+        turnText.text = DegreeTexts[degrees];
     }
 
     private void ShowColour()
