@@ -29,7 +29,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         InitAudioDevice();
         if (IsAudioDeviceReady()) return new RaylibAudioOutput();
         Log.Warning("No sound device could be opened; the game runs without sound.");
-        CloseAudioDevice();
         return null;
     }
 
