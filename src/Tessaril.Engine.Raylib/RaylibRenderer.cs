@@ -13,11 +13,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly MeshDrawer _meshes;
     private readonly CanvasDrawer _canvas;
     private readonly List<Camera> _order = [];
-    private readonly World _world;
 
     internal RaylibRenderer(World world)
     {
-        _world = world;
         _meshes = new MeshDrawer(_textures);
         _canvas = new CanvasDrawer(_textures);
         Reader = new RaylibScreenReader(world, _meshes);
@@ -32,7 +30,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         BeginDrawing();
         DrawFrame(world);
-        Rlgl_Flush();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         Screenshots.For(world).ServePending(Reader);
         EndDrawing();
     }
@@ -58,8 +56,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
     }
-
-    private static void Rlgl_Flush() => Raylib_cs.Rlgl.DrawRenderBatchActive();
 
     private void SortCameras(IReadOnlyList<Camera> cameras)
     {

@@ -47,7 +47,9 @@ public static class DemoScene
         sun.EulerAngles = new Vector3(48f, 28f, 0f);
         sun.AddComponent<Light>(l => { l.color = new Color(1f, 0.95f, 0.86f); l.intensity = 0.75f; });
 
-        Prop(scene, "Ground", MeshShapes.Plane(60f, 60f), new Color(0.88f, 0.82f, 0.72f), Vector3.Zero);
+        var ground = Prop(scene, "Ground", MeshShapes.Plane(60f, 60f), Color.White, Vector3.Zero);
+        ground.mainTexture = Tiles(new Color(0.90f, 0.84f, 0.74f), new Color(0.85f, 0.78f, 0.68f));
+        ground.mainTextureScale = new Vector2(20f, 20f);
         var shade = scene.CreateNode("PedestalShade");
         shade.Position = new Vector3(0.25f, 0.01f, 0.2f);
         shade.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(1.75f, 0.01f, 48); r.sharedMaterial = new Material("Unlit/Transparent", "Shade") { color = new Color(0.2f, 0.12f, 0.05f, 0.22f) }; });
@@ -124,11 +126,29 @@ public static class DemoScene
         });
     }
 
-    private static void Prop(Scene scene, string name, Mesh mesh, Color color, Vector3 position)
+    private static Material Prop(Scene scene, string name, Mesh mesh, Color color, Vector3 position)
     {
         var n = scene.CreateNode(name);
         n.Position = position;
-        n.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = new Material(name: name) { color = color }; });
+        var material = new Material(name: name) { color = color };
+        n.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = material; });
+        return material;
+    }
+
+    // Two-tone floor tiles with a thin grout line, with a full detail chain so they stay smooth into the distance.
+    private static Texture2D Tiles(Color a, Color b)
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size, mipChain: true, name: "Tiles") { filterMode = FilterMode.Trilinear };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                bool grout = x % 32 == 0 || y % 32 == 0;
+                var c = (x / 32 + y / 32) % 2 == 0 ? a : b;
+                t.SetPixel(x, y, grout ? Color.Lerp(c, new Color(0.7f, 0.64f, 0.56f), 0.5f) : c);
+            }
+        t.Apply();
+        return t;
     }
 
 }
