@@ -9,4 +9,16 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
     public IReadOnlyList<string> SettingOverrides { get; init; } = [];
+
+    /// <summary>Write a PNG of the last frame here, then exit (window runs).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Drive the input from this script instead of the mouse and keyboard.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Smooth edges (four samples a pixel); --no-antialias turns it off.</summary>
+    public bool Antialias { get; init; } = true;
+
+    public int WindowWidth { get; init; } = Engine.Screen.DefaultWidth;
+    public int WindowHeight { get; init; } = Engine.Screen.DefaultHeight;
 }

@@ -8,7 +8,8 @@ public static class GameBoot
 {
     public const string PrefsFileName = "prefs.db";
 
-    public static World CreateWorld(AppOptions options, IInputSource? input = null)
+    /// <param name="beforeLoad">Runs before the boot scene loads: the backend installs itself there, so the scene sees the real screen size.</param>
+    public static World CreateWorld(AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null)
     {
         var dataFolder = DataPaths.Resolve(options.DataDir);
         Log.OpenFile(Path.Combine(dataFolder, "tessaril.log"));
@@ -23,7 +24,10 @@ public static class GameBoot
         });
         // The framework's static entry points (singletons without a world argument, the debug printer) work in this world.
         qvutil.AppWorld.Set(world);
+        world.Screen.Width = options.WindowWidth;
+        world.Screen.Height = options.WindowHeight;
         GameContent.Install(world);
+        beforeLoad?.Invoke(world);
         world.Scenes.LoadSceneNow(0);
         return world;
     }

@@ -7,14 +7,33 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Folder for prog
 var set = new Option<string[]>("--set") { Description = "Override a setting, as key=value (repeatable), e.g. --set stats.url=http://127.0.0.1:8787/" };
 var adsDemo = new Option<bool>("--ads-demo") { Description = "Request and show one interstitial, one rewarded video and the banner of the simulated ad service (settings: --set ads.service.*=...)." };
 var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
+var screenshot = new Option<string?>("--screenshot") { Description = "Window run: write the last frame as a PNG to this path, then exit (with --frames N, after N frames; default 60)." };
+var script = new Option<string?>("--script") { Description = "Drive the input from a script file instead of the mouse and keyboard (lines: FRAME press X Y | move X Y | release | key NAME down|up)." };
+var noAntialias = new Option<bool>("--no-antialias") { Description = "Window run: draw without multisampling (faster on software GL, rougher edges)." };
+var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 540x960)." };
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.")
 {
-    headless, frames, dataDir, seed, set, adsDemo,
+    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, size, noAntialias,
 };
 root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
 {
+    try
+    {
+        return Run(parse);
+    }
+    catch (Exception e) when (e is ArgumentException or FormatException or FileNotFoundException or DirectoryNotFoundException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+});
+return root.Parse(args).Invoke();
+
+int Run(ParseResult parse)
+{
+    var (width, height) = WindowSize.Parse(parse.GetValue(size));
     var options = new AppOptions
     {
         Headless = parse.GetValue(headless),
@@ -22,21 +41,25 @@ root.SetAction(parse =>
         DataDir = parse.GetValue(dataDir),
         Seed = parse.GetValue(seed),
         SettingOverrides = parse.GetValue(set) ?? [],
+        ScreenshotPath = parse.GetValue(screenshot),
+        ScriptPath = parse.GetValue(script),
+        WindowWidth = width,
+        WindowHeight = height,
+        Antialias = !parse.GetValue(noAntialias),
     };
-    using var world = GameBoot.CreateWorld(options);
-    if (parse.GetValue(adsDemo))
-    {
-        // The demo brings the services up through the application bootstrap.
-        if (options.Headless) return AdsDemo.RunHeadless(world, options);
-        AdsDemo.Install(world);
-    }
-    else
-    {
-        // Statistics and analytics come up here until the application bootstrap starts them.
-        Tessaril.Game.Analytics.AnalyticsBootstrap.Start(world);
-    }
-    if (options.Headless) return HeadlessHost.Run(world, options);
-    Console.Error.WriteLine("The window backend is not built yet; run with --headless.");
-    return 2;
-});
-return root.Parse(args).Invoke();
+    bool ads = parse.GetValue(adsDemo);
+    if (!options.Headless) return WindowHost.Run(options, world => AfterBoot(world, ads));
+    var input = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);
+    using var world = GameBoot.CreateWorld(options, input);
+    // The demo brings the services up through the application bootstrap.
+    if (ads) return AdsDemo.RunHeadless(world, options);
+    AfterBoot(world, ads);
+    return HeadlessHost.Run(world, options);
+}
+
+static void AfterBoot(Tessaril.Engine.World world, bool ads)
+{
+    if (ads) AdsDemo.Install(world);
+    // Statistics and analytics come up here until the application bootstrap starts them.
+    else Tessaril.Game.Analytics.AnalyticsBootstrap.Start(world);
+}

@@ -84,7 +84,7 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Flat-free smooth normals: each vertex gets the area-weighted mean of its triangles' normals.</summary>
+    /// <summary>Smooth normals: each vertex gets the area-weighted mean of its triangles' normals.</summary>
     public void RecalculateNormals()
     {
         var normals = new Vector3[_vertices.Length];

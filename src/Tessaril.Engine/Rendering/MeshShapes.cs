@@ -138,6 +138,18 @@ public static class MeshShapes
         return b.Build(name);
     }
 
+    /// <summary>The outline of a star with <paramref name="points"/> tips, the first pointing along +y (or +z once extruded), counter-clockwise.</summary>
+    public static Vector2[] StarOutline(int points, float outerRadius, float innerRadius)
+    {
+        var outline = new Vector2[Math.Max(3, points) * 2];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float a = MathF.PI / 2f + MathF.PI * i / (outline.Length / 2);
+            outline[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? outerRadius : innerRadius);
+        }
+        return outline;
+    }
+
     private static Vector3 SphereNormal(float ring, float segment, int rings, int segments)
     {
         float phi = MathF.PI * ring / rings, theta = 2f * MathF.PI * segment / segments;

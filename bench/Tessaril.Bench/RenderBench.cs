@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Tessaril.Engine;
+using Tessaril.Engine.Raylib;
+using static Raylib_cs.Raylib;
+
+namespace Tessaril.Bench;
+
+/// <summary>
+/// Rendered frame time of 2,000 lit meshes through the engine's renderer against a bare raylib
+/// program drawing the same meshes with the same shader, both in one window in one run, and
+/// the managed bytes the engine allocates per rendered frame. Needs a display (xvfb-run).
+/// Options: --frames N (measured frames of each, default 600), --distinct N (own meshes, default 300),
+/// --kinds N (shared mesh kinds, default 20).
+/// </summary>
+public static class RenderBench
+{
+    public static int Run(string[] args, TextWriter output)
+    {
+        if (RaylibWindow.DisplayProblem() is { } problem)
+        {
+            output.WriteLine(problem);
+            return 2;
+        }
+        int frames = Option(args, "--frames", 600), distinct = Option(args, "--distinct", 300), kinds = Option(args, "--kinds", 20);
+        const int warmUp = 120, width = 1280, height = 720;
+        var scene = new BenchScene(2000, distinct, kinds);
+
+        using var window = RaylibWindow.Open(width, height, "Tessaril render bench", antialias: false);
+        using var world = BuildWorld(window, scene);
+        using var bare = new BareRaylibScene(scene, (float)width / height);
+        SetTargetFPS(0);
+
+        // Taken in turns, in short rounds, so a drift of the machine hits both alike.
+        Action engineFrame = () => world.Step(1f / 60f);
+        Action bareFrame = bare.DrawFrame;
+        Warm(warmUp, engineFrame);
+        Warm(warmUp, bareFrame);
+        var engineTimes = new List<double>();
+        var bareTimes = new List<double>();
+        long allocated = 0;
+        int perRound = Math.Max(10, frames / Rounds);
+        for (int round = 0; round < Rounds; round++)
+        {
+            allocated += Measure(perRound, engineFrame, engineTimes);
+            Measure(perRound, bareFrame, bareTimes);
+        }
+        var (ours, oursP90) = Stats(engineTimes);
+        var (baseline, bareP90) = Stats(bareTimes);
+
+        output.WriteLine($"Render benchmark: 2,000 lit meshes ({distinct} with their own mesh and material, the rest {kinds} shared kinds), {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds after {warmUp} warm-up frames");
+        output.WriteLine($"  engine renderer   median {ours,7:0.000} ms   p90 {oursP90,7:0.000} ms   {window.Renderer.DrawCalls} draw calls");
+        output.WriteLine($"  bare raylib       median {baseline,7:0.000} ms   p90 {bareP90,7:0.000} ms   {bare.DrawCalls} draw calls");
+        output.WriteLine($"  ratio engine/bare {ours / baseline,7:0.000}   (goal: 1.10 or less)");
+        output.WriteLine($"  managed bytes allocated per rendered frame: {(double)allocated / engineTimes.Count:0.##}   (goal: 0)");
+        MeasureDemo(window, frames, output);
+        return 0;
+    }
+
+    // The engine demo scene with its interface, texts, effects and a pointer held on the 3D view.
+    private static void MeasureDemo(RaylibWindow window, int frames, TextWriter output)
+    {
+        var pointer = new ScriptedInput();
+        using var world = new World(new WorldOptions { Input = pointer, Seed = 1 });
+        world.Time.TargetFrameRate = 0;
+        Content.GameContent.Install(world);
+        window.Attach(world, pointer, sound: false);
+        world.Scenes.LoadSceneNow(0);
+        pointer.Press(new System.Numerics.Vector2(100, 300));
+        Action frame = () => world.Step(1f / 60f);
+        Warm(120, frame);
+        var times = new List<double>();
+        long allocated = Measure(frames, frame, times);
+        var (median, p90) = Stats(times);
+        output.WriteLine($"Engine demo scene (interface, texts, line, trail, particles), {frames} frames: median {median:0.000} ms, p90 {p90:0.000} ms, managed bytes per frame {(double)allocated / frames:0.##}");
+    }
+
+    private static World BuildWorld(RaylibWindow window, BenchScene scene)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Time.TargetFrameRate = 0;
+        window.Attach(world, new ScriptedInput(), sound: false);
+        var camera = world.CreateNode("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Position = scene.CameraPosition;
+        camera.Rotation = scene.CameraRotation;
+        camera.AddComponent<Camera>(c => c.clearColor = Color.FromBytes(140, 190, 235));
+        var sun = world.CreateNode("Sun");
+        sun.EulerAngles = scene.SunAngles;
+        sun.AddComponent<Light>();
+        RenderSettings.For(world).ambientLight = new Color(0.4f, 0.4f, 0.4f);
+        foreach (var item in scene.Items)
+        {
+            var n = world.CreateNode("Item");
+            n.Position = item.Position;
+            n.Rotation = item.Rotation;
+            n.AddComponent<MeshRenderer>(r => { r.mesh = item.Mesh; r.sharedMaterial = item.Material; });
+        }
+        return world;
+    }
+
+    private const int Rounds = 6;
+
+    private static void Warm(int frames, Action frame)
+    {
+        for (int i = 0; i < frames; i++) frame();
+    }
+
+    /// <summary>Times each frame into <paramref name="times"/>; returns the managed bytes allocated meanwhile.</summary>
+    private static long Measure(int frames, Action frame, List<double> times)
+    {
+        times.EnsureCapacity(times.Count + frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static (double Median, double P90) Stats(List<double> times)
+    {
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        return (sorted[sorted.Length / 2], sorted[sorted.Length * 9 / 10]);
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+}

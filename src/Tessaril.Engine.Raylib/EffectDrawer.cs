@@ -1,0 +1,213 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tessaril.Engine.Raylib;
+
+/// <summary>
+/// Draws lines, trails and particles as camera-facing geometry (strips of quads and billboards,
+/// never GL wide lines) through rlgl's batch, unlit and blended, after the meshes. Their
+/// material, when it is an engine <see cref="Material"/>, gives a tint and a texture.
+/// The effect components are gathered by one walk of the loaded scenes per frame.
+/// </summary>
+internal sealed class EffectDrawer
+{
+    private readonly TextureCache _textures;
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<TrailRenderer> _trails = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private readonly Texture2D _softDot = MakeSoftDot(32);
+    private long _gatheredFrame = -1;
+    private Vector3 _eye, _right, _up;
+
+    public EffectDrawer(TextureCache textures) => _textures = textures;
+
+    public void Draw(World world, Camera camera)
+    {
+        Gather(world);
+        if (_lines.Count + _trails.Count + _particles.Count == 0) return;
+        _eye = GlSpace.Point(camera.Node.Position);
+        _right = GlSpace.Direction(camera.Node.Right);
+        _up = GlSpace.Direction(camera.Node.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _lines.Count; i++)
+            if (camera.DrawsLayer(_lines[i].Node.Layer)) DrawLine(_lines[i]);
+        for (int i = 0; i < _trails.Count; i++)
+            if (camera.DrawsLayer(_trails[i].Node.Layer)) DrawTrail(_trails[i], world.Time.TimeSinceStart);
+        for (int i = 0; i < _particles.Count; i++)
+            if (camera.DrawsLayer(_particles[i].Node.Layer)) DrawParticles(_particles[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Gather(World world)
+    {
+        if (_gatheredFrame == world.Time.FrameCount) return;
+        _gatheredFrame = world.Time.FrameCount;
+        _lines.Clear();
+        _trails.Clear();
+        _particles.Clear();
+        Walk(world.Scenes.ActiveScene.Roots);
+        Walk(world.Scenes.KeptScene.Roots);
+    }
+
+    private void Walk(IReadOnlyList<Node> nodes)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (!n.ActiveInHierarchy) continue;
+            var components = n.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case LineRenderer { IsActiveAndEnabled: true } l when l.PositionCount > 1: _lines.Add(l); break;
+                    case TrailRenderer { IsActiveAndEnabled: true } t when t.PointCount > 1: _trails.Add(t); break;
+                    case ParticleSystem { IsActiveAndEnabled: true } p when p.ParticleCount > 0: _particles.Add(p); break;
+                }
+            }
+            Walk(n.Children);
+        }
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        var (texture, tint) = Look(line.material, line.color);
+        int count = line.PositionCount;
+        int segments = line.loop ? count : count - 1;
+        Rlgl.SetTexture(texture.Id);
+        for (int s = 0; s < segments; s++)
+        {
+            int a = s, b = (s + 1) % count;
+            float wa = line.WidthAt(count > 1 ? (float)a / (count - 1) : 0f);
+            float wb = line.WidthAt(count > 1 ? (float)b / (count - 1) : 0f);
+            var pa = GlSpace.Point(line.WorldPosition(a));
+            var pb = GlSpace.Point(line.WorldPosition(b));
+            var sa = Side(Neighbour(line, a, -1), Neighbour(line, a, +1), pa) * (wa * 0.5f);
+            var sb = Side(Neighbour(line, b, -1), Neighbour(line, b, +1), pb) * (wb * 0.5f);
+            StripQuad(pa, pb, sa, sb, tint, tint, (float)s / segments, (float)(s + 1) / segments);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    // The neighbouring point along the line (itself at an open end), for joints without gaps.
+    private static Vector3 Neighbour(LineRenderer line, int index, int step)
+    {
+        int count = line.PositionCount;
+        int j = index + step;
+        if (line.loop) j = (j + count) % count;
+        else j = Math.Clamp(j, 0, count - 1);
+        return GlSpace.Point(line.WorldPosition(j));
+    }
+
+    private void DrawTrail(TrailRenderer trail, float now)
+    {
+        var (texture, tint) = Look(trail.material, trail.color);
+        var points = trail.Points;
+        var times = trail.PointTimes;
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var pa = GlSpace.Point(points[i]);
+            var pb = GlSpace.Point(points[i + 1]);
+            var before = GlSpace.Point(points[Math.Max(0, i - 1)]);
+            var after = GlSpace.Point(points[Math.Min(points.Length - 1, i + 2)]);
+            var sa = Side(before, pb, pa) * (trail.WidthAt(i) * 0.5f);
+            var sb = Side(pa, after, pb) * (trail.WidthAt(i + 1) * 0.5f);
+            // Older points fade out.
+            var ca = Fade(tint, trail.time > 0f ? 1f - (now - times[i]) / trail.time : 1f);
+            var cb = Fade(tint, trail.time > 0f ? 1f - (now - times[i + 1]) / trail.time : 1f);
+            StripQuad(pa, pb, sa, sb, ca, cb, (float)i / points.Length, (float)(i + 1) / points.Length);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(ParticleSystem system)
+    {
+        var (texture, tint) = Look(system.material, Color.White, _softDot);
+        var positions = system.Positions;
+        var colors = system.Colors;
+        var sizes = system.Sizes;
+        bool local = system.simulationSpace == ParticleSpace.Local;
+        var m = local ? system.Node.LocalToWorld : Matrix4x4.Identity;
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = GlSpace.Point(local ? Vector3.Transform(positions[i], m) : positions[i]);
+            var c = colors[i];
+            var color = new RlColor(Byte(c.R * tint.R / 255f), Byte(c.G * tint.G / 255f), Byte(c.B * tint.B / 255f), Byte(c.A * tint.A / 255f));
+            var r = _right * (sizes[i] * 0.5f);
+            var u = _up * (sizes[i] * 0.5f);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(p - r + u, 0f, 0f);
+            Vertex(p - r - u, 0f, 1f);
+            Vertex(p + r - u, 1f, 1f);
+            Vertex(p + r + u, 1f, 0f);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Across the strip at <paramref name="at"/>: perpendicular to the way it runs and to the view.</summary>
+    private Vector3 Side(Vector3 previous, Vector3 next, Vector3 at)
+    {
+        var along = next - previous;
+        var view = _eye - at;
+        var side = Vector3.Cross(along, view);
+        return side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : _right;
+    }
+
+    private static void StripQuad(Vector3 a, Vector3 b, Vector3 sa, Vector3 sb, RlColor ca, RlColor cb, float u0, float u1)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Vertex(a + sa, u0, 0f);
+        Vertex(a - sa, u0, 1f);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Vertex(b - sb, u1, 1f);
+        Vertex(b + sb, u1, 0f);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private (RlTexture Texture, RlColor Tint) Look(object? material, Color color, Texture2D? fallback = null)
+    {
+        var m = material as Material;
+        var tint = m is null ? color : new Color(color.R * m.Tint.R, color.G * m.Tint.G, color.B * m.Tint.B, color.A * m.Tint.A);
+        var texture = m?.mainTexture ?? fallback;
+        return (texture is null ? TextureCache.White : _textures.Get(texture), GlSpace.ToRaylib(tint));
+    }
+
+    private static RlColor Fade(RlColor c, float share) => c with { A = Byte(c.A / 255f * Math.Clamp(share, 0f, 1f)) };
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private static Texture2D MakeSoftDot(int size)
+    {
+        var t = new Texture2D(size, size, name: "SoftDot");
+        var pixels = t.GetPixelData();
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r)) / r;
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(a * a * 255f));
+            }
+        t.Apply(false);
+        return t;
+    }
+}

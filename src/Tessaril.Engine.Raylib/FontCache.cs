@@ -1,0 +1,82 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+
+namespace Tessaril.Engine.Raylib;
+
+/// <summary>
+/// TrueType fonts loaded once per style and pixel size, on first use: a font drawn at the size
+/// it was rasterised at stays sharp. Sizes above 32 pixels are rounded to steps of 4 so a
+/// growing text does not load a font every frame. Without the font file, texts fall back to
+/// raylib's small built-in font and the log says so once.
+/// </summary>
+internal sealed unsafe class FontCache : IDisposable
+{
+    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    // Printable ASCII, Latin-1 and the few signs interface texts use (dashes, quotes, bullet, arrows, star, check).
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<(FontStyle, int), RlFont> _fonts = [];
+    private readonly string _regular;
+    private readonly string _bold;
+    private bool _warned;
+
+    public FontCache(string regularPath = RegularPath, string boldPath = BoldPath)
+    {
+        _regular = regularPath;
+        _bold = boldPath;
+    }
+
+    public static int Quantize(float pixels)
+    {
+        int px = Math.Max(6, (int)MathF.Round(pixels));
+        return px <= 32 ? px : Math.Min(256, (px + 2) / 4 * 4);
+    }
+
+    public RlFont Get(FontStyle style, int pixelSize)
+    {
+        if (_fonts.TryGetValue((style, pixelSize), out var font)) return font;
+        var path = style == FontStyle.Bold && File.Exists(_bold) ? _bold : _regular;
+        if (File.Exists(path))
+        {
+            font = LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        else
+        {
+            if (!_warned) Log.Warning($"Font file {path} not found (install fonts-dejavu-core); texts use raylib's built-in font.");
+            _warned = true;
+            font = GetFontDefault();
+        }
+        _fonts[(style, pixelSize)] = font;
+        return font;
+    }
+
+    /// <summary>The advance of one codepoint at <paramref name="size"/> pixels, as raylib's text drawing steps it.</summary>
+    public static float Advance(RlFont font, int codepoint, float size)
+    {
+        int index = GetGlyphIndex(font, codepoint);
+        float scale = size / font.BaseSize;
+        int advance = font.Glyphs[index].AdvanceX;
+        return (advance == 0 ? font.Recs[index].Width : advance) * scale;
+    }
+
+    public void Dispose()
+    {
+        var builtIn = GetFontDefault().Texture.Id;
+        foreach (var f in _fonts.Values)
+            if (f.Texture.Id != builtIn) UnloadFont(f);
+        _fonts.Clear();
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        return [.. list];
+    }
+}

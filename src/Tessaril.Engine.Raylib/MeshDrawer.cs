@@ -1,0 +1,261 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Tessaril.Engine.Raylib;
+
+/// <summary>
+/// Draws the mesh renderers a camera sees. Opaque objects are grouped by mesh, sub-mesh and
+/// material, and a group of two or more is drawn in one instanced call; see-through objects
+/// (tint alpha below 1) follow, one call each, farthest first, blended, without writing depth;
+/// then lines, trails and particles.
+/// Nothing is allocated per frame once the groups exist.
+/// </summary>
+internal sealed unsafe class MeshDrawer : IDisposable
+{
+    /// <summary>Groups at least this large are drawn instanced.</summary>
+    public const int InstancingThreshold = 2;
+
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly EffectDrawer _effects;
+    private readonly LitShader _shader = new();
+    private readonly LightSetup _lights = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly List<Batch> _used = [];
+    private Transparent[] _transparent = new Transparent[64];
+    private int _transparentCount;
+    private readonly TransparentOrder _order = new();
+    private RlMaterial _single;
+    private RlMaterial _instanced;
+    private int _generation;
+    private bool _lit = true;
+
+    public MeshDrawer(TextureCache textures)
+    {
+        _textures = textures;
+        _effects = new EffectDrawer(textures);
+        _single = LoadMaterialDefault();
+        _single.Shader = _shader.Single.Shader;
+        _instanced = LoadMaterialDefault();
+        _instanced.Shader = _shader.Instanced.Shader;
+    }
+
+    /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    private readonly record struct BatchKey(Mesh Mesh, int SubMesh, Material Material);
+
+    private sealed class Batch(Mesh mesh, int subMesh, Material material)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly int SubMesh = subMesh;
+        public readonly Material Material = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public int Count;
+        public long LastFrame;
+        public int Generation = -1;
+    }
+
+    private struct Transparent
+    {
+        public Mesh Mesh;
+        public int SubMesh;
+        public Material Material;
+        public Matrix4x4 Transform;
+        public float Distance;
+    }
+
+    private sealed class TransparentOrder : IComparer<Transparent>
+    {
+        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    /// <summary>Draws <paramref name="camera"/>'s view of the world into the current target, whose shape is <paramref name="aspect"/>.</summary>
+    public void Draw(World world, Camera camera, float aspect)
+    {
+        DrawCalls = 0;
+        if (!camera.clearDepthOnly) ClearBackground(GlSpace.ToRaylib(camera.clearColor with { A = 1f }));
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlClear.Depth();
+        }
+
+        var registry = RenderRegistry.For(world);
+        // The lowest quality levels turn lighting off.
+        _lit = world.TryGet<RenderQuality>()?.Current.LitShading ?? true;
+        SetLights(world, registry, camera);
+        Collect(world.Time.FrameCount, registry, camera);
+        BeginCamera(camera, aspect);
+        DrawOpaque(world.Time.FrameCount);
+        DrawTransparent();
+        _effects.Draw(world, camera);
+        EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+        // The default materials' maps are raylib's; the shaders were unloaded above.
+        MemFree(_single.Maps);
+        MemFree(_instanced.Maps);
+    }
+
+    private void BeginCamera(Camera camera, float aspect)
+    {
+        var projection = camera.orthographic
+            ? GlSpace.Orthographic(camera.orthographicSize, aspect, camera.nearClip, camera.farClip)
+            : GlSpace.Perspective(camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
+        GlSpace.BeginView(projection, GlSpace.View(camera.Node.Position, camera.Node.Rotation));
+    }
+
+    private void SetLights(World world, RenderRegistry registry, Camera camera)
+    {
+        Light? sun = null;
+        _lights.PointCount = 0;
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled) continue;
+            if (l.type == LightType.Directional)
+            {
+                if (sun is null || l.intensity > sun.intensity) sun = l;
+            }
+            else if (_lights.PointCount < LitShader.MaxPointLights)
+            {
+                _lights.PointPositionRange[_lights.PointCount] = new Vector4(GlSpace.Point(l.Node.Position), MathF.Max(0.01f, l.range));
+                _lights.PointColor[_lights.PointCount] = Rgb(l.color) * l.intensity;
+                _lights.PointCount++;
+            }
+        }
+        _lights.Direction = sun is null ? new Vector3(0, -1, 0) : Vector3.Normalize(GlSpace.Direction(sun.Node.Forward));
+        _lights.Color = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        _lights.Ambient = Rgb(RenderSettings.For(world).ambientLight);
+        _lights.ViewPosition = GlSpace.Point(camera.Node.Position);
+        _shader.SetLighting(_lights);
+    }
+
+    private void Collect(long frame, RenderRegistry registry, Camera camera)
+    {
+        _used.Clear();
+        _transparentCount = 0;
+        _generation++;
+        var eye = camera.Node.Position;
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            if (mesh is null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.Node.Layer)) continue;
+            var materials = r.sharedMaterials;
+            int parts = Math.Max(mesh.SubMeshCount, materials.Length);
+            Matrix4x4 model = default;
+            bool haveModel = false;
+            for (int p = 0; p < parts; p++)
+            {
+                var material = p < materials.Length ? materials[p] : null;
+                if (material is null) continue;
+                if (!haveModel)
+                {
+                    model = GlSpace.Model(r.Node.LocalToWorld);
+                    haveModel = true;
+                }
+                int sub = Math.Min(p, mesh.SubMeshCount - 1);
+                if (material.IsTransparent) AddTransparent(mesh, sub, material, model, Vector3.DistanceSquared(eye, r.Node.Position));
+                else AddOpaque(frame, mesh, sub, material, model);
+            }
+        }
+    }
+
+    private void AddOpaque(long frame, Mesh mesh, int sub, Material material, in Matrix4x4 model)
+    {
+        var key = new BatchKey(mesh, sub, material);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(mesh, sub, material);
+            _batches.Add(key, batch);
+        }
+        if (batch.Generation != _generation)
+        {
+            batch.Generation = _generation;
+            batch.LastFrame = frame;
+            batch.Count = 0;
+            _used.Add(batch);
+        }
+        if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+        batch.Transforms[batch.Count++] = model;
+    }
+
+    private void AddTransparent(Mesh mesh, int sub, Material material, in Matrix4x4 model, float distance)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        _transparent[_transparentCount++] = new Transparent { Mesh = mesh, SubMesh = sub, Material = material, Transform = model, Distance = distance };
+    }
+
+    private void DrawOpaque(long frame)
+    {
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            var gpu = _meshes.Get(b.Mesh).SubMeshes[b.SubMesh];
+            if (b.Count >= InstancingThreshold)
+            {
+                Prepare(ref _instanced, _shader.Instanced, b.Material);
+                DrawMeshInstanced(gpu, _instanced, b.Transforms, b.Count);
+            }
+            else
+            {
+                Prepare(ref _single, _shader.Single, b.Material);
+                for (int k = 0; k < b.Count; k++) DrawMesh(gpu, _single, b.Transforms[k]);
+                DrawCalls += b.Count - 1;
+            }
+            DrawCalls++;
+            b.Count = 0;
+        }
+        _used.Clear();
+        // Groups unused for a while (their objects are gone) are dropped so the table does not grow without end.
+        if (frame % 600 == 0) PruneBatches(frame);
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparentCount == 0) return;
+        Array.Sort(_transparent, 0, _transparentCount, _order);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var t = ref _transparent[i];
+            Prepare(ref _single, _shader.Single, t.Material);
+            DrawMesh(_meshes.Get(t.Mesh).SubMeshes[t.SubMesh], _single, t.Transform);
+            DrawCalls++;
+            t.Mesh = null!;
+            t.Material = null!;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Prepare(ref RlMaterial target, LitShader.Variant variant, Material material)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.ToRaylib(material.Tint);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.mainTexture);
+        variant.SetSurface(material.mainTextureOffset, material.mainTextureScale, material.IsUnlit || !_lit);
+    }
+
+    private readonly List<BatchKey> _stale = [];
+
+    private void PruneBatches(long frame)
+    {
+        foreach (var (key, batch) in _batches)
+            if (frame - batch.LastFrame > 600) _stale.Add(key);
+        for (int i = 0; i < _stale.Count; i++) _batches.Remove(_stale[i]);
+        _stale.Clear();
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+}

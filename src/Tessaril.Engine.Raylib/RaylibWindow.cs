@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tessaril.Engine.Raylib;
+
+/// <summary>
+/// The real window: titled, resizable, high-DPI aware. <see cref="Attach"/> gives a world this
+/// backend (renderer, window input, sound device, screenshots, screen size);
+/// <see cref="RunFrame"/> advances the world by the real time since the last frame and handles
+/// the window's own keys: F11 switches full screen, F12 saves a screenshot into the data
+/// folder's "screenshots". Escape belongs to the game, so it does not close the window.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly Stopwatch _clock = new();
+    private RaylibRenderer? _renderer;
+    private RaylibAudioOutput? _audio;
+    private int _appliedFrameRate = int.MinValue;
+    private double _lastFrame;
+
+    private RaylibWindow() { }
+
+    /// <summary>Why no window can open here (no display), or null when one can. Opening one without a display crashes the process.</summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "No display found (DISPLAY and WAYLAND_DISPLAY are unset): pass --headless to run without a window, or run under xvfb-run.";
+    }
+
+    /// <summary>Opens the window. Call only when <see cref="DisplayProblem"/> is null.</summary>
+    /// <param name="antialias">Four samples a pixel: smooth edges, at some cost on software GL.</param>
+    public static RaylibWindow Open(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = "Tessaril", bool hidden = false, bool antialias = true)
+    {
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(width, height, title);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(60);
+        Log.Info($"Window open: {GetScreenWidth()} x {GetScreenHeight()}, {Rlgl.GetVersion()}.");
+        return new RaylibWindow();
+    }
+
+    public RaylibRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not attached to a world yet.");
+
+    /// <summary>The user asked to close the window.</summary>
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Installs this backend into <paramref name="world"/>; <paramref name="input"/> replaces the window's own mouse and keyboard (a script).</summary>
+    public void Attach(World world, IInputSource? input = null, bool sound = true)
+    {
+        UpdateScreen(world);
+        _renderer = new RaylibRenderer(world);
+        world.Renderer = _renderer;
+        world.Input.Source = input ?? new RaylibInput();
+        Screenshots.For(world).Reader = _renderer.Reader;
+        _ = InterfaceSystem.For(world);
+        _audio = sound ? RaylibAudioOutput.TryOpen() : null;
+        if (_audio is not null) AudioSystem.For(world).Output = _audio;
+        _clock.Start();
+        _lastFrame = 0;
+    }
+
+    /// <summary>One frame: window keys, screen size, frame rate, then the world's step (which draws).</summary>
+    public void RunFrame(World world)
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F12)) Screenshots.For(world).SaveScreenshot(ScreenshotPath(world));
+        int target = world.Time.TargetFrameRate;
+        if (target != _appliedFrameRate)
+        {
+            // -1 lets the backend choose (60); 0 means as fast as it goes.
+            SetTargetFPS(target < 0 ? 60 : target);
+            _appliedFrameRate = target;
+        }
+        UpdateScreen(world);
+        _audio?.Update();
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - _lastFrame);
+        _lastFrame = now;
+        world.Step(dt);
+    }
+
+    /// <summary>Where F12 puts a screenshot: the data folder's "screenshots", named by date and time.</summary>
+    public static string ScreenshotPath(World world) =>
+        Path.Combine(world.DataFolder, "screenshots", $"tessaril-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
+        CloseWindow();
+    }
+
+    private static void UpdateScreen(World world)
+    {
+        world.Screen.Width = Math.Max(1, GetScreenWidth());
+        world.Screen.Height = Math.Max(1, GetScreenHeight());
+        world.Screen.Dpi = 96f * GetWindowScaleDPI().X;
+        world.Screen.FullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
+    }
+}

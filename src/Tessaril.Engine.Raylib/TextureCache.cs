@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tessaril.Engine.Raylib;
+
+/// <summary>Engine textures on the GPU with their whole detail chain, uploaded again when their version moves.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class Entry
+    {
+        public RlTexture Texture;
+        public int Version = -1;
+    }
+
+    /// <summary>Raylib's own 1 × 1 white texture, for untextured surfaces.</summary>
+    public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public RlTexture Get(Texture2D? texture)
+    {
+        if (texture is null) return White;
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            _entries.Add(texture, entry);
+        }
+        if (entry.Version != texture.Version)
+        {
+            if (entry.Texture.Id != 0) UnloadTexture(entry.Texture);
+            entry.Texture = Upload(texture);
+            entry.Version = texture.Version;
+        }
+        return entry.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+            if (e.Texture.Id != 0) UnloadTexture(e.Texture);
+        _entries.Clear();
+    }
+
+    private static RlTexture Upload(Texture2D texture)
+    {
+        // Raylib takes a chain as one block: level 0, then each smaller level right after it.
+        int total = 0;
+        for (int l = 0; l < texture.MipmapCount; l++) total += texture.LevelWidth(l) * texture.LevelHeight(l);
+        var block = (Color32*)NativeMemory.Alloc((nuint)(total * sizeof(Color32)));
+        try
+        {
+            int at = 0;
+            for (int l = 0; l < texture.MipmapCount; l++)
+            {
+                var level = texture.GetPixelData(l);
+                level.CopyTo(new Span<Color32>(block + at, level.Length));
+                at += level.Length;
+            }
+            var image = new RlImage { Data = block, Width = texture.Width, Height = texture.Height, Mipmaps = texture.MipmapCount, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var gpu = LoadTextureFromImage(image);
+            SetTextureFilter(gpu, texture.filterMode switch
+            {
+                FilterMode.Point => TextureFilter.Point,
+                FilterMode.Trilinear when texture.MipmapCount > 1 => TextureFilter.Trilinear,
+                _ => TextureFilter.Bilinear,
+            });
+            SetTextureWrap(gpu, texture.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+            return gpu;
+        }
+        finally
+        {
+            NativeMemory.Free(block);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Tessaril.Engine;
+
+namespace Tessaril.Engine.Tests.Rendering;
+
+public class MaterialTests
+{
+    [Fact]
+    public void RendererMaterial_IsItsOwnCopy_WhileSharedMaterialChangesEveryUser()
+    {
+        var world = new World();
+        var shared = new Material { color = Color.White };
+        var a = world.CreateNode("A").AddComponent<MeshRenderer>(r => r.sharedMaterial = shared);
+        var b = world.CreateNode("B").AddComponent<MeshRenderer>(r => r.sharedMaterial = shared);
+
+        a.material!.color = Color.Red;
+        Assert.Equal(Color.White, shared.color);
+        Assert.Same(shared, b.sharedMaterial);
+        Assert.Same(a.material, a.material);
+
+        b.sharedMaterial!.color = Color.Blue;
+        Assert.Equal(Color.Blue, shared.color);
+        Assert.Equal(Color.Red, a.material.color);
+    }
+
+    [Theory]
+    [InlineData("Standard", "_Color", true)]
+    [InlineData("Particles/Additive", "_TintColor", true)]
+    [InlineData("CustomMaterial", "_ColorMain", true)]
+    [InlineData("Standard", "_SpecColor", false)]
+    public void Tint_ComesFromTheMainColourProperty(string shader, string property, bool tints)
+    {
+        var m = new Material(shader);
+        m.SetColor(property, new Color(0.5f, 0.25f, 1f, 0.5f));
+        Assert.Equal(tints ? new Color(0.5f, 0.25f, 1f, 0.5f) : Color.White, m.Tint);
+        Assert.Equal(tints, m.IsTransparent);
+    }
+
+    [Fact]
+    public void RenderRegistry_HoldsOnlyRenderersThatDraw()
+    {
+        var world = new World();
+        var r = world.CreateNode("A").AddComponent<MeshRenderer>();
+        var registry = RenderRegistry.For(world);
+        Assert.Contains(r, registry.Renderers);
+        r.Enabled = false;
+        Assert.DoesNotContain(r, registry.Renderers);
+        r.Enabled = true;
+        r.Node.SetActive(false);
+        Assert.DoesNotContain(r, registry.Renderers);
+    }
+}
