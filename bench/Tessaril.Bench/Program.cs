@@ -1,7 +1,9 @@
 using Tessaril.Bench;
 
-// Benchmarks, run by hand: dotnet run -c Release --project bench/Tessaril.Bench -- [core|prefs|physics|all]
+// Benchmarks, run by hand: dotnet run -c Release --project bench/Tessaril.Bench -- [core|prefs|physics|all], or render under a display
 var which = args.Length > 0 ? args[0] : "all";
+// The render benchmark needs a display (xvfb-run -a -s "-screen 0 1280x1024x24"), so it is not part of "all".
+if (which == "render") return RenderBench.Run(args[1..], Console.Out);
 var output = Console.Out;
 var temp = Directory.CreateTempSubdirectory("tessaril-bench").FullName;
 try

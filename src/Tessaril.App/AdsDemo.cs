@@ -19,9 +19,6 @@ public static class AdsDemo
     /// <summary>Readies the world for the application singleton and adds the demo's director to the active scene.</summary>
     public static AdsDemoDirector Install(World world)
     {
-        if (AppWorld.Current is null) AppWorld.Set(world);
-        if (!world.Templates.Contains(AnalyticsUtil.TemplateName)) AnalyticsUtil.RegisterTemplate(world.Templates);
-        if (!world.Templates.Contains(VornAdmobUtil.TemplateName)) VornAdmobUtil.RegisterTemplate(world.Templates);
         return world.CreateNode("AdsDemo").AddComponent<AdsDemoDirector>();
     }
 

@@ -26,6 +26,7 @@ public static class GameBoot
         qvutil.AppWorld.Set(world);
         world.Screen.Width = options.WindowWidth;
         world.Screen.Height = options.WindowHeight;
+        StandardServices.Install(world);
         GameContent.Install(world);
         beforeLoad?.Invoke(world);
         world.Scenes.LoadSceneNow(0);

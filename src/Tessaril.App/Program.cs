@@ -23,7 +23,7 @@ root.SetAction(parse =>
     {
         return Run(parse);
     }
-    catch (Exception e) when (e is ArgumentException or FormatException or FileNotFoundException or DirectoryNotFoundException)
+    catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine(e.Message);
         return 2;
@@ -48,18 +48,9 @@ int Run(ParseResult parse)
         Antialias = !parse.GetValue(noAntialias),
     };
     bool ads = parse.GetValue(adsDemo);
-    if (!options.Headless) return WindowHost.Run(options, world => AfterBoot(world, ads));
+    if (!options.Headless) return WindowHost.Run(options, world => { if (ads) AdsDemo.Install(world); });
     var input = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);
     using var world = GameBoot.CreateWorld(options, input);
-    // The demo brings the services up through the application bootstrap.
     if (ads) return AdsDemo.RunHeadless(world, options);
-    AfterBoot(world, ads);
     return HeadlessHost.Run(world, options);
-}
-
-static void AfterBoot(Tessaril.Engine.World world, bool ads)
-{
-    if (ads) AdsDemo.Install(world);
-    // Statistics and analytics come up here until the application bootstrap starts them.
-    else Tessaril.Game.Analytics.AnalyticsBootstrap.Start(world);
 }

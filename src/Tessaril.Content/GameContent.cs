@@ -1,3 +1,5 @@
+using qvutil;
+using Tessaril.Content.Boot;
 using Tessaril.Content.Demo;
 using Tessaril.Engine;
 
@@ -6,8 +8,18 @@ namespace Tessaril.Content;
 /// <summary>Fills a world with the game's build list and templates.</summary>
 public static class GameContent
 {
+    /// <summary>The boot scene: the engine demo with the node that starts the services.</summary>
+    public static SceneDefinition BootScene { get; } = new(DemoScene.Name, scene =>
+    {
+        scene.CreateNode(ApplicationBoot.NodeName).AddComponent<ApplicationBoot>();
+        DemoScene.Definition.Build(scene);
+    });
+
     public static void Install(World world)
     {
-        world.Scenes.AddToBuild(DemoScene.Definition);
+        // The service singletons are made from these templates, looked up by class name.
+        AnalyticsUtil.RegisterTemplate(world.Templates);
+        VornAdmobUtil.RegisterTemplate(world.Templates);
+        world.Scenes.AddToBuild(BootScene);
     }
 }
