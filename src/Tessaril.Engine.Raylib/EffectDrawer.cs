@@ -9,70 +9,39 @@ namespace Tessaril.Engine.Raylib;
 /// Draws lines, trails and particles as camera-facing geometry (strips of quads and billboards,
 /// never GL wide lines) through rlgl's batch, unlit and blended, after the meshes. Their
 /// material, when it is an engine <see cref="Material"/>, gives a tint and a texture.
-/// The effect components are gathered by one walk of the loaded scenes per frame.
+/// The effect components come from the effects service's lists, in the order they were enabled.
 /// </summary>
 internal sealed class EffectDrawer
 {
     private readonly TextureCache _textures;
-    private readonly List<LineRenderer> _lines = [];
-    private readonly List<TrailRenderer> _trails = [];
-    private readonly List<ParticleSystem> _particles = [];
     private readonly Texture2D _softDot = MakeSoftDot(32);
-    private long _gatheredFrame = -1;
     private Vector3 _eye, _right, _up;
 
     public EffectDrawer(TextureCache textures) => _textures = textures;
 
     public void Draw(World world, Camera camera)
     {
-        Gather(world);
-        if (_lines.Count + _trails.Count + _particles.Count == 0) return;
+        var effects = world.TryGet<EffectsSystem>();
+        if (effects is null) return;
+        var lines = effects.LineRenderers;
+        var trails = effects.TrailRenderers;
+        var particles = effects.ParticleSystems;
+        if (lines.Count + trails.Count + particles.Count == 0) return;
         _eye = GlSpace.Point(camera.Node.Position);
         _right = GlSpace.Direction(camera.Node.Right);
         _up = GlSpace.Direction(camera.Node.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _lines.Count; i++)
-            if (camera.DrawsLayer(_lines[i].Node.Layer)) DrawLine(_lines[i]);
-        for (int i = 0; i < _trails.Count; i++)
-            if (camera.DrawsLayer(_trails[i].Node.Layer)) DrawTrail(_trails[i], world.Time.TimeSinceStart);
-        for (int i = 0; i < _particles.Count; i++)
-            if (camera.DrawsLayer(_particles[i].Node.Layer)) DrawParticles(_particles[i]);
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].PositionCount > 1 && camera.DrawsLayer(lines[i].Node.Layer)) DrawLine(lines[i]);
+        for (int i = 0; i < trails.Count; i++)
+            if (trails[i].PointCount > 1 && camera.DrawsLayer(trails[i].Node.Layer)) DrawTrail(trails[i], world.Time.TimeSinceStart);
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i].ParticleCount > 0 && camera.DrawsLayer(particles[i].Node.Layer)) DrawParticles(particles[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private void Gather(World world)
-    {
-        if (_gatheredFrame == world.Time.FrameCount) return;
-        _gatheredFrame = world.Time.FrameCount;
-        _lines.Clear();
-        _trails.Clear();
-        _particles.Clear();
-        Walk(world.Scenes.ActiveScene.Roots);
-        Walk(world.Scenes.KeptScene.Roots);
-    }
-
-    private void Walk(IReadOnlyList<Node> nodes)
-    {
-        for (int i = 0; i < nodes.Count; i++)
-        {
-            var n = nodes[i];
-            if (!n.ActiveInHierarchy) continue;
-            var components = n.Components;
-            for (int k = 0; k < components.Count; k++)
-            {
-                switch (components[k])
-                {
-                    case LineRenderer { IsActiveAndEnabled: true } l when l.PositionCount > 1: _lines.Add(l); break;
-                    case TrailRenderer { IsActiveAndEnabled: true } t when t.PointCount > 1: _trails.Add(t); break;
-                    case ParticleSystem { IsActiveAndEnabled: true } p when p.ParticleCount > 0: _particles.Add(p); break;
-                }
-            }
-            Walk(n.Children);
-        }
     }
 
     private void DrawLine(LineRenderer line)

@@ -8,7 +8,7 @@ namespace Tessaril.Engine;
 /// the first when <see cref="loop"/> is set, its width running from <see cref="startWidth"/> to
 /// <see cref="endWidth"/>, drawn in <see cref="color"/> with <see cref="material"/>. Drawn while enabled on an active node.
 /// </summary>
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : Component, IRegistryEntry
 {
     public bool useWorldSpace = true;
     public bool loop;
@@ -20,6 +20,9 @@ public sealed class LineRenderer : Component
 
     private Vector3[] _positions = [];
     private int _count;
+
+    private int _registryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
     /// <summary>How many positions the line has. Growing keeps the old ones and adds positions at the origin.</summary>
     public int PositionCount
@@ -56,6 +59,10 @@ public sealed class LineRenderer : Component
         PositionCount = positions.Length;
         positions.CopyTo(_positions);
     }
+
+    protected internal override void OnEnable() => EffectsSystem.Install(World).Register(this);
+
+    protected internal override void OnDisable() => World.TryGet<EffectsSystem>()?.Unregister(this);
 
     /// <summary>A position in world space, whatever space the line keeps.</summary>
     public Vector3 WorldPosition(int index) => useWorldSpace ? GetPosition(index) : Node.TransformPoint(GetPosition(index));

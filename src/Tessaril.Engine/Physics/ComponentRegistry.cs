@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Tessaril.Engine;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Tessaril.Engine;
 /// judged by the list itself, never by the component's remembered place alone: a copy of a live node
 /// arrives with the original's place until it registers on its own.
 /// </summary>
-internal sealed class ComponentRegistry<T>(bool keepOrder) where T : class, IRegistryEntry
+internal sealed class ComponentRegistry<T>(bool keepOrder) : IReadOnlyList<T> where T : class, IRegistryEntry
 {
     private readonly List<T> _items = [];
 
@@ -46,4 +48,7 @@ internal sealed class ComponentRegistry<T>(bool keepOrder) where T : class, IReg
         item.RegistryIndex = -1;
         return true;
     }
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => _items.GetEnumerator();
 }
