@@ -9,7 +9,7 @@ var adsDemo = new Option<bool>("--ads-demo") { Description = "Request and show o
 var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
 var screenshot = new Option<string?>("--screenshot") { Description = "Window run: write the last frame as a PNG to this path, then exit (with --frames N, after N frames; default 60)." };
 var script = new Option<string?>("--script") { Description = "Drive the input from a script file instead of the mouse and keyboard (lines: FRAME press X Y | move X Y | release | key NAME down|up)." };
-var noAntialias = new Option<bool>("--no-antialias") { Description = "Window run: draw without multisampling (faster on software GL, rougher edges)." };
+var noAntialias = new Option<bool>("--no-antialias") { Description = "Window run: open the window without multisampling (faster on software GL, rougher edges); it is fixed for the window's life, whatever quality level the game picks." };
 var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 540x960)." };
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.")

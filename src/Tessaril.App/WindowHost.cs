@@ -7,6 +7,10 @@ namespace Tessaril.App;
 /// Runs the game in the Raylib window until it is closed (or for --frames frames). Closing the
 /// window runs the application-quit handlers and exits with 0. With --screenshot the last
 /// frame is written as a PNG before exiting (exit 1 if it cannot be written).
+/// The window opens with 4x multisampling, what the game's quality level ("Very High") uses,
+/// unless --no-antialias. The game picks its level later, while the boot scene loads, and
+/// multisampling cannot change without a new window, so a level asking for other
+/// multisampling is only logged.
 /// </summary>
 public static class WindowHost
 {

@@ -30,7 +30,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private RlMaterial _single;
     private RlMaterial _instanced;
     private int _generation;
-    private bool _lit = true;
 
     public MeshDrawer(TextureCache textures)
     {
@@ -41,6 +40,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _instanced = LoadMaterialDefault();
         _instanced.Shader = _shader.Instanced.Shader;
     }
+
+    /// <summary>Lit or flat shading; the lowest quality levels turn lighting off.</summary>
+    public bool Lit { get; set; } = true;
 
     /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -84,8 +86,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
 
         var registry = RenderRegistry.For(world);
-        // The lowest quality levels turn lighting off.
-        _lit = world.TryGet<RenderQuality>()?.Current.LitShading ?? true;
         SetLights(world, registry, camera);
         Collect(world.Time.FrameCount, registry, camera);
         BeginCamera(camera, aspect);
@@ -244,7 +244,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.ToRaylib(material.Tint);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.mainTexture);
-        variant.SetSurface(material.mainTextureOffset, material.mainTextureScale, material.IsUnlit || !_lit);
+        variant.SetSurface(material.mainTextureOffset, material.mainTextureScale, material.IsUnlit || !Lit);
     }
 
     private readonly List<BatchKey> _stale = [];

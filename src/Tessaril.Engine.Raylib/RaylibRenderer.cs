@@ -5,19 +5,30 @@ namespace Tessaril.Engine.Raylib;
 /// <summary>
 /// Draws a frame into the window: the cameras in order of depth (lowest first, each clearing
 /// as it is set to), the canvases over them, then answers screenshot requests from the
-/// finished picture before it is shown.
+/// finished picture before it is shown. The world's <see cref="RenderQuality"/> decides the
+/// shading, the texture sampling and the resolution of the 3D scene (below 1, the scene is
+/// drawn off-screen and stretched over the window; the interface always gets the full
+/// resolution); it is read again whenever its version moves.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly MeshDrawer _meshes;
     private readonly CanvasDrawer _canvas;
+    private readonly SceneTarget _scene = new();
     private readonly List<Camera> _order = [];
+    private readonly int _windowSamples;
+    private RenderQuality? _quality;
+    private int _qualityVersion;
+    private RenderQualityLevel? _level;
+    private int _askedSamples;
 
-    internal RaylibRenderer(World world)
+    internal RaylibRenderer(World world, int windowSamples)
     {
         _meshes = new MeshDrawer(_textures);
         _canvas = new CanvasDrawer(_textures);
+        _windowSamples = windowSamples;
+        _askedSamples = windowSamples;
         Reader = new RaylibScreenReader(world, _meshes);
     }
 
@@ -35,11 +46,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         EndDrawing();
     }
 
-    /// <summary>Draws the cameras and the interface into the current target, without beginning or ending the frame.</summary>
+    /// <summary>Draws the cameras and the interface into the window's back buffer, without beginning or ending the frame.</summary>
     public void DrawFrame(World world)
     {
+        ApplyQuality(world);
         SortCameras(RenderRegistry.For(world).Cameras);
-        float aspect = world.Screen.Height > 0 ? (float)world.Screen.Width / world.Screen.Height : 1f;
+        int width = world.Screen.Width, height = world.Screen.Height;
+        var (sceneWidth, sceneHeight) = _level?.SceneSize(width, height) ?? (width, height);
+        bool scaled = sceneWidth != width || sceneHeight != height;
+        if (scaled) _scene.Begin(sceneWidth, sceneHeight);
+        else _scene.Release();
+        float aspect = height > 0 ? (float)width / height : 1f;
         DrawCalls = 0;
         if (_order.Count == 0) ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < _order.Count; i++)
@@ -47,14 +64,44 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             _meshes.Draw(world, _order[i], aspect);
             DrawCalls += _meshes.DrawCalls;
         }
+        if (scaled) _scene.EndAndPresent(width, height);
         _canvas.Draw(world);
     }
 
     public void Dispose()
     {
+        _scene.Dispose();
         _canvas.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
+    }
+
+    private void ApplyQuality(World world)
+    {
+        var quality = world.TryGet<RenderQuality>();
+        if (ReferenceEquals(quality, _quality) && (quality is null || quality.Version == _qualityVersion)) return;
+        _quality = quality;
+        _qualityVersion = quality?.Version ?? 0;
+        _level = quality?.Current;
+        _meshes.Lit = _level?.LitShading ?? true;
+        _textures.SetSampling(_level?.Mipmaps ?? true, _level?.Anisotropic ?? false);
+        if (quality is not null) CheckMultisampling(quality);
+    }
+
+    // Multisampling is fixed when the window is made, before the game has chosen its level, and this
+    // renderer does not remake windows (that would drop every GPU resource): it says so once per change.
+    private void CheckMultisampling(RenderQuality quality)
+    {
+        var level = quality.Current;
+        // The window offers four samples or none; any other count asks for the four.
+        int asked = level.MsaaSamples > 0 ? 4 : 0;
+        if (asked == _windowSamples) quality.WindowRestarted();
+        if (asked == _askedSamples) return;
+        _askedSamples = asked;
+        if (asked == _windowSamples) return;
+        Log.Info(asked == 0
+            ? $"[QualityLevel] '{level.Name}' asks for no multisampling; the window keeps its {_windowSamples}x until it is opened again (start with --no-antialias for none)."
+            : $"[QualityLevel] '{level.Name}' asks for {asked}x multisampling; the window was opened without it and keeps that until it is opened again.");
     }
 
     private void SortCameras(IReadOnlyList<Camera> cameras)

@@ -10,6 +10,9 @@ namespace Tessaril.Engine.Raylib;
 /// <see cref="RunFrame"/> advances the world by the real time since the last frame and handles
 /// the window's own keys: F11 switches full screen, F12 saves a screenshot into the data
 /// folder's "screenshots". Escape belongs to the game, so it does not close the window.
+/// Multisampling is chosen here, when the window opens, and stays for the window's life: the
+/// game picks its quality level later, while its boot scene loads, and a level asking for other
+/// multisampling is only logged (see <see cref="RaylibRenderer"/>).
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -19,7 +22,10 @@ public sealed class RaylibWindow : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private double _lastFrame;
 
-    private RaylibWindow() { }
+    private RaylibWindow(int samples) => Samples = samples;
+
+    /// <summary>Samples a pixel the window was opened with: 4, or 0 without anti-aliasing.</summary>
+    public int Samples { get; }
 
     /// <summary>Why no window can open here (no display), or null when one can. Opening one without a display crashes the process.</summary>
     public static string? DisplayProblem()
@@ -42,8 +48,8 @@ public sealed class RaylibWindow : IDisposable
         InitWindow(width, height, title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
-        Log.Info($"Window open: {GetScreenWidth()} x {GetScreenHeight()}, {Rlgl.GetVersion()}.");
-        return new RaylibWindow();
+        Log.Info($"Window open: {GetScreenWidth()} x {GetScreenHeight()}, {Rlgl.GetVersion()}, {(antialias ? "4x multisampling" : "no multisampling")}.");
+        return new RaylibWindow(antialias ? 4 : 0);
     }
 
     public RaylibRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not attached to a world yet.");
@@ -55,7 +61,7 @@ public sealed class RaylibWindow : IDisposable
     public void Attach(World world, IInputSource? input = null, bool sound = true)
     {
         UpdateScreen(world);
-        _renderer = new RaylibRenderer(world);
+        _renderer = new RaylibRenderer(world, Samples);
         world.Renderer = _renderer;
         world.Input.Source = input ?? new RaylibInput();
         Screenshots.For(world).Reader = _renderer.Reader;

@@ -4,8 +4,9 @@ namespace Tessaril.Engine;
 /// The render quality settings the game chooses and the renderer reads: the list of quality
 /// levels, the one in use, and the shadow settings. A world service (<see cref="Of"/>); the
 /// renderer compares <see cref="Version"/> with the one it last applied. Changes that need a new
-/// window (multisampling) are flagged in <see cref="WindowRestartNeeded"/>; the renderer applies
-/// them when it next makes its window, or at once when the change asked for that.
+/// window (multisampling) are flagged in <see cref="WindowRestartNeeded"/>. The window backend
+/// makes its window once, before the game picks its level, so it does not apply them: it logs
+/// the difference and clears the flag once the window's multisampling matches the level.
 /// </summary>
 public sealed class RenderQuality
 {
@@ -96,6 +97,6 @@ public sealed class RenderQuality
         Version++;
     }
 
-    /// <summary>The renderer has made its window anew.</summary>
+    /// <summary>The renderer's window now has the multisampling the level asks for.</summary>
     public void WindowRestarted() => WindowRestartNeeded = false;
 }
