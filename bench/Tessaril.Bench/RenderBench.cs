@@ -52,12 +52,14 @@ public static class RenderBench
         output.WriteLine($"  bare raylib       median {baseline,7:0.000} ms   p90 {bareP90,7:0.000} ms   {bare.DrawCalls} draw calls");
         output.WriteLine($"  ratio engine/bare {ours / baseline,7:0.000}   (goal: 1.10 or less)");
         output.WriteLine($"  managed bytes allocated per rendered frame: {(double)allocated / engineTimes.Count:0.##}   (goal: 0)");
-        MeasureDemo(window, frames, output);
+        MeasureDemo(window, frames, output, null);
+        MeasureDemo(window, frames, output, 0);
         return 0;
     }
 
-    // The engine demo scene with its interface, texts, effects and a pointer held on the 3D view.
-    private static void MeasureDemo(RaylibWindow window, int frames, TextWriter output)
+    // The engine demo scene with its interface, texts, effects and a pointer held on the 3D view,
+    // at the game's quality level or at another one (level 0: unlit, the scene at half resolution).
+    private static void MeasureDemo(RaylibWindow window, int frames, TextWriter output, int? qualityLevel)
     {
         var pointer = new ScriptedInput();
         using var world = new World(new WorldOptions { Input = pointer, Seed = 1 });
@@ -65,13 +67,15 @@ public static class RenderBench
         Content.GameContent.Install(world);
         window.Attach(world, pointer, sound: false);
         world.Scenes.LoadSceneNow(0);
+        var quality = RenderQuality.Of(world);
+        if (qualityLevel is { } level) quality.SetQualityLevel(level, applyExpensiveChanges: false);
         pointer.Press(new System.Numerics.Vector2(100, 300));
         Action frame = () => world.Step(1f / 60f);
         Warm(120, frame);
         var times = new List<double>();
         long allocated = Measure(frames, frame, times);
         var (median, p90) = Stats(times);
-        output.WriteLine($"Engine demo scene (interface, texts, line, trail, particles), {frames} frames: median {median:0.000} ms, p90 {p90:0.000} ms, managed bytes per frame {(double)allocated / frames:0.##}");
+        output.WriteLine($"Engine demo scene (interface, texts, line, trail, particles) at '{quality.Current.Name}', {frames} frames: median {median:0.000} ms, p90 {p90:0.000} ms, managed bytes per frame {(double)allocated / frames:0.##}");
     }
 
     private static World BuildWorld(RaylibWindow window, BenchScene scene)
