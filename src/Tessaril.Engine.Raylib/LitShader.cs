@@ -73,7 +73,7 @@ internal sealed class LitShader : IDisposable
             vec3 toView = normalize(viewPosition - fragPosition);
             float shine = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.25 * step(0.0, diffuse);
             vec3 light = ambientColor + lightColor * diffuse;
-            vec3 spec = lightColor * shine;
+            vec3 specular = lightColor * shine;
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPositionRange[i].xyz - fragPosition;
@@ -81,7 +81,7 @@ internal sealed class LitShader : IDisposable
                 float fall = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
             }
-            finalColor = vec4(base.rgb * light + spec, base.a);
+            finalColor = vec4(base.rgb * light + specular, base.a);
         }
         """;
 
