@@ -48,12 +48,6 @@ public sealed class RoutineScheduler
             if (_running[i].Owner == owner) Stop(_running[i]);
     }
 
-    internal void StopAllOnNode(Node node)
-    {
-        for (int i = 0; i < _running.Count; i++)
-            if (_running[i].Owner?.Node == node) Stop(_running[i]);
-    }
-
     /// <summary>The routine phase: every routine whose wait is over takes one step.</summary>
     internal void RunFramePhase()
     {
