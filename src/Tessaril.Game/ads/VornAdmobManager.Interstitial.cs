@@ -18,7 +18,11 @@ public partial class VornAdmobManager
             else
             {
                 Log.Info("[VornAdmob] <RequestInterstitialAd> Timeout : " + SecondsText(now - since) + " s.");
-                lock (_interstitialAdCacheList) busy = _interstitialAdCacheList.Count >= 4;
+                lock (_interstitialAdCacheList)
+                {
+                    if (_interstitialAdCacheList.Count >= 4 && now - since >= ADS_PENDING_TIMEOUT) GiveUpPendingLoads(now - since);
+                    busy = _interstitialAdCacheList.Count >= 4;
+                }
             }
             // 2. Refused while busy.
             if (busy)
@@ -59,6 +63,18 @@ public partial class VornAdmobManager
                  + "), load (fail: " + interstitialAdFailedCount + ", ok:" + interstitialAdLoadedCount + "), adapter name: " + item.adapterName);
         Report(item.adapterName, AdsType.Interstitial, AdsAction.REQUEST);
         return true;
+    }
+
+    /// <summary>
+    /// Drops the pool's pending loads, none of which has answered since the last request, so
+    /// loads the service never answers do not fill the pool for the rest of the run. A late
+    /// answer of a dropped ad calls nothing back. Called under the lock of the pending list.
+    /// </summary>
+    private void GiveUpPendingLoads(long unansweredMs)
+    {
+        Log.Info("[VornAdmob] <RequestInterstitialAd> Give up " + _interstitialAdCacheList.Count + " loads unanswered for " + SecondsText(unansweredMs) + " s.");
+        foreach (var item in _interstitialAdCacheList) item.itemAd?.Destroy();
+        _interstitialAdCacheList.Clear();
     }
 
     public bool IsInterstitialReady() => FirstLoadedInterstitial(out _) is not null;

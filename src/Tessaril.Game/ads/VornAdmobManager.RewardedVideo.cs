@@ -8,7 +8,7 @@ public partial class VornAdmobManager
     /// <summary>The shared rewarded video's adapter name, asked at the moment it is needed.</summary>
     private string? RewardedAdapterName => Volatile.Read(ref _rewardBasedVideoAd)?.MediationAdapterClassName();
 
-    /// <summary>Starts a rewarded video load unless one is loading, or loaded and not yet shown.</summary>
+    /// <summary>Starts a rewarded video load unless one is loading (and younger than the busy window), or loaded and not yet shown.</summary>
     public bool RequestRewardedVideoAd(bool test)
     {
         // 1. No service object before the first tick.
@@ -26,6 +26,9 @@ public partial class VornAdmobManager
                 return false;
             }
             Log.Info("[VornAdmob] <RequestRewardedVideoAd> Timeout : " + SecondsText(now - since) + " s.");
+            // A load that outlived the busy window is given up; one the service never answers
+            // would otherwise keep the video refused for the rest of the run.
+            if (now - since >= ADS_LOADING_TIMEOUT) Volatile.Write(ref _rewardBasedVideoAdReset, true);
         }
 
         // 3. Loading or loaded and not yet shown.

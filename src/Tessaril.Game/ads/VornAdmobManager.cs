@@ -20,6 +20,9 @@ public partial class VornAdmobManager : BehaviourSync
     /// <summary>Busy window: a second request of a kind is refused while its load is younger than this, ms.</summary>
     public const long ADS_LOADING_TIMEOUT = 5000;
 
+    /// <summary>A full pool of interstitial loads, none answered for this long, is given up so new loads can start, ms.</summary>
+    public const long ADS_PENDING_TIMEOUT = 60000;
+
     public const string NodeName = "AdmobUtil";
 
     public event SyncEventHandler<SyncEventArgs>? OnBannerAdLoaded;

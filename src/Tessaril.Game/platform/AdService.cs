@@ -6,7 +6,7 @@ namespace Tessaril.Game.Platform;
 /// The simulated mobile ad network the ad manager talks to: initialization with the app id,
 /// interstitials per unit id, the one shared rewarded video, banner views and ad requests.
 /// Loads answer after a delay on the service's own thread, filled or failed as the settings
-/// and the seed decide; showing a full-screen ad opens an <see cref="AdServiceOverlay"/>
+/// and the seed decide, or, a share of them, never; showing a full-screen ad opens an <see cref="AdServiceOverlay"/>
 /// that the frame loop advances and <see cref="AdServiceScreen"/> draws. One service per
 /// world, reached with <see cref="Of"/>, which also puts up its screen.
 /// </summary>
@@ -98,7 +98,9 @@ public sealed class AdService : IFrameSystem, IDisposable
             var adapters = Settings.AdaptersFor(kind);
             string adapter = adapters[_random.Next(adapters.Count)];
             string failure = Settings.FailureMessages[_random.Next(Settings.FailureMessages.Count)];
-            return new AdServiceLoadDraw(filled, adapter, failure, delay);
+            // Drawn only when asked for, so a service without silent loads answers as it always has for a seed.
+            bool silent = Settings.SilentRate > 0 && _random.NextDouble() < Settings.SilentRate;
+            return new AdServiceLoadDraw(filled, adapter, failure, delay, silent);
         }
     }
 

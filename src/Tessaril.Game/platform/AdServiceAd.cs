@@ -5,7 +5,8 @@ namespace Tessaril.Game.Platform;
 /// <summary>
 /// What every ad object of the service shares: loading with a request, the loaded state, the
 /// mediation adapter that served it and the callbacks common to all formats. Loads answer
-/// after the service's delay on the service's thread; so do all callbacks.
+/// after the service's delay on the service's thread; so do all callbacks. A silent load never
+/// answers: the ad stays loading until it is loaded again or destroyed.
 /// </summary>
 public abstract class AdServiceAd
 {
@@ -14,6 +15,7 @@ public abstract class AdServiceAd
     private readonly object _sync = new();
     private State _state;
     private int _generation;
+    private int _unansweredGeneration;
     private long _loadedAtMs;
     private volatile string? _adapterName;
     private volatile bool _testAd;
@@ -73,14 +75,25 @@ public abstract class AdServiceAd
             }
             if (_state == State.Loading)
             {
-                Log.Warning($"[AdService] {Kind} {unitId}: a load is already running; request ignored.");
-                return;
+                if (_unansweredGeneration != _generation)
+                {
+                    Log.Warning($"[AdService] {Kind} {unitId}: a load is already running; request ignored.");
+                    return;
+                }
+                // Nothing will ever answer the running load, so a new one takes its place.
+                Log.Info($"[AdService] {Kind} {UnitId}: the unanswered load is dropped; loading again.");
             }
             _state = State.Loading;
             generation = ++_generation;
             UnitId = unitId;
         }
         var draw = Service.DrawLoad(Kind);
+        if (draw.Silent)
+        {
+            lock (_sync) _unansweredGeneration = generation;
+            Log.Warning($"[AdService] Load of {Kind} {unitId} will never answer (silentRate).");
+            return;
+        }
         Service.Post(() => CompleteLoad(generation, draw, request.IsTest), draw.DelayMs);
     }
 

@@ -5,8 +5,9 @@ namespace Tessaril.Game.Platform;
 
 /// <summary>
 /// How the simulated ad network behaves: how long loads take, how often they fill, which
-/// failure texts and mediation adapters it answers with, how long a full-screen ad runs and
-/// what a headless viewer does. Read from the deployment settings under "ads.service.".
+/// failure texts and mediation adapters it answers with, how often it never answers, how long
+/// a full-screen ad runs and what a headless viewer does. Read from the deployment settings
+/// under "ads.service.".
 /// </summary>
 public sealed record AdServiceSettings
 {
@@ -35,6 +36,12 @@ public sealed record AdServiceSettings
     /// <summary>Share of loads that fill, 0 to 1.</summary>
     public double FillRate { get; init; } = 1.0;
 
+    /// <summary>
+    /// Share of loads, 0 to 1, that never answer: neither loaded nor failed, whatever the fill
+    /// rate says. The ad stays loading until it is loaded again or destroyed.
+    /// </summary>
+    public double SilentRate { get; init; }
+
     /// <summary>Texts a failed load answers with, one drawn per failure.</summary>
     public IReadOnlyList<string> FailureMessages { get; init; } = ["no fill"];
 
@@ -52,7 +59,7 @@ public sealed record AdServiceSettings
 
     public IReadOnlyList<string> BannerAdapters { get; init; } = [AdMobAdapter, FacebookAdapter, ApplovinAdapter];
 
-    /// <summary>Seed of the draws (delay, fill, failure text, adapter); the same seed gives the same answers in the same order.</summary>
+    /// <summary>Seed of the draws (delay, fill, failure text, adapter, silence); the same seed gives the same answers in the same order.</summary>
     public int Seed { get; init; } = 1;
 
     /// <summary>Seconds before an interstitial's close button appears.</summary>
@@ -88,6 +95,7 @@ public sealed record AdServiceSettings
             LoadDelayMs = NonNegative(settings, "loadDelayMs", d.LoadDelayMs),
             LoadJitterMs = NonNegative(settings, "loadJitterMs", d.LoadJitterMs),
             FillRate = Rate(settings, "fillRate", d.FillRate),
+            SilentRate = Rate(settings, "silentRate", d.SilentRate),
             FailureMessages = List(settings, "failures", d.FailureMessages),
             InterstitialAdapters = List(settings, "interstitialAdapters", d.InterstitialAdapters),
             RewardedAdapters = List(settings, "rewardedAdapters", d.RewardedAdapters),

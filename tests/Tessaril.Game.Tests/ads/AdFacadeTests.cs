@@ -185,6 +185,71 @@ public sealed class AdFacadeTests
         Assert.Equal(0, called);
     }
 
+    // Half the loads go silent; each seed swallows the loads of the asks made before the busy
+    // window shuts (and the bootstrap's interstitial where it counts) and answers the next one.
+    // Banner: the first request alone does not arm the window, so a second ask starts a load too.
+    [Theory]
+    [InlineData(AdsType.Interstitial, 4, 1, 2)]
+    [InlineData(AdsType.RewardVideo, 4, 1, 1)]
+    [InlineData(AdsType.Banner, 14, 2, 2)]
+    public void ServiceThatNeverAnswers_RefusesWithinTheBusyWindow_ThenRecovers(AdsType kind, int seed, int asksStartingALoad, int silentLoads)
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, SilentRate = 0.5, Seed = seed });
+        string serviceKind = kind switch { AdsType.Interstitial => "Interstitial", AdsType.RewardVideo => "RewardedVideo", _ => "Banner" };
+        int handled = 0;
+        bool Ask() => kind switch
+        {
+            AdsType.Interstitial => t.App.showInterstitialAd(0, _ => handled++),
+            AdsType.RewardVideo => t.App.showRewardvideoAd(0, (_, _, _) => handled++),
+            _ => t.App.showBannerAd(),
+        };
+        bool Ready() => kind switch
+        {
+            AdsType.Interstitial => t.App.isInterstitialAdReady,
+            AdsType.RewardVideo => t.App.isRewardvideoAdReady,
+            _ => t.App.bannerAdLoaded,
+        };
+        int Loads() => t.F.RecordCount(kind, AdsAction.REQUEST);
+        void AssertRefused()
+        {
+            int loads = Loads(), busy = t.F.RecordCount(kind, AdsAction.ADS_LOADING), records = t.F.Records().Count;
+            Assert.False(Ask());
+            Assert.Equal(loads, Loads());
+            // The banner is refused silently; the others report the manager as loading.
+            if (kind == AdsType.Banner) Assert.Equal(records, t.F.Records().Count);
+            else Assert.Equal(busy + 1, t.F.RecordCount(kind, AdsAction.ADS_LOADING));
+        }
+
+        int loadsBefore = Loads();
+        for (int i = 0; i < asksStartingALoad; i++) Assert.False(Ask());
+        Assert.Equal(loadsBefore + asksStartingALoad, Loads());
+        AssertRefused();
+        Assert.Equal(silentLoads, t.F.Lines($"[AdService] Load of {serviceKind} ").Count);
+
+        // Nothing answers however long the frames run; the manager stays busy until its window has passed.
+        long frames = t.F.World.Time.FrameCount;
+        t.F.Clock.AdvanceMs(ADS_LOADING_TIMEOUT - 1);
+        t.F.Steps(10);
+        Assert.False(Ready());
+        Assert.Equal(0, t.F.RecordCount(kind, AdsAction.ADS_REQ_OK) + t.F.RecordCount(kind, AdsAction.ADS_REQ_FAIL));
+        AssertRefused();
+
+        // After the window a new load starts; this one the service answers.
+        t.F.Clock.AdvanceMs(1);
+        Assert.False(Ask());
+        Assert.Equal(loadsBefore + asksStartingALoad + 1, Loads());
+        t.F.Answer(10, kind, AdsAction.ADS_REQ_OK);
+        t.F.Steps(2);
+        Assert.True(Ready());
+        Assert.True(Ask());
+
+        Assert.Equal(silentLoads, t.F.Lines($"[AdService] Load of {serviceKind} ").Count);
+        Assert.DoesNotContain(t.F.Lines($"[AdService] {serviceKind} "), l => l.Contains("already running"));
+        Assert.Equal(0, handled);
+        Assert.Empty(t.F.Errors.Lines);
+        Assert.Equal(frames + 12, t.F.World.Time.FrameCount);
+    }
+
     [Fact]
     public void Banner_IsRequestedUntilOneHasLoaded_ThenShown()
     {

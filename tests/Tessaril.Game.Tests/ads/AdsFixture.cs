@@ -17,6 +17,7 @@ public sealed class AdsFixture : IDisposable
     public AdsFixture(AdServiceSettings? settings = null, Action<World>? setUp = null)
     {
         Log = new LogCapture();
+        Errors = new ErrorLogCapture();
         DataFolder = Path.Combine(Path.GetTempPath(), "tessaril-ads-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions { Seed = 1, DataFolder = DataFolder });
         World.SetService<TimeProvider>(Clock);
@@ -31,6 +32,9 @@ public sealed class AdsFixture : IDisposable
     public World World { get; }
     public AdService Service { get; }
     public LogCapture Log { get; }
+
+    /// <summary>Lines logged as errors since the fixture was made.</summary>
+    public ErrorLogCapture Errors { get; }
 
     /// <summary>The ad manager after its first tick (the ad service initialized, the rewarded video object made).</summary>
     public VornAdmobManager StartedManager()
@@ -78,6 +82,7 @@ public sealed class AdsFixture : IDisposable
         World.Dispose();
         _appWorld.Dispose();
         Log.Dispose();
+        Errors.Dispose();
         if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
     }
 }
