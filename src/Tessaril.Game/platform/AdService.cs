@@ -6,9 +6,9 @@ namespace Tessaril.Game.Platform;
 /// The simulated mobile ad network the ad manager talks to: initialization with the app id,
 /// interstitials per unit id, the one shared rewarded video, banner views and ad requests.
 /// Loads answer after a delay on the service's own thread, filled or failed as the settings
-/// and the seed decide, or, a share of them, never; showing a full-screen ad opens an <see cref="AdServiceOverlay"/>
-/// that the frame loop advances and <see cref="AdServiceScreen"/> draws. One service per
-/// world, reached with <see cref="Of"/>, which also puts up its screen.
+/// and the seed decide (a share of them never answers); showing a full-screen ad opens an
+/// <see cref="AdServiceOverlay"/> that the frame loop advances and <see cref="AdServiceScreen"/>
+/// draws. One service per world, reached with <see cref="Of"/>, which also puts up its screen.
 /// </summary>
 public sealed class AdService : IFrameSystem, IDisposable
 {

@@ -4,6 +4,7 @@ using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Tests.Ads;
 
+[Collection("Log")]
 public sealed class AdServiceTests
 {
     private static (AdService Service, ManualClock Clock) NewService(AdServiceSettings? settings = null)
@@ -84,6 +85,64 @@ public sealed class AdServiceTests
         Assert.NotEqual(Run(7), Run(8));
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    [InlineData(1.0)]
+    public void SilentLoads_NeverAnswer_AndEachIsLogged(double silentRate)
+    {
+        const int loads = 12;
+        var (service, clock) = NewService(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, FillRate = 0.5, SilentRate = silentRate });
+        using var _ = service;
+        using var log = new LogCapture();
+        var ads = new List<AdServiceInterstitial>();
+        int answers = 0;
+        for (int i = 0; i < loads; i++)
+        {
+            var ad = service.CreateInterstitial("unit/" + i);
+            ad.OnAdLoaded += (_, _) => Interlocked.Increment(ref answers);
+            ad.OnAdFailedToLoad += (_, _) => Interlocked.Increment(ref answers);
+            ad.LoadAd(Request());
+            ads.Add(ad);
+        }
+        var silent = log.Lines.Where(l => l.StartsWith("[AdService] Load of Interstitial unit/", StringComparison.Ordinal)).ToList();
+        Assert.All(silent, l => Assert.EndsWith(" will never answer (silentRate).", l));
+        if (silentRate == 0) Assert.Empty(silent);
+        else if (silentRate == 1) Assert.Equal(loads, silent.Count);
+        else Assert.InRange(silent.Count, 1, loads - 1);
+
+        clock.AdvanceMs(3_600_000);
+        Eventually.True(() => Volatile.Read(ref answers) == loads - silent.Count, "the answered loads");
+        Thread.Sleep(30);
+        Assert.Equal(loads - silent.Count, answers);
+        for (int i = 0; i < loads; i++)
+            if (silent.Contains($"[AdService] Load of Interstitial unit/{i} will never answer (silentRate).")) Assert.False(ads[i].IsLoaded());
+    }
+
+    [Fact]
+    public void Reload_TakesThePlaceOfALoadThatWillNeverAnswer_NotOfARunningOne()
+    {
+        // Seed 3 at half silence: the first load is swallowed, the next ones answer.
+        var (service, clock) = NewService(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, SilentRate = 0.5, Seed = 3 });
+        using var _ = service;
+        using var log = new LogCapture();
+        var video = service.RewardedVideo;
+        int loaded = 0;
+        video.OnAdLoaded += (_, _) => Interlocked.Increment(ref loaded);
+        video.LoadAd(Request(), "unit");
+        Assert.Single(log.Lines, l => l == "[AdService] Load of RewardedVideo unit will never answer (silentRate).");
+        video.LoadAd(Request(), "unit");
+        Assert.Single(log.Lines, l => l == "[AdService] RewardedVideo unit: the unanswered load is dropped; loading again.");
+        video.LoadAd(Request(), "unit");
+        Assert.Single(log.Lines, l => l == "[AdService] RewardedVideo unit: a load is already running; request ignored.");
+
+        clock.AdvanceMs(10);
+        Eventually.True(() => Volatile.Read(ref loaded) == 1, "the loaded callback");
+        Thread.Sleep(30);
+        Assert.Equal(1, loaded);
+        Assert.True(video.IsLoaded());
+    }
+
     [Fact]
     public void DestroyedInterstitial_CallsNothingBack()
     {
@@ -120,6 +179,8 @@ public sealed class AdServiceTests
 
     [Theory]
     [InlineData("ads.service.fillRate", "1.5")]
+    [InlineData("ads.service.silentRate", "-0.1")]
+    [InlineData("ads.service.silentRate", "often")]
     [InlineData("ads.service.loadDelayMs", "soon")]
     [InlineData("ads.service.headless", "maybe")]
     [InlineData("ads.service.failures", " , ")]
@@ -135,16 +196,18 @@ public sealed class AdServiceTests
     public void Settings_AreReadFromTheDeploymentSettings()
     {
         var settings = new Settings();
-        settings.ApplyOverrides(["ads.service.fillRate=0.25", "ads.service.failures=no fill, network error", "ads.service.seed=42",
+        settings.ApplyOverrides(["ads.service.fillRate=0.25", "ads.service.silentRate=0.1", "ads.service.failures=no fill, network error", "ads.service.seed=42",
             "ads.service.headless=close", "ads.service.rewardedSeconds=2.5", "ads.service.bannerAdapters=a.B"]);
         var s = AdServiceSettings.FromSettings(settings);
         Assert.Equal(0.25, s.FillRate);
+        Assert.Equal(0.1, s.SilentRate);
         Assert.Equal(["no fill", "network error"], s.FailureMessages);
         Assert.Equal(42, s.Seed);
         Assert.Equal(AdServiceHeadlessViewer.Close, s.HeadlessViewer);
         Assert.Equal(2.5f, s.RewardedSeconds);
         Assert.Equal(["a.B"], s.BannerAdapters);
         Assert.Equal(new AdServiceSettings().LoadDelayMs, s.LoadDelayMs);
+        Assert.Equal(0, AdServiceSettings.FromSettings(new Settings()).SilentRate);
     }
 
     [Theory]

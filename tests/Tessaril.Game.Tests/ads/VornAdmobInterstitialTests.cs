@@ -32,9 +32,10 @@ public sealed class VornAdmobInterstitialTests
     }
 
     [Fact]
-    public void Pool_AfterTheBusyWindow_HoldsAtMostFourPendingLoads()
+    public void Pool_AfterTheBusyWindow_HoldsAtMostFourPendingLoads_UntilAMinuteWithoutAnswer()
     {
-        using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 600_000, LoadJitterMs = 0 });
+        // Seed 32 at half silence: the first four loads are swallowed, the fifth answers.
+        using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, SilentRate = 0.5, Seed = 32 });
         var m = f.StartedManager();
         Assert.True(m.RequestInterstitialAd(false));
         Assert.True(m.RequestInterstitialAd(false));
@@ -43,10 +44,27 @@ public sealed class VornAdmobInterstitialTests
             f.Clock.AdvanceMs(ADS_LOADING_TIMEOUT);
             Assert.True(m.RequestInterstitialAd(false));
         }
+        Assert.Equal(4, f.Lines("[AdService] Load of Interstitial ").Count);
         f.Clock.AdvanceMs(ADS_LOADING_TIMEOUT);
         Assert.False(m.RequestInterstitialAd(false));
         Assert.Equal(4, m.interstitialAdRequestCount);
         Assert.Equal(1, f.RecordCount(AdsType.Interstitial, AdsAction.ADS_LOADING));
+
+        f.Clock.AdvanceMs(ADS_PENDING_TIMEOUT - ADS_LOADING_TIMEOUT - 1);
+        Assert.False(m.RequestInterstitialAd(false));
+        Assert.Equal(2, f.RecordCount(AdsType.Interstitial, AdsAction.ADS_LOADING));
+        Assert.Empty(f.Lines("[VornAdmob] <RequestInterstitialAd> Give up"));
+
+        // A minute without any answer: the four are given up and a new load starts.
+        f.Clock.AdvanceMs(1);
+        Assert.True(m.RequestInterstitialAd(false));
+        Assert.Equal(["[VornAdmob] <RequestInterstitialAd> Give up 4 loads unanswered for 60.000 s."], f.Lines("[VornAdmob] <RequestInterstitialAd> Give up"));
+        f.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
+        Assert.True(m.IsInterstitialReady());
+        Assert.True(m.ShowInterstitialAd());
+        // The given-up loads have left the pool: nothing pending, the answered one loaded.
+        Assert.EndsWith(", loading : 0, loaded : 1", f.Lines("[VornAdmob] <ShowInterstitialAd>")[0]);
+        Assert.Equal(5, m.interstitialAdRequestCount);
     }
 
     [Fact]

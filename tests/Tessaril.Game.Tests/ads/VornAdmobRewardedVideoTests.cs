@@ -58,15 +58,21 @@ public sealed class VornAdmobRewardedVideoTests
     }
 
     [Fact]
-    public void LoadThatNeverAnswers_LogsTheTimeOutAndStaysRefused()
+    public void LoadThatNeverAnswers_IsGivenUpOnceItOutlivedTheBusyWindow()
     {
-        using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 3_600_000, LoadJitterMs = 0 });
+        using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, SilentRate = 1 });
         var m = f.StartedManager();
         Assert.True(m.RequestRewardedVideoAd(false));
         f.Clock.AdvanceMs(6000);
-        Assert.False(m.RequestRewardedVideoAd(false));
+        Assert.False(m.IsRewardedVideoReady());
+        Assert.True(m.RequestRewardedVideoAd(false));
         Assert.Equal(["[VornAdmob] <RequestRewardedVideoAd> Timeout : 6.000 s."], f.Lines("[VornAdmob] <RequestRewardedVideoAd> Timeout"));
-        Assert.Equal(1, f.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
+        Assert.Equal(0, f.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
+        Assert.Equal(2, m.rewardBasedVideoAdRequestCount);
+        // The shared object takes the new load in place of the one that will never answer.
+        Assert.Single(f.Lines("[AdService] RewardedVideo "), l => l.EndsWith(": the unanswered load is dropped; loading again.", StringComparison.Ordinal));
+        Assert.Equal(2, f.Lines("[AdService] Load of RewardedVideo ").Count);
+        Assert.True(m.rewardBasedVideoAdLoading);
     }
 
     [Theory]
