@@ -68,7 +68,7 @@ public sealed class AdsDemoDirector : Component
 
         Log.Info("[AdsDemo] Asking for the banner ...");
         app.showBannerAd();
-        yield return WaitReady(() => app.bannerAdLoaded, () => { }, "banner");
+        yield return WaitReady(() => app.bannerAdLoaded, () => app.showBannerAd(), "banner");
         if (app.showBannerAd())
         {
             Log.Info("[AdsDemo] Banner on screen at the bottom.");
