@@ -1,6 +1,6 @@
 using Tessaril.Bench;
 
-// Benchmarks, run by hand: dotnet run -c Release --project bench/Tessaril.Bench -- [core|prefs|physics|all], or render under a display
+// Benchmarks, run by hand: dotnet run -c Release --project bench/Tessaril.Bench -- [core|prefs|physics|boot|all], or render under a display
 var which = args.Length > 0 ? args[0] : "all";
 // The render benchmark needs a display (xvfb-run -a -s "-screen 0 1280x1024x24"), so it is not part of "all".
 if (which == "render") return RenderBench.Run(args[1..], Console.Out);
@@ -11,6 +11,7 @@ try
     if (which is "core" or "all") CoreBench.Run(output);
     if (which is "prefs" or "all") PreferenceStoreBench.Run(temp, output);
     if (which is "physics" or "all") PhysicsBench.Run(output);
+    if (which is "boot" or "all") BootBench.Run(temp, output);
     return 0;
 }
 finally
