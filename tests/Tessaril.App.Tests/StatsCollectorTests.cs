@@ -37,7 +37,7 @@ public sealed class StatsCollectorTests : IDisposable
             await poster.Post(endpoint, Document("G6"));
         }
 
-        Assert.True(serving.Wait(TimeSpan.FromSeconds(10)), "the collector stops after --max-posts");
+        Assert.True(await Finishes(serving, TimeSpan.FromSeconds(10)), "the collector stops after --max-posts");
         Assert.Equal(2, collector.PostCount);
         var lines = File.ReadAllLines(OutFile);
         Assert.Equal(2, lines.Length);
@@ -79,7 +79,7 @@ public sealed class StatsCollectorTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessRunOfTheGame_PostsItsStartToTheCollector()
+    public async Task HeadlessRunOfTheGame_PostsItsStartToTheCollector()
     {
         var console = new StringWriter();
         using var collector = new StatsCollector(FreePort(), OutFile, console);
@@ -100,14 +100,16 @@ public sealed class StatsCollectorTests : IDisposable
             Assert.Fail("the headless run did not end within a minute");
         }
 
-        Assert.True(serving.Wait(TimeSpan.FromSeconds(10)), "no post reached the collector");
+        Assert.True(await Finishes(serving, TimeSpan.FromSeconds(10)), "no post reached the collector");
         Assert.Equal(0, process.ExitCode);
         var doc = JsonNode.Parse(File.ReadAllLines(OutFile)[0])!;
         Assert.Equal(["G2", "G3"], doc["events"]!.AsArray().Select(e => (string)e!["id"]!));
         Assert.Equal("Tessaril", (string)doc["appProfile"]!["appName"]!);
-        Assert.DoesNotContain(Key, output.Result);
+        Assert.DoesNotContain(Key, await output);
         Assert.True(File.Exists(Path.Combine(_folder, "data", "analytics", "facebook.jsonl")));
     }
+
+    private static async Task<bool> Finishes(Task task, TimeSpan limit) => await Task.WhenAny(task, Task.Delay(limit)) == task;
 
     private static string Document(params string[] ids)
     {

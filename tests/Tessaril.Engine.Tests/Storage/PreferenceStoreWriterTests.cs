@@ -64,7 +64,7 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     /// lock is gone the next save writes everything that was held back.
     /// </summary>
     [Fact]
-    public void CommitFailure_IsLoggedOnce_KeepsValues_AndIsRetriedOnSave()
+    public async Task CommitFailure_IsLoggedOnce_KeepsValues_AndIsRetriedOnSave()
     {
         using var log = new LogCapture();
         var slowSink = new SlowSink(DbPath);
@@ -83,7 +83,7 @@ public sealed class PreferenceStoreWriterTests : IDisposable
                 // The writer is still logging its failure: a second save now must ask for
                 // another attempt rather than sleep beside a writer that is about to sleep too.
                 var again = Task.Run(() => Assert.Throws<IOException>(store.Save));
-                Assert.True(again.Wait(TimeSpan.FromSeconds(10)), "the second save did not return");
+                Assert.True(await Task.WhenAny(again, Task.Delay(TimeSpan.FromSeconds(10))) == again, "the second save did not return");
                 store.SetInt("level", 3);
                 store.SetString("name", "held");
                 var error = Assert.Throws<IOException>(store.Save);
