@@ -8,7 +8,7 @@ public sealed class AnimatorSystem : IFrameSystem
     private AnimatorSystem() { }
 
     /// <summary>The animator service of <paramref name="world"/>, set up on first use.</summary>
-    public static AnimatorSystem Install(World world) => ServiceInstall.GetOrAdd(world, static _ => new AnimatorSystem());
+    public static AnimatorSystem Install(World world) => world.GetOrAddService(static _ => new AnimatorSystem());
 
     public FramePhase Phase => FramePhase.AfterTicks;
     public int Count => _animators.Count;

@@ -163,6 +163,18 @@ public sealed partial class World : IDisposable
         if (service is IFixedStepSystem xs && !_fixedSystems.Contains(xs)) _fixedSystems.Add(xs);
     }
 
+    /// <summary>The world's service of this type, made by <paramref name="create"/> and registered the first time it is asked for.</summary>
+    public T GetOrAddService<T>(Func<World, T> create) where T : class
+    {
+        var existing = TryGet<T>();
+        if (existing is not null) return existing;
+        var made = create(this);
+        SetService(made);
+        return made;
+    }
+
+    public T GetOrAddService<T>() where T : class, new() => GetOrAddService(static _ => new T());
+
     public T? TryGet<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T Get<T>() where T : class =>

@@ -19,7 +19,7 @@ public sealed class EffectsSystem : IFrameSystem
     private EffectsSystem(World world) => _seeds = (uint)world.Random.Seed * 2654435761u;
 
     /// <summary>The effects service of <paramref name="world"/>, set up on first use.</summary>
-    public static EffectsSystem Install(World world) => ServiceInstall.GetOrAdd(world, static w => new EffectsSystem(w));
+    public static EffectsSystem Install(World world) => world.GetOrAddService(static w => new EffectsSystem(w));
 
     public FramePhase Phase => FramePhase.AfterLateTicks;
     public int ParticleSystemCount => _particles.Count;

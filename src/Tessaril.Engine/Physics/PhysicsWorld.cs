@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>The physics service of <paramref name="world"/>, set up on first use.</summary>
-    public static PhysicsWorld Install(World world) => ServiceInstall.GetOrAdd(world, static w => new PhysicsWorld(w));
+    public static PhysicsWorld Install(World world) => world.GetOrAddService(static w => new PhysicsWorld(w));
 
     /// <summary>The one gravity of the world; it stays in force for every body until it is set again.</summary>
     /// <remarks>

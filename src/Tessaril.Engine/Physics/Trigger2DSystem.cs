@@ -21,7 +21,7 @@ public sealed class Trigger2DSystem : IFixedStepSystem
     private Trigger2DSystem() { }
 
     /// <summary>The 2D trigger service of <paramref name="world"/>, set up on first use.</summary>
-    public static Trigger2DSystem Install(World world) => ServiceInstall.GetOrAdd(world, static _ => new Trigger2DSystem());
+    public static Trigger2DSystem Install(World world) => world.GetOrAddService(static _ => new Trigger2DSystem());
 
     public int ShapeCount => _shapes.Count;
     public int PairCount => _pairs.Count;

@@ -37,16 +37,7 @@ public sealed class RenderQuality
     }
 
     /// <summary>The world's render quality, made with the default levels the first time it is asked for.</summary>
-    public static RenderQuality Of(World world)
-    {
-        var quality = world.TryGet<RenderQuality>();
-        if (quality is null)
-        {
-            quality = new RenderQuality();
-            world.SetService(quality);
-        }
-        return quality;
-    }
+    public static RenderQuality Of(World world) => world.GetOrAddService(static _ => new RenderQuality());
 
     public IReadOnlyList<RenderQualityLevel> Levels { get; }
 

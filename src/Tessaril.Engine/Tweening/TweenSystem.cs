@@ -15,7 +15,7 @@ public sealed class TweenSystem : IFrameSystem
     private TweenSystem() { }
 
     /// <summary>The tween service of <paramref name="world"/>, set up on first use.</summary>
-    public static TweenSystem Install(World world) => ServiceInstall.GetOrAdd(world, static _ => new TweenSystem());
+    public static TweenSystem Install(World world) => world.GetOrAddService(static _ => new TweenSystem());
 
     public FramePhase Phase => FramePhase.AfterTicks;
 

@@ -21,16 +21,7 @@ public sealed partial class InterfaceSystem : IFrameSystem
 
     public InterfaceSystem(World world) => _world = world;
 
-    public static InterfaceSystem For(World world)
-    {
-        var s = world.TryGet<InterfaceSystem>();
-        if (s is null)
-        {
-            s = new InterfaceSystem(world);
-            world.SetService(s);
-        }
-        return s;
-    }
+    public static InterfaceSystem For(World world) => world.GetOrAddService(static w => new InterfaceSystem(w));
 
     public FramePhase Phase => FramePhase.BeforeTicks;
 

@@ -254,15 +254,6 @@ public partial class VornAdmobManager : BehaviourSync
         public VornAdmobManager? _instance;
         public bool _newlock;
 
-        public static InstanceSlot Of(World world)
-        {
-            var slot = world.TryGet<InstanceSlot>();
-            if (slot is null)
-            {
-                slot = new InstanceSlot();
-                world.SetService(slot);
-            }
-            return slot;
-        }
+        public static InstanceSlot Of(World world) => world.GetOrAddService<InstanceSlot>();
     }
 }

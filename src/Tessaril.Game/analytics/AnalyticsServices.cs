@@ -44,9 +44,9 @@ public sealed class AnalyticsServices
         {
             Preferences = world.Prefs,
             Clock = clock,
-            Firebase = Registered(world, () => FirebaseSdk.FromSettings(world, clock)),
-            Facebook = Registered(world, () => FacebookSdk.FromSettings(world, clock)),
-            AppsFlyer = Registered(world, () => AppsFlyerSdk.FromSettings(world, clock)),
+            Firebase = world.GetOrAddService(w => FirebaseSdk.FromSettings(w, clock)),
+            Facebook = world.GetOrAddService(w => FacebookSdk.FromSettings(w, clock)),
+            AppsFlyer = world.GetOrAddService(w => AppsFlyerSdk.FromSettings(w, clock)),
             DeviceModel = app.DeviceModel,
             PackageName = app.Identifier,
             AppsFlyerDevKey = world.Settings.GetString(AppsFlyerDevKeySetting, ""),
@@ -54,12 +54,4 @@ public sealed class AnalyticsServices
         };
     }
 
-    private static T Registered<T>(World world, Func<T> make) where T : class
-    {
-        var existing = world.TryGet<T>();
-        if (existing is not null) return existing;
-        var made = make();
-        world.SetService(made);
-        return made;
-    }
 }

@@ -99,12 +99,7 @@ public static partial class QuorrajsGA
         _world = world;
         _storage = world.Prefs;
         _clock = world.TryGet<TimeProvider>() ?? TimeProvider.System;
-        _poster = world.TryGet<StatsHttpPoster>();
-        if (_poster is null)
-        {
-            _poster = new StatsHttpPoster(StatsHttpPoster.DefaultTimeout);
-            world.SetService(_poster);
-        }
+        _poster = world.GetOrAddService(static _ => new StatsHttpPoster(StatsHttpPoster.DefaultTimeout));
         world.SetService(new Attachment(world));
         _mainThread = Environment.CurrentManagedThreadId;
         _gameSessionStart = GetTime();

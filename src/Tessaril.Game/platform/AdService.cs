@@ -30,12 +30,7 @@ public sealed class AdService : IFrameSystem, IDisposable
     /// <summary>The world's ad service, made from its settings ("ads.service.*") and clock the first time it is asked for.</summary>
     public static AdService Of(World world)
     {
-        var service = world.TryGet<AdService>();
-        if (service is null)
-        {
-            service = new AdService(AdServiceSettings.FromSettings(world.Settings), world.TryGet<TimeProvider>());
-            world.SetService(service);
-        }
+        var service = world.GetOrAddService(static w => new AdService(AdServiceSettings.FromSettings(w.Settings), w.TryGet<TimeProvider>()));
         if (!service._screenAttached)
         {
             service._screenAttached = true;

@@ -31,12 +31,7 @@ public sealed partial class QVSystemUtil
     /// <summary>The utility instance of <paramref name="activity"/>, made on first use; null without an activity.</summary>
     public static QVSystemUtil? getSingletonAndCreate(object? activity)
     {
-        if (activity is not World world) return null;
-        var existing = world.TryGet<QVSystemUtil>();
-        if (existing is not null) return existing;
-        var made = new QVSystemUtil(world);
-        world.SetService(made);
-        return made;
+        return activity is World world ? world.GetOrAddService(static w => new QVSystemUtil(w)) : null;
     }
 
     public string getBuildModel() => _world.Settings.GetString("device.model", RuntimeInformation.OSDescription);

@@ -14,16 +14,7 @@ internal sealed class SingletonRegistry
     public readonly Dictionary<string, Component> _singletonObjectList = [];
     private readonly Dictionary<Type, Component> _instances = [];
 
-    public static SingletonRegistry Of(World world)
-    {
-        var registry = world.TryGet<SingletonRegistry>();
-        if (registry is null)
-        {
-            registry = new SingletonRegistry();
-            world.SetService(registry);
-        }
-        return registry;
-    }
+    public static SingletonRegistry Of(World world) => world.GetOrAddService<SingletonRegistry>();
 
     /// <summary>The instance of <typeparamref name="T"/>; a removed one counts as none.</summary>
     public T? Instance<T>() where T : Component =>
