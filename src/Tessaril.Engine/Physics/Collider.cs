@@ -31,6 +31,9 @@ public abstract class Collider : Component, IRegistryEntry
     internal bool Requery;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    /// <summary>The body's pose as the step began; the trigger pass sweeps from it.</summary>
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation;
     internal Vector3 ShapeOffset;
     internal Quaternion ShapeTurn = Quaternion.Identity;
 

@@ -116,6 +116,14 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingVelocityChange = Vector3.Zero;
         }
+        // Taken after the teleports above, so a jump is never swept.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var body = c.Shape!.RigidBody;
+            c.StepStartPosition = body.Position;
+            c.StepStartRotation = body.Orientation;
+        }
     }
 
     /// <summary>A collider without a body stays static until its node moves; from then on it is driven kinematically.</summary>
