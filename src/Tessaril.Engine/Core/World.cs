@@ -58,9 +58,12 @@ public sealed partial class World : IDisposable
     /// Runs one frame of <paramref name="realSeconds"/>. The order, which game code may rely on:
     /// <list type="number">
     /// <item>time advances and input is sampled;</item>
-    /// <item>physics: while a whole fixed step (0.02 s of scaled time) is due, at most three a frame,
-    ///       physics ticks, then the fixed-step systems (simulation step, then contact handlers);</item>
-    /// <item>first-tick handlers of components that have not had one;</item>
+    /// <item>physics: while a whole fixed step (0.02 s of scaled time) is due, at most three a frame:
+    ///       first-tick handlers of components that have not had one, physics ticks, first-tick
+    ///       handlers of components the physics ticks made, then the fixed-step systems (simulation
+    ///       step, then contact handlers);</item>
+    /// <item>first-tick handlers of components that have not had one (made by contact handlers, or
+    ///       made last frame when no fixed step was due);</item>
     /// <item>interface events (<see cref="FramePhase.BeforeTicks"/> systems);</item>
     /// <item>per-frame ticks;</item>
     /// <item>tweens and animators (<see cref="FramePhase.AfterTicks"/> systems);</item>
@@ -72,6 +75,9 @@ public sealed partial class World : IDisposable
     /// <item>removals asked for during the frame (and delayed ones now due) are committed;</item>
     /// <item>a scene load asked for during the frame takes effect.</item>
     /// </list>
+    /// So a component's first-tick handler runs before any tick, physics tick or contact message
+    /// reaches it: a component made during a frame starts before the next physics step, and one made
+    /// during physics before the next simulation step or the ticks, whichever comes first.
     /// </summary>
     public void Step(float realSeconds)
     {
@@ -124,7 +130,9 @@ public sealed partial class World : IDisposable
         {
             _fixedAccumulator -= step;
             steps++;
+            Lifecycle.RunStarts();
             Lifecycle.RunTicks(Lifecycle.PhysicsTicks, TickKind.Physics);
+            Lifecycle.RunStarts();
             for (int i = 0; i < _fixedSystems.Count; i++) _fixedSystems[i].FixedStep(this, step);
         }
         Time.InFixedStep = false;
