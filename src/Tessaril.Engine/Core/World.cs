@@ -78,6 +78,8 @@ public sealed partial class World : IDisposable
     /// So a component's first-tick handler runs before any tick, physics tick or contact message
     /// reaches it: a component made during a frame starts before the next physics step, and one made
     /// during physics before the next simulation step or the ticks, whichever comes first.
+    /// A fault in game code (a handler, a tick, a system, a routine or its wait condition, a scene
+    /// build, the renderer) is logged with where it happened and its stack, and the frame goes on.
     /// </summary>
     public void Step(float realSeconds)
     {
@@ -106,7 +108,7 @@ public sealed partial class World : IDisposable
         RunFrameSystems(FramePhase.AfterLateTicks);
 
         Phase = "render";
-        Renderer?.Render(this);
+        Render();
 
         Phase = "end of frame";
         Routines.RunEndOfFramePhase();
@@ -133,12 +135,30 @@ public sealed partial class World : IDisposable
             Lifecycle.RunStarts();
             Lifecycle.RunTicks(Lifecycle.PhysicsTicks, TickKind.Physics);
             Lifecycle.RunStarts();
-            for (int i = 0; i < _fixedSystems.Count; i++) _fixedSystems[i].FixedStep(this, step);
+            RunFixedSystems(step);
         }
         Time.InFixedStep = false;
         // After a long stall, catching up would take longer than the stall itself; drop the rest.
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0f;
         if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+    }
+
+    // A system that fails is logged with its stack and the frame goes on: a game-code fault reached
+    // through a system (a handler, a clip event, a contact) never stops the world.
+    private void RunFixedSystems(float step)
+    {
+        for (int i = 0; i < _fixedSystems.Count; i++)
+        {
+            var s = _fixedSystems[i];
+            try
+            {
+                s.FixedStep(this, step);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed: {e}");
+            }
+        }
     }
 
     private void RunFrameSystems(FramePhase phase)
@@ -155,6 +175,19 @@ public sealed partial class World : IDisposable
             {
                 Log.Error($"{s.GetType().Name} failed: {e}");
             }
+        }
+    }
+
+    private void Render()
+    {
+        if (Renderer is null) return;
+        try
+        {
+            Renderer.Render(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{Renderer.GetType().Name} failed: {e}");
         }
     }
 
