@@ -137,9 +137,9 @@ public class TriggerTimingTests
         var box = Mover(world, "Box", new Vector3(-1.5f, 0f, 0f), new Vector3(0.5f), trigger: false, body);
         box.AddComponent<LateMover>(m => { m.frame = 37; m.to = new Vector3(-0.6f, 0f, 0f); m.inTick = when == "tick"; });
 
-        var enterFrames = FramesOfFirstLine(world, zone, 45);
+        var enterFrame = FrameOfFirstMessage(world, zone, 45);
 
-        Assert.Equal(38, enterFrames);
+        Assert.Equal(38, enterFrame);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public class TriggerTimingTests
         Assert.Equal(firstOverlapFrame + 1, enterFrame);
     }
 
-    private static int FramesOfFirstLine(World world, Node node, int maxFrames)
+    private static int FrameOfFirstMessage(World world, Node node, int maxFrames)
     {
         for (int frame = 1; frame <= maxFrames; frame++)
         {
