@@ -27,8 +27,8 @@ public abstract class Collider : Component, IRegistryEntry
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal RigidBody? Host;
     internal bool OwnBodyKinematic;
+    /// <summary>Moved, new, resized or re-flagged since the last trigger pass: its pairs are tested afresh.</summary>
     internal bool Moved;
-    internal bool Requery;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     /// <summary>The body's pose as the step began; the trigger pass sweeps from it.</summary>
@@ -45,7 +45,7 @@ public abstract class Collider : Component, IRegistryEntry
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            Moved = Requery = true;
+            Moved = true;
         }
     }
 

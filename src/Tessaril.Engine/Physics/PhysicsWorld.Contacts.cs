@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _colliders.Count; i++)
             {
                 var c = _colliders[i];
-                if (!c.Moved && !c.Requery) continue;
+                if (!c.Moved) continue;
                 _candidates.Clear();
                 tree.Query(_candidates, SweptBox(c));
                 for (int k = 0; k < _candidates.Count; k++)
@@ -58,11 +58,7 @@ public sealed partial class PhysicsWorld
         }
         // Last step's pairs that nobody mentioned: both sides rest, or they have just parted.
         foreach (var (a, b) in _triggerPairs.PreviousPairs) Consider(a, b);
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            _colliders[i].Moved = false;
-            _colliders[i].Requery = false;
-        }
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].Moved = false;
         _triggerEvents.Clear();
         _triggerPairs.EndPass(_triggerEvents);
     }
@@ -96,7 +92,7 @@ public sealed partial class PhysicsWorld
         if (!_tested.Add(key)) return;
         bool wasOverlapping = _triggerPairs.WasOverlapping(a.PhysicsId, b.PhysicsId);
         bool overlapping;
-        if (!a.Moved && !b.Moved && !a.Requery && !b.Requery && !_sweptLastStep.Contains(key))
+        if (!a.Moved && !b.Moved && !_sweptLastStep.Contains(key))
             overlapping = wasOverlapping;
         else if (Overlap(a.Shape!, b.Shape!))
             overlapping = true;

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         var shape = new ColliderShape(c.CreateLibraryShape(scale), c);
         c.Shape = shape;
         c.Host = host;
-        c.Moved = c.Requery = true;
+        c.Moved = true;
         SetShapeOffset(c, scale, force: true);
         if (host is not null)
         {
@@ -146,7 +146,6 @@ public sealed partial class PhysicsWorld
         {
             body.MotionType = MotionType.Kinematic;
             c.OwnBodyKinematic = true;
-            c.Requery = true;
         }
         Drive(body, position, rotation, step);
         c.SyncedPosition = position;
@@ -191,7 +190,7 @@ public sealed partial class PhysicsWorld
         bool changed = c.UpdateLibraryShape(shape.Inner, scale);
         changed |= SetShapeOffset(c, scale, force: false);
         if (!changed) return;
-        c.Moved = c.Requery = true;
+        c.Moved = true;
         if (c.Host is { } host) host.MassDirty = true;
     }
 

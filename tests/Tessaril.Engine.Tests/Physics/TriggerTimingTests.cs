@@ -30,7 +30,7 @@ public class TriggerTimingTests
     [Theory]
     [InlineData("box over one step", 0.5f, 0.6f, 0.5f, false, -1.2f)]
     [InlineData("figure at boost speed through a thin bar", 0.2f, 0.32f, 0.02f, true, -0.8f)]
-    [InlineData("figure at boost speed through the thinnest bar", 0.2f, 0.32f, 0.001f, true, -0.8f)]
+    [InlineData("figure at boost speed through a flat bar", 0.2f, 0.32f, 0f, true, -0.8f)]
     [InlineData("box at boost speed through a thin trigger", 0.2f, 0.32f, 0.02f, false, -0.8f)]
     public void MoverPassingObstacle_GetsOneEnterThenOneExitOnTheNextStep(
         string name, float moverSize, float stepDistance, float obstacleThickness, bool moverIsTrigger, float startX)
@@ -52,6 +52,32 @@ public class TriggerTimingTests
         Assert.Equal(["enter:Mover", "exit:Mover"], obstacle.Log());
         int enterStep = perStep.FindIndex(n => n == 1);
         Assert.Equal(enterStep + 1, perStep.FindIndex(n => n == 2));
+    }
+
+    // The figure's small collider sits on a child of its body; the bar is animated across its way.
+    [Fact]
+    public void FigureAndMovingBar_CrossingBetweenTwoSteps_Meet()
+    {
+        var (world, _) = PhysicsScene.Create();
+        var bar = Obstacle(world, new Vector3(0.02f, 1f, 1f), trigger: false);
+        bar.Position = new Vector3(0.5f, 0f, 0f);
+        var figure = world.CreateNode("Figure");
+        figure.Position = new Vector3(-0.9f, 0f, 0.3f);
+        figure.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        var die = figure.CreateChild("Die");
+        die.LocalPosition = new Vector3(0f, 0f, -0.3f);
+        die.AddComponent<SphereCollider>(c => { c.radius = 0.1f; c.IsTrigger = true; });
+        die.AddComponent<ContactLog>();
+
+        for (int i = 0; i < 6; i++)
+        {
+            figure.Position += new Vector3(0.32f, 0f, 0f);
+            bar.Position -= new Vector3(0.2f, 0f, 0f);
+            world.Step(0.02f);
+        }
+
+        Assert.Equal(["enter:Obstacle", "exit:Obstacle"], die.Log());
+        Assert.Equal(["enter:Die", "exit:Die"], bar.Log());
     }
 
     [Fact]
@@ -111,9 +137,9 @@ public class TriggerTimingTests
         var box = Mover(world, "Box", new Vector3(-1.5f, 0f, 0f), new Vector3(0.5f), trigger: false, body);
         box.AddComponent<LateMover>(m => { m.frame = 37; m.to = new Vector3(-0.6f, 0f, 0f); m.inTick = when == "tick"; });
 
-        var enterFrames = FramesOfFirstLine(world, zone, 45);
+        var enterFrame = FrameOfFirstMessage(world, zone, 45);
 
-        Assert.Equal(38, enterFrames);
+        Assert.Equal(38, enterFrame);
     }
 
     [Fact]
@@ -137,7 +163,7 @@ public class TriggerTimingTests
         Assert.Equal(firstOverlapFrame + 1, enterFrame);
     }
 
-    private static int FramesOfFirstLine(World world, Node node, int maxFrames)
+    private static int FrameOfFirstMessage(World world, Node node, int maxFrames)
     {
         for (int frame = 1; frame <= maxFrames; frame++)
         {
