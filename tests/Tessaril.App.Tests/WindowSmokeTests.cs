@@ -48,6 +48,19 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void Window_DrawsItsTextsWithTheFontsShippedNextToTheProgram()
+    {
+        var (exit, output) = AppProcess.Run(["--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "3", "--no-antialias", "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
+        Assert.Contains($"Interface font: {Path.Combine(fonts, "DejaVuSans.ttf")}", output);
+        Assert.Contains($"Interface font: {Path.Combine(fonts, "DejaVuSans-Bold.ttf")}", output);
+        Assert.True(File.Exists(Path.Combine(fonts, "LICENSE.txt")), "The fonts' licence does not travel with them.");
+        Assert.DoesNotContain("built-in font", output);
+    }
+
     [DisplayFact(SendsKeys = true)]
     public void Window_F12_WritesOnePictureIntoTheDataFolder_AndNothingIntoTheWorkingFolder()
     {
