@@ -166,4 +166,31 @@ public sealed class BoardPlayTests
         Assert.False(w.Mover.win);
         Assert.Equal(CoreWorld.WaypointsPerPath, w.Mover.pathSldMax);
     }
+
+    [Fact]
+    public void CuttingAPath_AllocatesNothingAFrame_OnceTheFirstBoardIsDone()
+    {
+        using var w = new CoreWorld(new CoreWorld.Options { PathsPerLevel = [.. Enumerable.Repeat(3, 30)] });
+        w.StepUntilReady();
+        w.PressGameView();
+        w.StepUntil(() => w.Cutter.roadFan is not null, 3000, "the first board won");
+        w.Release();
+        w.Step();
+        w.Cutter.NextDestroy();
+        w.StepUntilReady();
+        w.PressGameView();
+        w.StepUntil(() => w.Mover.path == 1, 200, "the first waypoint passed");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        while (w.Mover.path < 3 && frames < 200)
+        {
+            w.Step();
+            frames++;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(frames > 5, "the measure covers several frames of cutting");
+        Assert.Equal(0, bytes);
+    }
 }
