@@ -10,7 +10,7 @@ namespace Tessaril.Engine;
 /// <list type="number">
 /// <item><see cref="OnCreate"/>: once, inside the call that made the component (or instantiated or loaded its node) when the node is active, otherwise when it first becomes active. Fields set by the maker are in place.</item>
 /// <item><see cref="OnEnable"/>: each time the component becomes enabled on an active node; right after OnCreate the first time.</item>
-/// <item><see cref="OnStart"/>: once, in the first frame the component is enabled, before its first tick; every component created in the same call has had its OnCreate by then.</item>
+/// <item><see cref="OnStart"/>: once, after the component is first enabled and before any tick, physics tick or contact message reaches it (at the next frame's first physics step, or between the physics ticks and the simulation step for one made in a physics tick); every component created in the same call has had its OnCreate by then.</item>
 /// <item><see cref="PhysicsTick"/>: every fixed 0.02 s step, before the simulation step.</item>
 /// <item><see cref="Tick"/>: every frame.</item>
 /// <item><see cref="LateTick"/>: every frame, after all ticks and routines.</item>
@@ -18,7 +18,8 @@ namespace Tessaril.Engine;
 /// <item><see cref="OnRemove"/>: once, when its removal is committed at the end of the frame, if OnCreate ran.</item>
 /// <item><see cref="OnApplicationQuit"/>: once, when the application is closing, before any removal.</item>
 /// </list>
-/// Contact hooks (<see cref="OnTriggerEnter"/> and the rest) arrive after each simulation step.
+/// Contact hooks (<see cref="OnTriggerEnter"/> and the rest) arrive after each simulation step, so an
+/// enabled component has started by the time it hears one.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -78,6 +78,7 @@ internal sealed class Lifecycle
     /// <summary>First-tick handlers of every component enabled since the last frame (and of those they create).</summary>
     public void RunStarts()
     {
+        if (StartQueue.Count == 0) return;
         for (int i = 0; i < StartQueue.Count; i++)
         {
             var c = StartQueue[i];

@@ -187,11 +187,20 @@ public sealed partial class Node : EngineObject
     /// <summary>Adds a component. On an active node its creation and enable handlers run inside this call.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
 
-    /// <summary>Adds a component, letting <paramref name="configure"/> set its fields before its creation handler runs.</summary>
+    /// <summary>
+    /// Adds a component, letting <paramref name="configure"/> set its fields before its creation handler runs.
+    /// For a kind a node holds only one of (a rigid body), the one it has comes back and configure is not run.
+    /// </summary>
     public T AddComponent<T>(Action<T>? configure) where T : Component, new()
     {
+        if (typeof(IOnePerNode).IsAssignableFrom(typeof(T)) && GetComponent<T>() is { } existing)
+        {
+            Log.Warning($"'{Name}' already has a {typeof(T).Name}; AddComponent gives the one it has.");
+            return existing;
+        }
         var component = new T();
         component.Attach(this);
+        if (component is IDefaultsFromNode defaults) defaults.TakeDefaultsFromNode();
         configure?.Invoke(component);
         _components.Add(component);
         if (ActiveInHierarchy) World.Lifecycle.Activate(component);

@@ -83,7 +83,7 @@ public sealed class RoutineScheduler
         RoutineWait.ScaledSeconds => _world.Time.TimeSinceStart >= r.ResumeAt - TimeTolerance,
         RoutineWait.RealSeconds => _world.Time.UnscaledTime >= r.ResumeAt - TimeTolerance,
         RoutineWait.Routine => r.Awaited is null || !r.Awaited.IsRunning,
-        RoutineWait.Until => r.Until is null || r.Until(),
+        RoutineWait.Until => UntilHolds(r),
         _ => false,
     };
 
@@ -138,13 +138,29 @@ public sealed class RoutineScheduler
             case WaitUntil wu:
                 r.Wait = RoutineWait.Until;
                 r.Until = wu.Condition;
-                return !wu.Condition();
+                return !UntilHolds(r);
             case IEnumerator nested:
                 r.Stack.Push(nested);
                 return false;
             default:
                 r.Wait = RoutineWait.NextFrame;
                 return true;
+        }
+    }
+
+    /// <summary>Asks a routine's wait condition; one that throws ends the routine, like a throwing step.</summary>
+    private bool UntilHolds(Routine r)
+    {
+        if (r.Until is null) return true;
+        try
+        {
+            return r.Until();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Routine of {r.Owner} failed: its wait condition threw {e}");
+            Finish(r);
+            return false;
         }
     }
 

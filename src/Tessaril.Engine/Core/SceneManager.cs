@@ -65,7 +65,15 @@ public sealed class SceneManager
         var definition = _buildList[index];
         var scene = new Scene(_world, definition.Name, index);
         ActiveScene = scene;
-        definition.Build(scene);
+        try
+        {
+            definition.Build(scene);
+        }
+        catch (Exception e)
+        {
+            // The game goes on in what was built; the log says which scene fell short.
+            Log.Error($"Scene '{definition.Name}' (#{index}) failed to build: {e}");
+        }
         scene.IsLoaded = true;
         // Every node of the scene knows it is active before the first creation handler looks for one.
         var roots = scene.RootList.ToArray();

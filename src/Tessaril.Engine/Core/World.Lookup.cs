@@ -4,39 +4,49 @@ namespace Tessaril.Engine;
 public sealed partial class World
 {
     /// <summary>
-    /// An active node by name, or by a path whose first segment names a root
-    /// ("Scene/Canvas/LevelFail"); null when none is active.
+    /// An active node by name, or by a path of names: "Ground/DM" matches that chain wherever it
+    /// starts in the tree of active nodes, "/Scene/Canvas/LevelFail" only from a root. The first
+    /// match in tree order wins; null when no active chain matches.
     /// </summary>
     public Node? Find(string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
-        if (slash == 0) return Find(nameOrPath[1..]);
+        var path = nameOrPath.AsSpan();
+        bool pinned = path.Length > 0 && path[0] == '/';
+        if (pinned) path = path[1..];
         for (int s = 0; s < SceneManager.LoadedSceneCount; s++)
         {
             var roots = Scenes.LoadedScene(s).RootList;
             for (int i = 0; i < roots.Count; i++)
             {
-                var found = slash < 0 ? FindActiveByName(roots[i], nameOrPath) : FindByPath(roots[i], nameOrPath, slash);
+                var found = pinned ? MatchChain(roots[i], path) : FindChain(roots[i], path);
                 if (found is not null) return found;
             }
         }
         return null;
     }
 
-    private static Node? FindByPath(Node root, string path, int slash)
-    {
-        if (!root.ActiveInHierarchy || !path.AsSpan(0, slash).SequenceEqual(root.Name)) return null;
-        var node = root.Find(path[(slash + 1)..]);
-        return node is { ActiveInHierarchy: true } ? node : null;
-    }
-
-    private static Node? FindActiveByName(Node node, string name)
+    /// <summary>The first active node at or below <paramref name="node"/> where the chain of names starts.</summary>
+    private static Node? FindChain(Node node, ReadOnlySpan<char> path)
     {
         if (!node.ActiveInHierarchy) return null;
-        if (node.Name == name) return node;
+        var found = MatchChain(node, path);
+        for (int i = 0; found is null && i < node.ChildCount; i++) found = FindChain(node.GetChild(i), path);
+        return found;
+    }
+
+    /// <summary>The last node of the chain when it starts at <paramref name="node"/> and every link is active.</summary>
+    private static Node? MatchChain(Node node, ReadOnlySpan<char> path)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        int slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        if (!first.SequenceEqual(node.Name)) return null;
+        if (slash < 0) return node;
+        var rest = path[(slash + 1)..];
+        // Siblings may share a name; the chain may continue below any of them.
         for (int i = 0; i < node.ChildCount; i++)
         {
-            var found = FindActiveByName(node.GetChild(i), name);
+            var found = MatchChain(node.GetChild(i), rest);
             if (found is not null) return found;
         }
         return null;

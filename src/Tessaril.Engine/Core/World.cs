@@ -58,9 +58,12 @@ public sealed partial class World : IDisposable
     /// Runs one frame of <paramref name="realSeconds"/>. The order, which game code may rely on:
     /// <list type="number">
     /// <item>time advances and input is sampled;</item>
-    /// <item>physics: while a whole fixed step (0.02 s of scaled time) is due, at most three a frame,
-    ///       physics ticks, then the fixed-step systems (simulation step, then contact handlers);</item>
-    /// <item>first-tick handlers of components that have not had one;</item>
+    /// <item>physics: while a whole fixed step (0.02 s of scaled time) is due, at most three a frame:
+    ///       first-tick handlers of components that have not had one, physics ticks, first-tick
+    ///       handlers of components the physics ticks made, then the fixed-step systems (simulation
+    ///       step, then contact handlers);</item>
+    /// <item>first-tick handlers of components that have not had one (made by contact handlers, or
+    ///       made last frame when no fixed step was due);</item>
     /// <item>interface events (<see cref="FramePhase.BeforeTicks"/> systems);</item>
     /// <item>per-frame ticks;</item>
     /// <item>tweens and animators (<see cref="FramePhase.AfterTicks"/> systems);</item>
@@ -72,6 +75,11 @@ public sealed partial class World : IDisposable
     /// <item>removals asked for during the frame (and delayed ones now due) are committed;</item>
     /// <item>a scene load asked for during the frame takes effect.</item>
     /// </list>
+    /// So a component's first-tick handler runs before any tick, physics tick or contact message
+    /// reaches it: a component made during a frame starts before the next physics step, and one made
+    /// during physics before the next simulation step or the ticks, whichever comes first.
+    /// A fault in game code (a handler, a tick, a system, a routine or its wait condition, a scene
+    /// build, the renderer) is logged with where it happened and its stack, and the frame goes on.
     /// </summary>
     public void Step(float realSeconds)
     {
@@ -100,7 +108,7 @@ public sealed partial class World : IDisposable
         RunFrameSystems(FramePhase.AfterLateTicks);
 
         Phase = "render";
-        Renderer?.Render(this);
+        Render();
 
         Phase = "end of frame";
         Routines.RunEndOfFramePhase();
@@ -124,13 +132,33 @@ public sealed partial class World : IDisposable
         {
             _fixedAccumulator -= step;
             steps++;
+            Lifecycle.RunStarts();
             Lifecycle.RunTicks(Lifecycle.PhysicsTicks, TickKind.Physics);
-            for (int i = 0; i < _fixedSystems.Count; i++) _fixedSystems[i].FixedStep(this, step);
+            Lifecycle.RunStarts();
+            RunFixedSystems(step);
         }
         Time.InFixedStep = false;
         // After a long stall, catching up would take longer than the stall itself; drop the rest.
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0f;
         if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+    }
+
+    // A system that fails is logged with its stack and the frame goes on: a game-code fault reached
+    // through a system (a handler, a clip event, a contact) never stops the world.
+    private void RunFixedSystems(float step)
+    {
+        for (int i = 0; i < _fixedSystems.Count; i++)
+        {
+            var s = _fixedSystems[i];
+            try
+            {
+                s.FixedStep(this, step);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed: {e}");
+            }
+        }
     }
 
     private void RunFrameSystems(FramePhase phase)
@@ -147,6 +175,19 @@ public sealed partial class World : IDisposable
             {
                 Log.Error($"{s.GetType().Name} failed: {e}");
             }
+        }
+    }
+
+    private void Render()
+    {
+        if (Renderer is null) return;
+        try
+        {
+            Renderer.Render(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{Renderer.GetType().Name} failed: {e}");
         }
     }
 

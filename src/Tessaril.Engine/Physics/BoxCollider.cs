@@ -3,10 +3,21 @@ using Jitter2.Collision.Shapes;
 
 namespace Tessaril.Engine;
 
-/// <summary>A box of <see cref="size"/> (full edge lengths in the node's own space) around <see cref="Collider.center"/>.</summary>
-public sealed class BoxCollider : Collider
+/// <summary>
+/// A box of <see cref="size"/> (full edge lengths in the node's own space) around <see cref="Collider.center"/>.
+/// Added to a node that draws a mesh, it starts as that mesh's bounds; otherwise as a unit cube.
+/// </summary>
+public sealed class BoxCollider : Collider, IDefaultsFromNode
 {
     public Vector3 size = Vector3.One;
+
+    void IDefaultsFromNode.TakeDefaultsFromNode()
+    {
+        var mesh = Node.GetComponent<MeshRenderer>()?.mesh;
+        if (mesh is null || mesh.VertexCount == 0) return;
+        size = mesh.BoundsMax - mesh.BoundsMin;
+        center = mesh.BoundsCenter;
+    }
 
     internal override RigidBodyShape CreateLibraryShape(Vector3 lossyScale) => new BoxShape(Extents(lossyScale));
 

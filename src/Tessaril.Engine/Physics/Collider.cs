@@ -27,10 +27,13 @@ public abstract class Collider : Component, IRegistryEntry
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal RigidBody? Host;
     internal bool OwnBodyKinematic;
+    /// <summary>Moved, new, resized or re-flagged since the last trigger pass: its pairs are tested afresh.</summary>
     internal bool Moved;
-    internal bool Requery;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    /// <summary>The body's pose as the step began; the trigger pass sweeps from it.</summary>
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation;
     internal Vector3 ShapeOffset;
     internal Quaternion ShapeTurn = Quaternion.Identity;
 
@@ -42,7 +45,7 @@ public abstract class Collider : Component, IRegistryEntry
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            Moved = Requery = true;
+            Moved = true;
         }
     }
 

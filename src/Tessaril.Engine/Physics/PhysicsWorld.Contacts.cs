@@ -7,10 +7,13 @@ namespace Tessaril.Engine;
 
 /// <summary>
 /// Trigger and collision messages. Triggers never reach the solver: the broad-phase filter turns their
-/// pairs away and hands them to us as candidates. After the step the candidates, last step's pairs and
-/// whatever new or resized colliders find in the tree are tested exactly; a pair where neither side moved
-/// keeps last step's answer, so a body asleep inside a trigger stays inside instead of seeming to leave.
-/// Collision enters come from the contacts the solver began this step.
+/// pairs away. After the step every collider that moved, or is new, resized or re-flagged, asks the tree
+/// for what lies along its way this step, and together with last step's pairs these are tested exactly at
+/// the poses the step ended with. A pair that was apart is also swept from where both sides began the step,
+/// so a small fast trigger cannot pass a thin bar unseen between two steps: it enters on that step and exits
+/// on the next. The sweep follows the translation only (the turn is taken at its end). A pair where neither
+/// side moved keeps last step's answer, so a body asleep inside a trigger stays inside instead of seeming
+/// to leave. Collision enters come from the contacts the solver began this step.
 /// <para>
 /// Messages go to the components of both colliders' nodes, and to those of the rigid body's node when a
 /// collider sits on a child of it, on active nodes only. Disabled components hear them too, as in the
@@ -24,8 +27,10 @@ public sealed partial class PhysicsWorld
     private readonly List<ArbiterKey> _begunContacts = [];
     private readonly List<(Collider A, Collider B)> _collisionEvents = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<(Collider A, Collider B)> _broadPhasePairs = [];
     private readonly HashSet<ulong> _tested = [];
+    // Pairs met only by the sweep: the next step tests them again even if neither side moves.
+    private HashSet<ulong> _sweptPairs = [];
+    private HashSet<ulong> _sweptLastStep = [];
     private readonly Collision _collisionForA = new();
     private readonly Collision _collisionForB = new();
 
@@ -35,31 +40,46 @@ public sealed partial class PhysicsWorld
     {
         _triggerPairs.BeginPass();
         _tested.Clear();
-        // Colliders that are new, resized or re-flagged ask the tree themselves: the broad phase
-        // only reports pairs with a moving side, and two resting shapes may have just met.
-        var tree = _jitter.DynamicTree;
-        for (int i = 0; i < _colliders.Count; i++)
+        (_sweptLastStep, _sweptPairs) = (_sweptPairs, _sweptLastStep);
+        _sweptPairs.Clear();
+        if (HasTrigger())
         {
-            var c = _colliders[i];
-            if (!c.Requery) continue;
+            var tree = _jitter.DynamicTree;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (!c.Moved) continue;
+                _candidates.Clear();
+                tree.Query(_candidates, SweptBox(c));
+                for (int k = 0; k < _candidates.Count; k++)
+                    if (_candidates[k] is ColliderShape other) Consider(c, other.Owner);
+            }
             _candidates.Clear();
-            var box = c.Shape!.WorldBoundingBox;
-            tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
-                if (_candidates[k] is ColliderShape other) Consider(c, other.Owner);
         }
-        _candidates.Clear();
-        for (int i = 0; i < _broadPhasePairs.Count; i++) Consider(_broadPhasePairs[i].A, _broadPhasePairs[i].B);
-        _broadPhasePairs.Clear();
         // Last step's pairs that nobody mentioned: both sides rest, or they have just parted.
         foreach (var (a, b) in _triggerPairs.PreviousPairs) Consider(a, b);
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            _colliders[i].Moved = false;
-            _colliders[i].Requery = false;
-        }
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].Moved = false;
         _triggerEvents.Clear();
         _triggerPairs.EndPass(_triggerEvents);
+    }
+
+    private bool HasTrigger()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].IsTrigger) return true;
+        return false;
+    }
+
+    /// <summary>The box around the collider where the step began and where it ended.</summary>
+    private static JBoundingBox SweptBox(Collider c)
+    {
+        var shape = c.Shape!;
+        JQuaternion startRotation = c.StepStartRotation;
+        JVector startPosition = c.StepStartPosition;
+        shape.CalculateBoundingBox(startRotation, startPosition, out var start);
+        var end = shape.WorldBoundingBox;
+        JBoundingBox.CreateMerged(start, end, out var swept);
+        return swept;
     }
 
     /// <summary>Decides once per step whether a candidate pair overlaps; a pair where neither side moved keeps its last answer.</summary>
@@ -68,10 +88,19 @@ public sealed partial class PhysicsWorld
         if (a == b || (!a.IsTrigger && !b.IsTrigger)) return;
         if (!IsRegistered(a) || !IsRegistered(b)) return;
         if (a.Host is not null && a.Host == b.Host) return;
-        if (!_tested.Add(ContactPairs<Collider>.Key(a.PhysicsId, b.PhysicsId))) return;
-        bool overlapping = a.Moved || b.Moved || a.Requery || b.Requery
-            ? Overlap(a.Shape!, b.Shape!)
-            : _triggerPairs.WasOverlapping(a.PhysicsId, b.PhysicsId);
+        ulong key = ContactPairs<Collider>.Key(a.PhysicsId, b.PhysicsId);
+        if (!_tested.Add(key)) return;
+        bool wasOverlapping = _triggerPairs.WasOverlapping(a.PhysicsId, b.PhysicsId);
+        bool overlapping;
+        if (!a.Moved && !b.Moved && !_sweptLastStep.Contains(key))
+            overlapping = wasOverlapping;
+        else if (Overlap(a.Shape!, b.Shape!))
+            overlapping = true;
+        else
+        {
+            overlapping = !wasOverlapping && SweptThrough(a, b);
+            if (overlapping) _sweptPairs.Add(key);
+        }
         if (overlapping) _triggerPairs.Report(a.PhysicsId, a, b.PhysicsId, b);
     }
 
@@ -82,6 +111,21 @@ public sealed partial class PhysicsWorld
         JQuaternion orientationA = bodyA.Orientation, orientationB = bodyB.Orientation;
         JVector positionA = bodyA.Position, positionB = bodyB.Position;
         return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+
+    /// <summary>Whether the two shapes met somewhere between where they began the step and where they ended it.</summary>
+    private static bool SweptThrough(Collider a, Collider b)
+    {
+        var shapeA = a.Shape!;
+        var shapeB = b.Shape!;
+        JVector startA = a.StepStartPosition, startB = b.StepStartPosition;
+        JVector moveA = shapeA.RigidBody.Position - startA;
+        JVector moveB = shapeB.RigidBody.Position - startB;
+        if (moveA == moveB) return false;
+        JQuaternion orientationA = shapeA.RigidBody.Orientation, orientationB = shapeB.RigidBody.Orientation;
+        return NarrowPhase.Sweep(shapeA, shapeB, orientationA, orientationB, startA, startB, moveA, moveB,
+                   out _, out _, out _, out float lambda)
+               && lambda <= 1f;
     }
 
     private void CollectCollisions()

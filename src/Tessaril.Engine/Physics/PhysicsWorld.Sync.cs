@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         var shape = new ColliderShape(c.CreateLibraryShape(scale), c);
         c.Shape = shape;
         c.Host = host;
-        c.Moved = c.Requery = true;
+        c.Moved = true;
         SetShapeOffset(c, scale, force: true);
         if (host is not null)
         {
@@ -116,6 +116,14 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingVelocityChange = Vector3.Zero;
         }
+        // Taken after the teleports above, so a jump is never swept.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var body = c.Shape!.RigidBody;
+            c.StepStartPosition = body.Position;
+            c.StepStartRotation = body.Orientation;
+        }
     }
 
     /// <summary>A collider without a body stays static until its node moves; from then on it is driven kinematically.</summary>
@@ -138,7 +146,6 @@ public sealed partial class PhysicsWorld
         {
             body.MotionType = MotionType.Kinematic;
             c.OwnBodyKinematic = true;
-            c.Requery = true;
         }
         Drive(body, position, rotation, step);
         c.SyncedPosition = position;
@@ -183,7 +190,7 @@ public sealed partial class PhysicsWorld
         bool changed = c.UpdateLibraryShape(shape.Inner, scale);
         changed |= SetShapeOffset(c, scale, force: false);
         if (!changed) return;
-        c.Moved = c.Requery = true;
+        c.Moved = true;
         if (c.Host is { } host) host.MassDirty = true;
     }
 

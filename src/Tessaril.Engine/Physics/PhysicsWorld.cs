@@ -17,8 +17,8 @@ namespace Tessaril.Engine;
 ///       its contact pairs with <see cref="HashCode"/>, which .NET seeds afresh for every process, so two
 ///       processes drift apart by rounding);</item>
 /// <item>dynamic bodies write their pose back to their nodes;</item>
-/// <item>trigger pairs are found and compared with the last step's; the handlers hear trigger exits,
-///       enters and stays, then collision enters.</item>
+/// <item>trigger pairs are found at the poses the step ended with (swept from where it began) and compared
+///       with the last step's; the handlers hear trigger exits, enters and stays, then collision enters.</item>
 /// </list>
 /// Install once per world with <see cref="Install"/>; colliders and bodies install it themselves when missing.
 /// </summary>
@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         _world = world;
         _jitter = new JWorld { Gravity = DefaultGravity };
-        _jitter.BroadPhaseFilter = new TriggerPairFilter(_broadPhasePairs);
+        _jitter.BroadPhaseFilter = new TriggerPairFilter();
         _rayFilter = RayAccepts;
     }
 
@@ -268,19 +268,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private readonly List<Collider> _scratchColliders = [];
 
-    /// <summary>
-    /// Keeps trigger pairs away from the solver (triggers overlap, they never push) and notes them as
-    /// candidates for the trigger pass. The library calls it for every pair of overlapping boxes with
-    /// a moving side, on the stepping thread (we never step multi-threaded).
-    /// </summary>
-    private sealed class TriggerPairFilter(List<(Collider A, Collider B)> candidates) : IBroadPhaseFilter
+    /// <summary>Keeps trigger pairs away from the solver: triggers overlap, they never push. The trigger pass finds them itself.</summary>
+    private sealed class TriggerPairFilter : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-            if (!a.Owner.IsTrigger && !b.Owner.IsTrigger) return true;
-            candidates.Add((a.Owner, b.Owner));
-            return false;
-        }
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.Owner.IsTrigger && !b.Owner.IsTrigger);
     }
 }

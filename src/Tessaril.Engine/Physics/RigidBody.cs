@@ -7,9 +7,10 @@ namespace Tessaril.Engine;
 /// Puts its node under physics. A dynamic body is moved by the simulation and drives its node
 /// (moving the node by hand teleports the body); a kinematic body follows its node and pushes
 /// dynamic bodies out of the way. Colliders on the node and on its children move with it.
-/// Forces asked for between two physics steps all act on the next step.
+/// Forces asked for between two physics steps all act on the next step. A node has at most one:
+/// adding a second gives back the first.
 /// </summary>
-public sealed class RigidBody : Component, IRegistryEntry
+public sealed class RigidBody : Component, IRegistryEntry, IOnePerNode
 {
     private bool _isKinematic;
     private bool _useGravity = true;

@@ -62,8 +62,8 @@ public class FrameTests
         world.Step(0.02f);
 
         Assert.Equal([
-            "c.physics", "simulation",
             "d.start",
+            "c.physics", "d.physics", "simulation",
             "system.BeforeTicks",
             "c.tick", "d.tick",
             "system.AfterTicks",

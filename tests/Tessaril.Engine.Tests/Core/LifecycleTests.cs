@@ -16,8 +16,8 @@ public class LifecycleTests
 
         journal.Clear();
         world.Step(0.02f);
-        // Physics ticks come before first ticks in a frame, so a component's physics ticks begin the frame after it starts.
-        Assert.Equal(["a.start", "b.start", "a.tick", "b.tick", "a.late", "b.late"], journal);
+        // First-tick handlers run before the frame's physics steps, so physics ticks begin in the frame the component starts.
+        Assert.Equal(["a.start", "b.start", "a.physics", "b.physics", "a.tick", "b.tick", "a.late", "b.late"], journal);
 
         journal.Clear();
         world.Destroy(node);
@@ -54,7 +54,7 @@ public class LifecycleTests
         Assert.Equal(["a.start", "a.tick", "n.create", "n.enable", "a.late"], journal);
         journal.Clear();
         world.Step(0.01f);
-        Assert.Equal(["a.physics", "n.start", "a.tick", "n.tick", "a.late", "n.late"], journal);
+        Assert.Equal(["n.start", "a.physics", "n.physics", "a.tick", "n.tick", "a.late", "n.late"], journal);
     }
 
     [Fact]

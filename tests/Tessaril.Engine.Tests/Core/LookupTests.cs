@@ -19,6 +19,10 @@ public class LookupTests
         hidden.Tag = "Panel";
         hidden.SetActive(false);
         world.CreateNode("GameManager").CreateChild("Ground").CreateChild("DM").AddComponent<Marker>();
+        // Two boxes share a name; only the second holds a lid, and the first one's lid is switched off.
+        var shelf = world.CreateNode("Shelf");
+        shelf.CreateChild("Box").CreateChild("Lid").SetActive(false);
+        shelf.CreateChild("Box").CreateChild("Lid").Tag = "Second";
         return world;
     }
 
@@ -29,12 +33,41 @@ public class LookupTests
     [InlineData("/Scene/Canvas", "Canvas")]
     [InlineData("Scene/Canvas/LevelFail", null)]   // inactive
     [InlineData("LevelFail", null)]
-    [InlineData("Canvas/LevelComplete", null)]     // a path starts at a root
+    [InlineData("Canvas/LevelComplete", "LevelComplete")] // a path may start below a root
+    [InlineData("Ground/DM", "DM")]
+    [InlineData("GameManager/Ground/DM", "DM")]
+    [InlineData("/Ground/DM", null)]               // a leading slash pins it to a root
+    [InlineData("/Canvas", null)]
+    [InlineData("/GameManager", "GameManager")]
+    [InlineData("Canvas/LevelFail", null)]         // inactive end of the chain
+    [InlineData("Imge/retry Button (2)", null)]    // below an inactive node
+    [InlineData("Canvas/DM", null)]                // not a chain of parent and child
+    [InlineData("Ground/Nothing", null)]
     [InlineData("Hidden", null)]
     [InlineData("Nothing", null)]
     public void WorldFind_SeesActiveNodesOnly(string query, string? expected)
     {
         Assert.Equal(expected, Build().Find(query)?.Name);
+    }
+
+    [Theory]
+    [InlineData("Box/Lid")]
+    [InlineData("Shelf/Box/Lid")]
+    [InlineData("/Shelf/Box/Lid")]
+    public void WorldFind_FollowsTheChainPastSiblingsOfTheSameName(string query)
+    {
+        Assert.Equal("Second", Build().Find(query)?.Tag);
+    }
+
+    [Fact]
+    public void WorldFind_LooksInTheKeptSceneToo()
+    {
+        var world = Build();
+        var kept = world.CreateNode("Keeper");
+        kept.CreateChild("Sound").CreateChild("Coin");
+        world.KeepAcrossLoads(kept);
+        Assert.Equal("Coin", world.Find("Sound/Coin")?.Name);
+        Assert.Equal("Coin", world.Find("/Keeper/Sound/Coin")?.Name);
     }
 
     [Fact]

@@ -237,6 +237,40 @@ public class BodyTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void SecondRigidBody_GivesTheExistingOne_SoAHeldPieceStaysHeld()
+    {
+        var (world, physics) = PhysicsScene.Create();
+        var piece = world.CreateNode("Piece");
+        piece.Position = new Vector3(0f, 5f, 0f);
+        piece.AddComponent<BoxCollider>();
+        var held = piece.AddComponent<RigidBody>(b => b.IsKinematic = true);
+
+        var again = piece.AddComponent<RigidBody>();
+        world.Frames(25);
+
+        Assert.Same(held, again);
+        Assert.True(again.IsKinematic);
+        Assert.Single(piece.GetComponents<RigidBody>());
+        Assert.Equal(1, physics.BodyCount);
+        Assert.Equal(5f, piece.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void RigidBodyAddedAfterTheFirstWasRemoved_IsANewOne()
+    {
+        var (world, physics) = PhysicsScene.Create();
+        var piece = world.CreateNode("Piece");
+        var first = piece.AddComponent<RigidBody>();
+        world.Destroy(first);
+        world.Frames(1);
+
+        var second = piece.AddComponent<RigidBody>();
+
+        Assert.NotSame(first, second);
+        Assert.Equal(1, physics.BodyCount);
+    }
 }
 
 public class CopiedBodyTests

@@ -1,0 +1,4 @@
+namespace Tessaril.Engine;
+
+/// <summary>A component a node holds at most one of: adding another gives back the one it has.</summary>
+internal interface IOnePerNode;

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tessaril.Engine;
+using Tessaril.Engine.Tests.Physics;
+
+namespace Tessaril.Engine.Tests.Core;
+
+/// <summary>A component made during play starts before any tick, physics tick or contact message reaches it.</summary>
+public class StartOrderTests
+{
+    /// <summary>Notes its hooks; like a burst coin, it may switch its own collider off when it starts.</summary>
+    public sealed class Probe : Component
+    {
+        public List<string> journal = [];
+        public bool colliderOffAtStart;
+
+        protected internal override void OnStart()
+        {
+            journal.Add("start");
+            if (colliderOffAtStart) GetComponent<Collider>()!.Enabled = false;
+        }
+
+        protected internal override void PhysicsTick() => journal.Add("physics");
+        protected internal override void Tick() => journal.Add("tick");
+        protected internal override void OnTriggerEnter(Collider other) => journal.Add("enter");
+    }
+
+    /// <summary>Makes something once, from the hook named in <see cref="when"/>.</summary>
+    public sealed class Maker : Component
+    {
+        public string when = "";
+        public Action make = () => { };
+        private bool _done;
+
+        private void Once(string hook)
+        {
+            if (hook != when || _done) return;
+            _done = true;
+            make();
+        }
+
+        protected internal override void PhysicsTick() => Once("physics tick");
+        protected internal override void Tick() => Once("tick");
+        protected internal override void OnTriggerEnter(Collider other) => Once("contact");
+    }
+
+    private static Node TriggerBody(World world, string name)
+    {
+        var node = world.CreateNode(name);
+        node.AddComponent<SphereCollider>(c => c.radius = 0.5f);
+        node.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        return node;
+    }
+
+    // Each made component lies inside the zone, so the next simulation step reports its enter.
+    // Frames of 0.04 s run two fixed steps, so a component made by a contact handler meets a second one.
+    [Theory]
+    [InlineData("tick", false)]
+    [InlineData("physics tick", false)]
+    [InlineData("contact", false)]
+    [InlineData("tick", true)]
+    [InlineData("physics tick", true)]
+    [InlineData("contact", true)]
+    public void ComponentMadeDuringPlay_StartsBeforeAnyTickOrContact(string madeIn, bool colliderOffAtStart)
+    {
+        var (world, _) = PhysicsScene.Create();
+        world.Zone("Zone", Vector3.Zero, size: 4f);
+        Probe? probe = null;
+        var maker = TriggerBody(world, "Maker");
+        maker.AddComponent<Maker>(m =>
+        {
+            m.when = madeIn;
+            m.make = () => probe = TriggerBody(world, "Coin").AddComponent<Probe>(p => p.colliderOffAtStart = colliderOffAtStart);
+        });
+
+        world.Frames(3, 0.04f);
+
+        Assert.NotNull(probe);
+        var journal = probe.journal;
+        Assert.Equal("start", journal[0]);
+        Assert.Single(journal, "start");
+        Assert.Equal(colliderOffAtStart ? 0 : 1, journal.Count(l => l == "enter"));
+        Assert.Contains("physics", journal);
+        Assert.Contains("tick", journal);
+    }
+}
