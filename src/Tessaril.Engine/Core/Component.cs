@@ -63,12 +63,18 @@ public abstract class Component : EngineObject
         Traits = ComponentTraits.Of(GetType());
     }
 
+    /// <summary>Makes a field-by-field copy a fresh component: engine state of the original is never copied.</summary>
     internal void ResetRuntimeState()
     {
         _node = null;
         Created = EnableInEffect = Started = QueuedForStart = Registered = false;
         IsDestroyed = IsRemovalPending = false;
+        if (this is IRegistryEntry entry) entry.RegistryIndex = -1;
+        ForgetOriginal();
     }
+
+    /// <summary>Clears what an engine service keeps on the component for the original alone (a sound voice, owned materials).</summary>
+    internal virtual void ForgetOriginal() { }
 
     // ---- hooks ----
     protected internal virtual void OnCreate() { }
