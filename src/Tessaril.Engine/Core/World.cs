@@ -232,7 +232,7 @@ public sealed partial class World : IDisposable
         if (target is null || target.IsDestroyed) return;
         if (delaySeconds > 0f)
         {
-            _delayedRemovals.Add((target, Time.TimeSinceStart + delaySeconds));
+            _delayedRemovals.Add((target, Time.ScaledTime + delaySeconds));
             return;
         }
         if (target.IsRemovalPending) return;
@@ -255,7 +255,7 @@ public sealed partial class World : IDisposable
     {
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
-            if (_delayedRemovals[i].Due > Time.TimeSinceStart + 1e-6) continue;
+            if (_delayedRemovals[i].Due > Time.ScaledTime + 1e-6) continue;
             Destroy(_delayedRemovals[i].Target);
             _delayedRemovals.RemoveAt(i);
         }
