@@ -109,6 +109,8 @@ public abstract class Component : EngineObject
 
     public void Destroy(EngineObject? target, float delaySeconds = 0f) => World.Destroy(target, delaySeconds);
 
+    public void DestroyImmediate(EngineObject? target) => World.DestroyImmediate(target);
+
     public Node Instantiate(Template template) => World.Instantiate(template);
     public Node Instantiate(Template template, Vector3 position, Quaternion rotation, Node? parent = null) =>
         World.Instantiate(template, position, rotation, parent);

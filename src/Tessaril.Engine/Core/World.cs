@@ -240,6 +240,28 @@ public sealed partial class World : IDisposable
         _removals.Add(target);
     }
 
+    /// <summary>
+    /// Removes at once: disable and removal handlers run inside this call, and the object counts as
+    /// gone from here on (a node also leaves its parent). For a second copy of something that must
+    /// exist once, which must not live on for the rest of the frame. Lists being walked keep their
+    /// shape: a removed component's entry is dropped with the frame's other removals.
+    /// </summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed) return;
+        switch (target)
+        {
+            case Node node:
+                RemoveTree(node);
+                node.Detach();
+                break;
+            case Component c:
+                if (!c.IsRemovalPending) _removals.Add(c);
+                Lifecycle.Remove(c);
+                break;
+        }
+    }
+
     /// <summary>Keeps a root node (and its tree) alive across scene loads.</summary>
     public void KeepAcrossLoads(Node node)
     {
@@ -280,7 +302,10 @@ public sealed partial class World : IDisposable
     {
         if (node.IsDestroyed) return;
         for (int i = 0; i < node.Components.Count; i++) Lifecycle.Remove(node.Components[i]);
-        for (int i = 0; i < node.ChildCount; i++) RemoveTree(node.GetChild(i));
+        // Removal handlers may remove or move children at once.
+        using var children = new WalkSnapshot<Node>(node.Children);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Parent == node) RemoveTree(children[i]);
         node.IsDestroyed = true;
         node.IsRemovalPending = false;
         node.RefreshActive();
