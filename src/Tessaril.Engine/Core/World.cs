@@ -119,6 +119,8 @@ public sealed partial class World : IDisposable
 
         Phase = "scene load";
         Scenes.CommitPendingLoad();
+        // The one point where the tick lists drop removed components: no list is walked here.
+        Lifecycle.CompactIfNeeded();
         Phase = "idle";
     }
 
@@ -295,7 +297,6 @@ public sealed partial class World : IDisposable
             }
         }
         _removals.Clear();
-        Lifecycle.CompactIfNeeded();
     }
 
     private void RemoveTree(Node node)

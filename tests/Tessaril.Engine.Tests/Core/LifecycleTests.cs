@@ -189,4 +189,26 @@ public class LifecycleTests
             Assert.Equal([recorder.label + ".create", recorder.label + ".enable"], recorder.journal);
         }
     }
+
+    [Fact]
+    public void SceneLoadedAtOnceFromATick_LeavesTheKeptComponentsTicking()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        world.Scenes.AddToBuild(new SceneDefinition("Level", scene => scene.CreateNode("Backdrop")));
+        var loader = world.CreateNode("Loader").AddComponent<Recorder>(r => { r.journal = journal; r.label = "loader"; });
+        for (int i = 0; i < 2; i++)
+        {
+            var kept = world.CreateNode("Kept" + i);
+            kept.AddComponent<Recorder>(r => { r.journal = journal; r.label = "kept" + i; });
+            world.KeepAcrossLoads(kept);
+        }
+        world.Step(0.02f);
+        journal.Clear();
+        loader.onTick = _ => world.Scenes.LoadSceneNow(0);
+
+        world.Step(0.02f);
+
+        Assert.Equal(["loader.physics", "kept0.physics", "kept1.physics", "loader.tick", "loader.disable", "loader.remove", "kept0.tick", "kept1.tick", "kept0.late", "kept1.late"], journal);
+    }
 }
