@@ -129,17 +129,20 @@ public sealed partial class World : IDisposable
         _fixedAccumulator += Time.ScaledFrameDelta;
         float step = Time.FixedDeltaTime;
         int steps = 0;
-        Time.InFixedStep = true;
         while (_fixedAccumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= step;
             steps++;
+            // First-tick handlers see the frame's time; physics ticks and contact handlers the fixed step.
             Lifecycle.RunStarts();
+            Time.InFixedStep = true;
             Lifecycle.RunTicks(Lifecycle.PhysicsTicks, TickKind.Physics);
+            Time.InFixedStep = false;
             Lifecycle.RunStarts();
+            Time.InFixedStep = true;
             RunFixedSystems(step);
+            Time.InFixedStep = false;
         }
-        Time.InFixedStep = false;
         // After a long stall, catching up would take longer than the stall itself; drop the rest.
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0f;
         if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
