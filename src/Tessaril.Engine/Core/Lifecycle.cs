@@ -90,6 +90,17 @@ internal sealed class Lifecycle
         StartQueue.Clear();
     }
 
+    /// <summary>
+    /// Runs a queued first-tick handler at once: a message is about to reach a component that was
+    /// made earlier in the same pass (a contact handler added it), and it must have started first.
+    /// </summary>
+    public void StartNow(Component c)
+    {
+        if (c.Started || !c.EnableInEffect || c.IsDestroyed) return;
+        c.Started = true;
+        if (c.Traits.HasStart) Call(c, static x => x.OnStart(), "OnStart");
+    }
+
     public void RunTicks(List<Component> list, TickKind kind)
     {
         // Components added during the walk are appended; they have not started, so they wait for the next frame.
