@@ -88,6 +88,22 @@ public sealed class BoardPlayTests
     }
 
     [Fact]
+    public void AHoldLetGoOverAButton_StillStopsTheFigure_AndTheHoldButtonSpringsBack()
+    {
+        using var w = AtLevel(0);
+        w.StepUntilReady();
+        w.PressGameView();
+        w.Step(5);
+        Assert.False(w.Button.upTrue);
+        w.MovePointer(CoreWorld.ButtonPoint);
+        w.Step(2);
+        w.Release();
+        w.Step(2);
+        Assert.True(w.Button.upTrue);
+        Assert.False(w.Mover.tween!.IsPlaying);
+    }
+
+    [Fact]
     public void Space_HoldsLikeThePointer()
     {
         using var w = AtLevel(0);
