@@ -38,10 +38,13 @@ public sealed class BoardPlayTests
         w.StepUntilReady();
         var start = w.Figure.Position;
 
+        var animator = w.Figure.GetComponent<Animator>()!;
+        Assert.False(animator.GetBool("Andar"));
         w.PressGameView();
         w.Step();
         Assert.True(w.Mover.skill);
         Assert.True(w.Mover.tween!.IsPlaying);
+        Assert.True(animator.GetBool("Andar"));
         w.Step();
         Assert.NotEqual(start, w.Figure.Position);
 
@@ -56,6 +59,7 @@ public sealed class BoardPlayTests
         Assert.False(w.Mover.skill);
         Assert.Equal(w.Mover.resetSpeed, w.Mover.speed);
         Assert.Equal(0f, w.Mover.speedTime);
+        Assert.False(animator.GetBool("Andar")); // standing again
 
         var stopped = w.Figure.Position;
         w.Step(5);

@@ -136,6 +136,7 @@ internal sealed class CoreWorld : IDisposable
         var figure = game.CreateChild("Figure");
         figure.AddComponent<MeshRenderer>();
         figure.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
+        figure.AddComponent<Animator>(a => a.controller = new AnimatorController().AddBool("Andar").AddBool("Saltar"));
         var mover = figure.AddComponent<splineMove>(m => m.pathType = PathType.Linear);
 
         var cutter = game.CreateChild(PenJump.NodeName);
