@@ -19,7 +19,7 @@ public sealed class InputScript : IInputSource
 
     private InputScript(List<(int, Action<ScriptedInput>)> steps) => _steps = steps;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    public static InputScript Load(string path) => Parse(SmallTextFile.Read(path, "input script"), path);
 
     /// <summary>Reads a script; a line that cannot be read is reported with its number and what is wrong.</summary>
     public static InputScript Parse(string text, string name = "script")
