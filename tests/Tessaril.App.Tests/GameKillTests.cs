@@ -39,7 +39,7 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         for (int kill = 1; kill <= Kills; kill++)
         {
             int delayMs = random.Next(50, 700);
-            using var game = Start();
+            using var game = AppProcess.StartEndlessRun(_folder);
             Thread.Sleep(delayMs);
             var gap = Stopwatch.StartNew();
             var committed = Committed();
@@ -71,18 +71,6 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
         output.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:0.0} s: the store opened whole after each; {withSnapshot} kills came after a commit "
             + $"and lost none of it (read at most {worstGapMs} ms before the kill); start counter now {Count()}.");
-    }
-
-    private Process Start()
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.AppDll, "--headless", "--frames", "100000000", "--data-dir", _folder }) start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
     }
 
     /// <summary>Every row the file holds now, as another program reading it sees it.</summary>

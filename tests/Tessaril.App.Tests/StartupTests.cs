@@ -142,13 +142,7 @@ public sealed class StartupTests : IDisposable
     /// <summary>A headless run that lasts, started once it holds the data folder.</summary>
     private Process StartLongRun()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.AppDll, "--headless", "--frames", "1000000", "--data-dir", Data }) start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        var process = AppProcess.StartEndlessRun(Data);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!LogText.Contains("Scene 'EngineDemo'") && DateTime.UtcNow < deadline && !process.HasExited) Thread.Sleep(20);
         Assert.False(process.HasExited, "the first copy did not start");

@@ -1,4 +1,5 @@
 using System.Net;
+using Tessaril.Engine.Tests.Storage;
 
 namespace Tessaril.App.Tests;
 
@@ -9,7 +10,11 @@ public sealed class StatsCollectorRequestTests : IDisposable
 
     public StatsCollectorRequestTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        ReadOnlyFile.Undo(OutFile);
+        Directory.Delete(_folder, recursive: true);
+    }
 
     private string OutFile => Path.Combine(_folder, "posts.jsonl");
 
@@ -86,8 +91,7 @@ public sealed class StatsCollectorRequestTests : IDisposable
         if (kind == "read-only file")
         {
             File.WriteAllText(path, "");
-            File.SetUnixFileMode(path, UnixFileMode.UserRead);
-            if (CanWrite(path)) return; // running as a user that writes anything: nothing to refuse
+            if (!ReadOnlyFile.TryMake(path)) return; // this machine lets us write anything: nothing to refuse
         }
         var console = new StringWriter();
 
@@ -97,17 +101,5 @@ public sealed class StatsCollectorRequestTests : IDisposable
         Assert.Contains($"The output file {path} cannot be written", console.ToString());
         Assert.DoesNotContain("Listening", console.ToString());
         Assert.False(Directory.Exists(Path.Combine(_folder, "no such folder")));
-    }
-
-    private static bool CanWrite(string path)
-    {
-        try
-        {
-            using (File.OpenWrite(path)) return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }

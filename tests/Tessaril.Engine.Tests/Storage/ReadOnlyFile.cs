@@ -11,6 +11,7 @@ public static class ReadOnlyFile
 {
     public static bool TryMake(string path)
     {
+        if (OperatingSystem.IsWindows()) return false;
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         if (!CanWrite(path)) return true;
         return Chattr("+i", path) && !CanWrite(path);
@@ -19,7 +20,7 @@ public static class ReadOnlyFile
     /// <summary>Makes the file writable again (so the temp folder can be removed).</summary>
     public static void Undo(string path)
     {
-        if (!File.Exists(path)) return;
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
         Chattr("-i", path);
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
