@@ -79,8 +79,11 @@ public static partial class QuorrajsGA
             }
             else
             {
-                // An address that parses is shown without user information or query, which may hold secrets.
-                var shown = Uri.TryCreate(_requestUrl, UriKind.Absolute, out var parsed) ? StatsHttpPoster.Describe(parsed) : _requestUrl;
+                // A refused address may hold a key anywhere (user information, path, query): only the
+                // scheme and host of one that parses are shown, nothing of one that does not.
+                var shown = Uri.TryCreate(_requestUrl, UriKind.Absolute, out var parsed) && parsed.Host.Length > 0
+                    ? parsed.GetComponents(UriComponents.SchemeAndServer, UriFormat.UriEscaped)
+                    : "(not shown, it is not an address)";
                 Log.Warning($"[QuorrajsGA] Statistics endpoint \"{shown}\" refused: {reason}. Statistics are not posted.");
             }
         }

@@ -63,7 +63,8 @@ public sealed class AdService : IFrameSystem, IDisposable
         if (string.IsNullOrWhiteSpace(appId)) Log.Warning("[AdService] Initialized without an application id.");
         AppId = appId;
         IsInitialized = true;
-        Log.Info($"[AdService] Initialized for application {appId}.");
+        // The application id is a deployment setting: it is never written out whole.
+        Log.Info($"[AdService] Initialized for application {AnalyticsSdkRecorder.Mask(appId)}.");
     }
 
     public AdServiceInterstitial CreateInterstitial(string unitId) => new(this, unitId);

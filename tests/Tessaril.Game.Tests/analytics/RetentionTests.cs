@@ -120,6 +120,20 @@ public sealed class RetentionTests
         Assert.Equal(1.0, util.provider.userRetentionDays, 6);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void StartCounter_CountsUpAndStopsAtTheLargestInt(int before, int after)
+    {
+        using var w = new AnalyticsWorld(new ManualClock(ManualClock.Utc(2026, 3, 10, 10)), settings: QuickCheck());
+        w.Prefs.SetInt(AnalyticsSystem.NAME_APP_OPENED_COUNT, before);
+
+        w.StartAnalyticsReady();
+
+        Assert.Equal(after, w.Prefs.GetInt(AnalyticsSystem.NAME_APP_OPENED_COUNT));
+    }
+
     private static List<string> RetentionEvents(AnalyticsWorld w) =>
         w.EventNames("firebase").Where(n => n.StartsWith("user_retention_")).ToList();
 }
