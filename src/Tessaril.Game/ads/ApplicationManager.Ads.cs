@@ -38,24 +38,29 @@ public sealed partial class ApplicationManager
     /// <summary>A banner has loaded at least once since start-up.</summary>
     public bool bannerAdLoaded => _bannerAdLoaded;
 
-    /// <summary>Shows a loaded interstitial; false (and a throttled request) when none is ready, and the handle is then never called.</summary>
+    /// <summary>
+    /// Shows a loaded interstitial and returns true: the handle is then called once the ad has
+    /// closed. False when none is ready or the ad service refuses the show (another ad is on
+    /// screen, which keeps this one loaded, or it expired): the handle is then never called and a
+    /// throttled request follows, as when nothing is ready.
+    /// </summary>
     public bool showInterstitialAd(int index, HandleShowInterstitialAdCompleted? handle)
     {
-        if (!isInterstitialAdReady)
+        if (!isInterstitialAdReady || VornAdmobManager.Instance?.ShowInterstitialAd() != true)
         {
             tryRequestInterstitialAd(false);
             return false;
         }
+        // The ad's events reach the main thread through later pumps, so the handle is in place before its close.
         _interstitialAdLastIndex = index;
         _interstitialAdLastHandle = handle;
-        VornAdmobManager.Instance?.ShowInterstitialAd();
         return true;
     }
 
-    /// <summary>Shows a ready rewarded video; false (and a throttled request) when none is ready, and the handle is then never called.</summary>
+    /// <summary>The rewarded video form of <see cref="showInterstitialAd"/>; the handle learns whether the reward was earned.</summary>
     public bool showRewardvideoAd(int index, HandleShowRewardvideoAdCompleted? handle)
     {
-        if (!isRewardvideoAdReady)
+        if (!isRewardvideoAdReady || VornAdmobManager.Instance?.ShowRewardedVideoAd() != true)
         {
             tryRequestRewardedVideoAd(false);
             return false;
@@ -63,7 +68,6 @@ public sealed partial class ApplicationManager
         _rewardvideoAdRewarded = false;
         _rewardvideoAdLastIndex = index;
         _rewardvideoAdLastHandle = handle;
-        VornAdmobManager.Instance?.ShowRewardedVideoAd();
         return true;
     }
 

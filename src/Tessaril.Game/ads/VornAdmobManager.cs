@@ -20,7 +20,7 @@ public partial class VornAdmobManager : BehaviourSync
     /// <summary>Busy window: a second request of a kind is refused while its load is younger than this, ms.</summary>
     public const long ADS_LOADING_TIMEOUT = 5000;
 
-    /// <summary>A full pool of interstitial loads, none answered for this long, is given up so new loads can start, ms.</summary>
+    /// <summary>A load unanswered for this long has surely been lost and is given up (a full interstitial pool, the rewarded video), ms.</summary>
     public const long ADS_PENDING_TIMEOUT = 60000;
 
     public const string NodeName = "AdmobUtil";
@@ -80,6 +80,7 @@ public partial class VornAdmobManager : BehaviourSync
     private int _rewardBasedVideoAdLoadedCount;
     private int _rewardBasedVideoAdFailedCount;
     private int _rewardBasedVideoAdShowCount;
+    private readonly object _rewardBasedVideoAdGate = new();
 
     private AdService? _service;
     private volatile AnalyticsUtil? _analytics;
