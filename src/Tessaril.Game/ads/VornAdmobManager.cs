@@ -109,23 +109,22 @@ public partial class VornAdmobManager : BehaviourSync
     /// <summary>Requests and shows minus hides of the banner.</summary>
     public int bannerAdShowRefCount => Volatile.Read(ref _bannerAdShowRefCount);
 
-    /// <summary>The manager, created on first use; once a creation was tried it is not tried again in this run.</summary>
-    public static VornAdmobManager? Instance
+    /// <summary>The manager of the framework's world (<see cref="AppWorld"/>), created on first use; once a creation was tried it is not tried again in this run.</summary>
+    public static VornAdmobManager? Instance => AppWorld.Current is { } world ? InstanceOf(world) : null;
+
+    /// <summary>The manager of <paramref name="world"/>, created on first use, as <see cref="Instance"/>.</summary>
+    public static VornAdmobManager? InstanceOf(World world)
     {
-        get
+        var slot = InstanceSlot.Of(world);
+        if (slot._instance.Exists()) return slot._instance;
+        lock (padlock)
         {
-            if (AppWorld.Current is not { } world) return null;
-            var slot = InstanceSlot.Of(world);
-            if (slot._instance.Exists()) return slot._instance;
-            lock (padlock)
+            if (!slot._instance.Exists() && !slot._newlock)
             {
-                if (!slot._instance.Exists() && !slot._newlock)
-                {
-                    slot._instance = NewAndInitialize();
-                    slot._newlock = true;
-                }
-                return slot._instance.Exists() ? slot._instance : null;
+                slot._instance = NewAndInitialize(world);
+                slot._newlock = true;
             }
+            return slot._instance.Exists() ? slot._instance : null;
         }
     }
 

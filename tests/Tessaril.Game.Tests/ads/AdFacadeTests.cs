@@ -227,6 +227,20 @@ public sealed class AdFacadeTests
     }
 
     [Fact]
+    public void Facade_WorksInItsOwnWorld_WhateverWorldTheCallersFlowSees()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        t.F.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
+        using var elsewhere = AppWorld.Use(null);
+
+        Assert.True(t.App.isInterstitialAdReady);
+        Assert.False(t.App.isRewardvideoAdReady);
+        Assert.False(t.App.showRewardvideoAd(0, null));
+        Assert.Equal(1, t.Ads.rewardBasedVideoAdRequestCount);
+        Assert.True(t.App.showInterstitialAd(0, null));
+    }
+
+    [Fact]
     public void NoReadyAd_ShowReturnsFalse_AndTheHandleIsNeverCalled()
     {
         using var t = new Facade(new AdServiceSettings { LoadDelayMs = 600_000, LoadJitterMs = 0 });

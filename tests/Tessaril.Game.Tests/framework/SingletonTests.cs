@@ -103,7 +103,7 @@ public sealed class SingletonTests
     [Fact]
     public void WithoutTheFrameworkWorld_CreatingFailsClearly_AndReadingGivesNothing()
     {
-        AppWorld.Set(null);
+        using var noWorld = AppWorld.Use(null);
 
         var error = Assert.Throws<InvalidOperationException>(() => SingletonManager<SceneProbe>.SingletonAndCreate(true, true));
 
