@@ -138,7 +138,8 @@ public sealed class SingletonDynamicTests
 
         var made = SingletonDynamicManager<DynamicProbe>.SingletonAndCreate(true, true)!;
 
-        Assert.Equal(["pre", "init"], _journal.Lines);
+        // Already the singleton while its own pre-initialization runs, before the call returns.
+        Assert.Equal(["pre, singleton set: True", "init"], _journal.Lines);
         Assert.Equal("DynamicProbe(Clone)", made.Node.Name);
         Assert.Equal("SingletonManager[KEEP]", made.Node.Parent?.Name);
         Assert.Same(made, SingletonDynamicManager<DynamicProbe>.Singleton);
