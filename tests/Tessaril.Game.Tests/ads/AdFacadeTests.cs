@@ -86,15 +86,19 @@ public sealed class AdFacadeTests
         Assert.True(t.App.isInterstitialAdReady);
         var calls = new List<int>();
         Assert.True(t.App.showInterstitialAd(7, calls.Add));
+        // Nothing ready now: this request is forwarded and opens the throttle window (2000 ms, the longest load).
+        t.App.tryRequestInterstitialAd(false);
         int requests = t.Ads.interstitialAdRequestCount;
+        int busy = t.F.RecordCount(AdsType.Interstitial, AdsAction.ADS_LOADING);
 
         t.F.Steps(6);
         Eventually.True(() => t.F.RecordCount(AdsType.Interstitial, AdsAction.CLOSE) == 1, "the closed report");
         t.F.Steps(6);
         Assert.Equal([7], calls);
-        // Forced: within the throttle window (2000 ms since the last forwarded request), it still went to the ad manager.
-        Assert.Equal(requests + 1, t.Ads.interstitialAdRequestCount);
+        // Forced: within the throttle window it still went to the ad manager, which refuses it as loading.
         Assert.Empty(t.IgnoredLines("interstitial"));
+        Assert.Equal(busy + 1, t.F.RecordCount(AdsType.Interstitial, AdsAction.ADS_LOADING));
+        Assert.Equal(requests, t.Ads.interstitialAdRequestCount);
     }
 
     [Theory]

@@ -104,6 +104,22 @@ public sealed class VornAdmobRewardedVideoTests
     }
 
     [Fact]
+    public void OpenedVideo_IsNoLongerReady_EvenWhileTheServiceStillHoldsIt()
+    {
+        var (f, m) = LoadedVideo(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        using var _ = f;
+        var video = f.Service.RewardedVideo;
+        Assert.True(m.IsRewardedVideoReady());
+
+        // The service opens the video on its own (the manager did not ask); its object still says loaded.
+        m.HandleRewardBasedVideoOpened(video, EventArgs.Empty);
+
+        Assert.True(video.IsLoaded());
+        Assert.False(m.IsRewardedVideoReady());
+        Assert.Equal(1, m.rewardBasedVideoAdShowCount);
+    }
+
+    [Fact]
     public void ExpiredVideo_IsNotReady_ItsShowFailsAtOnce_AndANewOneIsLoaded()
     {
         var (f, m) = LoadedVideo(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, ExpirySeconds = 4 });
