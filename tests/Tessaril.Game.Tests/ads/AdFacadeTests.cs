@@ -187,13 +187,20 @@ public sealed class AdFacadeTests
         Assert.Equal(["second"], calls);
     }
 
-    [Fact]
-    public void InterstitialAskedOverARewardedVideo_IsRefusedAndStaysLoaded_ThenShowsAndCallsItsHandle()
+    /// <summary>A facade with the bootstrap's interstitial and a rewarded video loaded (loads of 10 ms).</summary>
+    private static Facade BothLoaded(AdServiceSettings settings)
     {
-        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, InterstitialSeconds = 0.1f, RewardedSeconds = 0.1f });
+        var t = new Facade(settings);
         t.F.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
         t.Ads.RequestRewardedVideoAd(false);
         t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        return t;
+    }
+
+    [Fact]
+    public void InterstitialAskedOverARewardedVideo_IsRefusedAndStaysLoaded_ThenShowsAndCallsItsHandle()
+    {
+        using var t = BothLoaded(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, InterstitialSeconds = 0.1f, RewardedSeconds = 0.1f });
         var calls = new List<string>();
         Assert.True(t.App.showRewardvideoAd(0, (_, r, _) => calls.Add("video " + r)));
 
@@ -209,10 +216,7 @@ public sealed class AdFacadeTests
     [Fact]
     public void ExpiredAds_AreNotReady_TheirShowsFailAtOnce_AndANewLoadIsAsked()
     {
-        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, ExpirySeconds = 4, RewardedSeconds = 0.1f });
-        t.F.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
-        t.Ads.RequestRewardedVideoAd(false);
-        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        using var t = BothLoaded(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, ExpirySeconds = 4, RewardedSeconds = 0.1f });
         int interstitials = t.Ads.interstitialAdRequestCount, videos = t.Ads.rewardBasedVideoAdRequestCount;
         t.F.Clock.AdvanceMs(4000);
         int handled = 0;

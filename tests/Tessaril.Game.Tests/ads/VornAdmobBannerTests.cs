@@ -73,7 +73,7 @@ public sealed class VornAdmobBannerTests
 
         Assert.False(first.IsVisible);
         Assert.True(first.IsDestroyed);
-        Assert.Equal([m.bannerView], f.Service.Banners);
+        Assert.Equal([m.bannerView!], f.Service.Banners);
         for (int i = 0; i < 3; i++) m.HiddenBannerView();
         Assert.DoesNotContain(f.Service.Banners, b => b.IsVisible);
     }
