@@ -144,6 +144,23 @@ public sealed class AdServiceTests
     }
 
     [Fact]
+    public void LongestDelayWithJitter_DoesNotWrapRoundToAnAnswerAtOnce()
+    {
+        var clock = new ManualClock();
+        using var service = new AdService(new AdServiceSettings { LoadDelayMs = int.MaxValue, LoadJitterMs = 1000, Seed = 3 }, clock);
+        var ad = service.CreateInterstitial("unit");
+        int answers = 0;
+        ad.OnAdLoaded += (_, _) => Interlocked.Increment(ref answers);
+        ad.OnAdFailedToLoad += (_, _) => Interlocked.Increment(ref answers);
+
+        ad.LoadAd(new AdServiceRequest.Builder().Build());
+        clock.AdvanceMs(60_000);
+        Thread.Sleep(300);
+
+        Assert.Equal(0, Volatile.Read(ref answers));
+    }
+
+    [Fact]
     public void DestroyedInterstitial_CallsNothingBack()
     {
         var (service, clock) = NewService();
