@@ -135,14 +135,14 @@ public static partial class QuorrajsGA
             AddEvent("G2");
         }
         _deviceProfile["deviceId"] = _deviceID;
-        _loginCache = ParseArray(GetStorage("login"));
-        var stored = ParseObject(GetStorage("appProfile"));
-        _oldData = ParseObject(GetStorage("userData"));
+        _loginCache = StoredArray("login");
+        var stored = StoredObject("appProfile");
+        _oldData = StoredObject("userData");
 
         if (stored.ContainsKey("installationTime") && stored.TryGetValue("appKey", out var storedKey)
             && Text(storedKey) == Text(GetAppProfile("appKey")))
         {
-            _curData = ParseObject(GetStorage("userData"));
+            _curData = StoredObject("userData");
         }
         else
         {
@@ -169,7 +169,7 @@ public static partial class QuorrajsGA
     {
         if (!OnMainThread()) return;
         _userID = value ?? "";
-        _missionList = ParseObject(GetStorage("mission" + _userID));
+        _missionList = StoredObject("mission" + _userID);
         _missionNum = GetStorage("missionNum" + _userID);
         if (_curData.TryGetValue("userID", out var current))
         {

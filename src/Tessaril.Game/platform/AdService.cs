@@ -89,7 +89,8 @@ public sealed class AdService : IFrameSystem, IDisposable
     {
         lock (_randomGate)
         {
-            long delay = Settings.LoadDelayMs + (Settings.LoadJitterMs > 0 ? _random.Next(Settings.LoadJitterMs + 1) : 0);
+            // Summed as 64-bit: a long delay plus its jitter must not wrap round to an answer at once.
+            long delay = Settings.LoadDelayMs + (long)(Settings.LoadJitterMs > 0 ? _random.Next(Settings.LoadJitterMs + 1) : 0);
             bool filled = _random.NextDouble() < Settings.FillRate;
             var adapters = Settings.AdaptersFor(kind);
             string adapter = adapters[_random.Next(adapters.Count)];
