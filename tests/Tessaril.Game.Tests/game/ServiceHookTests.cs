@@ -46,4 +46,22 @@ public sealed class ServiceHookTests
 
         Assert.Equal([1, 2], MissionStatuses(w, 3));
     }
+
+    [Fact]
+    public void PeriodicAdRequests_AskForWhatIsNotReady_EveryPeriod()
+    {
+        using var w = AtLevelNumber(1);
+        w.Step();
+        w.Manager.adsRush = 0.5f;
+        w.Manager.adsReset = 0.5f;
+        // Every interstitial request the ad manager gets is reported (made, refused while busy, or not needed).
+        int Requests() => w.Logged.Lines.Count(l => l.StartsWith("[VornAdmob] Report data", StringComparison.Ordinal) && l.Contains("&scene=1&"));
+        int before = Requests();
+
+        w.Step(24); // 0.48 s: not yet
+        Assert.Equal(before, Requests());
+        w.Step(3);
+        Assert.True(Requests() > before, "the interstitial was asked for");
+        Assert.InRange(w.Manager.adsRush, 0.4f, 0.5f);
+    }
 }
