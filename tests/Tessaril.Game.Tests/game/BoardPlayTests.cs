@@ -38,10 +38,13 @@ public sealed class BoardPlayTests
         w.StepUntilReady();
         var start = w.Figure.Position;
 
+        var animator = w.Figure.GetComponent<Animator>()!;
+        Assert.False(animator.GetBool("Andar"));
         w.PressGameView();
         w.Step();
         Assert.True(w.Mover.skill);
         Assert.True(w.Mover.tween!.IsPlaying);
+        Assert.True(animator.GetBool("Andar"));
         w.Step();
         Assert.NotEqual(start, w.Figure.Position);
 
@@ -56,6 +59,7 @@ public sealed class BoardPlayTests
         Assert.False(w.Mover.skill);
         Assert.Equal(w.Mover.resetSpeed, w.Mover.speed);
         Assert.Equal(0f, w.Mover.speedTime);
+        Assert.False(animator.GetBool("Andar")); // standing again
 
         var stopped = w.Figure.Position;
         w.Step(5);
@@ -85,6 +89,22 @@ public sealed class BoardPlayTests
         w.PressGameView();
         w.Step(3);
         Assert.NotEqual(start, w.Figure.Position);
+    }
+
+    [Fact]
+    public void AHoldLetGoOverAButton_StillStopsTheFigure_AndTheHoldButtonSpringsBack()
+    {
+        using var w = AtLevel(0);
+        w.StepUntilReady();
+        w.PressGameView();
+        w.Step(5);
+        Assert.False(w.Button.upTrue);
+        w.MovePointer(CoreWorld.ButtonPoint);
+        w.Step(2);
+        w.Release();
+        w.Step(2);
+        Assert.True(w.Button.upTrue);
+        Assert.False(w.Mover.tween!.IsPlaying);
     }
 
     [Fact]
@@ -192,5 +212,28 @@ public sealed class BoardPlayTests
 
         Assert.True(frames > 5, "the measure covers several frames of cutting");
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void AFailedBoard_DropsAway_AndAFreshBoardOfTheSameLevel_IsPlayed()
+    {
+        using var w = AtLevel(1);
+        w.StepUntilReady();
+        var failed = w.Cutter.road!;
+        failed.AddComponent<RigidBody>(b => b.IsKinematic = true);
+
+        w.Cutter.SetDmLose();
+        w.Cutter.Fail();
+        var fresh = w.Manager.now_dm_Mode!;
+        Assert.NotSame(failed, fresh);
+        Assert.Equal("Level1(Clone)", fresh.GetChild(0).Name);
+        Assert.False(failed.GetComponent<RigidBody>()!.IsKinematic);
+
+        w.StepUntil(() => w.Manager.now_dm_Mode is null, 400, "the fresh board at rest");
+        Assert.Same(fresh.GetChild(0).GetChild(0), w.Follower.Target); // not the falling board's path
+        w.StepUntil(() => failed.IsDestroyed, 200, "the failed board removed");
+        Assert.InRange(w.World.Time.TimeSinceStart, 1.5f, 60f);
+        w.StepUntilReady();
+        Assert.Same(fresh.GetChild(0).GetChild(0), PathManager.Of(w.World)!.parent_Point);
     }
 }

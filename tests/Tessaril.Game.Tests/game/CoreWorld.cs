@@ -44,7 +44,10 @@ internal sealed class CoreWorld : IDisposable
         Opts = options ?? new Options();
         Logged = new LogCapture();
         DataFolder = Path.Combine(Path.GetTempPath(), "tessaril-core-" + Guid.NewGuid().ToString("N"));
-        World = new World(new WorldOptions { Input = _input, Seed = Opts.Seed, DataFolder = DataFolder });
+        // Ads never finish loading here, so no ad thread answers in the middle of a test.
+        var settings = new Settings();
+        settings.ApplyOverrides([AdServiceSettings.Prefix + "loadDelayMs=" + AdServiceSettings.MaxLoadMs, AdServiceSettings.Prefix + "loadJitterMs=0"]);
+        World = new World(new WorldOptions { Input = _input, Seed = Opts.Seed, DataFolder = DataFolder, Settings = settings });
         StandardServices.Install(World);
         _appWorld = AppWorld.Use(World);
         AnalyticsUtil.RegisterTemplate(World.Templates);
@@ -136,6 +139,7 @@ internal sealed class CoreWorld : IDisposable
         var figure = game.CreateChild("Figure");
         figure.AddComponent<MeshRenderer>();
         figure.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
+        figure.AddComponent<Animator>(a => a.controller = new AnimatorController().AddBool("Andar").AddBool("Saltar"));
         var mover = figure.AddComponent<splineMove>(m => m.pathType = PathType.Linear);
 
         var cutter = game.CreateChild(PenJump.NodeName);
