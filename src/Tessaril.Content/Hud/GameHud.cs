@@ -107,7 +107,7 @@ public static class GameHud
     /// <summary>The shop button: child 0 is the button face, whose child 1 is the badge of unseen skins.</summary>
     private static Node ShopButton(Node canvas)
     {
-        var shop = Box(canvas, "Shop", new(0f, 1f), new(70f, -140f), new(96f, 96f)).Node;
+        var shop = Box(canvas, "Shop", new(0f, 1f), new(70f, -270f), new(96f, 96f)).Node;
         var face = TextButton(shop, "ShopButton", new(0.5f), Vector2.Zero, new(96f, 96f), "Shop", new Color(0.98f, 0.55f, 0.25f), 28);
         var badge = Box(face.Node, "Badge", new(1f, 1f), new(-8f, -8f), new(30f, 30f));
         Picture(badge.Node, new Color(0.95f, 0.2f, 0.25f), Disc);

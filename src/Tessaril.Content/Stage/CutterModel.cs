@@ -28,9 +28,9 @@ internal static class CutterModel
         cutter.AddComponent<BoxCollider>(c => c.size = new Vector3(1.4f, 1f, 1.4f));
         var buzz = cutter.AddComponent<AudioSource>(a => { a.clip = GameSounds.CutBuzz(); a.loop = true; a.volume = 0.35f; });
 
-        Props.Solid(cutter, "Cap", MeshShapes.Sphere(0.55f, 20, 12, "CutterCap"), look.White, new(0f, 0.35f, 0f));
-        Props.Solid(cutter, "Ring", MeshShapes.Cylinder(1.1f, 0.14f, 32, "CutterRing"), look.Dark, new(0f, -0.14f, 0f));
-        Props.Solid(cutter, "Nozzle", MeshShapes.Cylinder(0.28f, 0.5f, 16, "CutterNozzle"), look.Metal, new(0f, -0.5f, 0f));
+        var cap = Props.Solid(cutter, "Cap", MeshShapes.Sphere(0.55f, 20, 12, "CutterCap"), look.White, new(0f, 0.35f, 0f));
+        var ring = Props.Solid(cutter, "Ring", MeshShapes.Cylinder(1.1f, 0.14f, 32, "CutterRing"), look.Dark, new(0f, -0.14f, 0f));
+        var nozzleModel = Props.Solid(cutter, "Nozzle", MeshShapes.Cylinder(0.28f, 0.5f, 16, "CutterNozzle"), look.Metal, new(0f, -0.5f, 0f));
 
         // The beam leans back from the nozzle so it meets the board just behind the figure (the head turns with it).
         var nozzle = new Vector3(0f, -0.75f, 0f);
@@ -60,6 +60,8 @@ internal static class CutterModel
             p.spreadAngle = 180f;
             p.startColor = new Color(1f, 0.4f, 0.3f);
         });
+
+        cutter.AddComponent<CutterShell>(c => c.parts = [.. new[] { cap, ring, nozzleModel }.Select(n => n.GetComponent<MeshRenderer>()!)]);
 
         return cutter.AddComponent<PenJump>(p =>
         {
