@@ -6,7 +6,7 @@ namespace Tessaril.Content.Tests;
 
 public class ShippedLevelTests
 {
-    public static TheoryData<string> Files() => [.. Directory.GetFiles(LevelSet.DefaultFolder, "level*.json").Select(Path.GetFileName)!];
+    public static TheoryData<string> Files() => [.. Directory.GetFiles(LevelSet.DefaultFolder, "level*.json").Select(f => Path.GetFileName(f))];
 
     [Theory]
     [MemberData(nameof(Files))]

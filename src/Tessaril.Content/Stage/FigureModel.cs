@@ -11,14 +11,14 @@ namespace Tessaril.Content.Stage;
 /// the boost flame "fire_2", and the "Die" collider obstacles will touch. It walks while
 /// "Andar" is set and stands still when it clears.
 /// </summary>
-internal static class FigureModel
+public static class FigureModel
 {
     public const string Name = "Sphere";
     /// <summary>How much bigger than its drawn parts the figure stands (the game sets its own scale).</summary>
     public const float Size = 2.2f;
     public const string FlamePath = "Armature/espalda0/espalda1/cabeza/mecha1/mecha2/mecha3/mecha5";
 
-    public static Node Build(Node parent, GameLook look)
+    internal static Node Build(Node parent, GameLook look)
     {
         var figure = parent.CreateChild(Name);
         figure.LocalScale = new Vector3(1.1f);
