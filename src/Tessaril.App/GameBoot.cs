@@ -37,6 +37,7 @@ public static class GameBoot
 
     public static World CreateWorld(BootData data, AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null)
     {
+        if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed);
         var world = new World(new WorldOptions
         {
             Input = input, Seed = options.Seed, DataFolder = data.Folder, Settings = data.Settings, Preferences = data.Prefs,
