@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using Tessaril.Engine;
+
+namespace Tessaril.Game.UI;
+
+/// <summary>
+/// Slides a panel in and out of view. The panel is as tall as the screen on an interface 720
+/// units wide; its hidden and shown anchored positions are worked out at its first enabling
+/// from the slide direction. Sliding in shows <see cref="allImage"/> and starts the pop-ins
+/// under <see cref="allReset"/>; sliding out hides <see cref="bg"/> and <see cref="allImage"/>
+/// and resets those pop-ins. Slides run on real time, so a panel still moves while play is paused.
+/// </summary>
+public sealed class MenuControl : Component
+{
+    public float moveSpeed = 3f;
+    public Vector2 _hidePos;
+    public Vector2 _showPos;
+    public RectTransform? _rectTransfrom;
+    public bool _isShow;
+    public bool _isShowHS;
+    public Node? bg;
+    public Node? allImage;
+    public Node? allReset;
+    public Set_type _isType;
+    public bool _isHS = true;
+
+    // The canvas height the panel's vertical sizes and positions were laid out for.
+    private float _laidOutHeight;
+
+    private float ScreenHeightInUnits => Canvas.ReferenceWidth / Math.Max(1, World.Screen.Width) * Math.Max(1, World.Screen.Height);
+
+    protected override void OnCreate()
+    {
+        var rect = RectTransform.Of(Node);
+        float height = ScreenHeightInUnits;
+        rect.SizeDelta = new Vector2(0f, height);
+        rect.AnchoredPosition = new Vector2(0f, -0.5f * height);
+        _laidOutHeight = height;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_rectTransfrom is not null) return;
+        FollowScreenHeight();
+        _rectTransfrom = RectTransform.Of(Node);
+        if (_hidePos == Vector2.Zero) _hidePos = _rectTransfrom.AnchoredPosition;
+        var size = _rectTransfrom.Size;
+        var hide = _hidePos;
+        switch (_isType)
+        {
+            case Set_type.up: _showPos = new Vector2(hide.X, hide.Y - size.Y); break;
+            case Set_type.left: _showPos = new Vector2(hide.X + size.X, hide.Y); break;
+            case Set_type.right: _showPos = new Vector2(hide.X - size.X, hide.Y); break;
+            case Set_type.down: _showPos = new Vector2(hide.X, hide.Y + size.Y); break;
+            case Set_type.no:
+                _showPos = hide;
+                _hidePos = new Vector2(hide.X + size.X, hide.Y);
+                break;
+        }
+        _isShow = false;
+    }
+
+    protected override void OnStart()
+    {
+        if (_isHS && !_isShowHS) ShowMenu();
+        _isShow = false;
+    }
+
+    protected override void LateTick()
+    {
+        FollowScreenHeight();
+        if (Input.GetKeyDown(Key.Tab)) Hs_Move();
+    }
+
+    /// <summary>Toggles the panel: out when it is shown, in otherwise.</summary>
+    public void Hs_Move()
+    {
+        if (!Node.ActiveInHierarchy) return;
+        if (_isShow) HideMenu();
+        else ShowMenu();
+    }
+
+    public void ShowMenu()
+    {
+        if (Node.ActiveInHierarchy) StartRoutine(Appear());
+    }
+
+    public void HideMenu()
+    {
+        if (Node.ActiveInHierarchy) StartRoutine(Disappear());
+    }
+
+    public IEnumerator Appear()
+    {
+        if (_isShow) yield break;
+        double t0 = Time.UnscaledTime;
+        float t;
+        do
+        {
+            t = (float)(Time.UnscaledTime - t0) * moveSpeed;
+            var position = Vector2.Lerp(_hidePos, _showPos, Math.Clamp(t, 0f, 1f));
+            if (t >= 1f)
+            {
+                _isShow = true;
+                allImage?.SetActive(true);
+                ForEachPopIn(enable: true);
+            }
+            RectTransform.Of(Node).AnchoredPosition = position;
+            yield return Wait.EndOfFrame;
+        } while (t < 1f);
+    }
+
+    public IEnumerator Disappear()
+    {
+        if (!_isShow) yield break;
+        double t0 = Time.UnscaledTime;
+        float t;
+        do
+        {
+            t = (float)(Time.UnscaledTime - t0) * moveSpeed;
+            var position = Vector2.Lerp(_showPos, _hidePos, Math.Clamp(t, 0f, 1f));
+            if (t >= 1f)
+            {
+                bg?.SetActive(false);
+                _isShow = false;
+                allImage?.SetActive(false);
+                ForEachPopIn(enable: false);
+            }
+            RectTransform.Of(Node).AnchoredPosition = position;
+            yield return Wait.EndOfFrame;
+        } while (t < 1f);
+        if (!_isHS) Node.SetActive(false);
+    }
+
+    private void ForEachPopIn(bool enable)
+    {
+        if (allReset is null) return;
+        for (int i = 0; i < allReset.ChildCount; i++)
+        {
+            if (allReset.GetChild(i).GetComponent<ImageScale>() is not { } popIn) continue;
+            if (enable) popIn.Enabled = true;
+            else popIn.Reset();
+        }
+    }
+
+    // The panel was made as tall as the screen; when the window changes shape (a resize, full
+    // screen), its height and every vertical position scale with the screen so it still fits.
+    private void FollowScreenHeight()
+    {
+        float height = ScreenHeightInUnits;
+        if (height == _laidOutHeight || _laidOutHeight <= 0f) return;
+        float ratio = height / _laidOutHeight;
+        _laidOutHeight = height;
+        var rect = RectTransform.Of(Node);
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, rect.SizeDelta.Y * ratio);
+        var at = rect.AnchoredPosition;
+        rect.AnchoredPosition = new Vector2(at.X, at.Y * ratio);
+        _hidePos.Y *= ratio;
+        _showPos.Y *= ratio;
+    }
+}
