@@ -52,6 +52,18 @@ public sealed class ScreenshotsTests : IDisposable
     }
 
     [Fact]
+    public void SaveScreenshot_WithoutAHandler_StillWritesTheFile()
+    {
+        var world = new World();
+        var path = Path.Combine(_folder, "F12.png");
+
+        Screenshots.For(world).SaveScreenshot(path);
+        world.Step(0.02f);
+
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
     public void RenderCamera_Headless_GivesAPictureOfTheCamerasClearColour()
     {
         var world = new World();
