@@ -10,6 +10,7 @@ namespace Tessaril.Game.UI;
 /// from the slide direction. Sliding in shows <see cref="allImage"/> and starts the pop-ins
 /// under <see cref="allReset"/>; sliding out hides <see cref="bg"/> and <see cref="allImage"/>
 /// and resets those pop-ins. Slides run on real time, so a panel still moves while play is paused.
+/// When the window changes shape the panel keeps the canvas's size, and its slide positions scale with it.
 /// </summary>
 public sealed class MenuControl : Component
 {
@@ -25,24 +26,25 @@ public sealed class MenuControl : Component
     public Set_type _isType;
     public bool _isHS = true;
 
-    // The canvas height the panel's vertical sizes and positions were laid out for.
-    private float _laidOutHeight;
+    // The canvas size the panel's size and positions were laid out for.
+    private Vector2 _laidOutFor;
 
-    private float ScreenHeightInUnits => Canvas.ReferenceWidth / Math.Max(1, World.Screen.Width) * Math.Max(1, World.Screen.Height);
+    // The screen in interface units: the canvas the panel lies in, else a canvas 720 units wide.
+    private Vector2 CanvasSize =>
+        RectTransform.Of(Node).Canvas?.Size ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceWidth / Math.Max(1, World.Screen.Width) * Math.Max(1, World.Screen.Height));
 
     protected override void OnCreate()
     {
         var rect = RectTransform.Of(Node);
-        float height = ScreenHeightInUnits;
-        rect.SizeDelta = new Vector2(0f, height);
-        rect.AnchoredPosition = new Vector2(0f, -0.5f * height);
-        _laidOutHeight = height;
+        _laidOutFor = CanvasSize;
+        rect.SizeDelta = new Vector2(0f, _laidOutFor.Y);
+        rect.AnchoredPosition = new Vector2(0f, -0.5f * _laidOutFor.Y);
     }
 
     protected override void OnEnable()
     {
         if (_rectTransfrom is not null) return;
-        FollowScreenHeight();
+        FollowCanvasSize();
         _rectTransfrom = RectTransform.Of(Node);
         if (_hidePos == Vector2.Zero) _hidePos = _rectTransfrom.AnchoredPosition;
         var size = _rectTransfrom.Size;
@@ -69,7 +71,7 @@ public sealed class MenuControl : Component
 
     protected override void LateTick()
     {
-        FollowScreenHeight();
+        FollowCanvasSize();
         if (Input.GetKeyDown(Key.Tab)) Hs_Move();
     }
 
@@ -145,18 +147,17 @@ public sealed class MenuControl : Component
     }
 
     // The panel was made as tall as the screen; when the window changes shape (a resize, full
-    // screen), its height and every vertical position scale with the screen so it still fits.
-    private void FollowScreenHeight()
+    // screen), its height and its slide positions scale with the canvas so it still fits.
+    private void FollowCanvasSize()
     {
-        float height = ScreenHeightInUnits;
-        if (height == _laidOutHeight || _laidOutHeight <= 0f) return;
-        float ratio = height / _laidOutHeight;
-        _laidOutHeight = height;
+        var size = CanvasSize;
+        if (size == _laidOutFor || _laidOutFor.X <= 0f || _laidOutFor.Y <= 0f) return;
+        var ratio = size / _laidOutFor;
+        _laidOutFor = size;
         var rect = RectTransform.Of(Node);
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, rect.SizeDelta.Y * ratio);
-        var at = rect.AnchoredPosition;
-        rect.AnchoredPosition = new Vector2(at.X, at.Y * ratio);
-        _hidePos.Y *= ratio;
-        _showPos.Y *= ratio;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, rect.SizeDelta.Y * ratio.Y);
+        rect.AnchoredPosition *= ratio;
+        _hidePos *= ratio;
+        _showPos *= ratio;
     }
 }

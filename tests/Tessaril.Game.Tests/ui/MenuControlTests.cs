@@ -170,6 +170,33 @@ public sealed class MenuControlTests
     }
 
     [Fact]
+    public void CanvasKeptTallInLandscape_APanelSlidingFromTheRight_HidesOneWholeCanvasWidthAway()
+    {
+        using var w = new UiWorld();
+        w.Canvas.minimumHeight = 1280f;
+        var menu = MakePanel(w, Set_type.no, showAtStart: false);
+        var rect = RectTransform.Of(menu.Node);
+        w.Step();
+
+        w.World.Screen.Width = 1280;
+        w.World.Screen.Height = 720;
+        w.Step();
+        float width = w.Canvas.Size.X;
+        Assert.Equal(2275.56f, width, 1);
+        Assert.Equal(new Vector2(width, rect.Size.X), new Vector2(menu._hidePos.X, width));
+        Assert.Equal(1280f, rect.SizeDelta.Y, 3);
+        Assert.Equal(CreationPosition, menu._showPos);
+
+        menu.ShowMenu();
+        w.Run(0.4f);
+        Assert.Equal(CreationPosition, rect.AnchoredPosition);
+        menu.HideMenu();
+        w.Run(0.4f);
+        // Off the canvas: its left edge is at the canvas's right edge.
+        Assert.Equal(width, rect.GetScreenRect().X / w.Canvas.ScaleFactor, 1);
+    }
+
+    [Fact]
     public void Slide_RunsOnRealTime_WhilePlayIsPaused()
     {
         using var w = new UiWorld();
