@@ -8,18 +8,12 @@ namespace Tessaril.Engine;
 /// and it is drawn over the 3D view scaled to fill the window. Its node is placed so that world
 /// positions of interface nodes are canvas units from the canvas's bottom-left corner, y up.
 /// Canvases draw in order of <see cref="sortingOrder"/>, lowest first; the highest takes the pointer first.
-/// With <see cref="minimumHeight"/> set, a window wider than that shape (a landscape window for
-/// a portrait interface) keeps the canvas that tall and makes it wider instead, so the interface
-/// is scaled to the window's height rather than blown up by its width.
 /// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 720f;
 
     public int sortingOrder;
-
-    /// <summary>The fewest units the canvas may be tall; 0 keeps it <see cref="ReferenceWidth"/> wide at every shape.</summary>
-    public float minimumHeight;
 
     private RectTransform? _rect;
 
@@ -46,10 +40,8 @@ public sealed class Canvas : Component
     internal void Fit(Screen screen)
     {
         float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
-        float scale = w / ReferenceWidth;
-        if (minimumHeight > 0f) scale = MathF.Min(scale, h / minimumHeight);
-        Size = new Vector2(w / scale, h / scale);
-        ScaleFactor = scale;
+        Size = new Vector2(ReferenceWidth, ReferenceWidth * h / w);
+        ScaleFactor = w / ReferenceWidth;
         var centre = new Vector3(Size * 0.5f, 0f);
         if (Node.Position != centre) Node.Position = centre;
         if (Node.Rotation != Quaternion.Identity) Node.Rotation = Quaternion.Identity;

@@ -29,25 +29,6 @@ public class InterfaceLayoutTests
         Assert.Equal(canvasHeight - 20f, corner.Node.Position.Y, 3);
     }
 
-    [Theory]
-    [InlineData(540, 960, 720f, 1280f)]
-    [InlineData(400, 960, 720f, 1728f)]
-    [InlineData(1280, 720, 2275.5555f, 1280f)]
-    [InlineData(1920, 1080, 2275.5555f, 1280f)]
-    public void MinimumHeight_KeepsALandscapeCanvasThatTall_AndAPortraitOne720Wide(int width, int height, float canvasWidth, float canvasHeight)
-    {
-        using var ui = new UiWorld(width, height);
-        ui.Canvas.minimumHeight = 1280f;
-        var corner = ui.Rect("Corner", new(1, 1), new(1, 1), new(1, 1), new(-20, -20), new(200, 80));
-        ui.Step();
-
-        Assert.Equal(canvasWidth, ui.Canvas.Size.X, 2);
-        Assert.Equal(canvasHeight, ui.Canvas.Size.Y, 2);
-        // The corner button keeps its size against the window's height and its place at the top right.
-        float scale = height / canvasHeight;
-        AssertRect(new Rect(width - 220 * scale, 20 * scale, 200 * scale, 80 * scale), corner.GetScreenRect());
-    }
-
     [Fact]
     public void Resize_KeepsAnchoredPositionsAndMovesNodes()
     {

@@ -148,52 +148,42 @@ public sealed class MenuControlTests
         Assert.True(menu._isShow);
     }
 
-    [Fact]
-    public void WindowMadeLandscape_ThePanelKeepsTheScreensHeight_AndStillSlidesOnAndOff()
+    public static TheoryData<Set_type> Directions => [Set_type.up, Set_type.left, Set_type.right, Set_type.down, Set_type.no];
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void WindowMadeLandscape_ThePanelKeepsTheCanvasHeight_AndItsSlidePositionsScaleWithTheCanvas(Set_type type)
     {
         using var w = new UiWorld();
-        var menu = MakePanel(w, Set_type.up, showAtStart: false);
+        var menu = MakePanel(w, type, showAtStart: false);
         var rect = RectTransform.Of(menu.Node);
         w.Step();
-
-        // 1280 × 720 pixels: the canvas is 720 × 405 units.
-        w.World.Screen.Width = 1280;
-        w.World.Screen.Height = 720;
-        w.Step();
-        Assert.Equal(405f, rect.SizeDelta.Y, 3);
-        Assert.Equal(new Vector2(0f, -202.5f), menu._hidePos);
-        Assert.Equal(new Vector2(0f, -607.5f), menu._showPos);
-
-        menu.ShowMenu();
-        w.Run(0.4f);
-        Assert.Equal(new Vector2(0f, -607.5f), rect.AnchoredPosition);
-    }
-
-    [Fact]
-    public void CanvasKeptTallInLandscape_APanelSlidingFromTheRight_HidesOneWholeCanvasWidthAway()
-    {
-        using var w = new UiWorld();
-        w.Canvas.minimumHeight = 1280f;
-        var menu = MakePanel(w, Set_type.no, showAtStart: false);
-        var rect = RectTransform.Of(menu.Node);
-        w.Step();
+        var portrait = w.Canvas.Size;
+        var (hidden, shown) = (menu._hidePos, menu._showPos);
 
         w.World.Screen.Width = 1280;
         w.World.Screen.Height = 720;
         w.Step();
-        float width = w.Canvas.Size.X;
-        Assert.Equal(2275.56f, width, 1);
-        Assert.Equal(new Vector2(width, rect.Size.X), new Vector2(menu._hidePos.X, width));
-        Assert.Equal(1280f, rect.SizeDelta.Y, 3);
-        Assert.Equal(CreationPosition, menu._showPos);
+        var landscape = w.Canvas.Size;
+        var ratio = landscape / portrait;
+        Assert.NotEqual(portrait, landscape);
+        Assert.Equal(landscape.Y, rect.SizeDelta.Y, 2);
+        Assert.Equal(landscape.X, rect.Size.X, 2);
+        AssertNear(hidden * ratio, menu._hidePos);
+        AssertNear(shown * ratio, menu._showPos);
 
         menu.ShowMenu();
         w.Run(0.4f);
-        Assert.Equal(CreationPosition, rect.AnchoredPosition);
+        AssertNear(menu._showPos, rect.AnchoredPosition);
         menu.HideMenu();
         w.Run(0.4f);
-        // Off the canvas: its left edge is at the canvas's right edge.
-        Assert.Equal(width, rect.GetScreenRect().X / w.Canvas.ScaleFactor, 1);
+        AssertNear(menu._hidePos, rect.AnchoredPosition);
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 2);
+        Assert.Equal(expected.Y, actual.Y, 2);
     }
 
     [Fact]
