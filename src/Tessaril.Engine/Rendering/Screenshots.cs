@@ -30,7 +30,7 @@ public sealed class Screenshots : IFrameSystem
     public void SaveScreenshot(string path, Action<bool>? done = null) =>
         Request(null, picture =>
         {
-            // Written first: with no handler, a null-conditional call would skip the write itself.
+            // Written first: "done?.Invoke(WritePng(...))" would skip the write when nobody waits for the outcome.
             bool written = WritePng(picture, path);
             done?.Invoke(written);
         });
