@@ -29,6 +29,9 @@ public static class WindowHost
         using var window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias);
         using var world = GameBoot.CreateWorld(options, script, w => window.Attach(w, script));
         afterBoot?.Invoke(world);
+        // A scripted or screenshot run keeps the size it was given; a player's window opens where it was closed.
+        bool placed = options.ScreenshotPath is null && script is null;
+        if (placed) WindowPlacement.Restore(world);
         bool screenshotWritten = options.ScreenshotPath is null;
         int ran = 0;
         while (!window.CloseRequested && !world.QuitRequested && (frames <= 0 || ran < frames))
@@ -38,6 +41,7 @@ public static class WindowHost
                 Screenshots.For(world).SaveScreenshot(path, ok => screenshotWritten = ok);
             window.RunFrame(world);
         }
+        if (placed) WindowPlacement.Remember(world);
         world.Shutdown();
         Log.Info($"Window run ended after {ran} frames.");
         return screenshotWritten ? 0 : 1;
