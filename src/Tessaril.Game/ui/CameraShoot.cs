@@ -16,6 +16,7 @@ public sealed class CameraShoot : Component
 {
     public const string PreviewName = "jieping";
     private const string PictureFolder = "ScreenShot";
+    private static readonly WaitSeconds ShrinkStep = Wait.Seconds(0.001f);
 
     /// <summary>Steps the preview has rested at its final size; shared by every preview's shrink.</summary>
     public int RemainCount;
@@ -67,7 +68,7 @@ public sealed class CameraShoot : Component
         var rect = RectTransform.Of(go);
         while (true)
         {
-            yield return Wait.Seconds(0.001f);
+            yield return ShrinkStep;
             var size = rect.SizeDelta;
             if (size != endSize)
             {

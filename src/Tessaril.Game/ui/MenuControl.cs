@@ -96,43 +96,38 @@ public sealed class MenuControl : Component
     public IEnumerator Appear()
     {
         if (_isShow) yield break;
-        double t0 = Time.UnscaledTime;
-        float t;
-        do
-        {
-            t = (float)(Time.UnscaledTime - t0) * moveSpeed;
-            var position = Vector2.Lerp(_hidePos, _showPos, Math.Clamp(t, 0f, 1f));
-            if (t >= 1f)
-            {
-                _isShow = true;
-                allImage?.SetActive(true);
-                ForEachPopIn(enable: true);
-            }
-            RectTransform.Of(Node).AnchoredPosition = position;
-            yield return Wait.EndOfFrame;
-        } while (t < 1f);
+        yield return Slide(showing: true);
     }
 
     public IEnumerator Disappear()
     {
         if (!_isShow) yield break;
+        yield return Slide(showing: false);
+        if (!_isHS) Node.SetActive(false);
+    }
+
+    // Positions are read at every step, so a resize during a slide is followed at once.
+    private IEnumerator Slide(bool showing)
+    {
         double t0 = Time.UnscaledTime;
         float t;
         do
         {
             t = (float)(Time.UnscaledTime - t0) * moveSpeed;
-            var position = Vector2.Lerp(_showPos, _hidePos, Math.Clamp(t, 0f, 1f));
-            if (t >= 1f)
-            {
-                bg?.SetActive(false);
-                _isShow = false;
-                allImage?.SetActive(false);
-                ForEachPopIn(enable: false);
-            }
+            var (from, to) = showing ? (_hidePos, _showPos) : (_showPos, _hidePos);
+            var position = Vector2.Lerp(from, to, Math.Clamp(t, 0f, 1f));
+            if (t >= 1f) Arrive(showing);
             RectTransform.Of(Node).AnchoredPosition = position;
             yield return Wait.EndOfFrame;
         } while (t < 1f);
-        if (!_isHS) Node.SetActive(false);
+    }
+
+    private void Arrive(bool shown)
+    {
+        if (!shown) bg?.SetActive(false);
+        _isShow = shown;
+        allImage?.SetActive(shown);
+        ForEachPopIn(enable: shown);
     }
 
     private void ForEachPopIn(bool enable)

@@ -132,5 +132,4 @@ public abstract class ExplodingDynamite : Component
     }
 
     private void SetFuseOffset(Vector2 value) => FuseObject?.GetComponent<MeshRenderer>()?.material?.SetTextureOffset(FuseTexture, value);
-
 }
