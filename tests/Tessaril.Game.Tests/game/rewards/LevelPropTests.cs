@@ -109,4 +109,34 @@ public sealed class LevelPropTests
         w.Step(200);
         Assert.Equal(28f, grass.Node.EulerAngles.X, 1);
     }
+
+    [Fact]
+    public void DrowLine_PaintsWhereThePointerHitsTheTexture_AndEscapeRestoresIt()
+    {
+        using var w = new UiWorld();
+        PhysicsWorld.Install(w.World);
+        var camera = w.World.CreateNode("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Position = new Vector3(0f, 5f, -5f);
+        camera.LookAt(Vector3.Zero);
+        camera.AddComponent<Camera>();
+        var texture = Texture2D.Solid(Color.White, 16, "canvas");
+        var board = w.World.CreateNode("Board");
+        board.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Plane(); r.sharedMaterial = new Material { mainTexture = texture }; });
+        board.AddComponent<BoxCollider>(c => c.size = new Vector3(10f, 0.01f, 10f));
+        board.AddComponent<DrowLine>(d => { d.m_obj = board; d.m_color = Color.Red; });
+        w.Step();
+
+        // The screen's centre looks at the board's centre, the middle of the texture.
+        w.Input.Press(new Vector2(270f, 480f));
+        w.Step();
+        w.Input.Release();
+        Assert.Equal(Color.Red, texture.GetPixel(8, 8));
+        Assert.Equal(Color.Red, texture.GetPixel(10, 10));
+        Assert.Equal(Color.White, texture.GetPixel(11, 8));
+        Assert.Equal(Color.White, texture.GetPixel(0, 0));
+
+        w.Tap(Key.Escape);
+        Assert.Equal(Color.White, texture.GetPixel(8, 8));
+    }
 }
