@@ -12,7 +12,7 @@ public sealed class EscapeMenuTests
         var bg = w.Canvas.Node.CreateChild("bg");
         var panel = w.Panel("SettingPanel").AddComponent<MenuControl>(m => { m._isType = Set_type.left; m._isShowHS = true; m._isHS = false; });
         panel.bg = bg;
-        var escape = w.Canvas.Node.AddComponent<EscapeMenu>(e => e.settingPanel = panel);
+        var escape = w.Canvas.Node.AddComponent<EscapeMenu>(e => e.settingPanel = panel.Node);
         w.Step();
         panel.Node.SetActive(false);
         bg.SetActive(false);
@@ -41,7 +41,7 @@ public sealed class EscapeMenuTests
     {
         using var w = new UiWorld();
         var panel = w.Panel("SettingPanel").AddComponent<MenuControl>(m => m._isShowHS = true);
-        w.Canvas.Node.AddComponent<EscapeMenu>(e => e.settingPanel = panel);
+        w.Canvas.Node.AddComponent<EscapeMenu>(e => e.settingPanel = panel.Node);
         w.World.Time.TimeScale = 0.5f;
         w.Step();
 
@@ -52,5 +52,26 @@ public sealed class EscapeMenuTests
         w.Run(0.4f);
 
         Assert.Equal(0.5f, w.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void PanelWithoutASlide_FoundUnderTheInterfaceRootWhileHidden_IsShownAndHidden_AndPausesWhileShown()
+    {
+        using var w = new UiWorld();
+        var root = w.World.CreateNode("Scene");
+        w.Canvas.Node.SetParent(root);
+        var panel = w.Canvas.Node.CreateChild("SettingPanel");
+        panel.SetActive(false);
+        var escape = w.Canvas.Node.AddComponent<EscapeMenu>();
+        w.Step();
+        Assert.Same(panel, escape.settingPanel);
+
+        w.Tap(Key.Escape);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0f, w.World.Time.TimeScale);
+
+        w.Tap(Key.Escape);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, w.World.Time.TimeScale);
     }
 }

@@ -27,12 +27,13 @@ internal sealed class UiWorld : IDisposable
     /// <summary>Steps until <paramref name="seconds"/> more have passed (to the nearest frame).</summary>
     public void Run(float seconds) => Step((int)MathF.Round(seconds / FrameSeconds));
 
-    /// <summary>Holds <paramref name="key"/> for one frame, then lets go of it in the next.</summary>
+    /// <summary>Holds <paramref name="key"/> for one frame and lets go of it in the next (two frames in all).</summary>
     public void Tap(Key key)
     {
         Input.SetKey(key, true);
         Step();
         Input.SetKey(key, false);
+        Step();
     }
 
     /// <summary>An interface node under the canvas, stretched across its width and anchored at its top, as the panels are.</summary>
