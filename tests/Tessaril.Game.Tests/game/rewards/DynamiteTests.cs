@@ -148,4 +148,25 @@ public sealed class DynamiteTests
         Assert.True(stick.Bomb.ActiveSelf);
         Assert.False(stick.Blast.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.LeftControl)]
+    [InlineData(null)]
+    public void Fire1_IsTheGamesPress_ThePointerOrTheHoldKey(Key? key)
+    {
+        using var w = new UiWorld();
+        var stick = Make<Exploding_Dynamite_MediumFuse>(w);
+        w.Step();
+
+        if (key is not { } held) PressFire1(w);
+        else
+        {
+            w.Input.SetKey(held, true);
+            w.Step();
+            w.Input.SetKey(held, false);
+        }
+
+        Assert.True(stick.FuseCentre.ActiveSelf);
+    }
 }
