@@ -16,14 +16,16 @@ public static class CoinModels
     private static readonly Mesh CoinMesh = MeshShapes.Cylinder(0.32f, 0.08f, 20, "Coin");
 
     /// <summary>A coin standing on edge on the path, facing the runner.</summary>
-    public static Template RoadCoin(World world) => Once(world, "RoadCoin", root =>
+    public static Template RoadCoin(World world) => Once(world, "RoadCoin", RoadCoinParts);
+
+    public static void RoadCoinParts(Node root)
     {
         root.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         root.AddComponent<MeshRenderer>(r => { r.mesh = CoinMesh; r.sharedMaterial = Gold; });
         root.AddComponent<RigidBody>(b => b.IsKinematic = true);
         root.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.7f, 0.7f, 0.7f); c.IsTrigger = true; });
         root.AddComponent<Coin>(c => c.is_Amount = true);
-    });
+    }
 
     public static Template BurstCoin(World world) => Once(world, "BurstCoin", root =>
     {
@@ -53,7 +55,9 @@ public static class CoinModels
     });
 
     /// <summary>A purple box with a gold band; the runner bursts through it.</summary>
-    public static Template CoinBox(World world) => Once(world, "CoinBox", root =>
+    public static Template CoinBox(World world) => Once(world, "CoinBox", root => CoinBoxParts(world, root));
+
+    public static void CoinBoxParts(World world, Node root)
     {
         root.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(0.9f, 0.9f, 0.9f), "CoinBox"); r.sharedMaterial = BoxWood; });
         var band = root.CreateChild("Band");
@@ -66,17 +70,17 @@ public static class CoinModels
         var burst = BurstCoin(world);
         var flash = SpeedFlash(world);
         root.AddComponent<Coins>(c => { c.coin = burst; c.speedMode = flash; c.coin_Point = points; });
-    });
+    }
 
     /// <summary>A gift on the board: finishing the board it stands on unlocks skin <paramref name="item"/> in the shop.</summary>
-    public static Template PickUp(World world, int item) => Once(world, "OnlyDad" + item, root =>
+    public static void PickUpParts(Node root, int item)
     {
         root.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(0.7f, 0.6f, 0.7f), "Gift"); r.sharedMaterial = Ribbon; });
         var bow = root.CreateChild("Bow");
         bow.LocalPosition = new Vector3(0f, 0.38f, 0f);
         bow.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Sphere(0.18f, 12, 8, "GiftBow"); r.sharedMaterial = Gold; });
         root.AddComponent<OnlyDad>(d => d.dadNub = item);
-    });
+    }
 
     private static Template Once(World world, string name, Action<Node> build) => world.Templates.Find(name) ?? world.Templates.Create(name, build);
 }

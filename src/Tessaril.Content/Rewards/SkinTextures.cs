@@ -4,14 +4,14 @@ namespace Tessaril.Content.Rewards;
 
 /// <summary>
 /// The skins' final textures, painted in code: 512 × 512 with the full chain of ten detail levels
-/// the spray sharpens through, in eight patterns (stripes, dots, camouflage, gradient, checks,
-/// waves, rings, zigzag), each in its own two colours.
+/// the spray sharpens through, in ten patterns (stripes, dots, camouflage, gradients, checks,
+/// waves, rings, zigzags, diagonals), each in its own two colours.
 /// </summary>
 public static class SkinTextures
 {
     public const int Size = 512;
-    public const int PatternCount = 8;
-    public static readonly string[] Names = ["Stripes", "Dots", "Camo", "Sunset", "Checks", "Waves", "Rings", "Zigzag"];
+    public const int PatternCount = 10;
+    public static readonly string[] Names = ["Stripes", "Dots", "Camo", "Sunset", "Checks", "Waves", "Rings", "Zigzag", "Diagonal", "Glow"];
 
     private static readonly (Color A, Color B)[] Colours =
     [
@@ -23,6 +23,8 @@ public static class SkinTextures
         (new(0.10f, 0.70f, 0.75f), new(0.90f, 0.98f, 1f)),
         (new(0.95f, 0.40f, 0.70f), new(0.35f, 0.10f, 0.45f)),
         (new(0.25f, 0.80f, 0.35f), new(0.10f, 0.25f, 0.15f)),
+        (new(1f, 0.85f, 0.20f), new(0.15f, 0.15f, 0.20f)),
+        (new(1f, 1f, 0.75f), new(0.85f, 0.20f, 0.35f)),
     ];
 
     public static Texture2D Final(int pattern)
@@ -65,6 +67,12 @@ public static class SkinTextures
             {
                 float du = u - 0.5f, dv = v - 0.5f;
                 return ((int)(MathF.Sqrt(du * du + dv * dv) * 24f) & 1) == 0 ? 0f : 1f;
+            }
+            case 8: return ((int)((u + v) * 12f) & 1) == 0 ? 0f : 1f;
+            case 9:
+            {
+                float du = u - 0.5f, dv = v - 0.5f;
+                return Math.Clamp(MathF.Sqrt(du * du + dv * dv) * 1.6f, 0f, 1f);
             }
             default:
             {

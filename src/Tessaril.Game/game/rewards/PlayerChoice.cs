@@ -8,6 +8,7 @@ namespace Tessaril.Game.Rewards;
 /// (and hides every other item's) and keeps the item marked as the chosen one, so the choice is
 /// stored under "data" and comes back after a restart. The figure itself changes while the next
 /// board slides in, before the figure is armed for it, so a run is never switched mid-path.
+/// It lives outside the shop panel, so a restored choice is worn from the first board on.
 /// </summary>
 public sealed class PlayerChoice : Component
 {
@@ -22,7 +23,7 @@ public sealed class PlayerChoice : Component
         _game = World.Find(Manager.NodeName)?.GetComponent<Manager>();
         // A choice restored from the store shows its mark before the items first look at it.
         if (item is { pf_Nub: 1, pf_Image: { } mark }) mark.SetActive(true);
-        GetComponent<Button>()?.onClick.Add(Choose);
+        (useButton?.GetComponent<Button>() ?? GetComponent<Button>())?.onClick.Add(Choose);
     }
 
     public void Choose()
