@@ -27,6 +27,12 @@ public static class RewardsContent
         var overAudio = hud.Root.CreateChild("Over").AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
         Fireworks.Build(manager.Node, complete, overAudio);
         manager.Node.AddComponent<FinaleCue>();
+        // The platter catches the pieces the sequence drops.
+        if (manager.moxingZZ?.Find("Platter") is { } platter)
+        {
+            platter.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            platter.AddComponent<BoxCollider>(c => c.size = new System.Numerics.Vector3(13.4f, 0.4f, 13.4f));
+        }
         // The sequence's last firework shows the continue button; it is the only way on.
         cutter.winButton = hud.ContinueOffer;
         hud.ContinueOffer.Find(GameHud.ContinueButtonName)?.GetComponent<Button>()?.onClick.Add(cutter.NextDestroy);

@@ -28,6 +28,10 @@ public class RewardLoopTests
         Assert.True(game.World.Prefs.GetFloat(Lihua.KeyValueBox) >= Lihua.MinProgress);
         var reward = game.World.FindComponent<TheSkyGem>()!;
         Assert.True(game.StepUntil(() => reward.IsDestroyed, 60 * 10), "the win reward paid");
+        // The dropped piece lands on the turntable instead of falling away.
+        var piece = game.Cutter.roadFan!;
+        Assert.NotNull(piece.GetComponent<RigidBody>());
+        Assert.InRange(piece.Position.Y, game.Manager.moxingZH!.Position.Y - 0.5f, game.Manager.moxingZH.Position.Y + 1f);
         Assert.True(game.Manager.coinsNub >= roadCoins + RewardHud.WinRewardCoins + 10 * TheSkyGem.MinIcons);
         Assert.Equal(game.Manager.coinsNub.ToString(), game.Manager.coinsNubText!.text);
         Assert.Equal(game.Manager.coinsNub, game.World.Prefs.GetInt(Manager.KeyCoin));
