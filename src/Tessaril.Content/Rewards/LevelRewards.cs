@@ -17,7 +17,7 @@ public static class LevelRewards
     public const float CoinLift = 0.45f;
     public const int CoinEvery = 3;
     /// <summary>No coin on the first and last waypoints of a path: the figure lands and leaves there.</summary>
-    public const int CoinMargin = 2;
+    public const int CoinMargin = 3;
     public const int FirstGiftLevel = 2;
 
     public static void Place(World world, Node root, LevelData level)

@@ -28,13 +28,13 @@ public static class SprayScreen
     public static Parts Build(Scene scene, Node canvas, GameLook look)
     {
         var ui = Box(canvas, "MasterUI", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        var back = TextButton(ui, "Back", new(0f, 1f), new(90f, -90f), new(140f, 80f), "Back", new Color(0.1f, 0.12f, 0.2f, 0.6f), 34);
+        var back = TextButton(ui, "Back", new(0f, 0f), new(90f, 60f), new(140f, 80f), "Back", new Color(0.1f, 0.12f, 0.2f, 0.6f), 34);
         back.onClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetBack());
 
-        var purchase = Box(ui, "PQUI", new(0.5f, 1f), new(0f, -200f), new(640f, 80f)).Node;
+        var purchase = Box(ui, "PQUI", new(0.5f, 1f), new(0f, -360f), new(640f, 80f)).Node;
         ShadowedLabel(purchase, "Hint", "Spray it on to own it!", 44, Color.White);
 
-        var popUpPoint = Box(ui, "NeedMorePoint", new(0.5f, 0f), new(0f, 420f), Vector2.Zero).Node;
+        var popUpPoint = Box(ui, "NeedMorePoint", new(0.5f, 0f), new(0f, 440f), Vector2.Zero).Node;
         var gemGet = TextButton(ui, SetPF.GemGetName, new(0.5f, 0f), new(-160f, 200f), new(280f, 110f), "Buy", Orange, 44);
         gemGet.Node.AddComponent<GemPq>(p => { p.point = popUpPoint; p.pointMode = NeedMore(scene.World); });
         gemGet.onClick.Add(gemGet.Node.GetComponent<GemPq>()!.SprayUp);
@@ -42,7 +42,7 @@ public static class SprayScreen
         adsGet.Node.AddComponent<Animator>(a => a.controller = Shake());
         adsGet.onClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetPQ(adsGet.Node));
 
-        var price = Box(ui, SetPF.CoinName, new(0.5f, 0f), new(0f, 320f), new(260f, 60f)).Node;
+        var price = Box(ui, SetPF.CoinName, new(0.5f, 0f), new(0f, 340f), new(260f, 60f)).Node;
         Picture(Box(price, "CoinIcon", new(0f, 0.5f), new(30f, 0f), new(44f, 44f)).Node, new Color(1f, 0.8f, 0.22f), Disc);
         Label(Box(price, "Price", new(0.5f), new(20f, 0f), new(200f, 56f)).Node, "", 36, Color.White);
 
