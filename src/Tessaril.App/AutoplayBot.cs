@@ -27,12 +27,14 @@ public sealed class AutoplayBot : IInputSource
     private int _boardFrames;
     private float _boardSeconds;
     private Vector2 _button;
+    private readonly RewardErrands _errands;
 
     public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f)
     {
         Levels = levels;
         _out = output;
         BoardLimitSeconds = boardLimitSeconds;
+        _errands = new RewardErrands(_input);
     }
 
     /// <summary>Levels to play; 0 = play on until the window closes.</summary>
@@ -66,8 +68,10 @@ public sealed class AutoplayBot : IInputSource
             case Step.Holding:
                 _boardFrames++;
                 _boardSeconds += dt;
+                if (_errands.Advertisement(world)) break;
                 if (ContinueButtonOnScreen(world, out _button))
                 {
+                    if (_errands.AfterBoard(world)) break;
                     _input.Release();
                     _step = Step.LetGo;
                 }
@@ -78,6 +82,7 @@ public sealed class AutoplayBot : IInputSource
                     Failed = true;
                     world.Quit();
                 }
+                else if (_errands.BeforeBoard(world, dt)) break;
                 else if (!_input.PrimaryHeld) _input.Press(HoldPoint(world));
                 break;
             case Step.LetGo:
@@ -91,6 +96,7 @@ public sealed class AutoplayBot : IInputSource
             case Step.Tap:
                 _input.Release();
                 BoardsFinished++;
+                _errands.BoardFinished();
                 Report(world, "finished");
                 LevelsPlayed++;
                 _step = Step.Lift;
@@ -111,12 +117,12 @@ public sealed class AutoplayBot : IInputSource
         TotalSeconds += _boardSeconds;
         string level = ShownText(world, LevelPath) ?? "?";
         string board = ShownText(world, BoardPath) ?? "?";
-        _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {result}");
+        _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {RewardErrands.Coins(world)} coins, {result}");
     }
 
     public void WriteSummary(TextWriter to) =>
         to.WriteLine($"autoplay: {LevelsPlayed} levels, {BoardsFinished} boards finished{(Failed ? ", 1 not finished" : "")}, "
-            + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s");
+            + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s, {_errands.ChestsOpened} chests opened, {_errands.SkinsBought} skins bought");
 
     private static string? ShownText(World world, string path) =>
         world.Find(path)?.GetComponent<Text>()?.text;
