@@ -127,6 +127,8 @@ public sealed partial class Manager
             move.pathSldMax = 0f;
             move.pathSldNub = 0f;
         }
+        // A finished board left the camera in its finale view; the new board is played from the follow view.
+        if (CamFollower.Of(World) is { up: true } rig) rig.Reset();
 
         var follower = GetComponent<SphereTP>();
         follower?.Life();
