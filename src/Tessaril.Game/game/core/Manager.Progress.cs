@@ -1,0 +1,186 @@
+using Tessaril.Engine;
+using Tessaril.Game.Rewards;
+
+namespace Tessaril.Game.Core;
+
+/// <summary>The progress store: its keys, the first run, restoring, the shop state and the two level advance rules.</summary>
+public sealed partial class Manager
+{
+    public const string KeyLevelText = "LevelText";
+    public const string KeyLevel = "Level";
+    public const string KeyL = "L";
+    public const string KeyHard = "hard";
+    public const string KeyGemLevel = "GemLevel";
+    public const string KeyCoin = "Coin";
+    public const string KeyData = "data";
+    public const string KeyIndex = "index";
+    public const string KeyIndexY = "indexy";
+    public const string KeyBuyState = "BuyState";
+    public const string KeyBgmAudio = "BgmAudio";
+    public const string KeyZdLife = "ZdLife";
+
+    /// <summary>The board rule switches to random levels past this level number and draws below it.</summary>
+    public const int BoardLevelCount = 30;
+
+    /// <summary>The scene rule draws random levels from this build index up.</summary>
+    public const int FirstRandomScene = 5;
+
+    private PreferenceStore Prefs => World.Prefs;
+
+    /// <summary>The first run (no "hard" yet) writes the starting progress, in this order.</summary>
+    private void WriteFirstRun()
+    {
+        var prefs = Prefs;
+        if (prefs.HasKey(KeyHard)) return;
+        prefs.SetInt(KeyIndex, 0);
+        prefs.SetInt(KeyData, -1);
+        prefs.SetInt(KeyLevel, 0);
+        prefs.SetInt(KeyLevelText, 1);
+        prefs.SetInt(KeyHard, 2);
+        prefs.SetInt(KeyCoin, 0);
+        prefs.SetInt(KeyGemLevel, 0);
+        for (int i = 0; i < playerModes.Count; i++)
+            prefs.SetInt(KeyBuyState + i, ShopItem(i)?.buy_State ?? 0);
+    }
+
+    /// <summary>Restores settings, coins and the shop from the store; a store without "data" restores nothing.</summary>
+    public void LoadGame()
+    {
+        var prefs = Prefs;
+        if (!prefs.HasKey(KeyData)) return;
+
+        // A game left during a reward level skips it.
+        if (prefs.GetInt(KeyGemLevel) == 5)
+        {
+            ShowRegularLevelChildren(true);
+            prefs.SetInt(KeyGemLevel, 0);
+            AdvanceLevelByScene();
+        }
+
+        int selected = prefs.GetInt(KeyData);
+        if (selected != -1 && ShopItem(selected) is { } item) item.pf_Nub = 1;
+
+        if (ShopPage() is { } page)
+        {
+            page.pageIndex = prefs.GetInt(KeyIndex);
+            page.targetPos = prefs.GetFloat(KeyIndexY);
+        }
+
+        bool musicOff = prefs.GetInt(KeyBgmAudio) == 1;
+        SetIcon(0, !musicOff);
+        SetIcon(1, musicOff);
+        audio_Bgm = musicOff;
+        if (musicOff) MusicSource()?.Stop();
+        else MusicSource()?.Play();
+
+        bool vibrationOff = prefs.GetInt(KeyZdLife) == 1;
+        SetIcon(2, !vibrationOff);
+        SetIcon(3, vibrationOff);
+        zdManager = vibrationOff;
+
+        coinsNub = prefs.GetInt(KeyCoin);
+
+        for (int i = 0; i < playerModes.Count; i++)
+            if (ShopItem(i) is { } shopItem) shopItem.buy_State = prefs.GetInt(KeyBuyState + i);
+
+        Log.Info("读取成功");
+    }
+
+    /// <summary>Writes the shop state: every item's purchase state, then the selected item and the scroll page.</summary>
+    public void SaveAsJSON()
+    {
+        var prefs = Prefs;
+        for (int i = 0; i < playerModes.Count; i++)
+            if (ShopItem(i) is { } item) prefs.SetInt(KeyBuyState + i, item.buy_State);
+        for (int i = 0; i < playerModes.Count; i++)
+        {
+            if (ShopItem(i) is not { pf_Nub: 1 }) continue;
+            prefs.SetInt(KeyData, i);
+            var page = ShopPage();
+            prefs.SetInt(KeyIndex, page?.pageIndex ?? 0);
+            prefs.SetFloat(KeyIndexY, page?.targetPos ?? 0f);
+            return;
+        }
+    }
+
+    /// <summary>Saves the shop state half a second from now.</summary>
+    public void SetMessage() => Invoke(SaveAsJSON, 0.5f);
+
+    /// <summary>
+    /// The next level through a scene load: the numbers follow the level until the scene count,
+    /// then random scenes from index 5 up (never the one playing) with the difficulty rising every 21 levels.
+    /// </summary>
+    public void AdvanceLevelByScene()
+    {
+        var prefs = Prefs;
+        int sceneCount = World.Scenes.SceneCount;
+        int levelText = prefs.GetInt(KeyLevelText) + 1;
+        prefs.SetInt(KeyLevelText, levelText);
+        if (levelText < sceneCount)
+        {
+            prefs.SetInt(KeyLevel, levelText - 1);
+        }
+        else
+        {
+            prefs.SetInt(KeyLevel, DrawSceneLevel(prefs.GetInt(KeyLevel)));
+            prefs.SetInt(KeyHard, levelText / 21 + 1);
+        }
+        prefs.SetInt(KeyL, levelText);
+    }
+
+    /// <summary>A scene index drawn from [5, N), redrawn while it is the active scene's.</summary>
+    internal int DrawSceneLevel(int current)
+    {
+        int sceneCount = World.Scenes.SceneCount;
+        int active = World.Scenes.ActiveScene.BuildIndex;
+        int candidates = sceneCount - FirstRandomScene;
+        bool activeInRange = active >= FirstRandomScene && active < sceneCount;
+        if (candidates - (activeInRange ? 1 : 0) < 1)
+        {
+            // A build this short is refused when the content loads; never spin here.
+            Log.Error($"[Manager] The build has {sceneCount} scenes; random levels need two from index {FirstRandomScene} on.");
+            return Math.Clamp(current, 0, Math.Max(0, sceneCount - 1));
+        }
+        int level;
+        do level = World.Random.Range(FirstRandomScene, sceneCount - 1);
+        while (level == active);
+        return level;
+    }
+
+    /// <summary>
+    /// The next level on the same scene: the numbers follow the level up to 30, then random
+    /// templates below 30 (never the one just played, kept in "L") with the difficulty rising every 30 levels.
+    /// </summary>
+    public void AdvanceLevelByBoard()
+    {
+        var prefs = Prefs;
+        int levelText = prefs.GetInt(KeyLevelText) + 1;
+        prefs.SetInt(KeyLevelText, levelText);
+        if (levelText > BoardLevelCount)
+        {
+            int previous = prefs.GetInt(KeyLevel);
+            prefs.SetInt(KeyL, previous);
+            int level;
+            do level = World.Random.Range(0, BoardLevelCount - 1);
+            while (level == previous);
+            prefs.SetInt(KeyLevel, level);
+            prefs.SetInt(KeyHard, levelText / BoardLevelCount + 1);
+        }
+        else
+        {
+            prefs.SetInt(KeyLevel, levelText - 1);
+        }
+    }
+
+    private SetPF? ShopItem(int index) =>
+        index >= 0 && index < playerModes.Count ? playerModes[index]?.GetComponent<SetPF>() : null;
+
+    private ScrollPage? ShopPage() => pf_ScrollRect?.GetComponent<ScrollPage>();
+
+    /// <summary>Child 1 of the manager node belongs to regular levels, child 2 to reward levels.</summary>
+    internal void ShowRegularLevelChildren(bool regular)
+    {
+        if (Node.ChildCount > 1) Node.GetChild(1).SetActive(regular);
+        if (Node.ChildCount > 2) Node.GetChild(2).SetActive(!regular);
+    }
+}
