@@ -1,0 +1,100 @@
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+
+namespace Tessaril.Game.Tests.Game;
+
+[Collection("Log")]
+public sealed class LevelAdvanceTests
+{
+    private static CoreWorld Returning(int levelText, int level, int hard = 2, int scenes = 20, int seed = 1) => new(new CoreWorld.Options
+    {
+        SceneCount = scenes,
+        Seed = seed,
+        Progress = p => { p.SetInt("hard", hard); p.SetInt("data", -1); p.SetInt("LevelText", levelText); p.SetInt("Level", level); },
+    });
+
+    [Theory]
+    [InlineData(5, 6, 5, 6)]     // below the scene count: the level follows the number
+    [InlineData(18, 19, 18, 19)] // the last one that still follows
+    public void ByScene_BelowTheSceneCount_TheLevelFollowsTheNumber(int from, int levelText, int level, int l)
+    {
+        using var w = Returning(from, from - 1);
+        w.Manager.AdvanceLevelByScene();
+        Assert.Equal((levelText, level, 2, l), (w.Prefs.GetInt("LevelText"), w.Prefs.GetInt("Level"), w.Prefs.GetInt("hard"), w.Prefs.GetInt("L")));
+    }
+
+    [Theory]
+    [InlineData(19, 1)] // reaching the scene count (20) switches to random scenes; 20 / 21 + 1
+    [InlineData(41, 3)] // 42 / 21 + 1
+    public void ByScene_AtTheSceneCount_DrawsFromFiveUp_NeverTheActiveScene(int from, int hard)
+    {
+        const int active = 7;
+        var drawn = new HashSet<int>();
+        for (int seed = 1; seed <= 60; seed++)
+        {
+            using var w = Returning(from, active, seed: seed);
+            w.World.Scenes.LoadSceneNow(active);
+            w.Manager.AdvanceLevelByScene();
+            int level = w.Prefs.GetInt("Level");
+            Assert.InRange(level, 5, 19);
+            Assert.NotEqual(active, level);
+            Assert.Equal(from + 1, w.Prefs.GetInt("LevelText"));
+            Assert.Equal(from + 1, w.Prefs.GetInt("L"));
+            Assert.Equal(hard, w.Prefs.GetInt("hard"));
+            drawn.Add(level);
+        }
+        Assert.True(drawn.Count > 8, "the draws spread over the range");
+    }
+
+    [Fact]
+    public void ByBoard_PastThirty_DrawsBelowThirty_NeverThePreviousLevel_AndRemembersIt()
+    {
+        var drawn = new HashSet<int>();
+        for (int seed = 1; seed <= 60; seed++)
+        {
+            using var w = Returning(30, 12, seed: seed);
+            int lBefore = w.Prefs.GetInt("L");
+            w.Manager.AdvanceLevelByBoard();
+            Assert.Equal(31, w.Prefs.GetInt("LevelText"));
+            Assert.Equal(12, w.Prefs.GetInt("L"));
+            int level = w.Prefs.GetInt("Level");
+            Assert.InRange(level, 0, 29);
+            Assert.NotEqual(12, level);
+            Assert.Equal(2, w.Prefs.GetInt("hard"));
+            Assert.NotEqual(lBefore, w.Prefs.GetInt("L"));
+            drawn.Add(level);
+        }
+        Assert.True(drawn.Count > 12, "the draws spread over the range");
+    }
+
+    [Theory]
+    [InlineData(29, 30, 29)] // 30 is not past thirty: the level follows, "hard" and "L" stay
+    [InlineData(1, 2, 1)]
+    public void ByBoard_UpToThirty_TheLevelFollowsTheNumber(int from, int levelText, int level)
+    {
+        using var w = Returning(from, from - 1, hard: 5);
+        int l = w.Prefs.GetInt("L");
+        w.Manager.AdvanceLevelByBoard();
+        Assert.Equal((levelText, level, 5, l), (w.Prefs.GetInt("LevelText"), w.Prefs.GetInt("Level"), w.Prefs.GetInt("hard"), w.Prefs.GetInt("L")));
+    }
+
+    [Fact]
+    public void NeitherRule_TouchesTheRewardCounter()
+    {
+        using var w = Returning(40, 3);
+        w.Prefs.SetInt("GemLevel", 3);
+        w.Manager.AdvanceLevelByBoard();
+        w.Manager.AdvanceLevelByScene();
+        Assert.Equal(3, w.Prefs.GetInt("GemLevel"));
+    }
+
+    [Fact]
+    public void ByScene_OnABuildTooShortForRandomScenes_NeverSpins_AndSaysWhy()
+    {
+        using var w = Returning(5, 3, scenes: 6);
+        w.World.Scenes.LoadSceneNow(5);
+        w.Manager.AdvanceLevelByScene();
+        Assert.InRange(w.Prefs.GetInt("Level"), 0, 5);
+        Assert.Contains(w.Logged.Lines, l => l.Contains("random levels need two"));
+    }
+}
