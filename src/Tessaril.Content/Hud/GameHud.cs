@@ -32,7 +32,7 @@ public static class GameHud
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, "BoardCounter", top, new(0f, -206f), new(110f, 44f));
         Picture(counterBox.Node, Glass);
-        var counter = Label(counterBox.Node.CreateChild("Text").AddComponent<RectTransform>().Node, "1/1", 28, Color.White);
+        var counter = Label(counterBox.Node.CreateChild("Text").AddComponent<RectTransform>().Node, "1/1", 28, Color.White, FontStyle.Normal);
         Stretch(counter.RectTransform);
 
         var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
