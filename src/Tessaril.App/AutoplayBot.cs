@@ -27,6 +27,7 @@ public sealed class AutoplayBot : IInputSource
     private int _boardFrames;
     private float _boardSeconds;
     private Vector2 _button;
+    private RectTransform? _continue;
 
     public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f)
     {
@@ -66,7 +67,7 @@ public sealed class AutoplayBot : IInputSource
             case Step.Holding:
                 _boardFrames++;
                 _boardSeconds += dt;
-                if (ContinueButtonOnScreen(world, out _button))
+                if (ContinueButtonOnScreen(world, ref _continue, out _button))
                 {
                     _input.Release();
                     _step = Step.LetGo;
@@ -122,11 +123,12 @@ public sealed class AutoplayBot : IInputSource
         world.Find(path)?.GetComponent<Text>()?.text;
 
     /// <summary>The continue button, when it is drawn: the centre of its rectangle on screen.</summary>
-    private static bool ContinueButtonOnScreen(World world, out Vector2 centre)
+    private static bool ContinueButtonOnScreen(World world, ref RectTransform? button, out Vector2 centre)
     {
         centre = default;
-        var button = world.Find(ContinuePath);
-        if (button is null || button.GetComponent<RectTransform>() is not { } rect) return false;
+        // Looked up while it is shown, then watched: a hidden button is not on screen.
+        if (!button.Exists()) button = world.Find(ContinuePath)?.GetComponent<RectTransform>();
+        if (button is not { Node.ActiveInHierarchy: true } rect) return false;
         var r = rect.GetScreenRect();
         centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         return r.Width > 0f && centre.X >= 0f && centre.Y >= 0f && centre.X <= world.Screen.Width && centre.Y <= world.Screen.Height;
