@@ -24,7 +24,7 @@ public static class BootScene
     public static readonly Vector3 Home = new(0f, 0f, -11.5f);
     public static readonly Vector3 HoldButton = new(0f, 0f, -15.6f);
     /// <summary>The camera rides this far from the figure, looking at the turntable.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 23f, -17f);
+    public static readonly Vector3 CameraOffset = new(0f, 42f, -28f);
 
     public static readonly string[] PraiseTexts = ["Good!", "Great!", "Excellent!", "Perfect!"];
     /// <summary>Seconds of unbroken cutting that earn each praise (the longest is checked first).</summary>
@@ -181,7 +181,7 @@ public static class BootScene
         camera.Tag = "MainCamera";
         camera.Position = position;
         camera.LookAt(turntable.Position);
-        camera.AddComponent<Camera>(c => { c.fieldOfView = 64f; c.clearColor = new Color(0.62f, 0.80f, 0.95f); c.farClip = 600f; });
+        camera.AddComponent<Camera>(c => { c.fieldOfView = 40f; c.clearColor = new Color(0.62f, 0.80f, 0.95f); c.farClip = 600f; });
         camera.AddComponent<PortraitFit>();
         camera.AddComponent<LineRenderer>(l => l.material = look.CutLine);
         camera.AddComponent<CamFollower>(f => { f.moxingZZ = turntable; f.point_Camera = new Vector3(-8f, 5f, 7f); });
