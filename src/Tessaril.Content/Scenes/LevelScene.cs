@@ -34,8 +34,8 @@ public static class LevelScene
             bool behind = i % 2 == 0;
             float side = i % 4 < 2 ? -1f : 1f;
             var at = behind
-                ? new Vector3(-22f + (float)random.NextDouble() * 44f, Floor, 24f + (float)random.NextDouble() * 14f)
-                : new Vector3(side * (13f + (float)random.NextDouble() * 5f), Floor, -10f + (float)random.NextDouble() * 28f);
+                ? new Vector3(-14f + (float)random.NextDouble() * 28f, Floor, 26f + (float)random.NextDouble() * 12f)
+                : new Vector3(side * (13f + (float)random.NextDouble() * 5f), Floor, -12f + (float)random.NextDouble() * 18f);
             var item = scenery.CreateChild("Item" + i);
             item.Position = at;
             float size = 0.5f + (float)random.NextDouble() * 0.5f;
