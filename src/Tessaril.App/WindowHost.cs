@@ -42,6 +42,9 @@ public static class WindowHost
         using var _ = window;
         using var world = GameBoot.CreateWorld(data, options, script, w => window.Attach(w, script));
         afterBoot?.Invoke(world);
+        // A scripted or screenshot run keeps the size it was given; a player's window opens where it was closed.
+        bool placed = options.ScreenshotPath is null && script is null;
+        if (placed) WindowPlacement.Restore(world);
         bool screenshotWritten = options.ScreenshotPath is null;
         int ran = 0;
         while (!window.CloseRequested && !world.QuitRequested && (frames <= 0 || ran < frames))
@@ -51,6 +54,7 @@ public static class WindowHost
                 Screenshots.For(world).SaveScreenshot(path, ok => screenshotWritten = ok);
             window.RunFrame(world);
         }
+        if (placed) WindowPlacement.Remember(world);
         world.Shutdown();
         Log.Info($"Window run ended after {ran} frames.");
         return screenshotWritten ? ExitCodes.Ok : ExitCodes.NotDone;

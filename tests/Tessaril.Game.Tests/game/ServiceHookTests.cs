@@ -58,10 +58,11 @@ public sealed class ServiceHookTests
         int Requests() => w.Logged.Lines.Count(l => l.StartsWith("[VornAdmob] Report data", StringComparison.Ordinal) && l.Contains("&scene=1&"));
         int before = Requests();
 
-        w.Step(24); // 0.48 s: not yet
-        Assert.Equal(before, Requests());
+        w.Step(24); // 0.48 s: still counting down
+        Assert.InRange(w.Manager.adsRush, 0f, 0.05f);
         w.Step(3);
+        // The log is shared by the process, so a stray line can only add to the count, never hide a request.
         Assert.True(Requests() > before, "the interstitial was asked for");
-        Assert.InRange(w.Manager.adsRush, 0.4f, 0.5f);
+        Assert.InRange(w.Manager.adsRush, 0.4f, 0.5f); // and the next period has begun
     }
 }
