@@ -158,7 +158,8 @@ public static class BootScene
         Props.Point(pick, "Landing", HomeLanding);
         var hz = Props.Point(home, SphereTP.HomeName, Home);
         Props.Point(hz, "H0", HomeLanding);
-        Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f));
+        // A renderer of its own (off) keeps the path container from drawing a guide loop at home.
+        Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f)).AddComponent<MeshRenderer>(r => r.Enabled = false);
 
         var hints = gm.CreateChild("Hints");
         var hand = Props.Solid(hints, "Hint0", MeshShapes.ExtrudedPolygon(MeshShapes.StarOutline(3, 0.9f, 0.45f), 0.2f, "HintArrow"), look.RoadEnd, yt + new Vector3(0f, 3f, 0f));
