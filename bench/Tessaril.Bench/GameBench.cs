@@ -64,7 +64,7 @@ public static class GameBench
             output.WriteLine(problem);
             return 2;
         }
-        int frames = Option(args, "--frames", 600);
+        int frames = RenderBench.Option(args, "--frames", 600);
         const int width = 540, height = 960;
         var temp = Directory.CreateTempSubdirectory("tessaril-game-render").FullName;
         using var window = RaylibWindow.Open(width, height, "Tessaril game render bench", antialias: false);
@@ -88,10 +88,10 @@ public static class GameBench
         for (int round = 0; round < Rounds; round++)
         {
             allocated += MeasureWhileCutting(perRound, engineFrame, move, engineTimes);
-            Measure(perRound, bareFrame, bareTimes);
+            RenderBench.Measure(perRound, bareFrame, bareTimes);
         }
-        var (ours, oursP90) = Stats(engineTimes);
-        var (baseline, bareP90) = Stats(bareTimes);
+        var (ours, oursP90) = RenderBench.Stats(engineTimes);
+        var (baseline, bareP90) = RenderBench.Stats(bareTimes);
         output.WriteLine($"Game render benchmark: a board being cut by the bot, {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds");
         output.WriteLine($"  game (meshes, cut line, trail, sparks, interface)  median {ours,7:0.000} ms   p90 {oursP90,7:0.000} ms   {window.Renderer.DrawCalls} draw calls");
         output.WriteLine($"  bare raylib, the same {bare.DrawCalls} meshes              median {baseline,7:0.000} ms   p90 {bareP90,7:0.000} ms");
@@ -134,26 +134,4 @@ public static class GameBench
         return GC.GetAllocatedBytesForCurrentThread() - before - skipped;
     }
 
-    private static void Measure(int frames, Action frame, List<double> times)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            frame();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-    }
-
-    private static (double Median, double P90) Stats(List<double> times)
-    {
-        var sorted = times.ToArray();
-        Array.Sort(sorted);
-        return (sorted[sorted.Length / 2], sorted[sorted.Length * 9 / 10]);
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
-    }
 }
