@@ -133,5 +133,4 @@ public static class GameBench
         }
         return GC.GetAllocatedBytesForCurrentThread() - before - skipped;
     }
-
 }
