@@ -5,7 +5,7 @@ namespace Tessaril.App;
 
 /// <summary>
 /// What the autoplay bot does after a finished board, before it taps the continue button, as a
-/// person would and seeing only the screen: it closes a finished video, opens the chests when
+/// person would and seeing only the screen: it opens the chests when
 /// the chest screen is up, takes the chest offer when it is shown, and every few boards opens
 /// the shop, buys the skin waiting to be sprayed when the counter shows enough coins, sprays it
 /// on until the screen says it is owned, wears it and closes the shop again.
@@ -42,16 +42,6 @@ public sealed class RewardErrands
         _boards++;
         _shopDone = _boards % ShopEveryBoards != 0;
         _offerTried = false;
-    }
-
-    /// <summary>An advertisement on screen: it is closed once closing it loses nothing. False when none shows.</summary>
-    public bool Advertisement(World world)
-    {
-        if (Tapping()) return true;
-        if (world.Find("AdOverlay") is not { } ad) return false;
-        string countdown = ad.Find("Ad/Countdown")?.GetComponent<Text>()?.text ?? "";
-        if (!countdown.StartsWith("Reward in", StringComparison.Ordinal)) Tap(world, ad.Find("Close"));
-        return true;
     }
 
     /// <summary>One frame of the errands over a finished board; false when the bot may tap continue.</summary>

@@ -48,6 +48,8 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "2", "--data-dir", _folder, "--seed", "1"]).ExitCode);
         using (var store = PreferenceStore.Open(DbPath))
         {
+            // The game rewrites "L" from "LevelText" at every start.
+            store.SetInt("LevelText", 7);
             store.SetInt("L", 7);
             store.SetInt("Coin", 120);
             for (int i = 0; i < 400; i++) store.SetString("filler" + i, new string('x', 200));

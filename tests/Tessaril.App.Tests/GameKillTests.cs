@@ -28,6 +28,9 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         Directory.CreateDirectory(_folder);
         using (var seed = PreferenceStore.Open(DbPath))
         {
+            // A player at level 7: the game rewrites "L" from "LevelText" at every start, and only a first run (no "hard") resets the coins.
+            seed.SetInt("hard", 2);
+            seed.SetInt("LevelText", 7);
             seed.SetInt("L", 7);
             seed.SetInt("Coin", 120);
         }

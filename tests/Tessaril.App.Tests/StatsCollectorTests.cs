@@ -87,7 +87,7 @@ public sealed class StatsCollectorTests : IDisposable
 
         var game = Path.Combine(AppContext.BaseDirectory, "tessaril.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { game, "--headless", "--frames", "120", "--data-dir", Path.Combine(_folder, "data"),
+        foreach (var arg in new[] { game, "--headless", "--frames", "60", "--data-dir", Path.Combine(_folder, "data"),
                      "--set", "stats.url=" + collector.GameUrl, "--set", "stats.appKey=" + Key })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;

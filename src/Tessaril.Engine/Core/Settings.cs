@@ -101,7 +101,7 @@ public sealed class Settings
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            throw new FormatException($"Settings file {path} cannot be read: {e.Message}. Fix or delete it.", e);
+            throw new FormatException($"Settings file {path} cannot be read: {e.Message.TrimEnd('.')}. Fix or delete it.", e);
         }
     }
 
