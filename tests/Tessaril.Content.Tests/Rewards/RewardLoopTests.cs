@@ -35,5 +35,13 @@ public class RewardLoopTests
         Assert.True(game.Manager.coinsNub >= roadCoins + RewardHud.WinRewardCoins + 10 * TheSkyGem.MinIcons);
         Assert.Equal(game.Manager.coinsNub.ToString(), game.Manager.coinsNubText!.text);
         Assert.Equal(game.Manager.coinsNub, game.World.Prefs.GetInt(Manager.KeyCoin));
+
+        // Continue: the next board slides in with the level-complete screen and the fireworks gone.
+        offer.Find(Hud.GameHud.ContinueButtonName)!.GetComponent<Button>()!.Press();
+        Assert.True(game.StepUntil(() => game.Manager.now_dm_Mode is not null, 10));
+        game.Step(30);
+        Assert.False(offer.ActiveSelf);
+        Assert.Null(game.World.Find("Scene/Canvas/LevelComplete"));
+        Assert.All(lihua.Node.Children, f => Assert.False(f.ActiveSelf));
     }
 }
