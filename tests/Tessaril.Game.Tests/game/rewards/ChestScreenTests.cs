@@ -4,6 +4,7 @@ using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
+[Collection("Log")]
 public class ChestScreenTests
 {
     private sealed class Screen

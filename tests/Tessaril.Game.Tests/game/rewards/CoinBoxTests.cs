@@ -5,6 +5,7 @@ using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
+[Collection("Log")]
 public class CoinBoxTests
 {
     private static Vector3 BoxAt(int i) => new(100f + 5f * i, 0f, 100f);

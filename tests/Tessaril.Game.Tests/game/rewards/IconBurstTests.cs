@@ -5,6 +5,7 @@ using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
+[Collection("Log")]
 public class IconBurstTests
 {
     [Theory]

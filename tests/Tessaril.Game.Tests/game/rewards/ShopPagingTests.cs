@@ -5,6 +5,7 @@ using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
+[Collection("Log")]
 public class ShopPagingTests
 {
     private static readonly float[] Pages = [0f, 0.25f, 0.5f, 0.75f, 1f];
