@@ -30,6 +30,17 @@ public class ShippedLevelTests
         Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
     }
 
+    // The reward levels play the boards of the reward scenes (build indexes 5 and 6); a coin box knocked
+    // by a coin lands on a point from 20 to six before the end of the first path, the coin road.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_reward_board_opens_on_a_coin_road_of_at_least_26_points(int template)
+    {
+        var level = LevelSet.Load(LevelSet.DefaultFolder)[template];
+        Assert.True(LevelTemplates.Waypoints(LevelTemplates.Scaled(level.Paths[0])).Count >= 26, level.Name);
+    }
+
     [Theory]
     [InlineData(7, 30, null)]
     [InlineData(40, 40, null)]
