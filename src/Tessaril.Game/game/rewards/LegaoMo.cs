@@ -35,6 +35,18 @@ public sealed class LegaoMo : Component
     private Manager? _manager;
     private bool _removalAsked;
 
+    public static readonly Vector3 FallGravity = new(0f, -30f, 0f);
+
+    /// <summary>The cut path is done: its model piece comes loose and falls, under a stronger pull.</summary>
+    public static void DropTargetOf(Node? cutPath)
+    {
+        if (cutPath?.GetComponent<LegaoMo>()?.target is not { IsDestroyed: false } piece) return;
+        if (piece.GetComponent<RigidBody>() is null) piece.AddComponent<RigidBody>();
+        if (piece.GetComponent<BoxCollider>() is null) piece.AddComponent<BoxCollider>();
+        piece.SetParent(null);
+        PhysicsWorld.Install(piece.World).Gravity = FallGravity;
+    }
+
     public void SetPlay() => play = true;
 
     public void SetStop() => play = false;
