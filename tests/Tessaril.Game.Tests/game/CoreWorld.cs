@@ -123,23 +123,23 @@ internal sealed class CoreWorld : IDisposable
 
     private void BuildBoot(Scene scene)
     {
-        var wayPoints = scene.CreateNode("WayPointManager");
-        wayPoints.AddComponent<KeepOnLoadTest1>();
+        // One kept root holds the game world; the interface root "Scene" is kept by its own component.
+        var game = scene.CreateNode("Game");
+        game.AddComponent<KeepOnLoadTest1>();
+        var wayPoints = game.CreateChild("WayPointManager");
         var cubePath = wayPoints.CreateChild("CubePath");
         cubePath.AddComponent<PathManager>(p => p.parent_PointLj = new Material("Unlit/Color", "Guide"));
 
-        var turntable = scene.CreateNode("Turntable");
-        turntable.AddComponent<KeepOnLoadTest1>();
+        var turntable = game.CreateChild("Turntable");
         var holder = turntable.CreateChild("Holder");
 
-        var figure = scene.CreateNode("Figure");
-        figure.AddComponent<KeepOnLoadTest1>();
+        var figure = game.CreateChild("Figure");
         figure.AddComponent<MeshRenderer>();
         figure.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
+        figure.AddComponent<Animator>(a => a.controller = new AnimatorController().AddBool("Andar").AddBool("Saltar"));
         var mover = figure.AddComponent<splineMove>(m => m.pathType = PathType.Linear);
 
-        var cutter = scene.CreateNode(PenJump.NodeName);
-        cutter.AddComponent<KeepOnLoadTest1>();
+        var cutter = game.CreateChild(PenJump.NodeName);
         cutter.AddComponent<MeshRenderer>();
         cutter.AddComponent<RigidBody>(b => b.IsKinematic = true);
         cutter.AddComponent<SphereCollider>(c => c.radius = 0.3f);
@@ -150,34 +150,31 @@ internal sealed class CoreWorld : IDisposable
             p.parent_PointLj = new Material("Unlit/Color", "CutLine");
         });
 
-        var camera = scene.CreateNode("Main Camera");
+        var camera = game.CreateChild("Main Camera");
         camera.Tag = "MainCamera";
         camera.Position = new Vector3(0f, 30f, -20f);
-        camera.AddComponent<KeepOnLoadTest1>();
         camera.AddComponent<Camera>();
         camera.AddComponent<LineRenderer>();
         camera.AddComponent<CamFollower>(c => { c.moxingZZ = turntable; c.player = figure; });
         camera.AddComponent<ShakeCamera>(s => s.Enabled = false);
 
-        var button = scene.CreateNode("HoldButton");
-        button.AddComponent<KeepOnLoadTest1>();
+        var button = game.CreateChild("HoldButton");
         button.AddComponent<MoveButton>(b => { b.speed = 5f; b.down = 0.5f; });
-        var buttonBase = scene.CreateNode("HoldBase");
+        var buttonBase = game.CreateChild("HoldBase");
 
-        var home = scene.CreateNode("Home");
-        home.AddComponent<KeepOnLoadTest1>();
+        var home = game.CreateChild("Home");
         home.Position = new Vector3(0f, 0f, -6f);
         var hz = home.CreateChild(SphereTP.HomeName);
         hz.LocalPosition = Vector3.Zero;
         hz.CreateChild("Home0").LocalPosition = Vector3.Zero;
         hz.CreateChild("Home1").LocalPosition = new Vector3(1f, 0f, 0f);
         home.CreateChild("Spot1").CreateChild("Spot1a");
-        var tips = scene.CreateNode("HintHands");
+        var tips = game.CreateChild("HintHands");
         tips.CreateChild("Hand0");
 
         var ui = BuildInterface(scene, out var progress, out var gauge, out var tip, out var levelTexts, out var counter);
 
-        var shop = scene.CreateNode("ShopItems");
+        var shop = game.CreateChild("ShopItems");
         for (int i = 0; i < Opts.ShopItems.Length; i++)
         {
             int state = Opts.ShopItems[i];
@@ -185,8 +182,7 @@ internal sealed class CoreWorld : IDisposable
             ShopItems.Add(item.AddComponent<SetPF>(s => s.buy_State = state));
         }
 
-        var gameManager = scene.CreateNode(Manager.NodeName);
-        gameManager.AddComponent<KeepOnLoadTest1>();
+        var gameManager = game.CreateChild(Manager.NodeName);
         var ground = gameManager.CreateChild(Manager.GroundName);
         var spawn = gameManager.CreateChild("Spawn");
         spawn.Position = RestPoint + new Vector3(20f, 0f, 0f);

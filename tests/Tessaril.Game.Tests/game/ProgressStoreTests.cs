@@ -71,6 +71,18 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
+    public void ALevelPastTheLastTemplate_RepeatsTheTemplatesFromTheStart_AndSaysSo()
+    {
+        using var w = new CoreWorld(new CoreWorld.Options
+        {
+            PathsPerLevel = [1, 3, 1],
+            Progress = p => { p.SetInt("hard", 2); p.SetInt("data", -1); p.SetInt("LevelText", 8); p.SetInt("Level", 7); },
+        });
+        Assert.Equal("Level1(Clone)", w.Board!.GetChild(0).Name); // 7 mod 3
+        Assert.Contains(w.Logged.Lines, l => l.Contains("Level 7 has no template of its own"));
+    }
+
+    [Fact]
     public void ApplicationSingleton_IsMadeOnce_WhenTheGameManagerIsCreated()
     {
         using var w = new CoreWorld();

@@ -12,19 +12,15 @@ namespace Tessaril.Game.Core;
 public sealed class HoldInput : IFrameSystem
 {
     private bool _pressOnInterface;
-    private bool _overInterface;
 
     public FramePhase Phase => FramePhase.BeforeTicks;
 
     /// <summary>The world's hold input, installed on first use.</summary>
     public static HoldInput Of(World world) => world.GetOrAddService(static _ => new HoldInput());
 
-    /// <summary>The pointer is over an interface element that takes it, or its press began on one.</summary>
-    public bool PointerOverInterface { get; private set; }
-
     /// <summary>
-    /// The interface has the pointer, so the hold gate stays shut: the pointer is over an element or
-    /// its press began on one. A hold on Space alone does not care where the pointer rests.
+    /// The interface has the pointer's press, so the hold gate stays shut: the pointer is held over an
+    /// element, or its press began on one. A free pointer (Space holding, or nothing held) never blocks.
     /// </summary>
     public bool Blocked { get; private set; }
 
@@ -41,14 +37,13 @@ public sealed class HoldInput : IFrameSystem
     public void FrameUpdate(World world)
     {
         var input = world.Input;
-        _overInterface = IsOverInterface(world, input.PointerPosition);
-        if (input.GetPointerButtonDown(0)) _pressOnInterface = _overInterface;
-        else if (!input.GetPointerButton(0)) _pressOnInterface = false;
-
         bool pointerHeld = input.GetPointerButton(0);
-        PointerOverInterface = _overInterface || (pointerHeld && _pressOnInterface);
+        bool over = pointerHeld && IsOverInterface(world, input.PointerPosition);
+        if (input.GetPointerButtonDown(0)) _pressOnInterface = over;
+        else if (!pointerHeld) _pressOnInterface = false;
+
+        Blocked = pointerHeld && (over || _pressOnInterface);
         Held = (pointerHeld && !_pressOnInterface) || input.GetKey(Key.Space);
-        Blocked = PointerOverInterface && !(input.GetKey(Key.Space) && !pointerHeld);
         WentUp = input.GetPointerButtonUp(0) || input.GetKeyUp(Key.Space);
     }
 }

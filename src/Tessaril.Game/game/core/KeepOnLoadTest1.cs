@@ -8,18 +8,9 @@ public sealed class KeepOnLoadTest1 : Component
     /// <summary>The kept one (class-wide: one a world).</summary>
     public KeepOnLoadTest1? instance
     {
-        get => World.GetOrAddService<ClassWide<KeepOnLoadTest1, KeepOnLoadTest1>>().Value;
-        set => World.GetOrAddService<ClassWide<KeepOnLoadTest1, KeepOnLoadTest1>>().Value = value;
+        get => KeptOnce.Instance<KeepOnLoadTest1>(World);
+        set => KeptOnce.SetInstance(World, value);
     }
 
-    protected override void OnCreate()
-    {
-        if (instance is { IsDestroyed: false })
-        {
-            World.Destroy(Node);
-            return;
-        }
-        World.KeepAcrossLoads(Node);
-        instance = this;
-    }
+    protected override void OnCreate() => KeptOnce.KeepOrRemove(this);
 }

@@ -14,20 +14,11 @@ public sealed class KeepOnLoadTest2 : Component
     /// <summary>The kept one (class-wide: one a world).</summary>
     public KeepOnLoadTest2? instance
     {
-        get => World.GetOrAddService<ClassWide<KeepOnLoadTest2, KeepOnLoadTest2>>().Value;
-        set => World.GetOrAddService<ClassWide<KeepOnLoadTest2, KeepOnLoadTest2>>().Value = value;
+        get => KeptOnce.Instance<KeepOnLoadTest2>(World);
+        set => KeptOnce.SetInstance(World, value);
     }
 
-    protected override void OnCreate()
-    {
-        if (instance is { IsDestroyed: false })
-        {
-            World.Destroy(Node);
-            return;
-        }
-        World.KeepAcrossLoads(Node);
-        instance = this;
-    }
+    protected override void OnCreate() => KeptOnce.KeepOrRemove(this);
 
     /// <summary>Shows every node of <see cref="ResetObjects"/>, then hides every node of <see cref="hideObjects"/>.</summary>
     public void Reset()

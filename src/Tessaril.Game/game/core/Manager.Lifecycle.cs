@@ -17,6 +17,8 @@ public sealed partial class Manager
     {
         Time.TargetFrameRate = TargetFrameRate;
         CreateApplication();
+        // The hold is read once a frame before any tick from here on.
+        HoldInput.Of(World);
         if (isDelete) Prefs.DeleteAll();
         WriteFirstRun();
         LoadGame();
@@ -37,6 +39,12 @@ public sealed partial class Manager
         if (coinsNubText is not null) coinsNubText.text = coinsNub.ToString();
         RequestFirstAds();
         shop?.SetActive(true);
+        // The music source may have come to life after the start-up applied the setting.
+        if (MusicSource() is { } music && music.IsPlaying == audio_Bgm)
+        {
+            if (audio_Bgm) music.Stop();
+            else music.Play();
+        }
     }
 
     protected override void LateTick()
@@ -61,7 +69,7 @@ public sealed partial class Manager
         var move = PlayerMove();
         if (move is { win: true })
         {
-            if (trap is not null) { Destroy(trap); trap = null; }
+            if (trap.Exists()) Destroy(trap);
             if (sld_skill is not null) sld_skill.Value = 0f;
             sld?.Node.SetActive(false);
             hand_Tip?.Node.SetActive(false);
@@ -69,7 +77,7 @@ public sealed partial class Manager
 
         RefreshAds(dt);
         SpawnStars(dt);
-        if (trap is null) SetUpTraps();
+        if (!trap.Exists()) SetUpTraps();
 
         if (sld is not null && sld.Value <= 0f && sld.Node.ActiveSelf) sld.Node.SetActive(false);
     }
@@ -120,7 +128,7 @@ public sealed partial class Manager
     private void SetUpTraps()
     {
         trap = World.Find("Trap");
-        if (trap is null) return;
+        if (trap is null || trap.IsRemovalPending) return;
         for (int i = 0; i < trap.ChildCount; i++) trap.GetChild(i).SetActive(false);
         if (Prefs.GetInt(KeyGemLevel) > 4) return;
         int shown = Math.Min(Prefs.GetInt(KeyHard), trap.ChildCount);

@@ -67,22 +67,17 @@ public sealed partial class PenJump
         if (_manager?.moxingZH is { } holder)
             for (int i = 0; i < holder.ChildCount; i++) World.Destroy(holder.GetChild(i));
         World.Destroy(road);
-        targetEffect = HandOverSeconds;
-        if (_manager is not null)
-        {
-            _manager.imgTaget = false;
-            _manager.imgEffect = false;
-        }
-        ClearTurntable();
-        if (_ownMesh is not null) _ownMesh.Enabled = true;
-        ClearFinale();
+        ResetEndOfBoard();
         _manager?.shop?.SetActive(true);
         winButton?.SetActive(false);
         QuorrajsGA.OnMissionCompleted(World.Prefs.GetInt(Manager.KeyLevelText).ToString());
     }
 
     /// <summary>Clean-up after a failure.</summary>
-    public void Fail()
+    public void Fail() => ResetEndOfBoard();
+
+    /// <summary>The end-of-board state goes: countdown and flags back, turntable empty, the cutter shown, the finale view off.</summary>
+    private void ResetEndOfBoard()
     {
         targetEffect = HandOverSeconds;
         if (_manager is not null)

@@ -12,14 +12,18 @@ public sealed class StartScene : Component
 
     public void setLevelData()
     {
-        i = World.Prefs.GetInt(Manager.KeyL);
         int count = World.Scenes.SceneCount;
-        if (i < 0 || i >= count)
+        if (count < 2) return;
+        i = World.Prefs.GetInt(Manager.KeyL);
+        if (!IsLevelScene(i, count))
         {
-            // "L" follows the level number, which outgrows the build; the level index names a scene that exists.
+            // "L" follows the level number, which outgrows the build: take the level's own scene,
+            // else cycle through the level scenes; the boot scene is never loaded twice.
             int level = World.Prefs.GetInt(Manager.KeyLevel);
-            i = level >= 0 && level < count ? level : 0;
+            i = IsLevelScene(level, count) ? level : 1 + (Math.Max(1, i) - 1) % (count - 1);
         }
         World.Scenes.LoadScene(i);
     }
+
+    private static bool IsLevelScene(int index, int count) => index >= 1 && index < count;
 }

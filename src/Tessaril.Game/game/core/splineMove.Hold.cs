@@ -54,6 +54,8 @@ public sealed partial class splineMove
         {
             stopSpeed = false;
             animator?.SetBool("Saltar", false);
+            // The figure stands once it stops, so the walk ends with the release too.
+            animator?.SetBool("Andar", false);
             skill = false;
             effectObj?.SetActive(false);
             speedTime = 0f;

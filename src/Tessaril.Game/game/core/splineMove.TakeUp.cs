@@ -69,7 +69,7 @@ public sealed partial class splineMove
     {
         path = 0;
         if (CameraShake() is { } shake) shake.angleShake = TakeUpShake;
-        if (CamFollower.Of(World) is { } rig) rig.player = Node;
+        if (Rig() is { } rig) rig.player = Node;
         _manager!.GetComponent<ImageColor>()?.ResetColor();
         wpPosLength.Clear();
         pathContainer = PathManager.Of(World);
@@ -121,5 +121,11 @@ public sealed partial class splineMove
         Resume();
     }
 
-    private ShakeCamera? CameraShake() => Camera.Main(World)?.GetComponent<ShakeCamera>();
+    private ShakeCamera? _shake;
+
+    private ShakeCamera? CameraShake()
+    {
+        if (!_shake.Exists()) _shake = Camera.Main(World)?.GetComponent<ShakeCamera>();
+        return _shake;
+    }
 }
