@@ -46,7 +46,7 @@ public sealed partial class finishTrigger : Component
         levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
         if (levelno is not null && levelno.text != RewardLabel) levelno.text = LevelLabel();
         manager = World.Find(Manager.NodeName);
-        levelComplete = World.Find("Scene/Canvas/LevelComplete");
+        levelComplete = World.Find(obstacleRotator.CanvasPath)?.Find("LevelComplete");
     }
 
     private string LevelLabel() => "Level " + World.Prefs.GetInt(Manager.KeyLevelText);

@@ -15,9 +15,10 @@ namespace Tessaril.Game.Core;
 public sealed partial class obstacleRotator : Component
 {
     public const string DieName = "Die";
-    public const string FailPath = "Scene/Canvas/LevelFail";
-    public const string ShopPath = "Scene/Canvas/Shop";
-    public const string HelpPath = "Scene/Canvas/Help Text";
+    public const string CanvasPath = "Scene/Canvas";
+    public const string FailName = "LevelFail";
+    public const string ShopName = "Shop";
+    public const string HelpName = "Help Text";
     public const string CountdownName = "Imge";
     public const float SmashedSeconds = 1f;
     public const float FlipRate = 3f;
@@ -51,9 +52,11 @@ public sealed partial class obstacleRotator : Component
         manager = World.Find(Manager.NodeName);
         _manager = manager?.GetComponent<Manager>();
         levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
-        fail ??= World.Find(FailPath);
-        Shop ??= World.Find(ShopPath);
-        Helptext ??= World.Find(HelpPath)?.GetComponent<Text>();
+        // The panels start hidden: look for them below the canvas, where hidden nodes are found too.
+        var canvas = World.Find(CanvasPath);
+        fail ??= canvas?.Find(FailName);
+        Shop ??= canvas?.Find(ShopName);
+        Helptext ??= canvas?.Find(HelpName)?.GetComponent<Text>();
     }
 
     protected override void LateTick()
