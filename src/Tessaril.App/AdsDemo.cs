@@ -16,10 +16,12 @@ public static class AdsDemo
     /// <summary>Real seconds after which a headless demo gives up waiting.</summary>
     public const double HeadlessLimitSeconds = 180;
 
-    /// <summary>Readies the world for the application singleton and adds the demo's director to the active scene.</summary>
+    /// <summary>Adds the demo's director, kept across the boot scene's load of the first level scene.</summary>
     public static AdsDemoDirector Install(World world)
     {
-        return world.CreateNode("AdsDemo").AddComponent<AdsDemoDirector>();
+        var node = world.CreateNode("AdsDemo");
+        world.KeepAcrossLoads(node);
+        return node.AddComponent<AdsDemoDirector>();
     }
 
     /// <summary>

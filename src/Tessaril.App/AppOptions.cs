@@ -19,6 +19,13 @@ public sealed record AppOptions
     /// <summary>Smooth edges (four samples a pixel); --no-antialias turns it off.</summary>
     public bool Antialias { get; init; } = true;
 
+    /// <summary>Start at this level, with the progress the board rule would have left (0 = as stored).</summary>
+    public int StartLevel { get; init; }
+
+    /// <summary>The bot plays (<see cref="AutoplayBot"/>); <see cref="AutoplayLevels"/> levels, 0 = until the window closes.</summary>
+    public bool Autoplay { get; init; }
+    public int AutoplayLevels { get; init; }
+
     public int WindowWidth { get; init; } = Engine.Screen.DefaultWidth;
     public int WindowHeight { get; init; } = Engine.Screen.DefaultHeight;
 }

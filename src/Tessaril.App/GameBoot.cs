@@ -18,6 +18,7 @@ public static class GameBoot
         settings.LoadFile(Path.Combine(dataFolder, Settings.FileName));
         settings.ApplyOverrides(options.SettingOverrides);
         var prefs = PreferenceStore.Open(Path.Combine(dataFolder, PrefsFileName));
+        if (options.StartLevel > 0) LevelStart.Apply(prefs, options.StartLevel, options.Seed);
         var world = new World(new WorldOptions
         {
             Input = input, Seed = options.Seed, DataFolder = dataFolder, Settings = settings, Preferences = prefs,

@@ -10,11 +10,14 @@ var seed = new Option<int>("--seed") { Description = "Seed of the game's random 
 var screenshot = new Option<string?>("--screenshot") { Description = "Window run: write the last frame as a PNG to this path, then exit (with --frames N, after N frames; default 60)." };
 var script = new Option<string?>("--script") { Description = "Drive the input from a script file instead of the mouse and keyboard (lines: FRAME press X Y | move X Y | release | key NAME down|up)." };
 var noAntialias = new Option<bool>("--no-antialias") { Description = "Window run: open the window without multisampling (faster on software GL, rougher edges); it is fixed for the window's life, whatever quality level the game picks." };
+var level = new Option<int>("--level") { Description = "Start at level N (1 or more), with the progress the level advance would have left on reaching it by playing." };
+var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, through the input as a person would: hold, let go when the board is done, press continue. Headless it prints a line a board and a summary, and exits 1 if a board is not finished in time." };
+var levels = new Option<int>("--levels") { Description = "With --autoplay: how many levels to play (headless default 10; in a window 0 plays on until it is closed)." };
 var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 540x960)." };
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.")
 {
-    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, size, noAntialias,
+    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, size, noAntialias, level, autoplay, levels,
 };
 root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
@@ -46,7 +49,11 @@ int Run(ParseResult parse)
         WindowWidth = width,
         WindowHeight = height,
         Antialias = !parse.GetValue(noAntialias),
+        StartLevel = parse.GetValue(level),
+        Autoplay = parse.GetValue(autoplay),
+        AutoplayLevels = parse.GetValue(levels),
     };
+    if (options.Autoplay) return Autoplay.Run(options);
     bool ads = parse.GetValue(adsDemo);
     if (!options.Headless) return WindowHost.Run(options, world => { if (ads) AdsDemo.Install(world); });
     var input = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);

@@ -15,16 +15,17 @@ namespace Tessaril.App;
 public static class WindowHost
 {
     /// <param name="afterBoot">Runs once the boot scene is loaded, before the first frame (services the run needs).</param>
-    public static int Run(AppOptions options, Action<World>? afterBoot = null)
+    /// <param name="input">Drives the input instead of the mouse and keyboard when no script is given (the autoplay bot).</param>
+    public static int Run(AppOptions options, Action<World>? afterBoot = null, IInputSource? input = null)
     {
         if (RaylibWindow.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 2;
         }
-        var script = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);
+        IInputSource? script = options.ScriptPath is null ? input : InputScript.Load(options.ScriptPath);
         int frames = options.Frames;
-        if (options.ScreenshotPath is not null && frames <= 0) frames = Math.Max(60, script?.Length ?? 0);
+        if (options.ScreenshotPath is not null && frames <= 0) frames = Math.Max(60, (script as InputScript)?.Length ?? 0);
 
         using var window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias);
         using var world = GameBoot.CreateWorld(options, script, w => window.Attach(w, script));

@@ -26,7 +26,13 @@ public sealed class HostFaultTests : IDisposable
         }
     }
 
-    private static void AddFault(World world) => world.CreateNode("Waiter").AddComponent<FaultyWaiter>();
+    // Kept across loads: the boot scene opens the first level scene on its first tick.
+    private static void AddFault(World world)
+    {
+        var node = world.CreateNode("Waiter");
+        world.KeepAcrossLoads(node);
+        node.AddComponent<FaultyWaiter>();
+    }
 
     [Fact]
     public void HeadlessHost_RunsEveryFrameThroughAFault()

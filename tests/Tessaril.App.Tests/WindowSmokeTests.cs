@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tessaril.Content;
-using Tessaril.Content.Demo;
 using Tessaril.Engine;
 using static Raylib_cs.Raylib;
 
 namespace Tessaril.App.Tests;
 
+[Collection("Log")]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessaril-smoke-" + Guid.NewGuid().ToString("N"));
@@ -16,9 +15,9 @@ public sealed class WindowSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [DisplayFact]
-    public void Window_ClickOnTheDemoButton_RecoloursTheCube_AndTheScreenshotShowsIt()
+    public void Window_OpensOnTheGame_AClickOnTheMenuButtonOpensTheSettings_AndTheScreenshotShowsThem()
     {
-        var (button, cube) = DemoLayout();
+        var (button, panel) = GameLayout();
         var script = Path.Combine(_folder, "click.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
             $"20 move {button.Center.X} {button.Center.Y}\n22 press {button.Center.X} {button.Center.Y}\n25 release\n"));
@@ -33,14 +32,12 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.Equal((540, 960), (image.Width, image.Height));
             Assert.True(DistinctColours(image) > 200, "The screenshot is nearly blank.");
 
-            // Inside the button, left of its caption: the button's face colour (lightly tinted while hovered).
-            var face = Pixel(image, button.X + 24, button.Center.Y);
-            var expected = DemoScene.ButtonColor;
-            Assert.True(Near(face, expected, 0.1f), $"Button pixel {face} is not the button colour {expected}.");
-
-            // The cube turned from its first colour (teal) to the second (coral) with the click: red leads.
-            var c = Pixel(image, cube.X, cube.Y);
-            Assert.True(c.R > c.G + 0.2f && c.R > c.B + 0.2f, $"Cube pixel {c} is not coral: the click did not reach the button, or the cube is not drawn there.");
+            // Inside the settings panel, below its title and left of its buttons: the panel's deep blue.
+            var inside = Pixel(image, panel.X + 14, panel.Y + panel.Height * 0.5f);
+            Assert.True(inside.B < 0.4f && inside.R < 0.3f && inside.B > inside.R, $"Panel pixel {inside} is not the settings panel: the click did not open it.");
+            // Outside it, the sky-lit game view.
+            var view = Pixel(image, 270, 900);
+            Assert.True(view.R + view.G + view.B > 1.5f, $"Pixel {view} under the panel is not the game view.");
         }
         finally
         {
@@ -113,16 +110,16 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--size must be WIDTHxHEIGHT", output);
     }
 
-    // Where the demo's button and cube appear in the default window, worked out headlessly with the same layout and camera.
-    private static (Engine.Rect Button, Vector3 Cube) DemoLayout()
+    // Where the menu button and the settings panel appear in the default window, worked out headlessly with the same layout.
+    private static (Engine.Rect Button, Engine.Rect Panel) GameLayout()
     {
-        using var world = new World(new WorldOptions { Seed = 1 });
-        GameContent.Install(world);
-        world.Scenes.LoadSceneNow(0);
+        using var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "tessaril-layout-" + Guid.NewGuid().ToString("N")) });
         world.Step(1f / 60f);
-        var button = world.Find(DemoScene.ButtonPath)!.GetComponent<RectTransform>()!.GetScreenRect();
-        var cube = Camera.Main(world)!.WorldToScreenPoint(world.Find(DemoScene.CubeName)!.Position);
-        return (button, cube);
+        var canvas = world.Find("Scene/Canvas")!;
+        var button = canvas.Find("SettingButton")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var panel = canvas.Find("SettingPanel")!.GetComponent<RectTransform>()!.GetScreenRect();
+        world.Shutdown();
+        return (button, panel);
     }
 
     private static Color Pixel(Raylib_cs.Image image, float x, float y)

@@ -6,7 +6,7 @@ namespace Tessaril.Content.Tests;
 
 public class ShippedLevelTests
 {
-    public static TheoryData<string> Files() => [.. Directory.GetFiles(LevelSet.DefaultFolder, "level*.json").Select(Path.GetFileName)!];
+    public static TheoryData<string> Files() => [.. Directory.GetFiles(LevelSet.DefaultFolder, "level*.json").Select(f => Path.GetFileName(f))];
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -16,7 +16,7 @@ public class ShippedLevelTests
         // The frame's top face covers the square less the piece: the hole is cut, nothing else.
         float square = MathF.Pow(2f * LevelData.BoardHalfSize, 2f);
         float piece = MathF.Abs(PolygonTriangulator.SignedArea(level.Piece));
-        Assert.Equal(square - piece, TopArea(BoardMeshes.Frame(level.Piece, "Frame"), BoardMeshes.FrameHeight), 1);
+        Assert.Equal(square - piece, TopArea(BoardMeshes.Frame(level.Piece, LevelData.BoardHalfSize, "Frame"), BoardMeshes.FrameHeight), 1);
         Assert.Equal(piece, TopArea(BoardMeshes.Piece(level.Piece, "Piece"), BoardMeshes.PieceHeight), 1);
     }
 

@@ -12,8 +12,8 @@ public static class BoardMeshes
 
     public static Mesh Piece(IReadOnlyList<Vector2> outline, string name) => MeshShapes.ExtrudedPolygon(outline, PieceHeight, name);
 
-    public static Mesh Frame(IReadOnlyList<Vector2> hole, string name) =>
-        MeshShapes.ExtrudedPolygon(FrameOutline(hole, LevelData.BoardHalfSize), FrameHeight, name);
+    public static Mesh Frame(IReadOnlyList<Vector2> hole, float halfSize, string name) =>
+        MeshShapes.ExtrudedPolygon(FrameOutline(hole, halfSize), FrameHeight, name);
 
     /// <summary>
     /// One simple outline for a square with a hole: the square counter-clockwise, and at the

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Numerics;
+using Tessaril.Engine;
+
+namespace Tessaril.App;
+
+/// <summary>
+/// Plays the game through the input source as a person would, reading only what is on screen:
+/// it presses and holds the primary pointer on the game view; when the continue button shows
+/// over the finished board it lets go, taps the button where it is drawn, and holds again. It
+/// reads the level and board numbers off the interface, writes one line a board, and gives up
+/// on a board that is not finished within <see cref="BoardLimitSeconds"/> of game time.
+/// </summary>
+public sealed class AutoplayBot : IInputSource
+{
+    public const string ContinuePath = "Scene/Canvas/ContinueOffer/ContinueButton";
+    public const string LevelPath = "Scene/Canvas/LevelNumbText";
+    public const string BoardPath = "Scene/Canvas/BoardCounter/Text";
+
+    private enum Step { Holding, LetGo, Aim, Tap, Lift }
+
+    private readonly ScriptedInput _input = new();
+    private readonly TextWriter _out;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private World? _world;
+    private Step _step;
+    private int _boardFrames;
+    private float _boardSeconds;
+    private Vector2 _button;
+
+    public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f)
+    {
+        Levels = levels;
+        _out = output;
+        BoardLimitSeconds = boardLimitSeconds;
+    }
+
+    /// <summary>Levels to play; 0 = play on until the window closes.</summary>
+    public int Levels { get; }
+    public float BoardLimitSeconds { get; }
+    public int LevelsPlayed { get; private set; }
+    public int BoardsFinished { get; private set; }
+    public int TotalFrames { get; private set; }
+    public float TotalSeconds { get; private set; }
+
+    /// <summary>A board was not finished within the limit; the bot has stopped.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>Every level asked for is played, or the bot gave up.</summary>
+    public bool Done => Failed || (Levels > 0 && LevelsPlayed >= Levels);
+
+    /// <summary>The world whose screen the bot looks at; its input must be this bot.</summary>
+    public void Attach(World world) => _world = world;
+
+    public void Sample(InputSnapshot into)
+    {
+        if (_world is { } world && !Done) Decide(world);
+        _input.Sample(into);
+    }
+
+    private void Decide(World world)
+    {
+        float dt = world.Time.UnscaledDeltaTime;
+        switch (_step)
+        {
+            case Step.Holding:
+                _boardFrames++;
+                _boardSeconds += dt;
+                if (ContinueButtonOnScreen(world, out _button))
+                {
+                    _input.Release();
+                    _step = Step.LetGo;
+                }
+                else if (_boardSeconds > BoardLimitSeconds)
+                {
+                    _input.Release();
+                    Report(world, $"not finished within {BoardLimitSeconds:0} s");
+                    Failed = true;
+                    world.Quit();
+                }
+                else if (!_input.PrimaryHeld) _input.Press(HoldPoint(world));
+                break;
+            case Step.LetGo:
+                _input.PointerPosition = _button;
+                _step = Step.Aim;
+                break;
+            case Step.Aim:
+                _input.Press(_button);
+                _step = Step.Tap;
+                break;
+            case Step.Tap:
+                _input.Release();
+                BoardsFinished++;
+                Report(world, "finished");
+                LevelsPlayed++;
+                _step = Step.Lift;
+                if (Done) world.Quit();
+                break;
+            case Step.Lift:
+                // The tap has reached the button; the next board starts from here.
+                _boardFrames = 0;
+                _boardSeconds = 0f;
+                _step = Step.Holding;
+                break;
+        }
+    }
+
+    private void Report(World world, string result)
+    {
+        TotalFrames += _boardFrames;
+        TotalSeconds += _boardSeconds;
+        string level = ShownText(world, LevelPath) ?? "?";
+        string board = ShownText(world, BoardPath) ?? "?";
+        _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {result}");
+    }
+
+    public void WriteSummary(TextWriter to) =>
+        to.WriteLine($"autoplay: {LevelsPlayed} levels, {BoardsFinished} boards finished{(Failed ? ", 1 not finished" : "")}, "
+            + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s");
+
+    private static string? ShownText(World world, string path) =>
+        world.Find(path)?.GetComponent<Text>()?.text;
+
+    /// <summary>The continue button, when it is drawn: the centre of its rectangle on screen.</summary>
+    private static bool ContinueButtonOnScreen(World world, out Vector2 centre)
+    {
+        centre = default;
+        var button = world.Find(ContinuePath);
+        if (button is null || button.GetComponent<RectTransform>() is not { } rect) return false;
+        var r = rect.GetScreenRect();
+        centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        return r.Width > 0f && centre.X >= 0f && centre.Y >= 0f && centre.X <= world.Screen.Width && centre.Y <= world.Screen.Height;
+    }
+
+    /// <summary>A point on the game view, below the middle, where no interface element takes the pointer.</summary>
+    private static Vector2 HoldPoint(World world)
+    {
+        var ui = InterfaceSystem.For(world);
+        for (float y = 0.6f; y < 0.95f; y += 0.05f)
+        {
+            var p = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * y);
+            if (!ui.IsPointerOverInterface(p)) return p;
+        }
+        return new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
+    }
+}

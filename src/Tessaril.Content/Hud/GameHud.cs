@@ -1,0 +1,177 @@
+using System.Numerics;
+using Tessaril.Content.Look;
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+using static Tessaril.Content.Hud.UiKit;
+
+namespace Tessaril.Content.Hud;
+
+/// <summary>
+/// The interface root "Scene": its "Canvas" with the level title ("LevelNumbText"), the cut
+/// progress between the two level numbers, the board counter, the boost gauge, the coin counter,
+/// the shop and settings buttons, the praise tip, the tutorial hand, the settings panel, the
+/// placeholders of the panels later sequences fill, the finished board's continue offer, and
+/// the sound nodes ("Speed", the music, the flight and finish cues).
+/// </summary>
+public static class GameHud
+{
+    public const string ContinueButtonName = "ContinueButton";
+    private static readonly Color Gold = new(1f, 0.80f, 0.22f);
+    private static readonly Color Green = new(0.22f, 0.78f, 0.42f);
+
+    public static HudParts Build(Scene scene, Func<Manager?> manager)
+    {
+        var root = scene.CreateNode("Scene");
+        var canvas = root.CreateChild("Canvas");
+        canvas.AddComponent<Canvas>();
+        var top = new Vector2(0.5f, 1f);
+
+        var title = Box(canvas, "LevelNumbText", top, new(0f, -78f), new(500f, 80f));
+        Label(title.Node, "Level 1", 58, Color.White);
+
+        var (progress, now, next) = ProgressBar(canvas);
+        var counterBox = Box(canvas, "BoardCounter", top, new(0f, -206f), new(110f, 44f));
+        Picture(counterBox.Node, Glass);
+        var counter = Label(counterBox.Node.CreateChild("Text").AddComponent<RectTransform>().Node, "1/1", 28, Color.White);
+        Stretch(counter.RectTransform);
+
+        var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
+        boost.Node.SetActive(false);
+
+        var coins = CoinCounter(canvas);
+        var shop = ShopButton(canvas);
+        var (settings, music, vibration, icons, settingsButton) = SettingsPanel(canvas, manager);
+
+        var praiseBox = Box(canvas, "PraiseTip", new(0.5f), new(0f, 210f), new(640f, 120f));
+        var praise = Label(praiseBox.Node, "", 84, Gold);
+        praiseBox.Node.SetActive(false);
+
+        var handBox = Box(canvas, "HandTip", new(0.5f, 0f), new(40f, 300f), new(150f, 150f));
+        var handOpen = HandSprites.Open();
+        var hand = Picture(handBox.Node, Color.White, handOpen);
+        var hint = Box(handBox.Node, "HoldHint", new(0.5f, 0f), new(-40f, -30f), new(420f, 50f));
+        Label(hint.Node, "Hold to cut", 36, Color.White);
+
+        var levelComplete = Box(canvas, "LevelComplete", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        levelComplete.SetActive(false);
+        var chest = Box(canvas, "BoxUI", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        chest.SetActive(false);
+        var offer = ContinueOfferPanel(canvas);
+
+        var speed = root.CreateChild("Speed").AddComponent<AudioSource>(a => { a.clip = GameSounds.Boost(); a.volume = 0.5f; });
+        var bgm = root.CreateChild("Bgm");
+        bgm.AddComponent<AudioSource>(a => { a.clip = StockSounds.MusicLoop(); a.loop = true; a.volume = 0.1f; });
+        var cues = root.CreateChild("Sounds");
+        var flight = cues.AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(); a.volume = 0.7f; });
+        var finish = cues.AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
+        canvas.AddComponent<SoundCues>(c => { c.flight = flight; c.finish = finish; });
+        canvas.AddComponent<TipFade>(t => t.tip = praiseBox.Node);
+        canvas.AddComponent<ContinueOffer>(c => { c.offer = offer; c.button = offer.Find(ContinueButtonName)?.GetComponent<Button>(); });
+        _ = speed;
+
+        return new HudParts
+        {
+            Root = root, Progress = progress, Boost = boost, BoostFill = boostFill, LevelNow = now, LevelNext = next,
+            BoardCounter = counter, Coins = coins, Praise = praise, Hand = hand, HandPressed = HandSprites.Pressed(), HandOpen = handOpen,
+            Shop = shop, Settings = settings, MusicButton = music, VibrationButton = vibration, SettingIcons = icons,
+            ChestScreen = chest, ContinueOffer = offer, Music = bgm, Panels = [settings, levelComplete, chest, offer],
+        };
+    }
+
+    private static (Slider Bar, Text Now, Text Next) ProgressBar(Node canvas)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var bar = Bar(canvas, "Progress", top, new(0f, -150f), new(420f, 30f), Glass, Gold, out _);
+        bar.Node.SetActive(false);
+        Text Badge(string name, float x)
+        {
+            var b = Box(canvas, name, top, new(x, -150f), new(70f, 70f));
+            Picture(b.Node, Gold, Disc);
+            var text = Box(b.Node, "Number", new(0.5f), Vector2.Zero, Vector2.Zero);
+            Stretch(text);
+            return Label(text.Node, "1", 34, Color.White);
+        }
+        return (bar, Badge("LevelNow", -250f), Badge("LevelNext", 250f));
+    }
+
+    private static Text CoinCounter(Node canvas)
+    {
+        var box = Box(canvas, "Coins", new(0f, 1f), new(110f, -52f), new(170f, 56f));
+        Picture(box.Node, Glass);
+        var coin = Box(box.Node, "CoinIcon", new(0f, 0.5f), new(28f, 0f), new(42f, 42f));
+        Picture(coin.Node, Gold, Disc);
+        var text = Box(box.Node, "CoinText", new(0.5f), new(20f, 0f), new(110f, 50f));
+        return Label(text.Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>The shop button: child 0 is the button face, whose child 1 is the badge of unseen skins.</summary>
+    private static Node ShopButton(Node canvas)
+    {
+        var shop = Box(canvas, "Shop", new(0f, 1f), new(70f, -270f), new(96f, 96f)).Node;
+        var face = TextButton(shop, "ShopButton", new(0.5f), Vector2.Zero, new(96f, 96f), "Shop", new Color(0.98f, 0.55f, 0.25f), 28);
+        var badge = Box(face.Node, "Badge", new(1f, 1f), new(-8f, -8f), new(30f, 30f));
+        Picture(badge.Node, new Color(0.95f, 0.2f, 0.25f), Disc);
+        badge.Node.SetActive(false);
+        return shop;
+    }
+
+    private static (Node Panel, Button Music, Button Vibration, List<Node?> Icons, Button Open) SettingsPanel(Node canvas, Func<Manager?> manager)
+    {
+        var open = TextButton(canvas, "SettingButton", new(1f, 1f), new(-70f, -52f), new(80f, 80f), "", Glass);
+        for (int i = 0; i < 3; i++)
+            Picture(Box(open.Node, "Line" + i, new(0.5f), new(0f, 16f - 16f * i), new(42f, 7f)).Node, Color.White);
+
+        var panel = Box(canvas, "SettingPanel", new(0.5f), new(0f, 60f), new(560f, 460f)).Node;
+        Picture(panel, new Color(0.12f, 0.14f, 0.22f, 0.92f));
+        Label(Box(panel, "Title", new(0.5f, 1f), new(0f, -60f), new(400f, 70f)).Node, "Settings", 48, Color.White);
+        var icons = new List<Node?>();
+        Button Toggle(string name, string caption, float y)
+        {
+            var button = TextButton(panel, name, new(0.5f), new(0f, y), new(440f, 96f), "", new Color(1f, 1f, 1f, 0.12f));
+            Label(Box(button.Node, "Label", new(0f, 0.5f), new(130f, 0f), new(220f, 60f)).Node, caption, 36, Color.White, alignment: TextAnchor.MiddleLeft);
+            foreach (var (state, color) in new[] { ("On", Green), ("Off", new Color(0.55f, 0.56f, 0.62f)) })
+            {
+                var icon = Box(button.Node, caption + state, new(1f, 0.5f), new(-80f, 0f), new(110f, 56f));
+                Picture(icon.Node, color);
+                Label(Box(icon.Node, "Text", new(0.5f), Vector2.Zero, new(110f, 56f)).Node, state, 30, Color.White);
+                icon.Node.SetActive(state == "On");
+                icons.Add(icon.Node);
+            }
+            return button;
+        }
+        var music = Toggle("MusicButton", "Music", 40f);
+        var vibration = Toggle("VibrationButton", "Vibration", -80f);
+        var close = TextButton(panel, "CloseButton", new(0.5f, 0f), new(0f, 70f), new(240f, 76f), "Close", Green, 34);
+
+        // The music and vibration settings switch; their icons follow the new state.
+        music.onClick.Add(() =>
+        {
+            if (manager() is not { } m) return;
+            m.SetBgm();
+            icons[0]?.SetActive(!m.audio_Bgm);
+            icons[1]?.SetActive(m.audio_Bgm);
+        });
+        vibration.onClick.Add(() =>
+        {
+            if (manager() is not { } m) return;
+            m.SetZd();
+            icons[2]?.SetActive(!m.zdManager);
+            icons[3]?.SetActive(m.zdManager);
+        });
+        open.onClick.Add(() => manager()?.SetMenu(panel));
+        close.onClick.Add(() => manager()?.SetMenu(panel));
+        panel.SetActive(false);
+        return (panel, music, vibration, icons, open);
+    }
+
+    /// <summary>The banner and the continue button over the finished board.</summary>
+    private static Node ContinueOfferPanel(Node canvas)
+    {
+        var offer = Box(canvas, "ContinueOffer", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        var banner = Box(offer, "Banner", new(0.5f), new(0f, 300f), new(600f, 130f));
+        ShadowedLabel(banner.Node, "Text", "Board clear!", 86, Color.White);
+        TextButton(offer, ContinueButtonName, new(0.5f, 0f), new(0f, 230f), new(420f, 130f), "Next level", Green, 54);
+        offer.SetActive(false);
+        return offer;
+    }
+}

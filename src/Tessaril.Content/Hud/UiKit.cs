@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tessaril.Engine;
+
+namespace Tessaril.Content.Hud;
+
+/// <summary>Small helpers for building the interface: placed boxes, labels, pills and buttons.</summary>
+internal static class UiKit
+{
+    public static readonly Sprite Rounded = SpriteShapes.RoundedRect(28);
+    public static readonly Sprite Disc = SpriteShapes.Circle(64);
+
+    public static readonly Color Ink = new(0.16f, 0.17f, 0.24f);
+    public static readonly Color Glass = new(0.10f, 0.12f, 0.20f, 0.35f);
+
+    /// <summary>A node with a rect, anchored at <paramref name="anchor"/> of its parent, centred on <paramref name="position"/>.</summary>
+    public static RectTransform Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Of(parent.CreateChild(name));
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    public static void Stretch(RectTransform rt)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>A text that does not take the pointer.</summary>
+    public static Text Label(Node node, string content, int size, Color color, FontStyle style = FontStyle.Bold, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        node.AddComponent<Text>(t =>
+        {
+            t.text = content;
+            t.fontSize = size;
+            t.color = color;
+            t.fontStyle = style;
+            t.alignment = alignment;
+            t.wrap = false;
+            t.raycastTarget = false;
+        });
+
+    /// <summary>A label filling a new child, with a soft drop shadow under it.</summary>
+    public static Text ShadowedLabel(Node parent, string name, string content, int size, Color color)
+    {
+        var shadow = Box(parent, name + "Shadow", new(0.5f), new(3f, -4f), Vector2.Zero);
+        Stretch(shadow);
+        shadow.AnchoredPosition = new Vector2(3f, -4f);
+        Label(shadow.Node, content, size, new Color(0.05f, 0.08f, 0.2f, 0.35f));
+        var label = Box(parent, name, new(0.5f), Vector2.Zero, Vector2.Zero);
+        Stretch(label);
+        return Label(label.Node, content, size, color);
+    }
+
+    /// <summary>An image that does not take the pointer (a sliced rounded box unless told otherwise).</summary>
+    public static Image Picture(Node node, Color color, Sprite? sprite = null) =>
+        node.AddComponent<Image>(i =>
+        {
+            i.sprite = sprite ?? Rounded;
+            i.type = sprite is null ? ImageType.Sliced : ImageType.Simple;
+            i.color = color;
+            i.raycastTarget = false;
+        });
+
+    /// <summary>A rounded button with a caption; the face takes the pointer, the caption does not.</summary>
+    public static Button TextButton(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color face, int fontSize = 40)
+    {
+        var rt = Box(parent, name, anchor, position, size);
+        rt.Node.AddComponent<Image>(i => { i.sprite = Rounded; i.type = ImageType.Sliced; i.color = face; });
+        var button = rt.Node.AddComponent<Button>();
+        var text = Box(rt.Node, "Caption", new(0.5f), Vector2.Zero, Vector2.Zero);
+        Stretch(text);
+        Label(text.Node, caption, fontSize, Color.White);
+        return button;
+    }
+
+    /// <summary>A horizontal bar: a track, and a fill the slider stretches; nothing on it takes the pointer.</summary>
+    public static Slider Bar(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color track, Color fill, out Image fillImage)
+    {
+        var rt = Box(parent, name, anchor, position, size);
+        Picture(rt.Node, track);
+        var area = RectTransform.Of(rt.Node.CreateChild("Fill Area"));
+        Stretch(area);
+        area.SizeDelta = new Vector2(-8f, -8f);
+        var fillRt = RectTransform.Of(area.Node.CreateChild("Fill"));
+        Stretch(fillRt);
+        fillImage = Picture(fillRt.Node, fill);
+        return rt.Node.AddComponent<Slider>(s => { s.fillRect = fillRt; s.interactable = false; });
+    }
+}

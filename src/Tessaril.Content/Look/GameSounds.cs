@@ -1,0 +1,59 @@
+using Tessaril.Engine;
+
+namespace Tessaril.Content.Look;
+
+/// <summary>The game's sounds, made in code: the cutter's buzz, the boost, the win jingle; the rest are stock sounds.</summary>
+public static class GameSounds
+{
+    private const int Rate = StockSounds.SampleRate;
+
+    /// <summary>A saw hum with a grinding edge, one second, looping without a seam (whole cycles only).</summary>
+    public static AudioClip CutBuzz()
+    {
+        var s = new float[Rate];
+        var random = new Random(11);
+        float grit = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float saw = 2f * (t * 110f % 1f) - 1f;
+            grit += 0.3f * ((float)random.NextDouble() * 2f - 1f - grit);
+            float wobble = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 6f * t);
+            s[i] = 0.22f * wobble * (0.7f * saw + 0.5f * grit);
+        }
+        return new AudioClip("CutBuzz", s, Rate);
+    }
+
+    /// <summary>A rising sweep for the speed boost (0.8 s).</summary>
+    public static AudioClip Boost()
+    {
+        var s = new float[(int)(Rate * 0.8f)];
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float p = (float)i / s.Length;
+            phase += 2f * MathF.PI * (300f + 600f * p) / Rate;
+            s[i] = 0.3f * MathF.Sin(phase) * MathF.Sin(MathF.PI * p);
+        }
+        return new AudioClip("Boost", s, Rate);
+    }
+
+    /// <summary>Four bright notes up a major chord, the last one held (1.1 s).</summary>
+    public static AudioClip Win()
+    {
+        var s = new float[(int)(Rate * 1.1f)];
+        float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
+        for (int n = 0; n < notes.Length; n++)
+        {
+            int start = (int)(Rate * 0.11f * n);
+            float length = n == notes.Length - 1 ? 0.7f : 0.25f;
+            for (int i = 0; i < Rate * length && start + i < s.Length; i++)
+            {
+                float t = (float)i / Rate;
+                float env = MathF.Exp(-t * (n == notes.Length - 1 ? 4f : 10f));
+                s[start + i] += 0.3f * env * (MathF.Sin(2f * MathF.PI * notes[n] * t) + 0.3f * MathF.Sin(4f * MathF.PI * notes[n] * t));
+            }
+        }
+        return new AudioClip("Win", s, Rate);
+    }
+}

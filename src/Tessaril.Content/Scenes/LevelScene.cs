@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tessaril.Content.Look;
+using Tessaril.Engine;
+
+namespace Tessaril.Content.Scenes;
+
+/// <summary>
+/// A level scene: the backdrop the board floats over, in the level's colours, with bushes and
+/// stones round the edges (each scene its own arrangement), and the "Trap" node whose first
+/// "hard" children the game manager switches on (empty places for now; obstacles fill them later).
+/// </summary>
+public static class LevelScene
+{
+    public const int TrapPlaces = 4;
+    private const float Floor = -2.6f;
+
+    public static SceneDefinition Definition(int number) => new($"Level{number}", scene => Build(scene, number));
+
+    private static void Build(Scene scene, int number)
+    {
+        var look = GameLook.For(scene.World);
+        var floor = scene.CreateNode("Backdrop");
+        floor.Position = new Vector3(0f, Floor, 20f);
+        floor.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Plane(320f, 320f, "Backdrop"); r.sharedMaterial = look.Backdrop; });
+
+        var scenery = scene.CreateNode("Scenery");
+        var random = new Random(number * 7919);
+        var bush = MeshShapes.Sphere(1.8f, 16, 10, "Bush");
+        var stone = MeshShapes.Sphere(1.8f, 10, 6, "Stone");
+        var trunk = MeshShapes.Cylinder(0.3f, 1.8f, 10, "Trunk");
+        for (int i = 0; i < 18; i++)
+        {
+            // Round the board and the turntable, clear of both and of the view from the camera.
+            float angle = (float)(random.NextDouble() * Math.PI * 2);
+            float distance = 19f + (float)random.NextDouble() * 16f;
+            var at = new Vector3(MathF.Cos(angle) * distance, Floor, MathF.Sin(angle) * distance + 6f);
+            if (at.Z < -8f && MathF.Abs(at.X) < 20f) at.X = MathF.CopySign(20f + MathF.Abs(at.X) * 0.3f, at.X);
+            var item = scenery.CreateChild("Item" + i);
+            item.Position = at;
+            float size = 0.7f + (float)random.NextDouble() * 0.8f;
+            if (i % 3 == 2)
+            {
+                item.AddComponent<MeshRenderer>(r => { r.mesh = stone; r.sharedMaterial = look.White; });
+                item.LocalScale = new Vector3(size, size * 0.55f, size * 0.8f);
+                continue;
+            }
+            var stem = item.CreateChild("Trunk");
+            stem.LocalPosition = new Vector3(0f, 0.9f * size, 0f);
+            stem.LocalScale = new Vector3(1f, size, 1f);
+            stem.AddComponent<MeshRenderer>(r => { r.mesh = trunk; r.sharedMaterial = look.Dark; });
+            var crown = item.CreateChild("Crown");
+            crown.LocalPosition = new Vector3(0f, 2.5f * size, 0f);
+            crown.LocalScale = new Vector3(size);
+            crown.AddComponent<MeshRenderer>(r => { r.mesh = bush; r.sharedMaterial = look.Piece; });
+        }
+
+        var trap = scene.CreateNode("Trap");
+        for (int i = 0; i < TrapPlaces; i++) trap.CreateChild("Place" + i);
+    }
+}
