@@ -97,4 +97,39 @@ public sealed class FinishTests
         w.Step(220);
         Assert.True(chest.IsDestroyed);
     }
+
+    [Fact]
+    public void TheSceneLoadedByTheFinish_MakesTheNextBoard_WhichPlays()
+    {
+        using var w = AtScene(0, 2, 1, active: 1);
+        var finish = Finish(w);
+        w.PressGameView();
+        w.StepUntil(() => w.Cutter.roadFan.Exists() && w.Cutter.roadFan!.Parent == w.Holder, 3000, "the finished piece on the turntable");
+        w.Release();
+        var finished = w.Board!;
+        finish.next();
+        w.Step();
+        Assert.Equal(2, w.World.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(3, w.Prefs.GetInt("LevelText"));
+
+        // What the level scene brings with it.
+        w.World.CreateNode("Start").AddComponent<SceneBoardStart>();
+        w.StepUntilReady();
+        Assert.True(finished.IsDestroyed);
+        Assert.NotSame(finished, w.Board);
+        Assert.Equal(0, w.Holder.ChildCount);
+        w.PressGameView();
+        w.StepUntil(() => w.Mover.win, 3000, "the new board won");
+    }
+
+    [Fact]
+    public void ASceneLoadedWithABoardInPlay_LeavesItAlone()
+    {
+        using var w = AtScene(0, 2, 1, active: 1);
+        var board = w.Board;
+        w.World.CreateNode("Start").AddComponent<SceneBoardStart>();
+        w.Step(5);
+        Assert.Same(board, w.Board);
+        Assert.Null(w.Manager.now_dm_Mode);
+    }
 }
