@@ -28,7 +28,11 @@ public sealed class ContinueOffer : Component
         button?.onClick.Add(Continue);
     }
 
-    private void Continue() => _cutter?.NextDestroy();
+    private void Continue()
+    {
+        if (World.FindComponent<finishTrigger>() is { player: not null } finish) finish.next();
+        else _cutter?.NextDestroy();
+    }
 
     protected override void Tick()
     {

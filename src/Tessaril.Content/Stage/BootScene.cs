@@ -54,6 +54,7 @@ public static class BootScene
         Manager? manager = null;
         var hud = GameHud.Build(scene, () => manager);
         var keep = hud.Root.AddComponent<KeepOnLoadTest2>();
+        Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
 
         var gm = scene.CreateNode(Manager.NodeName);
         var ground = gm.CreateChild(Manager.GroundName);
@@ -69,6 +70,7 @@ public static class BootScene
 
         var camera = MainCamera(scene, look, figure.Position + CameraOffset, turntable);
         SecondCamera(scene, camera, hud);
+        Obstacles.StageDressing.Dress(figure, camera);
         cutter.winButton = hud.ContinueOffer;
 
         gm.AddComponent<KeepOnLoadTest1>();
@@ -159,6 +161,7 @@ public static class BootScene
         var hz = Props.Point(home, SphereTP.HomeName, Home);
         Props.Point(hz, "H0", HomeLanding);
         Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f));
+        Props.Point(hz, "H2", HomeLanding + Obstacles.LevelSceneDressing.WalkEndOffset);
 
         var hints = gm.CreateChild("Hints");
         var hand = Props.Solid(hints, "Hint0", MeshShapes.ExtrudedPolygon(MeshShapes.StarOutline(3, 0.9f, 0.45f), 0.2f, "HintArrow"), look.RoadEnd, yt + new Vector3(0f, 3f, 0f));
