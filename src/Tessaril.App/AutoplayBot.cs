@@ -27,9 +27,12 @@ public sealed class AutoplayBot : IInputSource
     private int _boardFrames;
     private float _boardSeconds;
     private Vector2 _button;
+    private bool _tapContinues = true;
+    private string _level = "?";
 
-    public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f)
+    public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f, int failEvery = 4)
     {
+        Hazards = new AutoplayHazards(failEvery);
         Levels = levels;
         _out = output;
         BoardLimitSeconds = boardLimitSeconds;
@@ -38,6 +41,8 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Levels to play; 0 = play on until the window closes.</summary>
     public int Levels { get; }
     public float BoardLimitSeconds { get; }
+    /// <summary>Obstacles, the fail panel and its counts.</summary>
+    public AutoplayHazards Hazards { get; }
     public int LevelsPlayed { get; private set; }
     public int BoardsFinished { get; private set; }
     public int TotalFrames { get; private set; }
@@ -65,10 +70,18 @@ public sealed class AutoplayBot : IInputSource
         {
             case Step.Holding:
                 _boardFrames++;
+                // The finish hides the level title; the bot remembers it from the board's start.
+                if (ShownText(world, LevelPath) is { } shown) _level = shown;
                 _boardSeconds += dt;
                 if (ContinueButtonOnScreen(world, out _button))
                 {
                     _input.Release();
+                    _step = Step.LetGo;
+                }
+                else if (Hazards.PanelButton(world, out _button))
+                {
+                    _input.Release();
+                    _tapContinues = false;
                     _step = Step.LetGo;
                 }
                 else if (_boardSeconds > BoardLimitSeconds)
@@ -78,6 +91,7 @@ public sealed class AutoplayBot : IInputSource
                     Failed = true;
                     world.Quit();
                 }
+                else if (Hazards.Wait(world) || Hazards.PressIsStuck(world, _input.PrimaryHeld)) _input.Release();
                 else if (!_input.PrimaryHeld) _input.Press(HoldPoint(world));
                 break;
             case Step.LetGo:
@@ -90,8 +104,14 @@ public sealed class AutoplayBot : IInputSource
                 break;
             case Step.Tap:
                 _input.Release();
+                if (!_tapContinues)
+                {
+                    _tapContinues = true;
+                    _step = Step.Holding;
+                    break;
+                }
                 BoardsFinished++;
-                Report(world, "finished");
+                Report(world, Hazards.BoardSummary() + ", finished");
                 LevelsPlayed++;
                 _step = Step.Lift;
                 if (Done) world.Quit();
@@ -109,7 +129,7 @@ public sealed class AutoplayBot : IInputSource
     {
         TotalFrames += _boardFrames;
         TotalSeconds += _boardSeconds;
-        string level = ShownText(world, LevelPath) ?? "?";
+        string level = ShownText(world, LevelPath) ?? _level;
         string board = ShownText(world, BoardPath) ?? "?";
         _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {result}");
     }
