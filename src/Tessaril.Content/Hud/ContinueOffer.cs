@@ -30,7 +30,11 @@ public sealed class ContinueOffer : Component
 
     private void Continue()
     {
-        if (World.FindComponent<finishTrigger>() is { player: not null } finish) finish.next();
+        if (World.FindComponent<finishTrigger>() is { player: not null } finish)
+        {
+            offer?.SetActive(false);
+            finish.next();
+        }
         else _cutter?.NextDestroy();
     }
 
@@ -44,7 +48,7 @@ public sealed class ContinueOffer : Component
             return;
         }
         bool pieceOnTurntable = _manager.player?.GetComponent<splineMove>() is { win: true }
-            && _cutter.roadFan.Exists() && _manager.now_dm_Mode is null;
+            && _cutter.roadFan.Exists() && _manager.now_dm_Mode is null && (_manager.imgEffect || _manager.imgTaget);
         _waited = pieceOnTurntable ? _waited + Time.DeltaTime : 0f;
         if (_waited < delay) return;
         _waited = 0f;

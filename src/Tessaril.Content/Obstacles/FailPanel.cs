@@ -54,6 +54,8 @@ public static class FailPanel
         panel.SetActive(false);
 
         reset.ResetObjects.Add(revive.Node);
+        // The finish hides the level title; the interface reset of the next level brings it back.
+        if (canvas.Find("LevelNumbText") is { } title) reset.ResetObjects.Add(title);
         reset.hideObjects.Add(noVideo);
         reset.hideObjects.Add(panel);
 

@@ -10,12 +10,19 @@ namespace Tessaril.Content.Obstacles;
 /// <summary>
 /// What every level scene adds for the finish and the finale: the floor under the board with its
 /// <see cref="FloorController"/> and its finale zone at the end of the home walk, the stand the
-/// model pieces glide to, the finish volume on the home walk with chests round the home pad, the
-/// start-up that makes the next board after a scene-path advance, and the "Trap" obstacles.
+/// model pieces glide to, the finish volume on the home walk with chests round the home pad (in
+/// the reward scenes open on reward levels only), the start-up that makes the next board after a
+/// scene-path advance, and the "Trap" obstacles.
 /// </summary>
 public static class LevelSceneDressing
 {
     public const int StandPlaces = 6;
+    /// <summary>
+    /// From this scene on the finish opens on reward levels only: past the scene count the scene
+    /// form of the advance draws only these scenes, and their templates, so regular levels played
+    /// here go on by the board form, through every template.
+    /// </summary>
+    public const int RewardScenesFrom = 5;
     /// <summary>The last point of the home walk after a win (the home node's last child), clear of the figure waiting at home.</summary>
     public static readonly Vector3 WalkEndOffset = new(0f, 0f, -2.4f);
     public static readonly Vector3 WalkEnd = BootScene.Home + WalkEndOffset;
@@ -35,6 +42,7 @@ public static class LevelSceneDressing
         var finale = floor.CreateChild("FinaleZone");
         finale.Position = WalkEnd;
         finale.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.size = new Vector3(0.8f, 2f, 0.6f); });
+        finale.AddComponent<FinishGate>();
 
         var stand = scene.CreateNode("ModelStand");
         stand.Position = StandAt;
@@ -50,7 +58,7 @@ public static class LevelSceneDressing
         finish.Position = WalkEnd;
         finish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.size = new Vector3(0.8f, 2f, 0.6f); });
         finish.AddComponent<finishTrigger>(f => f.reset_State = scene.World.Find("Scene"));
-        finish.AddComponent<FinishGate>();
+        finish.AddComponent<FinishGate>(g => g.rewardOnly = number >= RewardScenesFrom);
         var chestMesh = MeshShapes.Box(new Vector3(0.9f, 0.7f, 0.6f), "Chest");
         for (int i = 0; i < 3; i++)
         {

@@ -24,7 +24,9 @@ public static class MultiBoardLevels
             for (int i = boards.Length - 1; i >= 0; i--)
             {
                 var level = levels[boards[i]];
-                var template = LevelTemplates.Create(world, level with { Name = $"{level.Name} ({i + 1}/{boards.Length}, level {place + 1})" });
+                // The first board keeps its level's name; the later ones are named after their place in the chain.
+                string name = i == 0 ? level.Name : $"{level.Name} ({i + 1}/{boards.Length}, level {place + 1})";
+                var template = LevelTemplates.Create(world, level with { Name = name });
                 if (next is not null) Link(template, next);
                 next = template;
             }

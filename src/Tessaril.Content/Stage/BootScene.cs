@@ -54,7 +54,6 @@ public static class BootScene
         Manager? manager = null;
         var hud = GameHud.Build(scene, () => manager);
         var keep = hud.Root.AddComponent<KeepOnLoadTest2>();
-        Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
 
         var gm = scene.CreateNode(Manager.NodeName);
         var ground = gm.CreateChild(Manager.GroundName);
@@ -119,6 +118,7 @@ public static class BootScene
         });
         keep.ResetObjects = [];
         keep.hideObjects = [hud.Settings];
+        Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();
     }
