@@ -38,7 +38,8 @@ public sealed class DMFly : Component
         if (_manager is not null)
         {
             _manager.banZiNowNub += 1;
-            if (_manager.BanzitipText is { } counter) counter.text = _manager.banZiNowNub + "/" + _manager.banZiNub;
+            // The count goes past the last board once it has flown; the counter never reads more boards than the level has.
+            if (_manager.BanzitipText is { } counter) counter.text = Math.Min(_manager.banZiNowNub, _manager.banZiNub) + "/" + _manager.banZiNub;
             if (_manager.moxingZZ is { ChildCount: > 0 } turntable) turntable.GetChild(0).GetComponent<LegaoMo>()?.SetPlay();
         }
         Node.SetActive(false);
