@@ -55,7 +55,11 @@ public sealed class AutoplayBot : IInputSource
     public bool Done => Failed || (Levels > 0 && LevelsPlayed >= Levels);
 
     /// <summary>The world whose screen the bot looks at; its input must be this bot.</summary>
-    public void Attach(World world) => _world = world;
+    public void Attach(World world)
+    {
+        _world = world;
+        Hazards.FailEvery = Math.Max(0, world.Settings.GetInt(AutoplayHazards.FailEverySetting, Hazards.FailEvery));
+    }
 
     public void Sample(InputSnapshot into)
     {

@@ -39,10 +39,13 @@ public sealed class AutoplayHazards
     private float _still;
     private int _boards;
 
+    /// <summary>The deployment setting that overrides <see cref="FailEvery"/> ("--set autoplay.failEvery=N").</summary>
+    public const string FailEverySetting = "autoplay.failEvery";
+
     public AutoplayHazards(int failEvery) => FailEvery = failEvery;
 
-    /// <summary>Every this many boards the bot ignores the obstacles (0: never).</summary>
-    public int FailEvery { get; }
+    /// <summary>Every this many boards the bot runs into an obstacle on purpose (0: never).</summary>
+    public int FailEvery { get; set; }
     public int Fails { get; private set; }
     public int Revives { get; private set; }
     public int GiveUps { get; private set; }

@@ -57,7 +57,8 @@ public sealed class AutoplayTests : IDisposable
         var bot = new AutoplayBot(levels, output, limit);
         var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = Path.Combine(_folder, "data" + levels) }, bot);
         bot.Attach(world);
-        for (int frame = 0; frame < 60 * 60 * 3 && !bot.Done; frame++) world.Step(1f / 60f);
+        // Six minutes of play: obstacles, fails and the model finale make a level last up to about forty seconds.
+        for (int frame = 0; frame < 60 * 60 * 6 && !bot.Done; frame++) world.Step(1f / 60f);
         return (bot, world);
     }
 }

@@ -42,7 +42,6 @@ public static class LevelSceneDressing
         var finale = floor.CreateChild("FinaleZone");
         finale.Position = WalkEnd;
         finale.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.size = new Vector3(0.8f, 2f, 0.6f); });
-        finale.AddComponent<FinishGate>();
 
         var stand = scene.CreateNode("ModelStand");
         stand.Position = StandAt;
@@ -52,7 +51,8 @@ public static class LevelSceneDressing
             var place = stand.CreateChild("Place" + i);
             place.LocalPosition = new Vector3(-1f + (i % 3), 0.4f + (i / 3) * 0.5f, 0.4f - (i / 3) * 0.3f);
         }
-        stand.AddComponent<ModelStand>();
+        var model = stand.AddComponent<ModelStand>();
+        finale.AddComponent<FinishGate>(g => g.model = model);
 
         var finish = scene.CreateNode("Finish");
         finish.Position = WalkEnd;

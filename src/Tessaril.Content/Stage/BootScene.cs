@@ -131,6 +131,7 @@ public static class BootScene
         {
             root.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(16.8f, 0.1f, 16.8f), "Carrier"); r.sharedMaterial = look.Frame; });
             root.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            root.AddComponent<Tessaril.Game.Rewards.DMFly>();
         });
 
     private static (Node Turntable, Node Holder) Turntable(Node gm, GameLook look)
