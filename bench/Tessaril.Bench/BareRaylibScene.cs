@@ -28,7 +28,7 @@ internal sealed unsafe class BareRaylibScene : IDisposable
         var order = new List<(Tessaril.Engine.Mesh, Tessaril.Engine.Material)>();
         foreach (var item in scene.Items)
         {
-            var world = Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
+            var world = Matrix4x4.CreateScale(item.Scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
             var key = (item.Mesh, item.Material);
             if (!counts.TryGetValue(key, out var list)) { counts[key] = list = []; order.Add(key); }
             list.Add(GlSpace.Model(world));
@@ -54,7 +54,7 @@ internal sealed unsafe class BareRaylibScene : IDisposable
         };
         _shader.SetLighting(lights);
         _view = GlSpace.View(scene.CameraPosition, scene.CameraRotation);
-        _projection = GlSpace.Perspective(60f, aspect, 0.1f, 500f);
+        _projection = GlSpace.Perspective(scene.FieldOfView, aspect, 0.1f, 500f);
     }
 
     public int DrawCalls => _singles.Count + _groups.Count;

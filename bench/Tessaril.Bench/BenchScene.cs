@@ -13,12 +13,20 @@ internal sealed class BenchScene
     public const int Columns = 50;
     public const int Rows = 40;
 
-    public sealed record Item(Mesh Mesh, Material Material, Vector3 Position, Quaternion Rotation);
+    public sealed record Item(Mesh Mesh, Material Material, Vector3 Position, Quaternion Rotation, Vector3? Scale = null);
 
     public List<Item> Items { get; } = [];
     public Vector3 CameraPosition { get; } = new(0f, 34f, -52f);
     public Quaternion CameraRotation { get; }
     public Vector3 SunAngles { get; } = new(50f, 30f, 0f);
+    public float FieldOfView { get; } = 60f;
+
+    /// <summary>A scene taken from elsewhere (the game's meshes as they stand in a frame).</summary>
+    public BenchScene(IEnumerable<Item> items, Vector3 cameraPosition, Quaternion cameraRotation, Vector3 sunAngles, float fieldOfView)
+    {
+        Items.AddRange(items);
+        (CameraPosition, CameraRotation, SunAngles, FieldOfView) = (cameraPosition, cameraRotation, sunAngles, fieldOfView);
+    }
 
     public BenchScene(int total, int distinct, int sharedKinds, int seed = 1)
     {

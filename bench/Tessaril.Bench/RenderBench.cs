@@ -64,7 +64,7 @@ public static class RenderBench
         var pointer = new ScriptedInput();
         using var world = new World(new WorldOptions { Input = pointer, Seed = 1 });
         world.Time.TargetFrameRate = 0;
-        Content.GameContent.Install(world);
+        world.Scenes.AddToBuild(Content.Demo.DemoScene.Definition);
         window.Attach(world, pointer, sound: false);
         world.Scenes.LoadSceneNow(0);
         var quality = RenderQuality.Of(world);
@@ -110,7 +110,7 @@ public static class RenderBench
     }
 
     /// <summary>Times each frame into <paramref name="times"/>; returns the managed bytes allocated meanwhile.</summary>
-    private static long Measure(int frames, Action frame, List<double> times)
+    internal static long Measure(int frames, Action frame, List<double> times)
     {
         times.EnsureCapacity(times.Count + frames);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -123,14 +123,14 @@ public static class RenderBench
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    private static (double Median, double P90) Stats(List<double> times)
+    internal static (double Median, double P90) Stats(List<double> times)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
         return (sorted[sorted.Length / 2], sorted[sorted.Length * 9 / 10]);
     }
 
-    private static int Option(string[] args, string name, int fallback)
+    internal static int Option(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;

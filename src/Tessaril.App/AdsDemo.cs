@@ -43,6 +43,6 @@ public static class AdsDemo
         }
         world.Shutdown();
         Log.Info($"[AdsDemo] {(director.Done ? "Finished" : "Stopped")} after {frame} frames, {clock.Elapsed.TotalSeconds:0.0} s.");
-        return director.Done && director.Failures == 0 ? 0 : 1;
+        return director.Done && director.Failures == 0 ? ExitCodes.Ok : ExitCodes.NotDone;
     }
 }

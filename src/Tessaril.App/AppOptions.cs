@@ -28,4 +28,24 @@ public sealed record AppOptions
 
     public int WindowWidth { get; init; } = Engine.Screen.DefaultWidth;
     public int WindowHeight { get; init; } = Engine.Screen.DefaultHeight;
+
+    /// <summary>Throws an <see cref="ArgumentException"/> naming the first option that cannot work; a setting's value is never repeated (it may be a key).</summary>
+    public void Check()
+    {
+        if (DataDir is not null && string.IsNullOrWhiteSpace(DataDir))
+            throw new ArgumentException("--data-dir needs a folder; leave the option out to use the user's data folder.");
+        if (Frames < 0) throw new ArgumentException($"--frames must be 0 or more, not {Frames}.");
+        if (StartLevel < 0) throw new ArgumentException($"--level must be 1 or more, not {StartLevel}.");
+        if (AutoplayLevels < 0) throw new ArgumentException($"--levels must be 0 or more, not {AutoplayLevels}.");
+        if (Autoplay && ScriptPath is not null) throw new ArgumentException("--autoplay and --script both drive the input; give one of them.");
+        if (Headless && ScreenshotPath is not null)
+            throw new ArgumentException("--screenshot needs a window run, which draws the frames; leave out --headless (under xvfb-run -a when there is no display).");
+        for (int i = 0; i < SettingOverrides.Count; i++)
+        {
+            var pair = SettingOverrides[i];
+            int eq = pair.IndexOf('=');
+            if (eq < 0) throw new ArgumentException($"--set number {i + 1} must look like key=value.");
+            if (pair[..eq].Trim().Length == 0) throw new ArgumentException($"--set number {i + 1} has no key before its '='.");
+        }
+    }
 }

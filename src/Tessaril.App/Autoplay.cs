@@ -9,14 +9,12 @@ public static class Autoplay
 
     public static int Run(AppOptions options)
     {
-        if (options.ScriptPath is not null) throw new ArgumentException("--autoplay and --script both drive the input; give one of them.");
-        if (options.AutoplayLevels < 0) throw new ArgumentException($"--levels must be 0 or more, not {options.AutoplayLevels}.");
         if (!options.Headless)
         {
             var windowBot = new AutoplayBot(options.AutoplayLevels, Console.Out);
             int code = WindowHost.Run(options, windowBot.Attach, windowBot);
             windowBot.WriteSummary(Console.Out);
-            return windowBot.Failed ? 1 : code;
+            return windowBot.Failed ? ExitCodes.NotDone : code;
         }
         int levels = options.AutoplayLevels > 0 ? options.AutoplayLevels : DefaultHeadlessLevels;
         var bot = new AutoplayBot(levels, Console.Out);
@@ -25,6 +23,6 @@ public static class Autoplay
         while (!bot.Done && !world.QuitRequested) world.Step(options.FrameSeconds);
         world.Shutdown();
         bot.WriteSummary(Console.Out);
-        return bot.Failed || !bot.Done ? 1 : 0;
+        return bot.Failed || !bot.Done ? ExitCodes.NotDone : ExitCodes.Ok;
     }
 }

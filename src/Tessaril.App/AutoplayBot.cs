@@ -9,13 +9,17 @@ namespace Tessaril.App;
 /// it presses and holds the primary pointer on the game view; when the continue button shows
 /// over the finished board it lets go, taps the button where it is drawn, and holds again. It
 /// reads the level and board numbers off the interface, writes one line a board, and gives up
-/// on a board that is not finished within <see cref="BoardLimitSeconds"/> of game time.
+/// on a board that is not finished within <see cref="BoardLimitSeconds"/> of game time. An
+/// advertisement shown over the game is closed with its close button once it offers one.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
-    public const string ContinuePath = "Scene/Canvas/ContinueOffer/ContinueButton";
+    public const string Interface = "Scene";
+    public const string ContinuePath = "Canvas/ContinueOffer/ContinueButton";
     public const string LevelPath = "Scene/Canvas/LevelNumbText";
     public const string BoardPath = "Scene/Canvas/BoardCounter/Text";
+    public const string AdScreen = "AdServiceScreen";
+    public const string AdClosePath = "AdOverlay/Close";
 
     private enum Step { Holding, LetGo, Aim, Tap, Lift }
 
@@ -27,7 +31,9 @@ public sealed class AutoplayBot : IInputSource
     private int _boardFrames;
     private float _boardSeconds;
     private Vector2 _button;
-    private bool _tapContinues = true;
+    private RectTransform? _continue;
+    private RectTransform? _adClose;
+    private bool _tappingContinue;
     private string _level = "?";
 
     public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f, int failEvery = 4)
@@ -77,15 +83,17 @@ public sealed class AutoplayBot : IInputSource
                 // The finish hides the level title; the bot remembers it from the board's start.
                 if (ShownText(world, LevelPath) is { } shown) _level = shown;
                 _boardSeconds += dt;
-                if (ContinueButtonOnScreen(world, out _button))
+                bool onContinue = OnScreen(world, Interface, ContinuePath, ref _continue, out _button);
+                if (onContinue || OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button))
                 {
+                    _tappingContinue = onContinue;
                     _input.Release();
                     _step = Step.LetGo;
                 }
                 else if (Hazards.PanelButton(world, out _button))
                 {
                     _input.Release();
-                    _tapContinues = false;
+                    _tappingContinue = false;
                     _step = Step.LetGo;
                 }
                 else if (_boardSeconds > BoardLimitSeconds)
@@ -108,22 +116,20 @@ public sealed class AutoplayBot : IInputSource
                 break;
             case Step.Tap:
                 _input.Release();
-                if (!_tapContinues)
-                {
-                    _tapContinues = true;
-                    _step = Step.Holding;
-                    break;
-                }
+                _step = Step.Lift;
+                if (!_tappingContinue) break;
                 BoardsFinished++;
                 Report(world, Hazards.BoardSummary() + ", finished");
                 LevelsPlayed++;
-                _step = Step.Lift;
                 if (Done) world.Quit();
                 break;
             case Step.Lift:
-                // The tap has reached the button; the next board starts from here.
-                _boardFrames = 0;
-                _boardSeconds = 0f;
+                // The tap has reached the button; after the continue button the next board starts here.
+                if (_tappingContinue)
+                {
+                    _boardFrames = 0;
+                    _boardSeconds = 0f;
+                }
                 _step = Step.Holding;
                 break;
         }
@@ -145,12 +151,13 @@ public sealed class AutoplayBot : IInputSource
     private static string? ShownText(World world, string path) =>
         world.Find(path)?.GetComponent<Text>()?.text;
 
-    /// <summary>The continue button, when it is drawn: the centre of its rectangle on screen.</summary>
-    private static bool ContinueButtonOnScreen(World world, out Vector2 centre)
+    /// <summary>A button, when it is drawn: the centre of its rectangle on screen.</summary>
+    private static bool OnScreen(World world, string root, string path, ref RectTransform? button, out Vector2 centre)
     {
         centre = default;
-        var button = world.Find(ContinuePath);
-        if (button is null || button.GetComponent<RectTransform>() is not { } rect) return false;
+        // Looked up once it exists, then watched: a hidden button is not on screen.
+        if (!button.Exists()) button = world.Find(root)?.Find(path)?.GetComponent<RectTransform>();
+        if (button is not { Node.ActiveInHierarchy: true } rect) return false;
         var r = rect.GetScreenRect();
         centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         return r.Width > 0f && centre.X >= 0f && centre.Y >= 0f && centre.X <= world.Screen.Width && centre.Y <= world.Screen.Height;

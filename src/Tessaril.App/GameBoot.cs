@@ -7,21 +7,40 @@ namespace Tessaril.App;
 public static class GameBoot
 {
     public const string PrefsFileName = "prefs.db";
+    public const string LogFileName = "tessaril.log";
+
+    /// <summary>
+    /// Opens everything the start needs from the data folder, in this order: the folder, the
+    /// log, the folder's lock for this copy, the settings, the preference store. Anything that
+    /// stops the start throws with a message for the user; the App logs it and exits.
+    /// </summary>
+    public static BootData Open(AppOptions options)
+    {
+        var folder = OpenFolder(options.DataDir);
+        Log.OpenFile(Path.Combine(folder, LogFileName));
+        Log.Info($"Tessaril starting; data folder {folder}");
+        DataFolderLock.Take(folder);
+        var settings = new Settings();
+        var settingsPath = Path.Combine(folder, Settings.FileName);
+        if (File.Exists(settingsPath) || Directory.Exists(settingsPath))
+        {
+            SmallTextFile.Check(settingsPath, "settings file");
+            settings.LoadFile(settingsPath);
+        }
+        settings.ApplyOverrides(options.SettingOverrides);
+        return new BootData(folder, settings, PreferenceStore.Open(Path.Combine(folder, PrefsFileName)));
+    }
 
     /// <param name="beforeLoad">Runs before the boot scene loads: the backend installs itself there, so the scene sees the real screen size.</param>
-    public static World CreateWorld(AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null)
+    public static World CreateWorld(AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null) =>
+        CreateWorld(Open(options), options, input, beforeLoad);
+
+    public static World CreateWorld(BootData data, AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null)
     {
-        var dataFolder = DataPaths.Resolve(options.DataDir);
-        Log.OpenFile(Path.Combine(dataFolder, "tessaril.log"));
-        Log.Info($"Tessaril starting; data folder {dataFolder}");
-        var settings = new Settings();
-        settings.LoadFile(Path.Combine(dataFolder, Settings.FileName));
-        settings.ApplyOverrides(options.SettingOverrides);
-        var prefs = PreferenceStore.Open(Path.Combine(dataFolder, PrefsFileName));
-        if (options.StartLevel > 0) LevelStart.Apply(prefs, options.StartLevel, options.Seed);
+        if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed);
         var world = new World(new WorldOptions
         {
-            Input = input, Seed = options.Seed, DataFolder = dataFolder, Settings = settings, Preferences = prefs,
+            Input = input, Seed = options.Seed, DataFolder = data.Folder, Settings = data.Settings, Preferences = data.Prefs,
         });
         // The framework's static entry points (singletons without a world argument, the debug printer) work in this world.
         qvutil.AppWorld.Set(world);
@@ -32,5 +51,19 @@ public static class GameBoot
         beforeLoad?.Invoke(world);
         world.Scenes.LoadSceneNow(0);
         return world;
+    }
+
+    private static string OpenFolder(string? given)
+    {
+        var folder = given is null ? DataPaths.DefaultDataFolder() : Path.GetFullPath(given);
+        if (File.Exists(folder)) throw new IOException($"The data folder {folder} is a file, not a folder. Pass a folder to --data-dir.");
+        try
+        {
+            return DataPaths.Resolve(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"The data folder {folder} cannot be made ({e.Message.TrimEnd('.')}). Pass another one to --data-dir.", e);
+        }
     }
 }

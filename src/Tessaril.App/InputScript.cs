@@ -19,7 +19,7 @@ public sealed class InputScript : IInputSource
 
     private InputScript(List<(int, Action<ScriptedInput>)> steps) => _steps = steps;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    public static InputScript Load(string path) => Parse(SmallTextFile.Read(path, "input script"), path);
 
     /// <summary>Reads a script; a line that cannot be read is reported with its number and what is wrong.</summary>
     public static InputScript Parse(string text, string name = "script")
@@ -68,7 +68,9 @@ public sealed class InputScript : IInputSource
 
     private static Action<ScriptedInput> KeyStep(string[] parts, Func<string> where)
     {
-        if (parts.Length != 4 || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None || parts[3] is not ("down" or "up"))
+        // Enum parsing also takes numbers ("999", "-5"); a key is named, never numbered.
+        if (parts.Length != 4 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None
+            || !Enum.IsDefined(key) || parts[3] is not ("down" or "up"))
             throw new FormatException($"{where()}: key needs a key name (Space, R, F12...) and down or up.");
         bool down = parts[3] == "down";
         return s => s.SetKey(key, down);

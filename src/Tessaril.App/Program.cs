@@ -1,8 +1,9 @@
 using System.CommandLine;
 using Tessaril.App;
+using Tessaril.Engine;
 
 var headless = new Option<bool>("--headless") { Description = "Run with no window: fixed frame time, scripted input, nothing drawn." };
-var frames = new Option<int>("--frames") { Description = "Stop after this many frames (headless default 600; 0 in a window means run until closed)." };
+var frames = new Option<int>("--frames") { Description = "Stop after this many frames, 0 or more (headless default 600; 0 in a window means run until closed)." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and screenshots (default: the user's data folder)." };
 var set = new Option<string[]>("--set") { Description = "Override a setting, as key=value (repeatable), e.g. --set stats.url=http://127.0.0.1:8787/" };
 var adsDemo = new Option<bool>("--ads-demo") { Description = "Request and show one interstitial, one rewarded video and the banner of the simulated ad service (settings: --set ads.service.*=...)." };
@@ -15,7 +16,7 @@ var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, th
 var levels = new Option<int>("--levels") { Description = "With --autoplay: how many levels to play (headless default 10; in a window 0 plays on until it is closed)." };
 var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 540x960)." };
 
-var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.")
+var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.\n" + ExitCodes.Help)
 {
     headless, frames, dataDir, seed, set, adsDemo, screenshot, script, size, noAntialias, level, autoplay, levels,
 };
@@ -28,11 +29,19 @@ root.SetAction(parse =>
     }
     catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine(e.Message);
-        return 2;
+        // The same words go to the console and, once it is open, to the log.
+        Log.Error(e.Message);
+        return ExitCodes.BadInput;
     }
 });
-return root.Parse(args).Invoke();
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
+    Console.Error.WriteLine("See --help for the options.");
+    return ExitCodes.BadInput;
+}
+return parsed.Invoke();
 
 int Run(ParseResult parse)
 {
@@ -53,6 +62,7 @@ int Run(ParseResult parse)
         Autoplay = parse.GetValue(autoplay),
         AutoplayLevels = parse.GetValue(levels),
     };
+    options.Check();
     if (options.Autoplay) return Autoplay.Run(options);
     bool ads = parse.GetValue(adsDemo);
     if (!options.Headless) return WindowHost.Run(options, world => { if (ads) AdsDemo.Install(world); });

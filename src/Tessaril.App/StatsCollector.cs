@@ -11,8 +11,10 @@ namespace Tessaril.App;
 /// A statistics endpoint on this machine only (127.0.0.1), for watching what the game posts:
 /// each form post's "data" document is printed and appended, one document a line, to a file.
 /// The application key in a document is shown masked (its length and last four characters).
-/// Every post is answered 200; other requests 405, bodies over 1 MiB 413, forms without
-/// "data" 400.
+/// A post whose document is a JSON object is answered 200; other requests 405, bodies over
+/// 1 MiB 413, forms without "data" or with a document that is not a JSON object 400, posts
+/// from a web page of another site (a foreign Origin header) 403, and a document that cannot
+/// be appended to the file 500. No request ends the collector.
 /// </summary>
 public sealed class StatsCollector : IDisposable
 {
@@ -43,8 +45,32 @@ public sealed class StatsCollector : IDisposable
 
     public int PostCount { get; private set; }
 
-    /// <summary>Starts listening; throws <see cref="HttpListenerException"/> when the port is taken.</summary>
-    public void Start() => _listener.Start();
+    /// <summary>
+    /// Checks that the output file can be appended to, then starts listening. Throws an
+    /// <see cref="IOException"/> naming the file when it cannot, and
+    /// <see cref="HttpListenerException"/> when the port is taken.
+    /// </summary>
+    public void Start()
+    {
+        CheckOutput(_outputPath);
+        _listener.Start();
+    }
+
+    /// <summary>Opens the file for appending once; a file made only for the check is removed again.</summary>
+    private static void CheckOutput(string path)
+    {
+        bool existed = File.Exists(path);
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            using (new FileStream(path, existed ? FileMode.Append : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"The output file {path} cannot be written ({e.Message.TrimEnd('.')}). Pick another one with --out.", e);
+        }
+    }
 
     /// <summary>
     /// Serves until <paramref name="maxPosts"/> documents have arrived (0: no limit),
@@ -72,7 +98,21 @@ public sealed class StatsCollector : IDisposable
         }
     }
 
+    /// <summary>Answers one request; whatever goes wrong inside answers 500 and the collector serves on.</summary>
     private void Handle(HttpListenerContext context)
+    {
+        try
+        {
+            Serve(context);
+        }
+        catch (Exception e)
+        {
+            _console.WriteLine($"[stats-collector] {context.Request.HttpMethod} {context.Request.RawUrl}: failed ({e.GetType().Name}: {e.Message}), answered 500.");
+            Answer(context, 500, "failed\n");
+        }
+    }
+
+    private void Serve(HttpListenerContext context)
     {
         var request = context.Request;
         var from = request.RemoteEndPoint?.ToString() ?? "?";
@@ -80,6 +120,13 @@ public sealed class StatsCollector : IDisposable
         {
             _console.WriteLine($"[stats-collector] {request.HttpMethod} {request.RawUrl} from {from}: not a post, answered 405.");
             Answer(context, 405, "post a form with the field \"data\"\n");
+            return;
+        }
+        // The game posts no Origin; a browser always sends one with a form of another site's page.
+        if (request.Headers["Origin"] is { } origin && origin != OwnOrigin)
+        {
+            _console.WriteLine($"[stats-collector] POST {request.RawUrl} from {from}: sent by a web page of {origin}, answered 403.");
+            Answer(context, 403, "cross-site posts are refused\n");
             return;
         }
         if (!TryReadBody(request, out var body))
@@ -95,17 +142,37 @@ public sealed class StatsCollector : IDisposable
             Answer(context, 400, "no data field\n");
             return;
         }
+        var (shown, summary) = Describe(data);
+        if (shown is null)
+        {
+            _console.WriteLine($"[stats-collector] POST {request.RawUrl} from {from}: {summary}, answered 400.");
+            Answer(context, 400, summary + "\n");
+            return;
+        }
+        try
+        {
+            File.AppendAllText(_outputPath, shown + "\n", new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _console.WriteLine($"[stats-collector] POST {request.RawUrl} from {from}: {_outputPath} cannot be written ({e.Message.TrimEnd('.')}), answered 500.");
+            Answer(context, 500, "cannot keep the document\n");
+            return;
+        }
 
         PostCount++;
-        var (shown, summary) = Describe(data);
         _console.WriteLine($"[stats-collector] #{PostCount} {DateTime.Now:HH:mm:ss} POST {request.RawUrl} from {from}: {summary}");
         _console.WriteLine(shown);
-        File.AppendAllText(_outputPath, shown + "\n", new UTF8Encoding(false));
         Answer(context, 200, "ok\n");
     }
 
-    /// <summary>The document as shown and stored (application key masked), and a one-line summary of its events.</summary>
-    internal static (string Shown, string Summary) Describe(string data)
+    private string OwnOrigin => $"http://127.0.0.1:{Port}";
+
+    /// <summary>
+    /// The document as shown and stored (application key masked) and a one-line summary of its
+    /// events; a document that is not a JSON object is not stored (null) and the summary says why.
+    /// </summary>
+    internal static (string? Shown, string Summary) Describe(string data)
     {
         JsonNode? doc;
         try
@@ -114,16 +181,20 @@ public sealed class StatsCollector : IDisposable
         }
         catch (JsonException e)
         {
-            return (data, $"not JSON ({e.Message})");
+            return (null, $"not JSON ({e.Message})");
         }
-        if (doc?["appProfile"] is JsonObject profile && profile["appKey"] is JsonValue key && key.TryGetValue(out string? text))
+        if (doc is not JsonObject root) return (null, "the document is not a JSON object");
+        if (root["appProfile"] is JsonObject profile && profile["appKey"] is JsonValue key && key.TryGetValue(out string? text))
             profile["appKey"] = AnalyticsSdkRecorder.Mask(text);
         var ids = new List<string>();
-        if (doc?["events"] is JsonArray events)
+        int unreadable = 0;
+        if (root["events"] is JsonArray events)
             foreach (var e in events)
-                if (e?["id"] is JsonValue id && id.TryGetValue(out string? code)) ids.Add(code);
+                if (e is JsonObject record && record["id"] is JsonValue id && id.TryGetValue(out string? code)) ids.Add(code);
+                else unreadable++;
         var summary = ids.Count == 0 ? "no events" : $"{ids.Count} event(s): {string.Join(' ', ids)}";
-        return (doc?.ToJsonString(Readable) ?? "null", summary);
+        if (unreadable > 0) summary += $", {unreadable} without an id";
+        return (root.ToJsonString(Readable), summary);
     }
 
     private static bool TryReadBody(HttpListenerRequest request, out string body)

@@ -39,18 +39,23 @@ public static class StatsCollectorCommand
             catch (HttpListenerException e)
             {
                 console.WriteLine($"[stats-collector] Cannot listen on 127.0.0.1:{port} ({e.Message}). Pick another port with --port.");
-                return 1;
+                return ExitCodes.NotDone;
+            }
+            catch (IOException e)
+            {
+                console.WriteLine("[stats-collector] " + e.Message);
+                return ExitCodes.BadInput;
             }
             console.WriteLine($"[stats-collector] Listening on 127.0.0.1:{port} (this machine only); documents are appended to {collector.OutputPath}.");
             console.WriteLine($"[stats-collector] Point the game at it: --set stats.url={collector.GameUrl}   (Ctrl+C stops)");
             collector.Run(maxPosts, seconds > 0 ? TimeSpan.FromSeconds(seconds) : null, stop.Token);
             console.WriteLine($"[stats-collector] Stopped after {collector.PostCount} post(s).");
-            return 0;
+            return ExitCodes.Ok;
         }
         catch (ArgumentOutOfRangeException e)
         {
             console.WriteLine("[stats-collector] " + e.Message);
-            return 2;
+            return ExitCodes.BadInput;
         }
         finally
         {

@@ -21,15 +21,30 @@ public static class WindowHost
         if (RaylibWindow.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return 2;
+            return ExitCodes.BadInput;
         }
         IInputSource? script = options.ScriptPath is null ? input : InputScript.Load(options.ScriptPath);
         int frames = options.Frames;
         if (options.ScreenshotPath is not null && frames <= 0) frames = Math.Max(60, (script as InputScript)?.Length ?? 0);
 
-        using var window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias);
-        using var world = GameBoot.CreateWorld(options, script, w => window.Attach(w, script));
+        // What can stop the start (data folder, log, settings, store) is opened before the window, so its message is not hidden behind one.
+        var data = GameBoot.Open(options);
+        RaylibWindow window;
+        try
+        {
+            window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias);
+        }
+        catch
+        {
+            data.Prefs.Dispose();
+            throw;
+        }
+        using var _ = window;
+        using var world = GameBoot.CreateWorld(data, options, script, w => window.Attach(w, script));
         afterBoot?.Invoke(world);
+        // A scripted or screenshot run keeps the size it was given; a player's window opens where it was closed.
+        bool placed = options.ScreenshotPath is null && script is null;
+        if (placed) WindowPlacement.Restore(world);
         bool screenshotWritten = options.ScreenshotPath is null;
         int ran = 0;
         while (!window.CloseRequested && !world.QuitRequested && (frames <= 0 || ran < frames))
@@ -39,8 +54,9 @@ public static class WindowHost
                 Screenshots.For(world).SaveScreenshot(path, ok => screenshotWritten = ok);
             window.RunFrame(world);
         }
+        if (placed) WindowPlacement.Remember(world);
         world.Shutdown();
         Log.Info($"Window run ended after {ran} frames.");
-        return screenshotWritten ? 0 : 1;
+        return screenshotWritten ? ExitCodes.Ok : ExitCodes.NotDone;
     }
 }

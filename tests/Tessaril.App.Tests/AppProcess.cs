@@ -23,4 +23,17 @@ internal static class AppProcess
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
+
+    /// <summary>Starts a headless run that lasts until it is killed, on <paramref name="dataFolder"/>; its output is read and dropped.</summary>
+    public static Process StartEndlessRun(string dataFolder)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { AppDll, "--headless", "--frames", "2000000000", "--data-dir", dataFolder }) start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
 }

@@ -30,6 +30,10 @@ public class InputScriptTests
     [InlineData("3 press 1", "needs an x and a y")]
     [InlineData("3 jump", "must be press, move, release or key")]
     [InlineData("3 key Hyper down", "needs a key name")]
+    [InlineData("1 key 999 down", "needs a key name")]
+    [InlineData("1 key -5 down", "needs a key name")]
+    [InlineData("1 key 1 down", "needs a key name")]
+    [InlineData("1 key None down", "needs a key name")]
     [InlineData("4 release\n3 release", "frame order")]
     public void BadLine_IsReportedWithItsNumberAndTheProblem(string text, string problem)
     {

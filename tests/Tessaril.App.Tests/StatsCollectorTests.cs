@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Tessaril.App;
 using Tessaril.Game.Platform;
@@ -23,7 +22,7 @@ public sealed class StatsCollectorTests : IDisposable
     public async Task Collector_ShowsAndKeepsEachDocumentWithTheKeyMasked()
     {
         var console = new StringWriter();
-        using var collector = new StatsCollector(FreePort(), OutFile, console);
+        using var collector = new StatsCollector(LoopbackPort.Free(), OutFile, console);
         collector.Start();
         var serving = Task.Run(() => collector.Run(maxPosts: 2, TimeSpan.FromSeconds(10), CancellationToken.None));
 
@@ -54,7 +53,7 @@ public sealed class StatsCollectorTests : IDisposable
     [Fact]
     public void Collector_StopsAfterItsTimeWithNoPosts()
     {
-        using var collector = new StatsCollector(FreePort(), OutFile, TextWriter.Null);
+        using var collector = new StatsCollector(LoopbackPort.Free(), OutFile, TextWriter.Null);
         collector.Start();
         var clock = Stopwatch.StartNew();
 
@@ -68,7 +67,7 @@ public sealed class StatsCollectorTests : IDisposable
     [Fact]
     public void Command_SaysSoWhenThePortIsTaken()
     {
-        using var taken = new StatsCollector(FreePort(), OutFile, TextWriter.Null);
+        using var taken = new StatsCollector(LoopbackPort.Free(), OutFile, TextWriter.Null);
         taken.Start();
         var console = new StringWriter();
 
@@ -82,13 +81,13 @@ public sealed class StatsCollectorTests : IDisposable
     public async Task HeadlessRunOfTheGame_PostsItsStartToTheCollector()
     {
         var console = new StringWriter();
-        using var collector = new StatsCollector(FreePort(), OutFile, console);
+        using var collector = new StatsCollector(LoopbackPort.Free(), OutFile, console);
         collector.Start();
         var serving = Task.Run(() => collector.Run(maxPosts: 1, TimeSpan.FromSeconds(60), CancellationToken.None));
 
         var game = Path.Combine(AppContext.BaseDirectory, "tessaril.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { game, "--headless", "--frames", "120", "--data-dir", Path.Combine(_folder, "data"),
+        foreach (var arg in new[] { game, "--headless", "--frames", "60", "--data-dir", Path.Combine(_folder, "data"),
                      "--set", "stats.url=" + collector.GameUrl, "--set", "stats.appKey=" + Key })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
@@ -121,14 +120,5 @@ public sealed class StatsCollectorTests : IDisposable
             ["deviceProfile"] = new JsonObject { ["deviceId"] = "1" },
             ["events"] = events,
         }.ToJsonString();
-    }
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 }

@@ -32,7 +32,7 @@ public static class GameHud
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, "BoardCounter", top, new(0f, -206f), new(110f, 44f));
         Picture(counterBox.Node, Glass);
-        var counter = Label(counterBox.Node.CreateChild("Text").AddComponent<RectTransform>().Node, "1/1", 28, Color.White);
+        var counter = Label(counterBox.Node.CreateChild("Text").AddComponent<RectTransform>().Node, "1/1", 28, Color.White, FontStyle.Normal);
         Stretch(counter.RectTransform);
 
         var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
@@ -49,8 +49,9 @@ public static class GameHud
         var handBox = Box(canvas, "HandTip", new(0.5f, 0f), new(40f, 300f), new(150f, 150f));
         var handOpen = HandSprites.Open();
         var hand = Picture(handBox.Node, Color.White, handOpen);
-        var hint = Box(handBox.Node, "HoldHint", new(0.5f, 0f), new(-40f, -30f), new(420f, 50f));
-        Label(hint.Node, "Hold to cut", 36, Color.White);
+        var hint = Box(handBox.Node, "HoldHint", new(0.5f, 0f), new(-40f, -34f), new(300f, 60f));
+        Picture(hint.Node, Glass);
+        Label(Box(hint.Node, "Text", new(0.5f), Vector2.Zero, new(300f, 60f)).Node, "Hold to cut", 36, Color.White);
 
         var levelComplete = Box(canvas, "LevelComplete", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         levelComplete.SetActive(false);

@@ -30,14 +30,15 @@ public static class LevelScene
         var trunk = MeshShapes.Cylinder(0.3f, 1.8f, 10, "Trunk");
         for (int i = 0; i < 18; i++)
         {
-            // Round the board and the turntable, clear of both and of the view from the camera.
-            float angle = (float)(random.NextDouble() * Math.PI * 2);
-            float distance = 19f + (float)random.NextDouble() * 16f;
-            var at = new Vector3(MathF.Cos(angle) * distance, Floor, MathF.Sin(angle) * distance + 6f);
-            if (at.Z < -8f && MathF.Abs(at.X) < 20f) at.X = MathF.CopySign(20f + MathF.Abs(at.X) * 0.3f, at.X);
+            // Behind the board and along the sides, clear of the board, the turntable and the interface's corners.
+            bool behind = i % 2 == 0;
+            float side = i % 4 < 2 ? -1f : 1f;
+            var at = behind
+                ? new Vector3(-14f + (float)random.NextDouble() * 28f, Floor, 26f + (float)random.NextDouble() * 12f)
+                : new Vector3(side * (13f + (float)random.NextDouble() * 5f), Floor, -12f + (float)random.NextDouble() * 18f);
             var item = scenery.CreateChild("Item" + i);
             item.Position = at;
-            float size = 0.7f + (float)random.NextDouble() * 0.8f;
+            float size = 0.5f + (float)random.NextDouble() * 0.5f;
             if (i % 3 == 2)
             {
                 item.AddComponent<MeshRenderer>(r => { r.mesh = stone; r.sharedMaterial = look.White; });

@@ -24,7 +24,7 @@ public static class BootScene
     public static readonly Vector3 Home = new(0f, 0f, -11.5f);
     public static readonly Vector3 HoldButton = new(0f, 0f, -15.6f);
     /// <summary>The camera rides this far from the figure, looking at the turntable.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 23f, -17f);
+    public static readonly Vector3 CameraOffset = new(0f, 42f, -28f);
 
     public static readonly string[] PraiseTexts = ["Good!", "Great!", "Excellent!", "Perfect!"];
     /// <summary>Seconds of unbroken cutting that earn each praise (the longest is checked first).</summary>
@@ -162,7 +162,8 @@ public static class BootScene
         var hz = Props.Point(home, SphereTP.HomeName, Home);
         Props.Point(hz, "H0", HomeLanding);
         Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f));
-        Props.Point(hz, "H2", HomeLanding + Obstacles.LevelSceneDressing.WalkEndOffset);
+        // A renderer of its own (off) on the last point keeps the path container from drawing a guide loop at home.
+        Props.Point(hz, "H2", HomeLanding + Obstacles.LevelSceneDressing.WalkEndOffset).AddComponent<MeshRenderer>(r => r.Enabled = false);
 
         var hints = gm.CreateChild("Hints");
         var hand = Props.Solid(hints, "Hint0", MeshShapes.ExtrudedPolygon(MeshShapes.StarOutline(3, 0.9f, 0.45f), 0.2f, "HintArrow"), look.RoadEnd, yt + new Vector3(0f, 3f, 0f));
@@ -185,7 +186,7 @@ public static class BootScene
         camera.Tag = "MainCamera";
         camera.Position = position;
         camera.LookAt(turntable.Position);
-        camera.AddComponent<Camera>(c => { c.fieldOfView = 64f; c.clearColor = new Color(0.62f, 0.80f, 0.95f); c.farClip = 600f; });
+        camera.AddComponent<Camera>(c => { c.fieldOfView = 40f; c.clearColor = new Color(0.62f, 0.80f, 0.95f); c.farClip = 600f; });
         camera.AddComponent<PortraitFit>();
         camera.AddComponent<LineRenderer>(l => l.material = look.CutLine);
         camera.AddComponent<CamFollower>(f => { f.moxingZZ = turntable; f.point_Camera = new Vector3(-8f, 5f, 7f); });

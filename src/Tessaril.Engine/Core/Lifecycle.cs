@@ -2,8 +2,8 @@ namespace Tessaril.Engine;
 
 /// <summary>
 /// Runs component handlers and keeps the tick lists. Lists are only appended to during a
-/// frame; removed components are dropped from them in one pass when removals are committed,
-/// so no list changes while it is being walked.
+/// frame; removed components (at the end of the frame or at once) are dropped from them in one
+/// pass at the very end of the frame, so no list changes while it is being walked.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -88,6 +88,17 @@ internal sealed class Lifecycle
             if (c.Traits.HasStart) Call(c, static x => x.OnStart(), "OnStart");
         }
         StartQueue.Clear();
+    }
+
+    /// <summary>
+    /// Runs a queued first-tick handler at once: a message is about to reach a component that was
+    /// made earlier in the same pass (a contact handler added it), and it must have started first.
+    /// </summary>
+    public void StartNow(Component c)
+    {
+        if (c.Started || !c.EnableInEffect || c.IsDestroyed) return;
+        c.Started = true;
+        if (c.Traits.HasStart) Call(c, static x => x.OnStart(), "OnStart");
     }
 
     public void RunTicks(List<Component> list, TickKind kind)

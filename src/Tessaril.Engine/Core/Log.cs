@@ -86,26 +86,76 @@ public static class Log
     }
 }
 
-/// <summary>Writes log lines to a file, flushing each so a crash keeps what led to it.</summary>
+/// <summary>
+/// Writes log lines to a file, flushing each so a crash keeps what led to it. A file that
+/// stops taking lines (a full disk, a lost drive) never fails the caller: the sink says so
+/// once on the console and drops every further line; the console still gets them.
+/// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly object _gate = new();
+    private readonly string _name;
+    private bool _broken;
 
-    public FileSink(string path)
+    /// <summary>Opens <paramref name="path"/> for appending; a path that cannot be a log file throws an <see cref="IOException"/> saying why.</summary>
+    public FileSink(string path) : this(Open(path), path) { }
+
+    /// <summary>Writes to <paramref name="stream"/>, which the sink then owns; <paramref name="name"/> names it in messages.</summary>
+    public FileSink(Stream stream, string name)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _name = name;
+        _writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private static FileStream Open(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+            throw new IOException($"The log file \"{full}\" is a folder; move it away, or start the game with another data folder.");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"The log file \"{full}\" cannot be opened ({e.Message.TrimEnd('.')}). "
+                + "Check that you may write the folder and that the disk is not full, or start the game with another data folder.", e);
+        }
     }
 
     public void Write(LogLevel level, string line)
     {
-        lock (_gate) _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Log.Tag(level)} {line}");
+        lock (_gate)
+        {
+            if (_broken) return;
+            try
+            {
+                _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Log.Tag(level)} {line}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                _broken = true;
+                Console.Error.WriteLine($"{Log.Tag(LogLevel.Error)} The log file \"{_name}\" cannot be written ({e.Message.TrimEnd('.')}); "
+                    + "further lines go to the console only.");
+            }
+        }
     }
 
     public void Dispose()
     {
-        lock (_gate) _writer.Dispose();
+        lock (_gate)
+        {
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // The lines still buffered are the ones Write already reported as lost.
+            }
+        }
     }
 }
 

@@ -9,8 +9,9 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 
 /// <summary>
 /// Input as game code reads it during a frame. "Went down" and "went up" compare this
-/// frame's sample with the last one. The virtual buttons: "Fire1" is the primary pointer
-/// button or Left Control, "Fire2" the secondary button or Left Alt.
+/// frame's sample with the last one. The virtual buttons: "Fire1" is the game's press (the
+/// primary pointer button, or Space, the hold key, or Left Control), "Fire2" the secondary
+/// button or Left Alt.
 /// </summary>
 public sealed class Input
 {
@@ -62,7 +63,7 @@ public sealed class Input
 
     private static bool VirtualButton(InputSnapshot s, string name) => name switch
     {
-        "Fire1" => s.PrimaryHeld || s.KeysHeld[(int)Key.LeftControl],
+        "Fire1" => s.PrimaryHeld || s.KeysHeld[(int)Key.Space] || s.KeysHeld[(int)Key.LeftControl],
         "Fire2" => s.SecondaryHeld || s.KeysHeld[(int)Key.LeftAlt],
         _ => throw new ArgumentException($"Input button '{name}' is not set up; use \"Fire1\" or \"Fire2\".", nameof(name)),
     };

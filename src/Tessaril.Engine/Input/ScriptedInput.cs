@@ -36,7 +36,12 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release() => _state.PrimaryHeld = false;
 
-    public void SetKey(Key key, bool held) => _state.KeysHeld[(int)key] = held;
+    /// <summary>Holds or lets go of a key; a value that names no key is refused here rather than failing a later frame.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        if (key == Key.None || !Enum.IsDefined(key)) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key.");
+        _state.KeysHeld[(int)key] = held;
+    }
 
     public void Sample(InputSnapshot into) => _state.CopyTo(into);
 }

@@ -3,7 +3,8 @@ namespace Tessaril.Engine;
 /// <summary>
 /// Delivers a message to the components of a node: contacts, 2D contacts, clip events. Every live
 /// component that has had its creation handler hears it, disabled ones too; a component added by a
-/// handler waits for the next message. A failing handler is logged and the others still hear it.
+/// handler waits for the next message, and one that has not had its first-tick handler gets it
+/// first. A failing handler is logged and the others still hear it.
 /// </summary>
 internal static class NodeMessages
 {
@@ -15,6 +16,9 @@ internal static class NodeMessages
         {
             var c = components[i];
             if (c.IsDestroyed || !c.Created) continue;
+            // An enabled component made earlier in this pass starts before its first message.
+            if (!c.Started) node.World.Lifecycle.StartNow(c);
+            if (c.IsDestroyed) continue;
             try
             {
                 deliver(c, state);

@@ -13,6 +13,8 @@ internal sealed class PreferenceDatabase : IDisposable
 {
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
@@ -85,6 +87,7 @@ internal sealed class PreferenceDatabase : IDisposable
             Scalar(connection, "PRAGMA synchronous=NORMAL");
             Scalar(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID");
             Load(connection, values);
+            ProbeWrite(connection);
             return new PreferenceDatabase(path, connection);
         }
         catch (SqliteException e)
@@ -97,6 +100,16 @@ internal sealed class PreferenceDatabase : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// One real commit at the start: a store that opens but cannot take a write (a read-only
+    /// file, a "-shm" that is not a file) would otherwise play a whole run and lose it at close.
+    /// </summary>
+    private static void ProbeWrite(SqliteConnection connection)
+    {
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        Scalar(connection, $"PRAGMA user_version = {version.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>Runs the integrity check and compares the schema with ours (an empty file passes).</summary>
@@ -252,7 +265,10 @@ internal sealed class PreferenceDatabase : IDisposable
         return aside;
     }
 
-    internal static IOException CannotOpen(string path, string reason, Exception inner) => new(
+    /// <summary>Whether a failed commit failed only because another connection holds the file's write lock.</summary>
+    public static bool IsLockedByAnother(Exception error) => error is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
+
+    internal static IOException CannotOpen(string path, string reason, Exception? inner) => new(
         $"The preference store \"{path}\" cannot be opened ({reason.TrimEnd('.')}). "
         + "Check that the folder exists, that you may read and write it and the file, and that the disk is not full; "
         + "or start the game with another data folder.", inner);

@@ -21,6 +21,12 @@ namespace Tessaril.Engine;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>How long a failed commit waits for a new write or a save before it is tried again by itself.</summary>
+    public static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>How long closing waits for another program to let go of its lock on the file.</summary>
+    public static readonly TimeSpan CloseLockWait = TimeSpan.FromSeconds(30);
+
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly PreferenceDatabase? _database;
@@ -57,6 +63,7 @@ public sealed class PreferenceStore : IDisposable
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
         var path = System.IO.Path.GetFullPath(databasePath);
+        if (Directory.Exists(path)) throw PreferenceDatabase.CannotOpen(path, "it is a folder", null);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
@@ -232,13 +239,16 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>
     /// The writer thread: takes everything queued, shrinks it to one write per key, commits
     /// it in one transaction, and sleeps when nothing is queued. A failed commit keeps its
-    /// writes and is tried again, together with newer ones, on the next write or save.
+    /// writes and is tried again, together with newer ones, on the next write or save, or by
+    /// itself after <see cref="RetryDelay"/>. Closing waits up to <see cref="CloseLockWait"/>
+    /// for another program's lock on the file before it gives the last writes up.
     /// </summary>
     private void WriterLoop()
     {
         var batch = new List<PendingWrite>(64);
         var lastIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         bool failing = false;
+        long closingSince = 0;
         while (true)
         {
             long through;
@@ -248,7 +258,8 @@ public sealed class PreferenceStore : IDisposable
                 while (_pending.Count == 0 && !_retryRequested && !_disposed)
                 {
                     _writerIdle = true;
-                    Monitor.Wait(_gate);
+                    if (!failing) Monitor.Wait(_gate);
+                    else if (!Monitor.Wait(_gate, RetryDelay)) break;
                 }
                 _writerIdle = false;
                 _retryRequested = false;
@@ -297,15 +308,19 @@ public sealed class PreferenceStore : IDisposable
 
             if (error != null && stopping)
             {
+                if (closingSince == 0) closingSince = Environment.TickCount64;
+                if (PreferenceDatabase.IsLockedByAnother(error) && Environment.TickCount64 - closingSince < (long)CloseLockWait.TotalMilliseconds)
+                {
+                    if (!failing) LogFailure(error);
+                    failing = true;
+                    Thread.Sleep(100);
+                    continue;
+                }
                 Log.Error($"The preference store \"{_database!.Path}\" could not be written while closing ({error.Message.TrimEnd('.')}); "
                     + $"the last {batch.Count} change(s) are lost.");
                 break;
             }
-            if (error != null && !failing)
-            {
-                Log.Error($"The preference store \"{_database!.Path}\" could not be written ({error.Message.TrimEnd('.')}); "
-                    + "the values are kept in memory and written again with the next change or save.");
-            }
+            if (error != null && !failing) LogFailure(error);
             else if (error == null && failing)
             {
                 Log.Info($"The preference store \"{_database!.Path}\" is written again; nothing was lost.");
@@ -315,4 +330,8 @@ public sealed class PreferenceStore : IDisposable
         }
         _database!.Dispose();
     }
+
+    private void LogFailure(Exception error) =>
+        Log.Error($"The preference store \"{_database!.Path}\" could not be written ({error.Message.TrimEnd('.')}); "
+            + "the values are kept in memory and written again with the next change or save, or in a moment.");
 }

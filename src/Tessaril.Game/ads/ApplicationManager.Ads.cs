@@ -25,9 +25,9 @@ public sealed partial class ApplicationManager
     private long _rewardvideoAdLoadingMaxTimeMS = 5000;
     private HandleShowRewardvideoAdCompleted? _rewardvideoAdLastHandle;
 
-    public bool isInterstitialAdReady => VornAdmobManager.Instance?.IsInterstitialReady() ?? false;
+    public bool isInterstitialAdReady => Ads?.IsInterstitialReady() ?? false;
 
-    public bool isRewardvideoAdReady => VornAdmobManager.Instance?.IsRewardedVideoReady() ?? false;
+    public bool isRewardvideoAdReady => Ads?.IsRewardedVideoReady() ?? false;
 
     /// <summary>The current interstitial request throttle window, ms.</summary>
     public long interstitialAdLoadingMaxTimeMS => _interstitialAdLoadingMaxTimeMS;
@@ -38,24 +38,29 @@ public sealed partial class ApplicationManager
     /// <summary>A banner has loaded at least once since start-up.</summary>
     public bool bannerAdLoaded => _bannerAdLoaded;
 
-    /// <summary>Shows a loaded interstitial; false (and a throttled request) when none is ready, and the handle is then never called.</summary>
+    /// <summary>
+    /// Shows a loaded interstitial and returns true: the handle is then called once the ad has
+    /// closed. False when none is ready or the ad service refuses the show (another ad is on
+    /// screen, which keeps this one loaded, or it expired): the handle is then never called and a
+    /// throttled request follows, as when nothing is ready.
+    /// </summary>
     public bool showInterstitialAd(int index, HandleShowInterstitialAdCompleted? handle)
     {
-        if (!isInterstitialAdReady)
+        if (!isInterstitialAdReady || Ads?.ShowInterstitialAd() != true)
         {
             tryRequestInterstitialAd(false);
             return false;
         }
+        // The ad's events reach the main thread through later pumps, so the handle is in place before its close.
         _interstitialAdLastIndex = index;
         _interstitialAdLastHandle = handle;
-        VornAdmobManager.Instance?.ShowInterstitialAd();
         return true;
     }
 
-    /// <summary>Shows a ready rewarded video; false (and a throttled request) when none is ready, and the handle is then never called.</summary>
+    /// <summary>The rewarded video form of <see cref="showInterstitialAd"/>; the handle learns whether the reward was earned.</summary>
     public bool showRewardvideoAd(int index, HandleShowRewardvideoAdCompleted? handle)
     {
-        if (!isRewardvideoAdReady)
+        if (!isRewardvideoAdReady || Ads?.ShowRewardedVideoAd() != true)
         {
             tryRequestRewardedVideoAd(false);
             return false;
@@ -63,7 +68,6 @@ public sealed partial class ApplicationManager
         _rewardvideoAdRewarded = false;
         _rewardvideoAdLastIndex = index;
         _rewardvideoAdLastHandle = handle;
-        VornAdmobManager.Instance?.ShowRewardedVideoAd();
         return true;
     }
 
@@ -74,7 +78,7 @@ public sealed partial class ApplicationManager
     /// </summary>
     public void tryRequestInterstitialAd(bool active)
     {
-        var ads = VornAdmobManager.Instance;
+        var ads = Ads;
         if (ads is null) return;
         if (!active && ads.IsInterstitialReady()) return;
         if (Throttled(ads, active, ads.interstitialAdLoadingTimeMaxMS, ref _interstitialAdLoadingTime, ref _interstitialAdLoadingMaxTimeMS, "interstitial")) return;
@@ -84,7 +88,7 @@ public sealed partial class ApplicationManager
     /// <summary>The rewarded video form of <see cref="tryRequestInterstitialAd"/>.</summary>
     public void tryRequestRewardedVideoAd(bool active)
     {
-        var ads = VornAdmobManager.Instance;
+        var ads = Ads;
         if (ads is null) return;
         if (!active && ads.IsRewardedVideoReady()) return;
         if (Throttled(ads, active, ads.rewardBasedVideoAdLoadingTimeMaxMS, ref _rewardvideoAdLoadingTime, ref _rewardvideoAdLoadingMaxTimeMS, "rewardvideo")) return;
@@ -96,7 +100,7 @@ public sealed partial class ApplicationManager
     /// "Igrone" line) while the last forwarded one is younger than the window; a forwarded one
     /// restarts the window.
     /// </summary>
-    private static bool Throttled(VornAdmobManager ads, bool active, long longestLoadMS, ref long lastRequestTime, ref long window, string kind)
+    private bool Throttled(VornAdmobManager ads, bool active, long longestLoadMS, ref long lastRequestTime, ref long window, string kind)
     {
         long now = ads.GetTimeStamp(false);
         if (!active)
@@ -104,7 +108,7 @@ public sealed partial class ApplicationManager
             window = Math.Min(RequestWindowCapMS, longestLoadMS);
             if (now < lastRequestTime + window)
             {
-                DebugUtil.print("Igrone request " + kind + " ads (" + (now - lastRequestTime) + " / " + window + " ms)");
+                DebugUtil.print(World, "Igrone request " + kind + " ads (" + (now - lastRequestTime) + " / " + window + " ms)");
                 return true;
             }
         }
@@ -115,7 +119,7 @@ public sealed partial class ApplicationManager
     /// <summary>Shows the banner once one has loaded; before that asks for a standard banner at the bottom and returns false.</summary>
     public bool showBannerAd()
     {
-        var ads = VornAdmobManager.Instance;
+        var ads = Ads;
         if (_bannerAdLoaded)
         {
             ads?.ShowBannerView();
@@ -128,7 +132,7 @@ public sealed partial class ApplicationManager
     /// <summary>Hides the banner once (by reference count).</summary>
     public bool hideBannerAd()
     {
-        VornAdmobManager.Instance?.HiddenBannerView();
+        Ads?.HiddenBannerView();
         return true;
     }
 

@@ -18,7 +18,8 @@ public class VornAdmobInterstitialAd : VornAdmobItemAd
 
     public bool IsLoaded() => _itemAd is not null && _itemAd.IsLoaded();
 
-    public void Show() => _itemAd?.Show();
+    /// <summary>Puts the ad on screen; false when the service refuses (expired, or another ad on screen).</summary>
+    public bool Show() => _itemAd is not null && _itemAd.Show();
 
     public bool Equal(AdServiceInterstitial? ad) => ReferenceEquals(_itemAd, ad);
 

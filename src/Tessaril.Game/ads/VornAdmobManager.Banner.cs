@@ -26,13 +26,15 @@ public partial class VornAdmobManager
             long now = Now();
             long since = Volatile.Read(ref _bannerAdLoadingTime);
             if (Volatile.Read(ref _bannerAdRequestCount) >= 2 && now < since + ADS_LOADING_TIMEOUT) return false;
-            var stale = Volatile.Read(ref _bannerView);
-            if (stale is not null)
-            {
-                Log.Info("[VornAdmob] <RequestBanner> Timeout : " + SecondsText(now - since) + " s.");
-                stale.Destroy();
-                Volatile.Write(ref _bannerView, null);
-            }
+            if (Volatile.Read(ref _bannerView) is not null) Log.Info("[VornAdmob] <RequestBanner> Timeout : " + SecondsText(now - since) + " s.");
+        }
+        // The view the new one replaces leaves the screen for good, loading or not.
+        var replaced = Volatile.Read(ref _bannerView);
+        if (replaced is not null)
+        {
+            replaced.Hide();
+            replaced.Destroy();
+            Volatile.Write(ref _bannerView, null);
         }
 
         // 2.

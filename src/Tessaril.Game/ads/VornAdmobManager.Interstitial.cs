@@ -79,11 +79,20 @@ public partial class VornAdmobManager
 
     public bool IsInterstitialReady() => FirstLoadedInterstitial(out _) is not null;
 
-    /// <summary>The first pooled interstitial whose service object reports itself loaded, with its position.</summary>
+    /// <summary>
+    /// The first pooled interstitial whose service object reports itself loaded, with its
+    /// position. Loaded ads that have expired since leave the pool on the way.
+    /// </summary>
     private VornAdmobInterstitialAd? FirstLoadedInterstitial(out int position)
     {
         lock (_interstitialAdLoadedList)
         {
+            for (int i = _interstitialAdLoadedList.Count - 1; i >= 0; i--)
+            {
+                if (_interstitialAdLoadedList[i].IsLoaded()) continue;
+                _interstitialAdLoadedList[i].itemAd?.Destroy();
+                _interstitialAdLoadedList.RemoveAt(i);
+            }
             for (position = 0; position < _interstitialAdLoadedList.Count; position++)
                 if (_interstitialAdLoadedList[position].IsLoaded()) return _interstitialAdLoadedList[position];
         }
@@ -100,7 +109,12 @@ public partial class VornAdmobManager
         lock (_interstitialAdCacheList) loading = _interstitialAdCacheList.Count;
         lock (_interstitialAdLoadedList) loaded = _interstitialAdLoadedList.Count;
         Log.Info("[VornAdmob] <ShowInterstitialAd> test : (" + position + ") " + item.adapterName + ", loading : " + loading + ", loaded : " + loaded);
-        item.Show();
+        // Refused while another ad is on screen (it stays in the pool), or expired since it was found.
+        if (!item.Show())
+        {
+            Log.Info("[VornAdmob] <ShowInterstitialAd> The ad service refused the show.");
+            return false;
+        }
         lock (_interstitialAdLoadedList) _interstitialAdLoadedList.Remove(item);
         return true;
     }

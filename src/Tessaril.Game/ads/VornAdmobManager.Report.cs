@@ -34,7 +34,7 @@ public partial class VornAdmobManager
     };
 
     /// <summary>Analytics providers that do not receive ad events.</summary>
-    private static readonly ReadOnlyCollection<string> ReportSkipProviders =
+    public static readonly ReadOnlyCollection<string> ReportSkipProviders =
         Array.AsReadOnly(["Adjust_Analytics_Provider", "AppsFlyer_Analytics_Provider", "Umeng_Analytics_Provider"]);
 
     /// <summary>A report as the manager makes it: the network code of the adapter, commercial, failure 0 unless given.</summary>

@@ -8,43 +8,26 @@ public partial class VornAdmobManager
     /// <summary>The shared rewarded video's adapter name, asked at the moment it is needed.</summary>
     private string? RewardedAdapterName => Volatile.Read(ref _rewardBasedVideoAd)?.MediationAdapterClassName();
 
-    /// <summary>Starts a rewarded video load unless one is loading (and younger than the busy window), or loaded and not yet shown.</summary>
+    /// <summary>
+    /// Starts a rewarded video load unless one is loading, or loaded and not yet shown. A load is
+    /// given up only once it has surely been lost (unanswered for a minute): a slow one keeps
+    /// running and keeps its start time, so the load times stay true. A loaded video that has
+    /// expired is loaded anew.
+    /// </summary>
     public bool RequestRewardedVideoAd(bool test)
     {
         // 1. No service object before the first tick.
         var video = Volatile.Read(ref _rewardBasedVideoAd);
         if (video is null) return false;
 
-        // 2. Busy window.
-        if (Volatile.Read(ref _rewardBasedVideoAdLoading))
-        {
-            long now = Now();
-            long since = Volatile.Read(ref _rewardBasedVideoAdLoadingTime);
-            if (Volatile.Read(ref _rewardBasedVideoAdRequestCount) >= 2 && now < since + ADS_LOADING_TIMEOUT)
-            {
-                Report(RewardedAdapterName, AdsType.RewardVideo, AdsAction.ADS_LOADING);
-                return false;
-            }
-            Log.Info("[VornAdmob] <RequestRewardedVideoAd> Timeout : " + SecondsText(now - since) + " s.");
-            // A load that outlived the busy window is given up; one the service never answers
-            // would otherwise keep the video refused for the rest of the run.
-            if (now - since >= ADS_LOADING_TIMEOUT) Volatile.Write(ref _rewardBasedVideoAdReset, true);
-        }
-
-        // 3. Loading or loaded and not yet shown.
-        if (!Volatile.Read(ref _rewardBasedVideoAdReset))
+        // 2. to 4. Under the gate, so an answer cannot land between starting a load and noting its start.
+        bool started;
+        lock (_rewardBasedVideoAdGate) started = TryStartRewardedVideoLoad(video, test);
+        if (!started)
         {
             Report(RewardedAdapterName, AdsType.RewardVideo, AdsAction.ADS_LOADING);
             return false;
         }
-
-        // 4.
-        Volatile.Write(ref _rewardBasedVideoAdReset, false);
-        Volatile.Write(ref _rewardBasedVideoAdLoading, true);
-        Volatile.Write(ref _rewardBasedVideoAdLoadingTime, Now());
-        Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
-        Interlocked.Increment(ref _rewardBasedVideoAdRequestCount);
-        video.LoadAd(BuildRequest(test), _rewardedvideoAdUnitId);
 
         // 5.
         string? adapter = RewardedAdapterName;
@@ -54,6 +37,42 @@ public partial class VornAdmobManager
         return true;
     }
 
+    private bool TryStartRewardedVideoLoad(AdServiceRewardedVideo video, bool test)
+    {
+        long now = Now();
+        bool reset = _rewardBasedVideoAdReset;
+
+        // 2. Busy window; past it a load still counts as running until it has surely been lost.
+        if (_rewardBasedVideoAdLoading)
+        {
+            long since = _rewardBasedVideoAdLoadingTime;
+            if (_rewardBasedVideoAdRequestCount >= 2 && now < since + ADS_LOADING_TIMEOUT) return false;
+            Log.Info("[VornAdmob] <RequestRewardedVideoAd> Timeout : " + SecondsText(now - since) + " s.");
+            if (now - since < ADS_PENDING_TIMEOUT) return false;
+            Log.Info("[VornAdmob] <RequestRewardedVideoAd> Give up the load unanswered for " + SecondsText(now - since) + " s.");
+            reset = true;
+        }
+        // A loaded video the service has let expire is no ad at all: a new one is loaded.
+        else if (!reset && _rewardBasedVideoAdLoadedTime > 0 && !video.IsLoaded())
+        {
+            Log.Info("[VornAdmob] <RequestRewardedVideoAd> The loaded video has expired; loading a new one.");
+            reset = true;
+        }
+
+        // 3. Loading or loaded and not yet shown.
+        if (!reset) return false;
+
+        // 4. The service may still be running the given-up load (it is slow, not lost): that load keeps its start.
+        if (!video.LoadAd(BuildRequest(test), _rewardedvideoAdUnitId)) return false;
+        Volatile.Write(ref _rewardBasedVideoAdReset, false);
+        Volatile.Write(ref _rewardBasedVideoAdLoading, true);
+        Volatile.Write(ref _rewardBasedVideoAdLoadingTime, now);
+        Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
+        Interlocked.Increment(ref _rewardBasedVideoAdRequestCount);
+        return true;
+    }
+
+    /// <summary>Ready: not loading, and the service holds a loaded video that has not expired nor been shown.</summary>
     public bool IsRewardedVideoReady()
     {
         // 1.
@@ -61,10 +80,11 @@ public partial class VornAdmobManager
         bool serviceLoaded = video is not null && video.IsLoaded();
         // 2.
         if (Volatile.Read(ref _rewardBasedVideoAdLoading)) return false;
-        // 3. Within its fresh window a loaded video counts as ready whatever the service says.
+        // 3. Within its fresh window a loaded video is ready while the service still holds it: an
+        // expired one could not be shown, and a caller would wait for a close that never comes.
         long now = Now();
         long loadedTime = Volatile.Read(ref _rewardBasedVideoAdLoadedTime);
-        if (loadedTime > 0 && now < loadedTime + ADS_TIMEOUT) return true;
+        if (serviceLoaded && loadedTime > 0 && now < loadedTime + ADS_TIMEOUT) return true;
         // 4.
         if (!serviceLoaded || loadedTime == 0 || now <= loadedTime + ADS_TIMEOUT) return false;
         // 5. Older than the window and still loaded: ready unless it has been shown.
@@ -73,21 +93,29 @@ public partial class VornAdmobManager
         return !reset;
     }
 
+    /// <summary>Shows the ready video; false when none is ready or the service refuses it (expired meanwhile, or another ad on screen).</summary>
     public bool ShowRewardedVideoAd()
     {
         Report(RewardedAdapterName, AdsType.RewardVideo, AdsAction.ADS_SHOW);
         if (!IsRewardedVideoReady()) return false;
-        Volatile.Read(ref _rewardBasedVideoAd)!.Show();
+        if (!Volatile.Read(ref _rewardBasedVideoAd)!.Show())
+        {
+            Log.Info("[VornAdmob] <ShowRewardedVideoAd> The ad service refused the show.");
+            return false;
+        }
         Volatile.Write(ref _rewardBasedVideoAdReset, true);
         return true;
     }
 
     internal void HandleRewardBasedVideoLoaded(object? sender, EventArgs args)
     {
-        Interlocked.Increment(ref _rewardBasedVideoAdLoadedCount);
-        Volatile.Write(ref _rewardBasedVideoAdLoadedTime, Now());
-        Volatile.Write(ref _rewardBasedVideoAdLoading, false);
-        RecordLoadTime(ref _rewardBasedVideoAdLoadingTime, ref _rewardBasedVideoAdLoadingTimeMS, ref _rewardBasedVideoAdLoadingTimeMaxMS);
+        lock (_rewardBasedVideoAdGate)
+        {
+            Interlocked.Increment(ref _rewardBasedVideoAdLoadedCount);
+            Volatile.Write(ref _rewardBasedVideoAdLoadedTime, Now());
+            Volatile.Write(ref _rewardBasedVideoAdLoading, false);
+            RecordLoadTime(ref _rewardBasedVideoAdLoadingTime, ref _rewardBasedVideoAdLoadingTimeMS, ref _rewardBasedVideoAdLoadingTimeMaxMS);
+        }
         string? adapter = RewardedAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoLoaded> , load (fail: " + rewardBasedVideoAdFailedCount + ", ok:" + rewardBasedVideoAdLoadedCount
                  + "), time: " + rewardBasedVideoAdLoadingTimeMS + ", max time: " + rewardBasedVideoAdLoadingTimeMaxMS + ", adapter name: " + adapter);
@@ -97,11 +125,14 @@ public partial class VornAdmobManager
 
     internal void HandleRewardBasedVideoFailedToLoad(object? sender, AdServiceFailedEventArgs args)
     {
-        Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
-        Volatile.Write(ref _rewardBasedVideoAdReset, true);
-        Interlocked.Increment(ref _rewardBasedVideoAdFailedCount);
-        Volatile.Write(ref _rewardBasedVideoAdLoading, false);
-        RecordLoadTime(ref _rewardBasedVideoAdLoadingTime, ref _rewardBasedVideoAdLoadingTimeMS, ref _rewardBasedVideoAdLoadingTimeMaxMS);
+        lock (_rewardBasedVideoAdGate)
+        {
+            Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
+            Volatile.Write(ref _rewardBasedVideoAdReset, true);
+            Interlocked.Increment(ref _rewardBasedVideoAdFailedCount);
+            Volatile.Write(ref _rewardBasedVideoAdLoading, false);
+            RecordLoadTime(ref _rewardBasedVideoAdLoadingTime, ref _rewardBasedVideoAdLoadingTimeMS, ref _rewardBasedVideoAdLoadingTimeMaxMS);
+        }
         string? adapter = RewardedAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoFailedToLoad> , load (fail: " + rewardBasedVideoAdFailedCount + ", ok:" + rewardBasedVideoAdLoadedCount
                  + "), time: " + rewardBasedVideoAdLoadingTimeMS + ", max time: " + rewardBasedVideoAdLoadingTimeMaxMS + ", message: " + args.Message

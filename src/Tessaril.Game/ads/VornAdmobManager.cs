@@ -20,7 +20,7 @@ public partial class VornAdmobManager : BehaviourSync
     /// <summary>Busy window: a second request of a kind is refused while its load is younger than this, ms.</summary>
     public const long ADS_LOADING_TIMEOUT = 5000;
 
-    /// <summary>A full pool of interstitial loads, none answered for this long, is given up so new loads can start, ms.</summary>
+    /// <summary>A load unanswered for this long has surely been lost and is given up (a full interstitial pool, the rewarded video), ms.</summary>
     public const long ADS_PENDING_TIMEOUT = 60000;
 
     public const string NodeName = "AdmobUtil";
@@ -80,6 +80,7 @@ public partial class VornAdmobManager : BehaviourSync
     private int _rewardBasedVideoAdLoadedCount;
     private int _rewardBasedVideoAdFailedCount;
     private int _rewardBasedVideoAdShowCount;
+    private readonly object _rewardBasedVideoAdGate = new();
 
     private AdService? _service;
     private volatile AnalyticsUtil? _analytics;
@@ -108,23 +109,22 @@ public partial class VornAdmobManager : BehaviourSync
     /// <summary>Requests and shows minus hides of the banner.</summary>
     public int bannerAdShowRefCount => Volatile.Read(ref _bannerAdShowRefCount);
 
-    /// <summary>The manager, created on first use; once a creation was tried it is not tried again in this run.</summary>
-    public static VornAdmobManager? Instance
+    /// <summary>The manager of the framework's world (<see cref="AppWorld"/>), created on first use; once a creation was tried it is not tried again in this run.</summary>
+    public static VornAdmobManager? Instance => AppWorld.Current is { } world ? InstanceOf(world) : null;
+
+    /// <summary>The manager of <paramref name="world"/>, created on first use, as <see cref="Instance"/>.</summary>
+    public static VornAdmobManager? InstanceOf(World world)
     {
-        get
+        var slot = InstanceSlot.Of(world);
+        if (slot._instance.Exists()) return slot._instance;
+        lock (padlock)
         {
-            if (AppWorld.Current is not { } world) return null;
-            var slot = InstanceSlot.Of(world);
-            if (slot._instance.Exists()) return slot._instance;
-            lock (padlock)
+            if (!slot._instance.Exists() && !slot._newlock)
             {
-                if (!slot._instance.Exists() && !slot._newlock)
-                {
-                    slot._instance = NewAndInitialize();
-                    slot._newlock = true;
-                }
-                return slot._instance.Exists() ? slot._instance : null;
+                slot._instance = NewAndInitialize(world);
+                slot._newlock = true;
             }
+            return slot._instance.Exists() ? slot._instance : null;
         }
     }
 

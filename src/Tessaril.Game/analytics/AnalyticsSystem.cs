@@ -75,7 +75,7 @@ public abstract class AnalyticsSystem : IAnalyticsSystem
             text = FormatLong(now);
             prefs.SetString(NAME_FIRST_APP_OPENED_TIME, text);
         }
-        _localFirstAppOpenedTime = ParseFirstOpened(text);
+        _localFirstAppOpenedTime = ReadFirstOpened(text, now);
         var span = now - _localFirstAppOpenedTime;
         _userRetentionTime = span.TotalSeconds;
         _userRetentionDays = span.TotalDays;
@@ -111,6 +111,25 @@ public abstract class AnalyticsSystem : IAnalyticsSystem
     /// <summary>Sends an event to every provider not named in <paramref name="ignore"/>; the base sends nothing.</summary>
     public virtual void LogEvent(string name, Dictionary<string, object?> list, ICollection<string>? ignore = null)
     {
+    }
+
+    /// <summary>
+    /// The stored first-open time; a text nothing can read is an error in the log naming the key,
+    /// and is replaced by now, so analytics starts and the next start reads a good value.
+    /// </summary>
+    private DateTime ReadFirstOpened(string text, DateTime now)
+    {
+        try
+        {
+            return ParseFirstOpened(text);
+        }
+        catch (FormatException)
+        {
+            string fresh = FormatLong(now);
+            Log.Error($"[{systemId}] Stored {NAME_FIRST_APP_OPENED_TIME}=\"{text}\" is not a time; it is replaced by {fresh}.");
+            Services.Preferences.SetString(NAME_FIRST_APP_OPENED_TIME, fresh);
+            return ParseFirstOpened(fresh);
+        }
     }
 
     internal static string FormatLong(DateTime time) => time.ToString(NAME_FIRST_APP_OPENED_TIME_FORMAT, CultureInfo.CurrentCulture);

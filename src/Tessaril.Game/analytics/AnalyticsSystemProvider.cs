@@ -32,7 +32,9 @@ public sealed class AnalyticsSystemProvider : AnalyticsSystem
     {
         Log.Info("[AnalyticsSystemProvider] Initialize ...");
         var prefs = Services.Preferences;
-        prefs.SetInt(NAME_APP_OPENED_COUNT, prefs.GetInt(NAME_APP_OPENED_COUNT, 0) + 1);
+        // The count stops at the largest int rather than wrapping to a negative one.
+        int opened = prefs.GetInt(NAME_APP_OPENED_COUNT, 0);
+        if (opened < int.MaxValue) prefs.SetInt(NAME_APP_OPENED_COUNT, opened + 1);
         Log.Info("[AnalyticsSystemProvider] The App first opened time : " + localFirstAppOpenedTimeDesc);
         Log.Info("[AnalyticsSystemProvider] The App using days : " + _userRetentionDays.ToString("F4", CultureInfo.InvariantCulture));
         // A provider that throws stops the start here: later ones are not started.

@@ -1,3 +1,5 @@
+using Tessaril.Engine;
+
 namespace Tessaril.Game.Analytics;
 
 /// <summary>Missions (level runs), custom counters, purchases and logout: the events posted at once.</summary>
@@ -13,15 +15,37 @@ public static partial class QuorrajsGA
 
     public static void OnMissionFailed(string mission, string cause) => SendMission(mission, MissionFailed, cause);
 
-    /// <summary>Adds to a custom counter (as 32-bit floats once a counter exists); counters travel with the next mission event.</summary>
+    /// <summary>
+    /// Adds to a custom counter (as 32-bit floats once a counter exists); counters travel with the
+    /// next mission event. A value that is not a number is logged and dropped: the counter keeps
+    /// what it had and gameplay never sees an error.
+    /// </summary>
     public static void OnCustomEvent(string name, object? value)
     {
         if (!OnMainThread()) return;
-        if (_customEvent.TryGetValue(name, out var stored))
-            _customEvent[name] = Convert.ToSingle(stored, System.Globalization.CultureInfo.InvariantCulture)
-                + Convert.ToSingle(value, System.Globalization.CultureInfo.InvariantCulture);
+        if (!TryToSingle(value, out float added))
+        {
+            Log.Warning("[QuorrajsGA] Custom event \"" + name + "\": value \"" + value + "\" is not a number; dropped.");
+            return;
+        }
+        if (_customEvent.TryGetValue(name, out var stored) && TryToSingle(stored, out float sum))
+            _customEvent[name] = sum + added;
         else
             _customEvent[name] = value;
+    }
+
+    private static bool TryToSingle(object? value, out float number)
+    {
+        try
+        {
+            number = Convert.ToSingle(value, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            number = 0;
+            return false;
+        }
     }
 
     public static void OnPurchase(string name, bool success, object? value)

@@ -128,23 +128,38 @@ public static partial class QuorrajsGA
 
     // ---- values read back from the store ----
 
-    private static OrderedDictionary<string, object?> ParseObject(string text) =>
-        ParseOrEmpty(text) as OrderedDictionary<string, object?> ?? [];
+    /// <summary>The stored object under <paramref name="key"/>; empty when there is none, and when the stored text is damaged (then repaired).</summary>
+    private static OrderedDictionary<string, object?> StoredObject(string key) =>
+        Stored(key, "a JSON object", "{}") as OrderedDictionary<string, object?> ?? [];
 
-    private static List<object?> ParseArray(string text) => ParseOrEmpty(text) as List<object?> ?? [];
+    /// <summary>The stored array under <paramref name="key"/>, as <see cref="StoredObject"/>.</summary>
+    private static List<object?> StoredArray(string key) => Stored(key, "a JSON array", "[]") as List<object?> ?? [];
 
-    private static object? ParseOrEmpty(string text)
+    /// <summary>
+    /// Reads a stored document. One that is not JSON of the expected kind is logged as an error
+    /// naming its key and replaced by an empty document, so it is reported once, not on every start.
+    /// </summary>
+    private static object? Stored(string key, string kind, string empty)
     {
+        string text = GetStorage(key);
         if (string.IsNullOrWhiteSpace(text)) return null;
+        object? value;
         try
         {
-            return JSON.parse(text);
+            value = JSON.parse(text);
         }
         catch (JsonException)
         {
-            return null;
+            value = null;
         }
+        bool expected = empty == "{}" ? value is OrderedDictionary<string, object?> : value is List<object?>;
+        if (expected) return value;
+        Log.Error($"[QuorrajsGA] Stored {StoragePrefix}{key} is not {kind} (\"{Shortened(text)}\"); it is replaced by an empty one.");
+        SetStorage(key, empty);
+        return null;
     }
+
+    private static string Shortened(string text) => text.Length <= 80 ? text : text[..80] + "...";
 
     private static string? Text(object? value) => value is null ? null : Convert.ToString(value, CultureInfo.InvariantCulture);
 

@@ -79,8 +79,11 @@ public static partial class QuorrajsGA
             }
             else
             {
-                // An address that parses is shown without user information or query, which may hold secrets.
-                var shown = Uri.TryCreate(_requestUrl, UriKind.Absolute, out var parsed) ? StatsHttpPoster.Describe(parsed) : _requestUrl;
+                // A refused address may hold a key anywhere (user information, path, query): only the
+                // scheme and host of one that parses are shown, nothing of one that does not.
+                var shown = Uri.TryCreate(_requestUrl, UriKind.Absolute, out var parsed) && parsed.Host.Length > 0
+                    ? parsed.GetComponents(UriComponents.SchemeAndServer, UriFormat.UriEscaped)
+                    : "(not shown, it is not an address)";
                 Log.Warning($"[QuorrajsGA] Statistics endpoint \"{shown}\" refused: {reason}. Statistics are not posted.");
             }
         }
@@ -132,14 +135,14 @@ public static partial class QuorrajsGA
             AddEvent("G2");
         }
         _deviceProfile["deviceId"] = _deviceID;
-        _loginCache = ParseArray(GetStorage("login"));
-        var stored = ParseObject(GetStorage("appProfile"));
-        _oldData = ParseObject(GetStorage("userData"));
+        _loginCache = StoredArray("login");
+        var stored = StoredObject("appProfile");
+        _oldData = StoredObject("userData");
 
         if (stored.ContainsKey("installationTime") && stored.TryGetValue("appKey", out var storedKey)
             && Text(storedKey) == Text(GetAppProfile("appKey")))
         {
-            _curData = ParseObject(GetStorage("userData"));
+            _curData = StoredObject("userData");
         }
         else
         {
@@ -166,7 +169,7 @@ public static partial class QuorrajsGA
     {
         if (!OnMainThread()) return;
         _userID = value ?? "";
-        _missionList = ParseObject(GetStorage("mission" + _userID));
+        _missionList = StoredObject("mission" + _userID);
         _missionNum = GetStorage("missionNum" + _userID);
         if (_curData.TryGetValue("userID", out var current))
         {

@@ -63,7 +63,8 @@ public sealed class AdService : IFrameSystem, IDisposable
         if (string.IsNullOrWhiteSpace(appId)) Log.Warning("[AdService] Initialized without an application id.");
         AppId = appId;
         IsInitialized = true;
-        Log.Info($"[AdService] Initialized for application {appId}.");
+        // The application id is a deployment setting: it is never written out whole.
+        Log.Info($"[AdService] Initialized for application {AnalyticsSdkRecorder.Mask(appId)}.");
     }
 
     public AdServiceInterstitial CreateInterstitial(string unitId) => new(this, unitId);
@@ -88,7 +89,8 @@ public sealed class AdService : IFrameSystem, IDisposable
     {
         lock (_randomGate)
         {
-            long delay = Settings.LoadDelayMs + (Settings.LoadJitterMs > 0 ? _random.Next(Settings.LoadJitterMs + 1) : 0);
+            // Summed as 64-bit: a long delay plus its jitter must not wrap round to an answer at once.
+            long delay = Settings.LoadDelayMs + (long)(Settings.LoadJitterMs > 0 ? _random.Next(Settings.LoadJitterMs + 1) : 0);
             bool filled = _random.NextDouble() < Settings.FillRate;
             var adapters = Settings.AdaptersFor(kind);
             string adapter = adapters[_random.Next(adapters.Count)];

@@ -63,7 +63,8 @@ public abstract class AdServiceAd
     /// <summary>The last filled load was a test ad (the request named a test device).</summary>
     public bool IsTestAd => _testAd;
 
-    private protected void BeginLoad(AdServiceRequest request, string unitId)
+    /// <summary>Starts a load; false when none started (the ad is destroyed, or a load that will still answer is running).</summary>
+    private protected bool BeginLoad(AdServiceRequest request, string unitId)
     {
         int generation;
         lock (_sync)
@@ -71,14 +72,14 @@ public abstract class AdServiceAd
             if (_state == State.Destroyed)
             {
                 Log.Warning($"[AdService] {Kind} {unitId}: load on a destroyed ad ignored.");
-                return;
+                return false;
             }
             if (_state == State.Loading)
             {
                 if (_unansweredGeneration != _generation)
                 {
                     Log.Warning($"[AdService] {Kind} {unitId}: a load is already running; request ignored.");
-                    return;
+                    return false;
                 }
                 // Nothing will ever answer the running load, so a new one takes its place.
                 Log.Info($"[AdService] {Kind} {UnitId}: the unanswered load is dropped; loading again.");
@@ -92,9 +93,10 @@ public abstract class AdServiceAd
         {
             lock (_sync) _unansweredGeneration = generation;
             Log.Warning($"[AdService] Load of {Kind} {unitId} will never answer (silentRate).");
-            return;
+            return true;
         }
         Service.Post(() => CompleteLoad(generation, draw, request.IsTest), draw.DelayMs);
+        return true;
     }
 
     private void CompleteLoad(int generation, AdServiceLoadDraw draw, bool test)
@@ -116,19 +118,22 @@ public abstract class AdServiceAd
         else OnAdFailedToLoad?.Invoke(this, new AdServiceFailedEventArgs(draw.FailureMessage));
     }
 
-    /// <summary>Takes the loaded ad for showing; false (with a warning) when there is none or another ad is on screen, which keeps it loaded.</summary>
+    /// <summary>
+    /// Takes the loaded ad for showing; false (with a warning) when there is none (never loaded,
+    /// shown, or expired), or when another ad is on screen, which keeps it loaded.
+    /// </summary>
     private protected bool TakeForShow()
     {
         if (Service.ActiveOverlay is { IsOpen: true })
         {
-            Log.Warning($"[AdService] {Kind} {UnitId}: show asked while another ad is on screen; ignored.");
+            Log.Warning($"[AdService] {Kind} {UnitId}: show asked while another ad is on screen; refused, the ad stays loaded.");
             return false;
         }
         lock (_sync)
         {
             if (_state != State.Loaded || Service.NowMs() >= _loadedAtMs + Service.Settings.ExpirySeconds * 1000L)
             {
-                Log.Warning($"[AdService] {Kind} {UnitId}: show asked with no loaded ad; ignored.");
+                Log.Warning($"[AdService] {Kind} {UnitId}: show asked with no loaded ad; refused.");
                 return false;
             }
             _state = State.Shown;

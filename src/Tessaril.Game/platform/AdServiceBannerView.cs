@@ -21,7 +21,7 @@ public sealed class AdServiceBannerView : AdServiceAd
     /// <summary>On screen: loaded, not hidden, not destroyed.</summary>
     public bool IsVisible => !_hidden && HoldsFilledAd;
 
-    public void LoadAd(AdServiceRequest request) => BeginLoad(request, UnitId);
+    public bool LoadAd(AdServiceRequest request) => BeginLoad(request, UnitId);
 
     public void Show() => _hidden = false;
 

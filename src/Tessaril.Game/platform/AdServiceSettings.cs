@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessaril.Engine;
 
 namespace Tessaril.Game.Platform;
@@ -86,84 +85,33 @@ public sealed record AdServiceSettings
         _ => BannerAdapters,
     };
 
-    /// <summary>Reads "ads.service.*" keys; a missing key keeps the default, a malformed one is an error naming it.</summary>
+    // The ranges a setting may take; a value outside them is warned about and the default used.
+    public const int MaxLoadMs = 600_000;
+    public const float MaxAdSeconds = 600f;
+    public const int MaxExpirySeconds = 86_400;
+    public const double MaxRewardAmount = 1_000_000;
+
+    /// <summary>Reads "ads.service.*" keys through the settings' checked reads: a missing key keeps the default, a bad one is one warning and keeps it too.</summary>
     public static AdServiceSettings FromSettings(Settings settings)
     {
         var d = new AdServiceSettings();
         return new AdServiceSettings
         {
-            LoadDelayMs = NonNegative(settings, "loadDelayMs", d.LoadDelayMs),
-            LoadJitterMs = NonNegative(settings, "loadJitterMs", d.LoadJitterMs),
-            FillRate = Rate(settings, "fillRate", d.FillRate),
-            SilentRate = Rate(settings, "silentRate", d.SilentRate),
-            FailureMessages = List(settings, "failures", d.FailureMessages),
-            InterstitialAdapters = List(settings, "interstitialAdapters", d.InterstitialAdapters),
-            RewardedAdapters = List(settings, "rewardedAdapters", d.RewardedAdapters),
-            BannerAdapters = List(settings, "bannerAdapters", d.BannerAdapters),
-            Seed = Int(settings, "seed", d.Seed),
-            InterstitialSeconds = Seconds(settings, "interstitialSeconds", d.InterstitialSeconds),
-            RewardedSeconds = Seconds(settings, "rewardedSeconds", d.RewardedSeconds),
-            ExpirySeconds = NonNegative(settings, "expirySeconds", d.ExpirySeconds),
-            HeadlessViewer = Viewer(settings, "headless", d.HeadlessViewer),
+            LoadDelayMs = settings.GetInt(Prefix + "loadDelayMs", d.LoadDelayMs, 0, MaxLoadMs),
+            LoadJitterMs = settings.GetInt(Prefix + "loadJitterMs", d.LoadJitterMs, 0, MaxLoadMs),
+            FillRate = settings.GetDouble(Prefix + "fillRate", d.FillRate, 0, 1),
+            SilentRate = settings.GetDouble(Prefix + "silentRate", d.SilentRate, 0, 1),
+            FailureMessages = settings.GetList(Prefix + "failures", d.FailureMessages),
+            InterstitialAdapters = settings.GetList(Prefix + "interstitialAdapters", d.InterstitialAdapters),
+            RewardedAdapters = settings.GetList(Prefix + "rewardedAdapters", d.RewardedAdapters),
+            BannerAdapters = settings.GetList(Prefix + "bannerAdapters", d.BannerAdapters),
+            Seed = settings.GetInt(Prefix + "seed", d.Seed),
+            InterstitialSeconds = settings.GetFloat(Prefix + "interstitialSeconds", d.InterstitialSeconds, 0, MaxAdSeconds),
+            RewardedSeconds = settings.GetFloat(Prefix + "rewardedSeconds", d.RewardedSeconds, 0, MaxAdSeconds),
+            ExpirySeconds = settings.GetInt(Prefix + "expirySeconds", d.ExpirySeconds, 0, MaxExpirySeconds),
+            HeadlessViewer = settings.GetEnum(Prefix + "headless", d.HeadlessViewer),
             RewardType = settings.GetString(Prefix + "rewardType", d.RewardType),
-            RewardAmount = Double(settings, "rewardAmount", d.RewardAmount),
-        };
-    }
-
-    private static string? Raw(Settings s, string key) => s.Has(Prefix + key) ? s.GetString(Prefix + key, "").Trim() : null;
-
-    private static Exception Bad(string key, string value, string expected) =>
-        new FormatException($"Setting {Prefix}{key}='{value}' is not {expected}.");
-
-    private static int Int(Settings s, string key, int fallback)
-    {
-        var raw = Raw(s, key);
-        if (raw is null) return fallback;
-        return int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw Bad(key, raw, "a whole number");
-    }
-
-    private static int NonNegative(Settings s, string key, int fallback)
-    {
-        int v = Int(s, key, fallback);
-        return v >= 0 ? v : throw Bad(key, v.ToString(CultureInfo.InvariantCulture), "zero or more");
-    }
-
-    private static double Double(Settings s, string key, double fallback)
-    {
-        var raw = Raw(s, key);
-        if (raw is null) return fallback;
-        return double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : throw Bad(key, raw, "a number");
-    }
-
-    private static double Rate(Settings s, string key, double fallback)
-    {
-        double v = Double(s, key, fallback);
-        return v is >= 0 and <= 1 ? v : throw Bad(key, v.ToString(CultureInfo.InvariantCulture), "a share from 0 to 1");
-    }
-
-    private static float Seconds(Settings s, string key, float fallback)
-    {
-        double v = Double(s, key, fallback);
-        return v >= 0 ? (float)v : throw Bad(key, v.ToString(CultureInfo.InvariantCulture), "zero or more seconds");
-    }
-
-    private static IReadOnlyList<string> List(Settings s, string key, IReadOnlyList<string> fallback)
-    {
-        var raw = Raw(s, key);
-        if (raw is null) return fallback;
-        var items = raw.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        return items.Length > 0 ? items : throw Bad(key, raw, "a comma-separated list with at least one entry");
-    }
-
-    private static AdServiceHeadlessViewer Viewer(Settings s, string key, AdServiceHeadlessViewer fallback)
-    {
-        var raw = Raw(s, key);
-        if (raw is null) return fallback;
-        return raw.ToLowerInvariant() switch
-        {
-            "watch" => AdServiceHeadlessViewer.Watch,
-            "close" => AdServiceHeadlessViewer.Close,
-            _ => throw Bad(key, raw, "'watch' or 'close'"),
+            RewardAmount = settings.GetDouble(Prefix + "rewardAmount", d.RewardAmount, 0, MaxRewardAmount),
         };
     }
 }

@@ -21,6 +21,7 @@ public sealed class FirebaseSdk : IDisposable
     public const string CheckDelaySetting = "analytics.firebase.checkDelayMs";
     public const string CheckResultSetting = "analytics.firebase.dependencyStatus";
     public const int DefaultCheckDelayMs = 250;
+    public const int MaxCheckDelayMs = 60_000;
 
     private readonly object _gate = new();
     private FirebaseSdkApp? _defaultApp;
@@ -37,7 +38,7 @@ public sealed class FirebaseSdk : IDisposable
     public static FirebaseSdk FromSettings(World world, TimeProvider clock)
     {
         var s = world.Settings;
-        var delay = TimeSpan.FromMilliseconds(Math.Max(0, s.GetInt(CheckDelaySetting, DefaultCheckDelayMs)));
+        var delay = TimeSpan.FromMilliseconds(s.GetInt(CheckDelaySetting, DefaultCheckDelayMs, 0, MaxCheckDelayMs));
         var text = s.GetString(CheckResultSetting, nameof(FirebaseSdkDependencyStatus.Available));
         if (!Enum.TryParse<FirebaseSdkDependencyStatus>(text, ignoreCase: true, out var status))
         {

@@ -36,7 +36,7 @@ public sealed partial class QVSystemUtil
 
     public string getBuildModel() => _world.Settings.GetString("device.model", RuntimeInformation.OSDescription);
 
-    public int getBuildSDKLevel() => _world.Settings.GetInt("device.sdkLevel", Environment.OSVersion.Version.Major);
+    public int getBuildSDKLevel() => _world.Settings.GetInt("device.sdkLevel", Environment.OSVersion.Version.Major, 0, int.MaxValue);
 
     public string getPackageName() => ApplicationInfo.Of(_world).Identifier;
 

@@ -9,11 +9,21 @@ namespace Tessaril.Game.Platform;
 /// refused, slow or failing endpoint only costs a log line. The returned task never faults and
 /// its result is not examined. Closing waits a little for posts still on the way, then cancels
 /// them, so a post made just before quitting can still arrive.
+/// <para>
+/// Every network read is bounded: of an answer only the status line and headers are read
+/// (at most <see cref="MaxHeaderKilobytes"/> KB), its body never, and the connection is closed
+/// at once; each post has a time limit; redirects are not followed (to any host); at most
+/// <see cref="MaxInFlight"/> posts are on the way at a time, later ones are dropped with a line.
+/// A hostile endpoint can cost the game a log line, never its memory.
+/// </para>
 /// </summary>
 public sealed class StatsHttpPoster : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
+    public const int MaxHeaderKilobytes = 16;
+    public const int MaxInFlight = 8;
 
     /// <summary>The one form field a post carries.</summary>
     public const string DataField = "data";
@@ -41,6 +51,10 @@ public sealed class StatsHttpPoster : IDisposable
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AllowAutoRedirect = false,
         UseProxy = useProxy,
+        MaxResponseHeadersLength = MaxHeaderKilobytes,
+        // A body left unread is not drained for reuse: the connection is closed.
+        MaxResponseDrainSize = 0,
+        ResponseDrainTimeout = TimeSpan.Zero,
     })
     {
         Timeout = timeout,
@@ -92,6 +106,11 @@ public sealed class StatsHttpPoster : IDisposable
         lock (_gate)
         {
             if (_disposed) return Task.CompletedTask;
+            if (_inFlight.Count >= MaxInFlight)
+            {
+                Log.Warning($"[QuorrajsGA] {MaxInFlight} posts to {Describe(endpoint)} are still on the way; the records of this one are dropped.");
+                return Task.CompletedTask;
+            }
             var task = Task.Run(() => Send(endpoint, data));
             _inFlight.Add(task);
             task.ContinueWith(Forget, TaskScheduler.Default);
@@ -105,7 +124,9 @@ public sealed class StatsHttpPoster : IDisposable
         {
             using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>(DataField, data)]);
             var client = IsLoopback(endpoint) ? _loopbackClient : _client;
-            using var response = await client.PostAsync(endpoint, content, _closing.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = content };
+            // Only the status matters: the body is never read, and disposing the answer closes it.
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _closing.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 Log.Warning($"[QuorrajsGA] {Describe(endpoint)} answered {(int)response.StatusCode} {response.ReasonPhrase}; the records of that post are dropped.");
         }

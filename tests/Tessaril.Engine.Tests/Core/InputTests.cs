@@ -49,4 +49,19 @@ public class InputTests
         Assert.True(world.Input.GetKeyUp(Key.R));
         Assert.Throws<ArgumentException>(() => world.Input.GetButton("Jump"));
     }
+
+    [Theory]
+    [InlineData(999)]
+    [InlineData(-5)]
+    [InlineData(0)]
+    public void SetKey_WithAValueThatNamesNoKey_IsRefusedAtTheCall(int value)
+    {
+        var scripted = new ScriptedInput();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => scripted.SetKey((Key)value, true));
+
+        var snapshot = new InputSnapshot();
+        scripted.Sample(snapshot);
+        Assert.DoesNotContain(true, snapshot.KeysHeld);
+    }
 }

@@ -12,10 +12,12 @@ public class StartOrderTests
     {
         public List<string> journal = [];
         public bool colliderOffAtStart;
+        public float deltaAtStart;
 
         protected internal override void OnStart()
         {
             journal.Add("start");
+            deltaAtStart = Time.DeltaTime;
             if (colliderOffAtStart) GetComponent<Collider>()!.Enabled = false;
         }
 
@@ -78,8 +80,31 @@ public class StartOrderTests
         var journal = probe.journal;
         Assert.Equal("start", journal[0]);
         Assert.Single(journal, "start");
+        Assert.Equal(0.04f, probe.deltaAtStart); // the frame's time, even when it starts between physics steps
         Assert.Equal(colliderOffAtStart ? 0 : 1, journal.Count(l => l == "enter"));
         Assert.Contains("physics", journal);
         Assert.Contains("tick", journal);
+    }
+
+    // Two bodies enter the zone on the same step and each one's contact handler adds a probe to the
+    // other: whichever is told first, the probe it adds hears its own node's enter later in the same pass.
+    [Fact]
+    public void ComponentAddedToANodeWhoseContactComesLaterInThePass_StartsBeforeHearingIt()
+    {
+        var (world, _) = PhysicsScene.Create();
+        world.Zone("Zone", Vector3.Zero, size: 4f);
+        var a = TriggerBody(world, "A");
+        var b = TriggerBody(world, "B");
+        var probes = new List<Probe>();
+        a.AddComponent<Maker>(m => { m.when = "contact"; m.make = () => probes.Add(b.AddComponent<Probe>()); });
+        b.AddComponent<Maker>(m => { m.when = "contact"; m.make = () => probes.Add(a.AddComponent<Probe>()); });
+
+        world.Frames(2, 0.02f);
+
+        Assert.Equal(2, probes.Count);
+        foreach (var probe in probes)
+            if (probe.journal.Contains("enter"))
+                Assert.True(probe.journal.IndexOf("start") < probe.journal.IndexOf("enter"), string.Join(",", probe.journal));
+        Assert.Contains(probes, p => p.journal.Contains("enter"));
     }
 }

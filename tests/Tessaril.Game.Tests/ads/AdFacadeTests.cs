@@ -86,15 +86,19 @@ public sealed class AdFacadeTests
         Assert.True(t.App.isInterstitialAdReady);
         var calls = new List<int>();
         Assert.True(t.App.showInterstitialAd(7, calls.Add));
+        // Nothing ready now: this request is forwarded and opens the throttle window (2000 ms, the longest load).
+        t.App.tryRequestInterstitialAd(false);
         int requests = t.Ads.interstitialAdRequestCount;
+        int busy = t.F.RecordCount(AdsType.Interstitial, AdsAction.ADS_LOADING);
 
         t.F.Steps(6);
         Eventually.True(() => t.F.RecordCount(AdsType.Interstitial, AdsAction.CLOSE) == 1, "the closed report");
         t.F.Steps(6);
         Assert.Equal([7], calls);
-        // Forced: within the throttle window (2000 ms since the last forwarded request), it still went to the ad manager.
-        Assert.Equal(requests + 1, t.Ads.interstitialAdRequestCount);
+        // Forced: within the throttle window it still went to the ad manager, which refuses it as loading.
         Assert.Empty(t.IgnoredLines("interstitial"));
+        Assert.Equal(busy + 1, t.F.RecordCount(AdsType.Interstitial, AdsAction.ADS_LOADING));
+        Assert.Equal(requests, t.Ads.interstitialAdRequestCount);
     }
 
     [Theory]
@@ -139,25 +143,30 @@ public sealed class AdFacadeTests
     [Fact]
     public void RewardAfterTheClosedEvent_ChangesNothing_AndIsClearedByTheNextShow()
     {
-        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        // The headless viewer closes each video at once, unwatched.
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, HeadlessViewer = AdServiceHeadlessViewer.Close });
         t.Ads.RequestRewardedVideoAd(false);
         t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
         var calls = new List<(string, float)>();
-        t.App.showRewardvideoAd(0, (_, r, v) => calls.Add((r, v)));
-        var video = t.F.Service.RewardedVideo;
-        // On the main thread the events run at once.
-        t.Ads.HandleRewardBasedVideoClosed(video, EventArgs.Empty);
-        t.F.Steps(2);
-        t.Ads.HandleRewardBasedVideoRewarded(video, new AdServiceReward("coins", 5));
+        Assert.True(t.App.showRewardvideoAd(0, (_, r, v) => calls.Add((r, v))));
+        StepUntil(t, () => calls.Count == 1, "the first close");
+        // A late reward, on the main thread, where the events run at once.
+        t.Ads.HandleRewardBasedVideoRewarded(t.F.Service.RewardedVideo, new AdServiceReward("coins", 5));
         t.F.Steps(2);
         Assert.Equal([("", 0f)], calls);
 
         t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK, count: 2);
         Assert.True(t.App.showRewardvideoAd(0, (_, r, v) => calls.Add((r, v))));
-        t.Ads.HandleRewardBasedVideoClosed(video, EventArgs.Empty);
-        t.F.Steps(2);
+        StepUntil(t, () => calls.Count == 2, "the second close");
         Assert.Equal([("", 0f), ("", 0f)], calls);
     }
+
+    private static void StepUntil(Facade t, Func<bool> done, string what) =>
+        Eventually.True(() =>
+        {
+            t.F.Steps(1);
+            return done();
+        }, what);
 
     [Fact]
     public void TwoAcceptedShows_OnlyTheSecondHandleIsCalled()
@@ -168,10 +177,75 @@ public sealed class AdFacadeTests
         t.F.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK, count: 2);
         var calls = new List<string>();
         Assert.True(t.App.showInterstitialAd(0, _ => calls.Add("first")));
+        // The first ad leaves the screen; its close waits in the queue while the second show is accepted.
+        var first = t.F.Service.ActiveOverlay!;
+        first.Advance(first.Duration);
+        Assert.True(first.Close());
+        Eventually.True(() => t.F.RecordCount(AdsType.Interstitial, AdsAction.CLOSE) == 1, "the first close");
         Assert.True(t.App.showInterstitialAd(0, _ => calls.Add("second")));
-        t.Ads.HandleAdClosed(null, EventArgs.Empty);
         t.F.Steps(2);
         Assert.Equal(["second"], calls);
+    }
+
+    /// <summary>A facade with the bootstrap's interstitial and a rewarded video loaded (loads of 10 ms).</summary>
+    private static Facade BothLoaded(AdServiceSettings settings)
+    {
+        var t = new Facade(settings);
+        t.F.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
+        t.Ads.RequestRewardedVideoAd(false);
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        return t;
+    }
+
+    [Fact]
+    public void InterstitialAskedOverARewardedVideo_IsRefusedAndStaysLoaded_ThenShowsAndCallsItsHandle()
+    {
+        using var t = BothLoaded(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, InterstitialSeconds = 0.1f, RewardedSeconds = 0.1f });
+        var calls = new List<string>();
+        Assert.True(t.App.showRewardvideoAd(0, (_, r, _) => calls.Add("video " + r)));
+
+        Assert.False(t.App.showInterstitialAd(0, _ => calls.Add("interstitial refused")));
+        Assert.True(t.App.isInterstitialAdReady);
+        StepUntil(t, () => calls.Count == 1, "the video's close");
+        Assert.True(t.App.showInterstitialAd(0, _ => calls.Add("interstitial")));
+        StepUntil(t, () => calls.Count == 2, "the interstitial's close");
+
+        Assert.Equal(["video reward", "interstitial"], calls);
+    }
+
+    [Fact]
+    public void ExpiredAds_AreNotReady_TheirShowsFailAtOnce_AndANewLoadIsAsked()
+    {
+        using var t = BothLoaded(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, ExpirySeconds = 4, RewardedSeconds = 0.1f });
+        int interstitials = t.Ads.interstitialAdRequestCount, videos = t.Ads.rewardBasedVideoAdRequestCount;
+        t.F.Clock.AdvanceMs(4000);
+        int handled = 0;
+
+        Assert.False(t.App.isRewardvideoAdReady);
+        Assert.False(t.App.showRewardvideoAd(0, (_, _, _) => handled++));
+        Assert.False(t.App.isInterstitialAdReady);
+        Assert.False(t.App.showInterstitialAd(0, _ => handled++));
+
+        Assert.Null(t.F.Service.ActiveOverlay);
+        Assert.Equal(videos + 1, t.Ads.rewardBasedVideoAdRequestCount);
+        Assert.Equal(interstitials + 1, t.Ads.interstitialAdRequestCount);
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK, count: 2);
+        Assert.True(t.App.showRewardvideoAd(0, (_, _, _) => handled++));
+        StepUntil(t, () => handled == 1, "the new video's close");
+    }
+
+    [Fact]
+    public void Facade_WorksInItsOwnWorld_WhateverWorldTheCallersFlowSees()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        t.F.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
+        using var elsewhere = AppWorld.Use(null);
+
+        Assert.True(t.App.isInterstitialAdReady);
+        Assert.False(t.App.isRewardvideoAdReady);
+        Assert.False(t.App.showRewardvideoAd(0, null));
+        Assert.Equal(1, t.Ads.rewardBasedVideoAdRequestCount);
+        Assert.True(t.App.showInterstitialAd(0, null));
     }
 
     [Fact]
@@ -226,9 +300,11 @@ public sealed class AdFacadeTests
         AssertRefused();
         Assert.Equal(silentLoads, t.F.Lines($"[AdService] Load of {serviceKind} ").Count);
 
-        // Nothing answers however long the frames run; the manager stays busy until its window has passed.
+        // Nothing answers however long the frames run; the manager stays busy until its window has
+        // passed (the rewarded video's one load, until it has surely been lost).
+        long busyMs = kind == AdsType.RewardVideo ? ADS_PENDING_TIMEOUT : ADS_LOADING_TIMEOUT;
         long frames = t.F.World.Time.FrameCount;
-        t.F.Clock.AdvanceMs(ADS_LOADING_TIMEOUT - 1);
+        t.F.Clock.AdvanceMs(busyMs - 1);
         t.F.Steps(10);
         Assert.False(Ready());
         Assert.Equal(0, t.F.RecordCount(kind, AdsAction.ADS_REQ_OK) + t.F.RecordCount(kind, AdsAction.ADS_REQ_FAIL));

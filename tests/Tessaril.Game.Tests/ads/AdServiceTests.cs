@@ -144,6 +144,23 @@ public sealed class AdServiceTests
     }
 
     [Fact]
+    public void LongestDelayWithJitter_DoesNotWrapRoundToAnAnswerAtOnce()
+    {
+        var clock = new ManualClock();
+        using var service = new AdService(new AdServiceSettings { LoadDelayMs = int.MaxValue, LoadJitterMs = 1000, Seed = 3 }, clock);
+        var ad = service.CreateInterstitial("unit");
+        int answers = 0;
+        ad.OnAdLoaded += (_, _) => Interlocked.Increment(ref answers);
+        ad.OnAdFailedToLoad += (_, _) => Interlocked.Increment(ref answers);
+
+        ad.LoadAd(new AdServiceRequest.Builder().Build());
+        clock.AdvanceMs(60_000);
+        Thread.Sleep(300);
+
+        Assert.Equal(0, Volatile.Read(ref answers));
+    }
+
+    [Fact]
     public void DestroyedInterstitial_CallsNothingBack()
     {
         var (service, clock) = NewService();
@@ -177,19 +194,56 @@ public sealed class AdServiceTests
         Assert.False(ad.IsLoaded());
     }
 
+    // Each value as it stands in settings.json; the warning names the key, the value as read and the range.
     [Theory]
-    [InlineData("ads.service.fillRate", "1.5")]
-    [InlineData("ads.service.silentRate", "-0.1")]
-    [InlineData("ads.service.silentRate", "often")]
-    [InlineData("ads.service.loadDelayMs", "soon")]
-    [InlineData("ads.service.headless", "maybe")]
-    [InlineData("ads.service.failures", " , ")]
-    public void Settings_Malformed_NameTheKey(string key, string value)
+    [InlineData("ads.service.fillRate", "1.5", "a number from 0 to 1", "1")]
+    [InlineData("ads.service.silentRate", "-0.1", "a number from 0 to 1", "0")]
+    [InlineData("ads.service.silentRate", "\"abc\"", "a number from 0 to 1", "0")]
+    [InlineData("ads.service.loadDelayMs", "-1", "a whole number from 0 to 600000", "1500")]
+    [InlineData("ads.service.loadDelayMs", "\"soon\"", "a whole number from 0 to 600000", "1500")]
+    [InlineData("ads.service.loadDelayMs", "true", "a whole number from 0 to 600000", "1500")]
+    [InlineData("ads.service.loadDelayMs", "{\"a\":1}", "a whole number from 0 to 600000", "1500")]
+    [InlineData("ads.service.loadDelayMs", "1e400", "a whole number from 0 to 600000", "1500")]
+    [InlineData("ads.service.loadDelayMs", "2147483647", "a whole number from 0 to 600000", "1500")]
+    [InlineData("ads.service.loadJitterMs", "2147483647", "a whole number from 0 to 600000", "1000")]
+    [InlineData("ads.service.fillRate", "1e400", "a number from 0 to 1", "1")]
+    [InlineData("ads.service.interstitialSeconds", "1e39", "a number from 0 to 600", "5")]
+    [InlineData("ads.service.rewardedSeconds", "{\"a\":1}", "a number from 0 to 600", "15")]
+    [InlineData("ads.service.expirySeconds", "true", "a whole number from 0 to 86400", "3600")]
+    [InlineData("ads.service.seed", "1.5", "a whole number", "1")]
+    [InlineData("ads.service.headless", "\"maybe\"", "one of Watch, Close", "Watch")]
+    [InlineData("ads.service.headless", "1", "one of Watch, Close", "Watch")]
+    [InlineData("ads.service.failures", "\" , \"", "a comma-separated list with at least one entry", "no fill")]
+    [InlineData("ads.service.rewardAmount", "-5", "a number from 0 to 1000000", "10")]
+    public void Settings_Malformed_WarnOnceNamingKeyValueAndRange_AndTheDefaultIsUsed(string key, string json, string expected, string defaultText)
     {
-        var settings = new Settings();
-        settings.Set(key, value);
-        var e = Assert.Throws<FormatException>(() => AdServiceSettings.FromSettings(settings));
-        Assert.Contains(key, e.Message);
+        string folder = Path.Combine(Path.GetTempPath(), "tessaril-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, Settings.FileName);
+            File.WriteAllText(path, $"{{\"{key}\": {json}}}");
+            var settings = new Settings();
+            settings.LoadFile(path);
+            using var log = new LogCapture();
+
+            var read = AdServiceSettings.FromSettings(settings);
+            AdServiceSettings.FromSettings(settings);
+
+            string value = settings.GetString(key, "");
+            Assert.Equal([$"Setting {key}={value} is not {expected}; the default {defaultText} is used."], log.Lines);
+            var d = new AdServiceSettings();
+            Assert.Equal(d, read with
+            {
+                FailureMessages = d.FailureMessages, InterstitialAdapters = d.InterstitialAdapters,
+                RewardedAdapters = d.RewardedAdapters, BannerAdapters = d.BannerAdapters,
+            });
+            Assert.Equal(d.FailureMessages, read.FailureMessages);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

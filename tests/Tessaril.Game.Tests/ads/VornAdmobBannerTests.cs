@@ -59,6 +59,26 @@ public sealed class VornAdmobBannerTests
     }
 
     [Fact]
+    public void LoadedView_ReplacedByANewRequest_IsHiddenAndDestroyed()
+    {
+        using var f = new AdsFixture();
+        var m = f.StartedManager();
+        m.RequestBanner(BannerViewSize.Normal, BannerViewPostion.Bottom, false);
+        f.Answer(AdsFixture.LoadMs, AdsType.Banner, AdsAction.ADS_REQ_OK);
+        var first = m.bannerView!;
+        Assert.True(first.IsVisible);
+
+        Assert.True(m.RequestBanner(BannerViewSize.Normal, BannerViewPostion.Top, false));
+        f.Answer(AdsFixture.LoadMs, AdsType.Banner, AdsAction.ADS_REQ_OK, count: 2);
+
+        Assert.False(first.IsVisible);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal([m.bannerView!], f.Service.Banners);
+        for (int i = 0; i < 3; i++) m.HiddenBannerView();
+        Assert.DoesNotContain(f.Service.Banners, b => b.IsVisible);
+    }
+
+    [Fact]
     public void ShowAndHide_CountReferences()
     {
         using var f = new AdsFixture();

@@ -1,11 +1,12 @@
 using qvutil;
 using Tessaril.Engine;
 using Tessaril.Game.Platform;
+using Xunit.Abstractions;
 
 namespace Tessaril.Game.Tests.Ads;
 
 [Collection("Log")]
-public sealed class VornAdmobCallbackThreadTests
+public sealed class VornAdmobCallbackThreadTests(ITestOutputHelper output)
 {
     private const int Threads = 8;
     private const int CallbacksPerThread = 300;
@@ -39,6 +40,8 @@ public sealed class VornAdmobCallbackThreadTests
 
         var level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long raisedMs = 0, frames = 0;
         try
         {
             using var start = new Barrier(Threads);
@@ -54,17 +57,20 @@ public sealed class VornAdmobCallbackThreadTests
                 threads[t].Start();
             }
             foreach (var thread in threads) Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
+            raisedMs = clock.ElapsedMilliseconds;
             Assert.Empty(delivered);
 
             // Each pump runs one call or drops one that has run.
             int total = Threads * CallbacksPerThread;
-            for (int frame = 0; frame < 2 * total + 2 && m.syncHandlerManager.handlerCount > 0; frame++) f.World.Step(0.02f);
+            for (; frames < 2 * total + 2 && m.syncHandlerManager.handlerCount > 0; frames++) f.World.Step(0.02f);
         }
         finally
         {
             Log.MinimumLevel = level;
         }
 
+        output.WriteLine($"{Threads} threads raised {Threads * CallbacksPerThread} callbacks in {raisedMs} ms; " +
+                         $"{delivered.Count} delivered on the main thread over {frames} frames ({clock.ElapsedMilliseconds - raisedMs} ms), {offMain} elsewhere, {m.syncHandlerManager.handlerCount} left queued");
         Assert.Equal(0, offMain);
         Assert.Equal(Threads * CallbacksPerThread, delivered.Count);
         for (int p = 0; p < 4; p++) Assert.Equal(Threads * CallbacksPerThread / 4, delivered.Count(d => d == p));

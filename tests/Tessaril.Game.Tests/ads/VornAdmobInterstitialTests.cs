@@ -123,7 +123,41 @@ public sealed class VornAdmobInterstitialTests
     }
 
     [Fact]
+    public void FailedLoad_LeavesThePendingList()
+    {
+        // Seed 4 fails the first load and fills the second.
+        using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, FillRate = 0.5, Seed = 4 });
+        var m = f.StartedManager();
+        Assert.True(m.RequestInterstitialAd(false));
+        Assert.True(m.RequestInterstitialAd(false));
+        f.Answer(10, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
+        Eventually.True(() => f.RecordCount(AdsType.Interstitial, AdsAction.ADS_REQ_FAIL) == 1, "the failed report");
+
+        Assert.True(m.ShowInterstitialAd());
+
+        var show = Assert.Single(f.Lines("[VornAdmob] <ShowInterstitialAd> test : "));
+        Assert.EndsWith(", loading : 0, loaded : 1", show);
+    }
+
+    [Fact]
     public void ClosedInterstitial_IsDestroyedAfterTheReport()
+    {
+        using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        var m = f.StartedManager();
+        var ad = f.Service.CreateInterstitial("unit");
+        ad.LoadAd(new AdServiceRequest.Builder().Build());
+        f.Answer(10, ad.IsLoaded, "the load");
+        bool destroyedAtTheReport = true;
+        using var watch = new LineWatch("&scene=1&", "&action=" + (int)AdsAction.CLOSE + "&", () => destroyedAtTheReport = ad.IsDestroyed);
+
+        m.HandleAdClosed(ad, EventArgs.Empty);
+
+        Assert.False(destroyedAtTheReport);
+        Assert.True(ad.IsDestroyed);
+    }
+
+    [Fact]
+    public void ClosedInterstitial_IsReportedAndRaisedOnce()
     {
         using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, InterstitialSeconds = 0.1f });
         var m = f.StartedManager();
@@ -139,5 +173,28 @@ public sealed class VornAdmobInterstitialTests
         f.Steps(2);
         Assert.Equal(1, closed);
         Assert.Equal(1, m.interstitialAdShowCount);
+    }
+
+    /// <summary>Runs an action when a log line holding all the given parts is written, at that moment.</summary>
+    private sealed class LineWatch : ILogSink, IDisposable
+    {
+        private readonly string[] _parts;
+        private readonly Action _seen;
+
+        public LineWatch(string part1, string part2, Action seen)
+        {
+            _parts = [part1, part2];
+            _seen = seen;
+            Log.AddSink(this);
+        }
+
+        public void Write(LogLevel level, string line)
+        {
+            foreach (var part in _parts)
+                if (!line.Contains(part, StringComparison.Ordinal)) return;
+            _seen();
+        }
+
+        public void Dispose() => Log.RemoveSink(this);
     }
 }

@@ -144,5 +144,32 @@ public sealed class VornAdmobReportTests
         m.RequestBanner(BannerViewSize.Normal, BannerViewPostion.Bottom, false);
         Assert.Equal(["ad_banner_request", "ad_banner_opened"], Events(f, "facebook").Where(e => e.Name.StartsWith("ad_banner", StringComparison.Ordinal)).Select(e => e.Name));
         Assert.Empty(Events(f, "appsflyer"));
+
+        // AppsFlyer records only completed purchases, so no ad event could show there anyway: an
+        // event it would record, sent with the reports' skip list, must not reach it either.
+        var provider = SingletonDynamicManager<AnalyticsUtil>.SingletonOf(boot.World)!.provider;
+        Dictionary<string, object?> Purchase() => new()
+        {
+            [AnalyticsKey.Name] = AnalyticsValue.PURCHASE, [AnalyticsKey.Result] = AnalyticsValue.OK,
+            [AnalyticsKey.ContentId] = "skin", [AnalyticsKey.Price] = 1.0, [AnalyticsKey.Count] = 1,
+        };
+        provider.LogEvent("ad_probe", Purchase(), ReportSkipProviders);
+        Assert.DoesNotContain(AppsFlyerEvents(f), n => n == "af_purchase");
+        provider.LogEvent("ad_probe", Purchase());
+        Assert.Contains(AppsFlyerEvents(f), n => n == "af_purchase");
+    }
+
+    private static List<string> AppsFlyerEvents(AdsFixture f)
+    {
+        var path = AnalyticsSdkRecorder.PathFor(f.DataFolder, "appsflyer");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        var names = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            using var doc = JsonDocument.Parse(line);
+            if (doc.RootElement.TryGetProperty("name", out var name)) names.Add(name.GetString()!);
+        }
+        return names;
     }
 }

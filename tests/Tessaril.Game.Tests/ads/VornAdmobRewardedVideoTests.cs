@@ -27,8 +27,9 @@ public sealed class VornAdmobRewardedVideoTests
     }
 
     [Theory]
-    // Within its fresh window the video is ready even when the service has let it expire.
-    [InlineData(119, 100, true)]
+    // Within its fresh window the video is ready while the service holds it; an expired one is not.
+    [InlineData(119, 3600, true)]
+    [InlineData(119, 100, false)]
     // Past the window it is ready only while the service still reports it loaded and it was not shown.
     [InlineData(121, 100, false)]
     [InlineData(121, 3600, true)]
@@ -58,21 +59,82 @@ public sealed class VornAdmobRewardedVideoTests
     }
 
     [Fact]
-    public void LoadThatNeverAnswers_IsGivenUpOnceItOutlivedTheBusyWindow()
+    public void LoadThatNeverAnswers_IsGivenUpOnceItHasSurelyBeenLost()
     {
         using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, SilentRate = 1 });
         var m = f.StartedManager();
         Assert.True(m.RequestRewardedVideoAd(false));
+        // Past the busy window the load may only be slow: it is kept.
         f.Clock.AdvanceMs(6000);
+        Assert.False(m.RequestRewardedVideoAd(false));
+        Assert.Equal(1, f.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
+        f.Clock.AdvanceMs(ADS_PENDING_TIMEOUT - 6000);
         Assert.False(m.IsRewardedVideoReady());
         Assert.True(m.RequestRewardedVideoAd(false));
-        Assert.Equal(["[VornAdmob] <RequestRewardedVideoAd> Timeout : 6.000 s."], f.Lines("[VornAdmob] <RequestRewardedVideoAd> Timeout"));
-        Assert.Equal(0, f.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
+        Assert.Equal(["[VornAdmob] <RequestRewardedVideoAd> Timeout : 6.000 s.", "[VornAdmob] <RequestRewardedVideoAd> Timeout : 60.000 s."],
+            f.Lines("[VornAdmob] <RequestRewardedVideoAd> Timeout"));
+        Assert.Equal(1, f.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
         Assert.Equal(2, m.rewardBasedVideoAdRequestCount);
         // The shared object takes the new load in place of the one that will never answer.
         Assert.Single(f.Lines("[AdService] RewardedVideo "), l => l.EndsWith(": the unanswered load is dropped; loading again.", StringComparison.Ordinal));
         Assert.Equal(2, f.Lines("[AdService] Load of RewardedVideo ").Count);
         Assert.True(m.rewardBasedVideoAdLoading);
+    }
+
+    // A load slower than the busy window, asked again while it runs: within the minute it is kept;
+    // past it the service, still running it, refuses a new one, so it keeps its start either way.
+    [Theory]
+    [InlineData(8000, 6000)]
+    [InlineData(70_000, 61_000)]
+    public void SlowLoad_AskedAgainWhileItRuns_IsKept_AndItsTimeIsTrue(int loadMs, int askAgainAtMs)
+    {
+        using var f = new AdsFixture(new AdServiceSettings { LoadDelayMs = loadMs, LoadJitterMs = 0 });
+        var m = f.StartedManager();
+        Assert.True(m.RequestRewardedVideoAd(false));
+        f.Clock.AdvanceMs(askAgainAtMs);
+
+        Assert.False(m.RequestRewardedVideoAd(false));
+        Assert.Equal(1, f.RecordCount(AdsType.RewardVideo, AdsAction.ADS_LOADING));
+        Assert.Equal(1, m.rewardBasedVideoAdRequestCount);
+        f.Answer(loadMs - askAgainAtMs, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+
+        Assert.Equal(loadMs, m.rewardBasedVideoAdLoadingTimeMS);
+        Assert.Equal(loadMs, m.rewardBasedVideoAdLoadingTimeMaxMS);
+        Assert.True(m.IsRewardedVideoReady());
+    }
+
+    [Fact]
+    public void OpenedVideo_IsNoLongerReady_EvenWhileTheServiceStillHoldsIt()
+    {
+        var (f, m) = LoadedVideo(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
+        using var _ = f;
+        var video = f.Service.RewardedVideo;
+        Assert.True(m.IsRewardedVideoReady());
+
+        // The service opens the video on its own (the manager did not ask); its object still says loaded.
+        m.HandleRewardBasedVideoOpened(video, EventArgs.Empty);
+
+        Assert.True(video.IsLoaded());
+        Assert.False(m.IsRewardedVideoReady());
+        Assert.Equal(1, m.rewardBasedVideoAdShowCount);
+    }
+
+    [Fact]
+    public void ExpiredVideo_IsNotReady_ItsShowFailsAtOnce_AndANewOneIsLoaded()
+    {
+        var (f, m) = LoadedVideo(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, ExpirySeconds = 4 });
+        using var _ = f;
+        f.Clock.AdvanceMs(4000);
+
+        Assert.False(m.IsRewardedVideoReady());
+        Assert.False(m.ShowRewardedVideoAd());
+        Assert.Null(f.Service.ActiveOverlay);
+        Assert.True(m.RequestRewardedVideoAd(false));
+        Assert.Equal(["[VornAdmob] <RequestRewardedVideoAd> The loaded video has expired; loading a new one."],
+            f.Lines("[VornAdmob] <RequestRewardedVideoAd> The loaded"));
+        f.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK, count: 2);
+        Assert.True(m.IsRewardedVideoReady());
+        Assert.True(m.ShowRewardedVideoAd());
     }
 
     [Theory]

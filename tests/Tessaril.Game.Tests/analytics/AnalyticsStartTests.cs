@@ -39,6 +39,28 @@ public sealed class AnalyticsStartTests
     }
 
     [Fact]
+    public void DamagedFirstOpenTime_IsLoggedAndReplaced_AndAnalyticsStartsNowAndNextTime()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetString(AnalyticsSystem.NAME_FIRST_APP_OPENED_TIME, "garbage");
+        using var cap = new LogCapture();
+        using var first = new AnalyticsWorld(_clock, prefs, settings: QuickCheck());
+        first.StartAnalyticsReady();
+        Assert.Contains("user_retention_0day", first.EventNames("firebase"));
+
+        string repaired = prefs.GetString(AnalyticsSystem.NAME_FIRST_APP_OPENED_TIME, "");
+        Assert.Equal("2026-03-10 10:00:00:0000", repaired);
+        var errors = cap.Lines.Where(l => l.Contains("Stored " + AnalyticsSystem.NAME_FIRST_APP_OPENED_TIME)).ToList();
+        Assert.Equal(["[AnalyticsSystem_Provider] Stored analytics_provider_first_app_opened_time=\"garbage\" is not a time; it is replaced by 2026-03-10 10:00:00:0000."], errors);
+
+        _clock.Advance(TimeSpan.FromDays(1));
+        using var second = new AnalyticsWorld(_clock, first.Prefs, settings: QuickCheck());
+        var again = second.StartAnalyticsReady();
+        Assert.Equal(1.0, again.provider.userRetentionDays, 3);
+        Assert.Single(cap.Lines, l => l.Contains("Stored " + AnalyticsSystem.NAME_FIRST_APP_OPENED_TIME));
+    }
+
+    [Fact]
     public void Firebase_DropsEventsUntilTheFrameAfterItsCheck()
     {
         var settings = QuickCheck();

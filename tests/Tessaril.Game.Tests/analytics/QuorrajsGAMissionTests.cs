@@ -85,6 +85,26 @@ public sealed class QuorrajsGAMissionTests
         Assert.Equal("{\"request\":2,\"finish_ads_\":1}", Compact(w.StoredJson("mission")!["5"]![0]!["custom"]));
     }
 
+    [Theory]
+    [InlineData("abc", 1)]
+    [InlineData(1, "abc")]
+    [InlineData(1, "")]
+    public void CustomCounter_WithATextValue_IsLoggedAndDropped_AndTheCounterKeepsCounting(object first, object second)
+    {
+        using var endpoint = new LoopbackStatsEndpoint();
+        using var w = Start(_clock, endpoint.Url);
+        w.StartupPost(endpoint);
+        using var log = new LogCapture();
+
+        QuorrajsGA.OnCustomEvent("request", first);
+        QuorrajsGA.OnCustomEvent("request", second);
+        QuorrajsGA.OnCustomEvent("request", 2);
+        QuorrajsGA.OnMissionBegin("5");
+
+        Assert.Equal("{\"request\":3}", Compact(Event(endpoint.Next(), 0)["data"]!["custom"]));
+        Assert.Single(log.Lines, l => l.StartsWith("[QuorrajsGA] Custom event \"request\": value \"", StringComparison.Ordinal) && l.EndsWith("\" is not a number; dropped.", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void FifthRecordOfAMission_DropsTheOldest()
     {
@@ -169,6 +189,10 @@ public sealed class QuorrajsGAMissionTests
     [InlineData("stats.example.com/g/v1", false)]
     [InlineData("http://10.0.0.8:8787/g/v1", false)]
     [InlineData("http://user:secret@stats.example.com/g/v1?token=secret", false)]
+    [InlineData("http://admin:secret@[bad/g/v1?token=secret", false)]
+    [InlineData("http://stats.example.com/secret/g/v1", false)]
+    [InlineData("secret", false)]
+    [InlineData("file:///secret/g/v1", false)]
     [InlineData("https://stats.example.com/g/v1", true)]
     [InlineData("http://127.0.0.1:8787/g/v1", true)]
     [InlineData("http://[::1]:8787/g/v1", true)]

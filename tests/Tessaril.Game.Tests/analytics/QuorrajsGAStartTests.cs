@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Tessaril.Engine;
 using Tessaril.Game.Analytics;
 using static Tessaril.Game.Tests.Analytics.StatsTestSession;
 
@@ -59,6 +60,29 @@ public sealed class QuorrajsGAStartTests
         Assert.Equal("{\"userID\":\"\"}", Compact(Event(doc, 0)["data"]));
         Assert.Equal(deviceId, second.Stored("deviceId"));
         Assert.Equal(2, second.StoredJson("login")!.AsArray().Count);
+    }
+
+    [Fact]
+    public void DamagedStoredDocuments_AreLoggedByKey_ReplacedByEmptyOnes_AndTheClientStarts()
+    {
+        using var endpoint = new LoopbackStatsEndpoint();
+        using var first = Start(_clock, endpoint.Url);
+        first.StartupPost(endpoint);
+        first.Prefs.SetString("__QJ_mission", "garbage");
+        first.Prefs.SetString("__QJ_login", "{\"not\":\"a list\"}");
+
+        using var log = new LogCapture();
+        using var second = Start(_clock, endpoint.Url, first.Prefs);
+        var doc = second.StartupPost(endpoint);
+
+        Assert.Equal(
+        [
+            "[QuorrajsGA] Stored __QJ_login is not a JSON array (\"{\"not\":\"a list\"}\"); it is replaced by an empty one.",
+            "[QuorrajsGA] Stored __QJ_mission is not a JSON object (\"garbage\"); it is replaced by an empty one.",
+        ], log.Lines.Where(l => l.StartsWith("[QuorrajsGA] Stored ", StringComparison.Ordinal)));
+        Assert.Equal("{}", second.Stored("mission"));
+        Assert.Single(second.StoredJson("login")!.AsArray());
+        Assert.Equal(["G3"], LoopbackStatsEndpoint.EventIds(doc));
     }
 
     [Fact]

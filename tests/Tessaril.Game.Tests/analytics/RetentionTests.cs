@@ -104,20 +104,32 @@ public sealed class RetentionTests
     }
 
     [Fact]
-    public void UnreadableFirstOpenTime_FailsTheStartAndIsTriedAgain()
+    public void UnreadableFirstOpenTime_IsReplacedByNow_AndTheStartGoesOn()
     {
         var clock = new ManualClock(ManualClock.Utc(2026, 3, 10, 10));
         using var w = new AnalyticsWorld(clock, settings: QuickCheck());
         w.Prefs.SetString(AnalyticsSystem.NAME_FIRST_APP_OPENED_TIME, "the tenth of March");
         var util = w.StartAnalytics();
 
-        Assert.Throws<FormatException>(() => util.provider.Initialize());
-        Assert.Equal(0, w.Prefs.GetInt(AnalyticsSystem.NAME_APP_OPENED_COUNT));
-
-        w.Prefs.SetString(AnalyticsSystem.NAME_FIRST_APP_OPENED_TIME, "2026-03-09 10:00:00:0000");
         Assert.True(util.provider.Initialize());
+
         Assert.Equal(1, w.Prefs.GetInt(AnalyticsSystem.NAME_APP_OPENED_COUNT));
-        Assert.Equal(1.0, util.provider.userRetentionDays, 6);
+        Assert.Equal("2026-03-10 10:00:00:0000", w.Prefs.GetString(AnalyticsSystem.NAME_FIRST_APP_OPENED_TIME));
+        Assert.Equal(0.0, util.provider.userRetentionDays, 6);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void StartCounter_CountsUpAndStopsAtTheLargestInt(int before, int after)
+    {
+        using var w = new AnalyticsWorld(new ManualClock(ManualClock.Utc(2026, 3, 10, 10)), settings: QuickCheck());
+        w.Prefs.SetInt(AnalyticsSystem.NAME_APP_OPENED_COUNT, before);
+
+        w.StartAnalyticsReady();
+
+        Assert.Equal(after, w.Prefs.GetInt(AnalyticsSystem.NAME_APP_OPENED_COUNT));
     }
 
     private static List<string> RetentionEvents(AnalyticsWorld w) =>

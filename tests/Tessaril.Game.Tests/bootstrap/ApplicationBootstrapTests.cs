@@ -102,5 +102,9 @@ public sealed class ApplicationBootstrapTests
         Assert.Equal("0123 4567 89AB CDEF 0123 4567 89AB CDEF", Tessaril.Game.Analytics.QuorrajsGA.GetAppProfile("appKey"));
         Assert.Equal("Tessaril", Tessaril.Game.Analytics.QuorrajsGA.GetAppProfile("appName"));
         Assert.Equal("1.01", Tessaril.Game.Analytics.QuorrajsGA.GetAppProfile("version"));
+        // The client's start stores the installation under the key it was given: set after the
+        // start, the profile would come too late and the installation would carry an empty key.
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(f.World.Prefs.GetString("__QJ_appProfile", "{}"))!;
+        Assert.Equal("0123 4567 89AB CDEF 0123 4567 89AB CDEF", (string?)stored["appKey"]);
     }
 }

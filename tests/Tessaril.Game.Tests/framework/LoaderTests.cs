@@ -168,6 +168,53 @@ public sealed class LoaderTests : IDisposable
         Assert.False(new RecordingLoader("", _paths).loadFileFromStreaming("../../secret.txt"));
     }
 
+    public static TheoryData<string, string, string> Links => new()
+    {
+        // place, link name (it points at the "target" column, a path relative to the test's root), target
+        { "file", "leak.txt", "secret.txt" },
+        { "file", "saves", "." },
+        { "streaming", "leak.asset", "secret.txt" },
+        { "resources", "levels/leak.txt", "secret.txt" },
+    };
+
+    /// <summary>A link inside a folder that points out of it is refused like "../"; the loader never throws for a name.</summary>
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void LinksLeadingOutOfTheirFolder_AreRefused(string place, string link, string target)
+    {
+        Write(_root, "secret.txt", Encoding.UTF8.GetBytes("secret"));
+        var folder = place switch { "file" => _paths.persistentDataPath, "streaming" => _paths.streamingAssetsFolder, _ => _paths.resourcesFolder };
+        var linkPath = Path.Combine(folder, link);
+        Directory.CreateDirectory(Path.GetDirectoryName(linkPath)!);
+        if (target == ".") Directory.CreateSymbolicLink(linkPath, _root);
+        else File.CreateSymbolicLink(linkPath, Path.Combine(_root, target));
+        using var log = new LogCapture();
+        var loader = new RecordingLoader("", _paths);
+
+        bool loaded = place switch
+        {
+            "file" => loader.loadFile(target == "." ? "saves/secret.txt" : link),
+            "streaming" => loader.loadFileFromStreaming(link),
+            _ => loader.loadFileFromResources("levels/leak"),
+        };
+
+        Assert.False(loaded);
+        Assert.Equal(0, loader.Calls);
+    }
+
+    [Fact]
+    public void LinkThatStaysInsideItsFolder_IsFollowed_AndANameWithNul_IsRefused()
+    {
+        Write(_paths.persistentDataPath, "real.txt", Encoding.UTF8.GetBytes("inside"));
+        File.CreateSymbolicLink(Path.Combine(_paths.persistentDataPath, "alias.txt"), Path.Combine(_paths.persistentDataPath, "real.txt"));
+        using var log = new LogCapture();
+
+        Assert.Equal("inside", LoadText("alias.txt"));
+        Assert.False(new RecordingLoader("", _paths).loadFile("real.txt\0.png"));
+        Assert.False(new RecordingLoader("", _paths).loadFileFromStreaming("a\0b"));
+        Assert.False(new RecordingLoader("", _paths).loadFileFromResources("a\0b"));
+    }
+
     [Fact]
     public void Loader_WithoutPaths_ReadsTheFrameworkWorldsDataFolder()
     {

@@ -90,13 +90,22 @@ public sealed class MessageBoxTests
         Assert.False(box.Node.ActiveSelf);
     }
 
-    [Fact]
-    public void Show_WithoutItsWidgets_KeepsTheBoxHidden()
+    // The box was shown by other means meanwhile (the scene, an earlier message): a show that
+    // cannot draw its message hides it again, and starts no fade.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Show_WithoutItsWidgets_KeepsTheBoxHidden(bool text, bool background)
     {
         using var w = new TestWorld();
         var box = SingletonManager<MessageBox>.SingletonAndCreate(true, true);
+        if (text) box._text = box.Node.CreateChild("Text").AddComponent<Text>();
+        if (background) box._background = box.Node.CreateChild("Bkg").AddComponent<Image>();
+        box.Node.SetActive(true);
 
         box.Show("nowhere", 0f);
+        w.Step();
 
         Assert.False(box.Node.ActiveSelf);
         Assert.False(box.showing);

@@ -65,7 +65,7 @@ public sealed class DynamicProbe : SingletonDynamicManager<DynamicProbe>
 
     protected override bool OnPreInitialize()
     {
-        journal?.Add("pre");
+        journal?.Add("pre, singleton set: " + (SingletonOf(World) == this));
         return base.OnPreInitialize();
     }
 

@@ -103,7 +103,7 @@ public sealed class SingletonTests
     [Fact]
     public void WithoutTheFrameworkWorld_CreatingFailsClearly_AndReadingGivesNothing()
     {
-        AppWorld.Set(null);
+        using var noWorld = AppWorld.Use(null);
 
         var error = Assert.Throws<InvalidOperationException>(() => SingletonManager<SceneProbe>.SingletonAndCreate(true, true));
 
@@ -138,7 +138,8 @@ public sealed class SingletonDynamicTests
 
         var made = SingletonDynamicManager<DynamicProbe>.SingletonAndCreate(true, true)!;
 
-        Assert.Equal(["pre", "init"], _journal.Lines);
+        // Already the singleton while its own pre-initialization runs, before the call returns.
+        Assert.Equal(["pre, singleton set: True", "init"], _journal.Lines);
         Assert.Equal("DynamicProbe(Clone)", made.Node.Name);
         Assert.Equal("SingletonManager[KEEP]", made.Node.Parent?.Name);
         Assert.Same(made, SingletonDynamicManager<DynamicProbe>.Singleton);

@@ -83,6 +83,31 @@ public sealed class SyncHandlerManagerTests
     }
 
     [Fact]
+    public void CallThatQueuesACallOnTheMainThread_RunsOnce_AndTheNewCallRunsInALaterPump()
+    {
+        var queue = new SyncHandlerManager();
+        int outerRuns = 0;
+        // The outer call queues the inner one on its first run only, so a fault that runs it again
+        // shows as a second run instead of recursing without end.
+        var outer = new SyncHandler((_, _) =>
+        {
+            if (++outerRuns == 1) queue.SyncCallHandler(Recording("inner", 0));
+        }, new SyncEventArgs(), 0);
+
+        queue.SyncCallHandler(outer);
+
+        Assert.Equal(1, outerRuns);
+        Assert.True(outer.completed);
+        Assert.Empty(_ran);
+        queue.onUpdate(); // drops the outer call
+        queue.onUpdate();
+        Assert.Equal(1, outerRuns);
+        Assert.Equal(["inner"], _ran);
+        queue.onUpdate();
+        Assert.Equal(0, queue.handlerCount);
+    }
+
+    [Fact]
     public void OnStart_MovesTheMainThreadToTheCaller()
     {
         var queue = new SyncHandlerManager();

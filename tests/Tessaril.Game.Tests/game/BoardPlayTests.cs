@@ -213,4 +213,27 @@ public sealed class BoardPlayTests
         Assert.True(frames > 5, "the measure covers several frames of cutting");
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void AFailedBoard_DropsAway_AndAFreshBoardOfTheSameLevel_IsPlayed()
+    {
+        using var w = AtLevel(1);
+        w.StepUntilReady();
+        var failed = w.Cutter.road!;
+        failed.AddComponent<RigidBody>(b => b.IsKinematic = true);
+
+        w.Cutter.SetDmLose();
+        w.Cutter.Fail();
+        var fresh = w.Manager.now_dm_Mode!;
+        Assert.NotSame(failed, fresh);
+        Assert.Equal("Level1(Clone)", fresh.GetChild(0).Name);
+        Assert.False(failed.GetComponent<RigidBody>()!.IsKinematic);
+
+        w.StepUntil(() => w.Manager.now_dm_Mode is null, 400, "the fresh board at rest");
+        Assert.Same(fresh.GetChild(0).GetChild(0), w.Follower.Target); // not the falling board's path
+        w.StepUntil(() => failed.IsDestroyed, 200, "the failed board removed");
+        Assert.InRange(w.World.Time.TimeSinceStart, 1.5f, 60f);
+        w.StepUntilReady();
+        Assert.Same(fresh.GetChild(0).GetChild(0), PathManager.Of(w.World)!.parent_Point);
+    }
 }

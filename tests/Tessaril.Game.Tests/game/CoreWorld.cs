@@ -44,7 +44,10 @@ internal sealed class CoreWorld : IDisposable
         Opts = options ?? new Options();
         Logged = new LogCapture();
         DataFolder = Path.Combine(Path.GetTempPath(), "tessaril-core-" + Guid.NewGuid().ToString("N"));
-        World = new World(new WorldOptions { Input = _input, Seed = Opts.Seed, DataFolder = DataFolder });
+        // Ads never finish loading here, so no ad thread answers in the middle of a test.
+        var settings = new Settings();
+        settings.ApplyOverrides([AdServiceSettings.Prefix + "loadDelayMs=" + AdServiceSettings.MaxLoadMs, AdServiceSettings.Prefix + "loadJitterMs=0"]);
+        World = new World(new WorldOptions { Input = _input, Seed = Opts.Seed, DataFolder = DataFolder, Settings = settings });
         StandardServices.Install(World);
         _appWorld = AppWorld.Use(World);
         AnalyticsUtil.RegisterTemplate(World.Templates);

@@ -22,6 +22,9 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
     public const int QualityLevel = 4;
     public const float ShadowDistance = 200f;
 
+    /// <summary>The ad manager of this singleton's world: everything here works in its own <see cref="Component.World"/>, whatever thread or flow asks.</summary>
+    private VornAdmobManager? Ads => VornAdmobManager.InstanceOf(World);
+
     protected override bool OnPreInitialize()
     {
         // 1. The statistics client, bound to this world, gets its application profile, then starts.
@@ -40,7 +43,7 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
         SingletonDynamicManager<VornAdmobUtil>.SingletonAndCreate(World, true, true);
 
         // 6. The facade's handlers; the ad manager delivers these events on the main thread.
-        var ads = VornAdmobManager.Instance;
+        var ads = Ads;
         if (ads is not null)
         {
             ads.OnBannerAdLoaded += onHandleBannerAdLoaded;
@@ -54,11 +57,11 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
     protected override bool OnInitialize()
     {
         if (!base.OnInitialize()) return false;
-        DebugUtil.print("ApplicationManager Initialize ...");
+        DebugUtil.print(World, "ApplicationManager Initialize ...");
         ApplyQualitySettings();
         _bannerAdLoaded = false;
         // The ad manager has had no first tick yet, so only the interstitial request goes ahead.
-        var ads = VornAdmobManager.Instance;
+        var ads = Ads;
         ads?.RequestInterstitialAd(false);
         ads?.RequestRewardedVideoAd(false);
         return true;

@@ -67,7 +67,7 @@ public class BaseLoader
         string fileName = dot < 0 ? filename + ".asset" : filename;
         _filename = "assets/Resources/" + fileName;
         if (!ApplicationPaths.TryResolve(_paths.resourcesFolder, resourceName, out var resourcePath)) return Refuse(filename);
-        return loadAssetImpl(LoadTextResource(resourcePath));
+        return loadAssetImpl(LoadTextResource(_paths.resourcesFolder, resourcePath));
     }
 
     /// <summary>Reads the whole file (it must exist); false when it cannot be read.</summary>
@@ -112,7 +112,7 @@ public class BaseLoader
     protected virtual bool loadData(byte[]? data) => true;
 
     /// <summary>The resource of that name: the first file (by name) in its folder whose name without extension matches.</summary>
-    private static byte[]? LoadTextResource(string resourcePath)
+    private static byte[]? LoadTextResource(string root, string resourcePath)
     {
         string? folder = Path.GetDirectoryName(resourcePath);
         string name = Path.GetFileName(resourcePath);
@@ -120,9 +120,11 @@ public class BaseLoader
         string? match = null;
         foreach (var file in Directory.EnumerateFiles(folder, name + ".*"))
             if (Path.GetFileNameWithoutExtension(file) == name && (match is null || string.CompareOrdinal(file, match) < 0)) match = file;
+        // The match itself may be a link leading out of the resources.
+        if (match is null || !ApplicationPaths.TryResolve(root, Path.GetRelativePath(root, match), out _)) return null;
         try
         {
-            return match is null ? null : File.ReadAllBytes(match);
+            return File.ReadAllBytes(match);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

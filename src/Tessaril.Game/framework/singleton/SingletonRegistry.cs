@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tessaril.Engine;
 
 namespace qvutil;
@@ -12,7 +13,8 @@ internal sealed class SingletonRegistry
 {
     public readonly Dictionary<string, Node> _singletonManagerList = [];
     public readonly Dictionary<string, Component> _singletonObjectList = [];
-    private readonly Dictionary<Type, Component> _instances = [];
+    // Read from any thread (the accessors work from the ad service's thread too), written on the main thread.
+    private readonly ConcurrentDictionary<Type, Component> _instances = new();
 
     public static SingletonRegistry Of(World world) => world.GetOrAddService<SingletonRegistry>();
 
@@ -22,7 +24,7 @@ internal sealed class SingletonRegistry
 
     public void SetInstance<T>(T? instance) where T : Component
     {
-        if (instance is null) _instances.Remove(typeof(T));
+        if (instance is null) _instances.TryRemove(typeof(T), out _);
         else _instances[typeof(T)] = instance;
     }
 }

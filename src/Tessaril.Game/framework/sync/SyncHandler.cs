@@ -9,7 +9,8 @@ public class SyncHandler : SyncBaseHandler
     private readonly SyncEventArgs _args;
     private readonly SyncEventHandler<SyncEventArgs> _handler;
     private readonly int _priority;
-    private volatile bool _completed;
+    private const int Waiting = 0, Running = 1, Completed = 2;
+    private int _state;
 
     public SyncHandler(SyncEventHandler<SyncEventArgs> handler, SyncEventArgs args, int priority)
     {
@@ -28,11 +29,15 @@ public class SyncHandler : SyncBaseHandler
     public string name { get; }
 
     /// <summary>Set by the pumping thread once the call has run; read by <see cref="SyncHandlerManager.SyncCallWait"/> on any thread.</summary>
-    public bool completed
-    {
-        get => _completed;
-        internal set => _completed = value;
-    }
+    public bool completed => Volatile.Read(ref _state) == Completed;
+
+    /// <summary>The call has started (it may be running now, or done): it is never started again.</summary>
+    internal bool started => Volatile.Read(ref _state) != Waiting;
+
+    /// <summary>Claims the call for running; false when it has started already, so a call runs once even if it queues calls while it runs.</summary>
+    internal bool TryStart() => Interlocked.CompareExchange(ref _state, Running, Waiting) == Waiting;
+
+    internal void MarkCompleted() => Volatile.Write(ref _state, Completed);
 
     public int priority => _priority;
 

@@ -83,7 +83,9 @@ public class SyncHandlerManager
             if (_handlerList.Count == 0) return;
             head = _handlerList[0];
         }
-        // The call runs outside the lock, so it may queue further calls.
+        // The call runs outside the lock, so it may queue further calls; a pump from inside it
+        // (a call queued on the main thread) finds the head running and leaves it for a later pump.
+        if (head.started && !head.completed) return;
         if (CallHandler(0, this, head)) return;
         lock (_handlerListLock)
         {
@@ -94,7 +96,7 @@ public class SyncHandlerManager
     /// <summary>Runs one call; false when there is nothing to run (no handler, or it has run already).</summary>
     public bool CallHandler(int index, object sender, SyncHandler? handler)
     {
-        if (handler is null || handler.completed) return false;
+        if (handler is null || !handler.TryStart()) return false;
         Log.Info("[Thread Sync Call] :(" + index + ") call: " + handler.name + ", priority : " + handler.priority);
         try
         {
@@ -106,7 +108,7 @@ public class SyncHandlerManager
             Log.Error(e.StackTrace ?? "");
         }
         // A call that threw counts as run: it is never retried.
-        handler.completed = true;
+        handler.MarkCompleted();
         return true;
     }
 

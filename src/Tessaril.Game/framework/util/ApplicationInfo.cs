@@ -41,7 +41,7 @@ public sealed class ApplicationInfo
         {
             var v = AssemblyVersion;
             int derived = v.Major * 10000 + v.Minor * 100 + v.Build;
-            return _settings?.GetInt("app.versionCode", derived) ?? derived;
+            return _settings?.GetInt("app.versionCode", derived, 0, int.MaxValue) ?? derived;
         }
     }
 

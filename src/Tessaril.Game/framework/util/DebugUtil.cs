@@ -11,6 +11,10 @@ public static class DebugUtil
     public static void print(object? text) =>
         Log.Info("[" + ApplicationInfo.Current.ProductName + "]" + text);
 
+    /// <summary>The same, with the product name of <paramref name="world"/>, for code that has its world at hand.</summary>
+    public static void print(World world, object? text) =>
+        Log.Info("[" + ApplicationInfo.Of(world).ProductName + "]" + text);
+
     /// <summary>Logs "[installer]text", then the current call stack from this method outwards, one frame a line.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void printStack(object? text)

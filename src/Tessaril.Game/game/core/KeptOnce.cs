@@ -18,7 +18,7 @@ internal static class KeptOnce
         var world = component.World;
         if (Instance<T>(world) is { IsDestroyed: false })
         {
-            world.Destroy(component.Node);
+            world.DestroyImmediate(component.Node);
             return;
         }
         world.KeepAcrossLoads(component.Node);

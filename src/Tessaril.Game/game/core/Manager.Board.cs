@@ -16,7 +16,7 @@ public sealed partial class Manager
         banZiNub = template?.Root.GetComponent<BanziNub>()?.nub ?? 1;
         banZiNowNub = 1;
         ShowBoardCounter();
-        MakeBoard(template, counters: true);
+        MakeBoard(template);
     }
 
     /// <summary>Makes the next board of a level that has several, from <paramref name="obj"/>.</summary>
@@ -24,7 +24,7 @@ public sealed partial class Manager
     {
         banZiNowNub += 1;
         ShowBoardCounter();
-        MakeBoard(obj, counters: true);
+        MakeBoard(obj);
     }
 
     /// <summary>Makes a board of the level "Level" with the counters untouched, and rebuilds the path at once.</summary>
@@ -34,14 +34,12 @@ public sealed partial class Manager
         if (board is not null) Path()?.ResetRoad();
     }
 
-    private void MakeBoard(Template? content, bool counters)
+    /// <summary>The level texts, then the board itself, then the level's colours.</summary>
+    private void MakeBoard(Template? content)
     {
-        if (counters)
-        {
-            var levelText = Prefs.GetInt(KeyLevelText);
-            if (LvNub.Count > 0 && LvNub[0] is { } now) now.text = levelText.ToString();
-            if (LvNub.Count > 1 && LvNub[1] is { } next) next.text = (levelText + 1).ToString();
-        }
+        var levelText = Prefs.GetInt(KeyLevelText);
+        if (LvNub.Count > 0 && LvNub[0] is { } now) now.text = levelText.ToString();
+        if (LvNub.Count > 1 && LvNub[1] is { } next) next.text = (levelText + 1).ToString();
         if (PlayerMove() is { } move) move.path = 0;
         if (PlaceBoard(content, carrierRendererOff: true) is null) return;
         GetComponent<ImageColor>()?.ResetColor();
@@ -127,6 +125,8 @@ public sealed partial class Manager
             move.pathSldMax = 0f;
             move.pathSldNub = 0f;
         }
+        // A finished board left the camera in its finale view; the new board is played from the follow view.
+        if (CamFollower.Of(World) is { up: true } rig) rig.Reset();
 
         var follower = GetComponent<SphereTP>();
         follower?.Life();

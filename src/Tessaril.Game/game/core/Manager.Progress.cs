@@ -151,9 +151,11 @@ public sealed partial class Manager
     /// The next level on the same scene: the numbers follow the level up to 30, then random
     /// templates below 30 (never the one just played, kept in "L") with the difficulty rising every 30 levels.
     /// </summary>
-    public void AdvanceLevelByBoard()
+    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random);
+
+    /// <summary>The board rule on a store, with the given random source (the App's start at a chosen level uses it too).</summary>
+    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random)
     {
-        var prefs = Prefs;
         int levelText = prefs.GetInt(KeyLevelText) + 1;
         prefs.SetInt(KeyLevelText, levelText);
         if (levelText > BoardLevelCount)
@@ -161,7 +163,7 @@ public sealed partial class Manager
             int previous = prefs.GetInt(KeyLevel);
             prefs.SetInt(KeyL, previous);
             int level;
-            do level = World.Random.Range(0, BoardLevelCount - 1);
+            do level = random.Range(0, BoardLevelCount - 1);
             while (level == previous);
             prefs.SetInt(KeyLevel, level);
             prefs.SetInt(KeyHard, levelText / BoardLevelCount + 1);

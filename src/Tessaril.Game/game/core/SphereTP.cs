@@ -80,6 +80,8 @@ public sealed partial class SphereTP : Component
     /// <summary>Takes up the first cut path of a new board.</summary>
     public void SetRoad()
     {
+        // The board that just arrived; a failed one may still be falling away under the same name.
+        if (Pen()?.road is { IsDestroyed: false } arrived) road = arrived;
         roadNub = 0;
         PutMarker();
         if (Pen() is { } pen) pen.penAI = false;

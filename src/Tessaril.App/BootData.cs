@@ -1,0 +1,6 @@
+using Tessaril.Engine;
+
+namespace Tessaril.App;
+
+/// <summary>What the game opened in its data folder before it makes its world.</summary>
+public sealed record BootData(string Folder, Settings Settings, PreferenceStore Prefs);

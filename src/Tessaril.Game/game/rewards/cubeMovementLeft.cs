@@ -1,0 +1,6 @@
+using Tessaril.Engine;
+
+namespace Tessaril.Game.Rewards;
+
+/// <summary>A development aid with no behaviour; scenes may still carry it.</summary>
+public sealed class cubeMovementLeft : Component;

@@ -1,0 +1,39 @@
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+
+namespace Tessaril.Content.Tests;
+
+[Collection("Game")]
+public class BoardPlayTests
+{
+    [Fact]
+    public void The_house_is_cut_path_by_path_its_piece_lands_on_the_turntable_and_continue_makes_the_next_board()
+    {
+        using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", 4); p.SetInt("Level", 3); p.SetInt("data", -1); });
+        game.Hold();
+        var taken = new List<int>();
+        var shared = SphereTPShared.Of(game.World);
+        bool Record()
+        {
+            if (taken.Count == 0 || taken[^1] != shared.roadNub) taken.Add(shared.roadNub);
+            return game.Figure.win;
+        }
+        Assert.True(game.StepUntil(Record, 60 * 40), $"the house was not finished; cut paths taken: {string.Join(", ", taken)}");
+        // Each switch counts: the three cut paths one after another, then the flight home from "End".
+        Assert.Equal([0, 1, 2, 3, 4], taken);
+
+        var turntable = game.Manager.moxingZH!;
+        Assert.True(game.StepUntil(() => turntable.ChildCount == 1, 60 * 5));
+        Assert.Equal("Piece", turntable.GetChild(0).Name);
+
+        var offer = game.World.Find("Scene")!.Find("Canvas/ContinueOffer")!;
+        Assert.True(game.StepUntil(() => offer.ActiveSelf, 60 * 5), "the continue button did not come up");
+        offer.Find(Hud.GameHud.ContinueButtonName)!.GetComponent<Button>()!.Press();
+        Assert.True(game.StepUntil(() => game.Manager.now_dm_Mode is not null, 10));
+        Assert.Equal(5, game.World.Prefs.GetInt("LevelText"));
+        Assert.Equal("Arrow(Clone)", game.Manager.now_dm_Mode!.GetChild(0).Name);
+        Assert.False(offer.ActiveSelf);
+        Assert.Equal(0, turntable.ChildCount);
+    }
+
+}
