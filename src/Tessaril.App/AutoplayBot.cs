@@ -19,7 +19,8 @@ public sealed class AutoplayBot : IInputSource
     public const string LevelPath = "Scene/Canvas/LevelNumbText";
     public const string BoardPath = "Scene/Canvas/BoardCounter/Text";
     public const string AdScreen = "AdServiceScreen";
-    public const string AdClosePath = "AdOverlay/Close";
+    public const string AdOverlayName = "AdOverlay";
+    public const string AdClosePath = AdOverlayName + "/Close";
 
     private enum Step { Holding, LetGo, Aim, Tap, Lift }
 
@@ -83,13 +84,17 @@ public sealed class AutoplayBot : IInputSource
                 // The finish hides the level title; the bot remembers it from the board's start.
                 if (ShownText(world, LevelPath) is { } shown) _level = shown;
                 _boardSeconds += dt;
-                bool onContinue = OnScreen(world, Interface, ContinuePath, ref _continue, out _button);
-                if (onContinue || OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button))
+                // An advertisement covers everything else: the bot taps only its close button, and
+                // waits while it has none (a tap on the ad itself would leave for the advertiser).
+                bool adShown = world.Find(AdScreen + "/" + AdOverlayName) is not null;
+                bool onAd = OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button);
+                if (onAd || (!adShown && OnScreen(world, Interface, ContinuePath, ref _continue, out _button)))
                 {
-                    _tappingContinue = onContinue;
+                    _tappingContinue = !onAd;
                     _input.Release();
                     _step = Step.LetGo;
                 }
+                else if (adShown) _input.Release();
                 else if (Hazards.PanelButton(world, out _button))
                 {
                     _input.Release();

@@ -48,7 +48,8 @@ public sealed class ContinueOffer : Component
             return;
         }
         bool pieceOnTurntable = _manager.player?.GetComponent<splineMove>() is { win: true }
-            && _cutter.roadFan.Exists() && _manager.now_dm_Mode is null && (_manager.imgEffect || _manager.imgTaget);
+            && _cutter.roadFan.Exists() && _manager.now_dm_Mode is null
+            && (_manager.imgEffect || _manager.imgTaget || World.FindComponent<finishTrigger>() is { player: not null });
         _waited = pieceOnTurntable ? _waited + Time.DeltaTime : 0f;
         if (_waited < delay) return;
         _waited = 0f;

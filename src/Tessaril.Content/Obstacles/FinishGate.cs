@@ -20,11 +20,13 @@ public sealed class FinishGate : Component
 
     private Manager? _manager;
     private BoxCollider? _volume;
+    private finishTrigger? _finish;
 
     protected override void OnStart()
     {
         _manager = World.Find(Manager.NodeName)?.GetComponent<Manager>();
         _volume = GetComponent<BoxCollider>();
+        _finish = GetComponent<finishTrigger>();
     }
 
     protected override void Tick()
@@ -34,5 +36,7 @@ public sealed class FinishGate : Component
             && (!rewardOnly || World.Prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
             && (model is null || model.Settled);
         if (_volume.Enabled != open) _volume.Enabled = open;
+        // The next board forgets who crossed the finish, so its continue takes the board form unless the figure crosses again.
+        if (_manager.now_dm_Mode is not null && _finish is { player: not null }) _finish.player = null;
     }
 }

@@ -12,7 +12,7 @@ namespace Tessaril.Content.Obstacles;
 public static class MultiBoardLevels
 {
     /// <summary>(place in the level list, level files of its boards, by index into the designed levels).</summary>
-    public static readonly (int Place, int[] Boards)[] Chains = [(3, [3, 1]), (7, [6, 2, 8])];
+    public static readonly (int Place, int[] Boards)[] Chains = [(5, [6, 1]), (8, [7, 2, 8])];
 
     public static Template[] Chain(World world, IReadOnlyList<LevelData> levels, Template[] list)
     {
