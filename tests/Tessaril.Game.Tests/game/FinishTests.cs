@@ -132,4 +132,17 @@ public sealed class FinishTests
         Assert.Same(board, w.Board);
         Assert.Null(w.Manager.now_dm_Mode);
     }
+
+    [Theory]
+    [InlineData(3, 0)] // the advance leaves "LevelText" at 4
+    [InlineData(4, 1)]
+    public void TheSceneAdvance_AsksForAnInterstitial_FromLevelFive(int levelText, int asked)
+    {
+        using var w = AtScene(0, levelText, levelText - 1, active: 1);
+        var finish = Finish(w);
+        w.Step();
+        int before = w.Logged.Lines.Count(l => l.Contains("Show InterstitialAd ..."));
+        finish.next();
+        Assert.Equal(asked, w.Logged.Lines.Count(l => l.Contains("Show InterstitialAd ...")) - before);
+    }
 }
