@@ -118,6 +118,7 @@ public sealed class FinishTests
         Assert.True(finished.IsDestroyed);
         Assert.NotSame(finished, w.Board);
         Assert.Equal(0, w.Holder.ChildCount);
+        Assert.True(w.Figure.GetComponent<MeshRenderer>()!.Enabled);
         w.PressGameView();
         w.StepUntil(() => w.Mover.win, 3000, "the new board won");
     }

@@ -103,9 +103,11 @@ public sealed class ObstacleTests
         w.Core.Release();
         w.Core.Step(2);
 
+        Assert.False(w.Core.Figure.GetComponent<MeshRenderer>()!.Enabled);
         bar.LifeUp();
         Assert.False(w.Panel.ActiveSelf);
         Assert.False(w.Mover.die);
+        Assert.True(w.Core.Figure.GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(bar.Node.ActiveSelf);
         Assert.True(w.Offer.ActiveSelf);
         Assert.False(w.Wave.ActiveSelf);

@@ -116,8 +116,15 @@ public sealed partial class obstacleRotator : Component
         ReportRevive();
         fail?.SetActive(false);
         if (player?.GetComponent<splineMove>() is { } move) move.die = false;
+        ShowFigure();
         dieMode?.SetActive(false);
         RestartCountdown();
+    }
+
+    /// <summary>The failed figure's body was hidden and nothing else shows it again: a revived or returning figure is seen.</summary>
+    private void ShowFigure()
+    {
+        if (player?.GetComponent<MeshRenderer>() is { Enabled: false } body) body.Enabled = true;
     }
 
     /// <summary>Give up: the board drops away and a fresh board of the same level slides in.</summary>
@@ -134,6 +141,7 @@ public sealed partial class obstacleRotator : Component
             move.pathSldMax = 0f;
             if (move.sld is not null) move.sld.Value = 0f;
         }
+        ShowFigure();
         if (manager?.GetComponent<SphereTP>() is { } follower)
         {
             follower.LoseBee();
