@@ -46,7 +46,7 @@ public static class GameHud
         var praise = Label(praiseBox.Node, "", 84, Gold);
         praiseBox.Node.SetActive(false);
 
-        var handBox = Box(canvas, "HandTip", new(0.5f, 0f), new(40f, 300f), new(150f, 150f));
+        var handBox = Box(canvas, "HandTip", new(0.5f, 0f), new(40f, 420f), new(150f, 150f));
         var handOpen = HandSprites.Open();
         var hand = Picture(handBox.Node, Color.White, handOpen);
         var hint = Box(handBox.Node, "HoldHint", new(0.5f, 0f), new(-40f, -34f), new(300f, 60f));

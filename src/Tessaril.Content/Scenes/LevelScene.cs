@@ -33,8 +33,9 @@ public static class LevelScene
             // Behind the board and along the sides, clear of the board, the turntable and the interface's corners.
             bool behind = i % 2 == 0;
             float side = i % 4 < 2 ? -1f : 1f;
+            // Behind, only off to the sides: the middle of the far view is where the title stands.
             var at = behind
-                ? new Vector3(-14f + (float)random.NextDouble() * 28f, Floor, 26f + (float)random.NextDouble() * 12f)
+                ? new Vector3(side * (10f + (float)random.NextDouble() * 12f), Floor, 26f + (float)random.NextDouble() * 12f)
                 : new Vector3(side * (13f + (float)random.NextDouble() * 5f), Floor, -12f + (float)random.NextDouble() * 18f);
             var item = scenery.CreateChild("Item" + i);
             item.Position = at;

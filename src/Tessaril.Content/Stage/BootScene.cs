@@ -186,7 +186,7 @@ public static class BootScene
         camera.Tag = "MainCamera";
         camera.Position = position;
         camera.LookAt(turntable.Position);
-        camera.AddComponent<Camera>(c => { c.fieldOfView = 40f; c.clearColor = new Color(0.62f, 0.80f, 0.95f); c.farClip = 600f; });
+        camera.AddComponent<Camera>(c => { c.fieldOfView = 48f; c.clearColor = new Color(0.62f, 0.80f, 0.95f); c.farClip = 600f; });
         camera.AddComponent<PortraitFit>();
         camera.AddComponent<LineRenderer>(l => l.material = look.CutLine);
         camera.AddComponent<CamFollower>(f => { f.moxingZZ = turntable; f.point_Camera = new Vector3(-8f, 5f, 7f); });

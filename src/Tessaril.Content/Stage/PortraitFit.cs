@@ -8,7 +8,7 @@ namespace Tessaril.Content.Stage;
 /// </summary>
 public sealed class PortraitFit : Component
 {
-    public float portraitFieldOfView = 40f;
+    public float portraitFieldOfView = 48f;
     private const float PortraitAspect = 540f / 960f;
 
     private Camera? _camera;

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tessaril.Engine;
+
+namespace Tessaril.Content.Tests;
+
+[Collection("Game")]
+public class FramingTests
+{
+    [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(400, 960, 1)]
+    [InlineData(1280, 720, 1)]
+    [InlineData(540, 960, 4)]
+    [InlineData(540, 960, 10)]
+    public void While_a_board_is_cut_the_figure_the_whole_shape_and_the_turntable_stay_on_screen(int width, int height, int level)
+    {
+        using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", level); p.SetInt("Level", level - 1); p.SetInt("data", -1); });
+        game.World.Screen.Width = width;
+        game.World.Screen.Height = height;
+        game.Hold();
+        int looked = 0;
+        Assert.True(game.StepUntil(() =>
+        {
+            if (!game.Figure.skill) return game.Figure.win;
+            looked++;
+            var camera = Camera.Main(game.World)!;
+            var path = game.Figure.effectObjPoint!;
+            var points = new List<Vector3> { game.Manager.player!.Position, game.Manager.moxingZZ!.Position };
+            for (int i = 0; i < path.ChildCount; i++) points.Add(path.GetChild(i).Position);
+            foreach (var p in points)
+            {
+                var s = camera.WorldToScreenPoint(p);
+                Assert.True(s.X >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height, $"{p} is drawn at {s}, off the {width}x{height} screen");
+            }
+            return game.Figure.win;
+        }, 60 * 30));
+        Assert.True(looked > 60);
+    }
+}
