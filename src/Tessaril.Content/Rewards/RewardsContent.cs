@@ -35,7 +35,7 @@ public static class RewardsContent
         }
         // The sequence's last firework shows the continue button; it is the only way on.
         cutter.winButton = hud.ContinueOffer;
-        hud.ContinueOffer.Find(GameHud.ContinueButtonName)?.GetComponent<Button>()?.onClick.Add(cutter.NextDestroy);
+        hud.ContinueOffer.Find(GameHud.ContinueButtonName)?.GetComponent<Button>()?.onClick.Add(() => LevelContinue.Press(scene.World, cutter));
         RewardHud.ChestScreen(hud.ChestScreen);
 
         var (shop, scroll, items) = SkinShop.Build(canvas, hud.Shop, () => manager);

@@ -22,7 +22,10 @@ public class RewardLoopTests
         Assert.True(roadCoins > 5, $"only {roadCoins} road coins collected");
         Assert.False(offer.ActiveSelf);
 
+        // The finale's fireworks bring the continue button; the level-complete screen follows once
+        // the cutter's countdown is over.
         Assert.True(game.StepUntil(() => offer.ActiveSelf, 60 * 20), "the continue button came up");
+        Assert.True(game.StepUntil(() => game.World.Find("Scene/Canvas/LevelComplete") is not null, 60 * 10), "the level-complete screen came up");
         Assert.All(lihua.Node.Children, f => Assert.True(f.ActiveSelf));
         Assert.True(game.World.Find("Scene/Canvas/LevelComplete")!.ActiveSelf);
         Assert.True(game.World.Prefs.GetFloat(Lihua.KeyValueBox) >= Lihua.MinProgress);

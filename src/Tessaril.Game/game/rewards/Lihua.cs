@@ -40,6 +40,7 @@ public sealed class Lihua : Component
     private Manager? _game;
     private PenJump? _cutter;
     private Haptics? _haptics;
+    private Node? _begunWith;
 
     protected override void OnStart()
     {
@@ -61,7 +62,13 @@ public sealed class Lihua : Component
         float dt = Time.DeltaTime;
         if (_game.imgTaget)
         {
-            if (_cutter?.roadFan is { } piece && piece.GetComponent<RigidBody>() is null) BeginLevelComplete();
+            // Once a finished piece: the floor's finale may have given the piece its body before
+            // the countdown ended, so the body alone cannot tell whether the sequence has begun.
+            if (_cutter?.roadFan is { IsDestroyed: false } piece && piece != _begunWith)
+            {
+                _begunWith = piece;
+                BeginLevelComplete();
+            }
             FillBoxBar(dt);
             HapticBurst(dt);
         }
