@@ -7,27 +7,22 @@ namespace Tessaril.Engine.Raylib;
 /// <summary>
 /// TrueType fonts loaded once per style and pixel size, on first use: a font drawn at the size
 /// it was rasterised at stays sharp. Sizes above 32 pixels are rounded to steps of 4 so a
-/// growing text does not load a font every frame. Without the font file, texts fall back to
-/// raylib's small built-in font and the log says so once.
+/// growing text does not load a font every frame. The fonts ship with the program, in the
+/// "Fonts" folder next to it (DejaVu Sans, regular and bold, with their licence), so every
+/// platform draws the same letters; each file is logged once when first loaded. Without the
+/// file, texts fall back to raylib's small built-in font and the log says so once.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public static readonly string RegularPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
+    public static readonly string BoldPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
 
     // Printable ASCII, Latin-1 and the few signs interface texts use (dashes, quotes, bullet, arrows, star, check).
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(FontStyle, int), RlFont> _fonts = [];
-    private readonly string _regular;
-    private readonly string _bold;
+    private readonly HashSet<string> _loadedFiles = [];
     private bool _warned;
-
-    public FontCache(string regularPath = RegularPath, string boldPath = BoldPath)
-    {
-        _regular = regularPath;
-        _bold = boldPath;
-    }
 
     public static int Quantize(float pixels)
     {
@@ -38,15 +33,17 @@ internal sealed unsafe class FontCache : IDisposable
     public RlFont Get(FontStyle style, int pixelSize)
     {
         if (_fonts.TryGetValue((style, pixelSize), out var font)) return font;
-        var path = style == FontStyle.Bold && File.Exists(_bold) ? _bold : _regular;
+        var path = style == FontStyle.Bold && File.Exists(BoldPath) ? BoldPath : RegularPath;
         if (File.Exists(path))
         {
             font = LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // A file raylib cannot read gives its built-in font back: only a real load is reported.
+            if (font.Texture.Id != GetFontDefault().Texture.Id && _loadedFiles.Add(path)) Log.Info($"Interface font: {path}");
         }
         else
         {
-            if (!_warned) Log.Warning($"Font file {path} not found (install fonts-dejavu-core); texts use raylib's built-in font.");
+            if (!_warned) Log.Warning($"Font file {path} not found (the program's Fonts folder is incomplete); texts use raylib's built-in font.");
             _warned = true;
             font = GetFontDefault();
         }

@@ -9,7 +9,8 @@ namespace Tessaril.Engine.Raylib;
 /// backend (renderer, window input, sound device, screenshots, screen size);
 /// <see cref="RunFrame"/> advances the world by the real time since the last frame and handles
 /// the window's own keys: F11 switches full screen, F12 saves a screenshot into the data
-/// folder's "screenshots". Escape belongs to the game, so it does not close the window.
+/// folder's "screenshots" (the native library's own capture on F12 is dropped, see
+/// <see cref="RaylibNativeOutput"/>). Escape belongs to the game, so it does not close the window.
 /// Multisampling is chosen here, when the window opens, and stays for the window's life: the
 /// game picks its quality level later, while its boot scene loads, and a level asking for other
 /// multisampling is only logged (see <see cref="RaylibRenderer"/>).
@@ -44,6 +45,7 @@ public sealed class RaylibWindow : IDisposable
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
+        RaylibNativeOutput.Install();
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(width, height, title);
         SetExitKey(KeyboardKey.Null);

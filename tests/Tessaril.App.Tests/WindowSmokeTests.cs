@@ -48,6 +48,49 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void Window_DrawsItsTextsWithTheFontsShippedNextToTheProgram()
+    {
+        var (exit, output) = AppProcess.Run(["--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "3", "--no-antialias", "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
+        Assert.Contains($"Interface font: {Path.Combine(fonts, "DejaVuSans.ttf")}", output);
+        Assert.Contains($"Interface font: {Path.Combine(fonts, "DejaVuSans-Bold.ttf")}", output);
+        Assert.True(File.Exists(Path.Combine(fonts, "LICENSE.txt")), "The fonts' licence does not travel with them.");
+        Assert.DoesNotContain("built-in font", output);
+    }
+
+    [DisplayFact(SendsKeys = true)]
+    public void Window_F12_WritesOnePictureIntoTheDataFolder_AndNothingIntoTheWorkingFolder()
+    {
+        var data = Path.Combine(_folder, "data");
+        var work = Path.Combine(_folder, "work");
+        Directory.CreateDirectory(work);
+        using var app = new RunningApp(["--frames", "3000", "--no-antialias", "--data-dir", data], work);
+        var window = Xdotool.FindWindow("Tessaril");
+        Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(60)), app.Output);
+
+        // Down and up inside one poll of the window's events make no press, which can happen before the
+        // first frame; so press until a picture is saved, then no more.
+        bool saved = false;
+        for (int attempt = 0; attempt < 10 && !saved; attempt++)
+        {
+            Xdotool.HoldKey(window, "F12", TimeSpan.FromMilliseconds(150));
+            saved = app.WaitForOutput("Screenshot saved: ", TimeSpan.FromSeconds(5));
+        }
+        Assert.True(saved, $"F12 saved no screenshot:\n{app.Output}");
+        // The native capture writes in the frame before the engine's: both are done by now; let a few more frames run.
+        Thread.Sleep(500);
+
+        var pictures = Directory.GetFiles(Path.Combine(data, "screenshots"));
+        var picture = Assert.Single(pictures);
+        Assert.EndsWith(".png", picture);
+        Assert.Contains($"Screenshot saved: {picture}", app.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(work));
+        Assert.DoesNotContain("screenshot000", app.Output);
+    }
+
     [Fact]
     public void Window_WithoutADisplay_SaysHowToRunInsteadOfCrashing()
     {

@@ -16,10 +16,12 @@ public sealed class AnimatorSystem : IFrameSystem
     public void FrameUpdate(World world)
     {
         float dt = world.Time.DeltaTime;
-        int count = _animators.Count;
-        for (int i = 0; i < count && i < _animators.Count; i++)
+        // Clip events may switch animators on and off, which changes the list as it is walked.
+        using var walk = new WalkSnapshot<Animator>(_animators);
+        for (int i = 0; i < walk.Count; i++)
         {
-            var animator = _animators[i];
+            var animator = walk[i];
+            if (!_animators.Contains(animator)) continue;
             try
             {
                 animator.Advance(dt);

@@ -48,6 +48,13 @@ public sealed class AudioSource : Component
 
     internal float EffectiveVolume => mute ? 0f : _volume;
 
+    // The voice belongs to the original: a copy starts silent (and plays on awake if so set).
+    internal override void ForgetOriginal()
+    {
+        Voice = -1;
+        Position = 0f;
+    }
+
     protected internal override void OnEnable()
     {
         if (playOnAwake) Play();

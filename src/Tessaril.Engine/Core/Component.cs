@@ -10,7 +10,7 @@ namespace Tessaril.Engine;
 /// <list type="number">
 /// <item><see cref="OnCreate"/>: once, inside the call that made the component (or instantiated or loaded its node) when the node is active, otherwise when it first becomes active. Fields set by the maker are in place.</item>
 /// <item><see cref="OnEnable"/>: each time the component becomes enabled on an active node; right after OnCreate the first time.</item>
-/// <item><see cref="OnStart"/>: once, after the component is first enabled and before any tick, physics tick or contact message reaches it (at the next frame's first physics step, or between the physics ticks and the simulation step for one made in a physics tick); every component created in the same call has had its OnCreate by then.</item>
+/// <item><see cref="OnStart"/>: once, after the component is first enabled, before any tick, physics tick or contact message reaches it: at the next fixed step, the next simulation step or the next ticks, whichever comes first (see <see cref="World.Step"/>); every component created in the same call has had its OnCreate by then.</item>
 /// <item><see cref="PhysicsTick"/>: every fixed 0.02 s step, before the simulation step.</item>
 /// <item><see cref="Tick"/>: every frame.</item>
 /// <item><see cref="LateTick"/>: every frame, after all ticks and routines.</item>
@@ -63,12 +63,18 @@ public abstract class Component : EngineObject
         Traits = ComponentTraits.Of(GetType());
     }
 
+    /// <summary>Makes a field-by-field copy a fresh component: engine state of the original is never copied.</summary>
     internal void ResetRuntimeState()
     {
         _node = null;
         Created = EnableInEffect = Started = QueuedForStart = Registered = false;
         IsDestroyed = IsRemovalPending = false;
+        if (this is IRegistryEntry entry) entry.RegistryIndex = -1;
+        ForgetOriginal();
     }
+
+    /// <summary>Clears what an engine service keeps on the component for the original alone (a sound voice, owned materials).</summary>
+    internal virtual void ForgetOriginal() { }
 
     // ---- hooks ----
     protected internal virtual void OnCreate() { }
@@ -102,6 +108,8 @@ public abstract class Component : EngineObject
     public Routine Invoke(Action action, float seconds) => StartRoutine(Routines.Delay(seconds, action));
 
     public void Destroy(EngineObject? target, float delaySeconds = 0f) => World.Destroy(target, delaySeconds);
+
+    public void DestroyImmediate(EngineObject? target) => World.DestroyImmediate(target);
 
     public Node Instantiate(Template template) => World.Instantiate(template);
     public Node Instantiate(Template template, Vector3 position, Quaternion rotation, Node? parent = null) =>

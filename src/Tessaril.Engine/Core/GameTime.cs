@@ -19,10 +19,16 @@ public sealed class GameTime
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Scaled seconds since start.</summary>
-    public float TimeSinceStart { get; private set; }
+    /// <summary>
+    /// Scaled seconds since start. Kept in double: a float sum of frame times drifts within hours
+    /// at high frame rates and stops growing after about 18 hours.
+    /// </summary>
+    public double ScaledTime { get; private set; }
 
-    /// <summary>Real seconds since start (the sum of unscaled frame times).</summary>
+    /// <summary>Scaled seconds since start as a float, for game code; engine timing reads <see cref="ScaledTime"/>.</summary>
+    public float TimeSinceStart => (float)ScaledTime;
+
+    /// <summary>Real seconds since start (the sum of unscaled frame times), in double like <see cref="ScaledTime"/>.</summary>
     public double UnscaledTime { get; private set; }
 
     public long FrameCount { get; private set; }
@@ -48,7 +54,7 @@ public sealed class GameTime
         if (!(realSeconds >= 0f)) realSeconds = 0f;
         UnscaledDeltaTime = MathF.Min(realSeconds, MaximumDeltaTime);
         ScaledFrameDelta = UnscaledDeltaTime * _timeScale;
-        TimeSinceStart += ScaledFrameDelta;
+        ScaledTime += ScaledFrameDelta;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;
     }

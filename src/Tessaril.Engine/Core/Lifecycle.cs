@@ -2,8 +2,8 @@ namespace Tessaril.Engine;
 
 /// <summary>
 /// Runs component handlers and keeps the tick lists. Lists are only appended to during a
-/// frame; removed components are dropped from them in one pass when removals are committed,
-/// so no list changes while it is being walked.
+/// frame; removed components (at the end of the frame or at once) are dropped from them in one
+/// pass at the very end of the frame, so no list changes while it is being walked.
 /// </summary>
 internal sealed class Lifecycle
 {

@@ -155,7 +155,9 @@ public sealed partial class Node : EngineObject
             // A handler may have changed the node's state again; the newest call has settled it.
             if (ActiveInHierarchy != active) return;
         }
-        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActive();
+        // Handlers may move children away; a moved child has been refreshed by its move, and refreshing it again changes nothing.
+        using var children = new WalkSnapshot<Node>(_children);
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
     }
 
     /// <summary>
@@ -179,7 +181,9 @@ public sealed partial class Node : EngineObject
     {
         for (int i = 0; i < _components.Count && ActiveInHierarchy; i++)
             if (!_components[i].IsDestroyed) World.Lifecycle.Activate(_components[i]);
-        for (int i = 0; i < _children.Count && ActiveInHierarchy; i++) _children[i].RunActivation();
+        // A child moved away by a handler still needs its activation: its move found it already marked active.
+        using var children = new WalkSnapshot<Node>(_children);
+        for (int i = 0; i < children.Count && ActiveInHierarchy; i++) children[i].RunActivation();
     }
 
     // ---- components ----

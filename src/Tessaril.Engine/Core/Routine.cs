@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 
 namespace Tessaril.Engine;
 
@@ -19,13 +20,28 @@ public sealed class Routine
 
 internal enum RoutineWait { NextFrame, ScaledSeconds, RealSeconds, EndOfFrame, Routine, Until }
 
-/// <summary>What a routine may yield. <c>yield return null</c> waits one frame.</summary>
+/// <summary>
+/// What a routine may yield. <c>yield return null</c> waits one frame. Waits of seconds are shared
+/// per length (they hold nothing but the length), so a routine that waits in a loop allocates nothing.
+/// </summary>
 public static class Wait
 {
-    public static WaitSeconds Seconds(float seconds) => new(seconds, real: false);
-    public static WaitSeconds RealSeconds(float seconds) => new(seconds, real: true);
+    // A routine drawing random lengths would fill the cache for ever; past this many lengths waits are made afresh.
+    private const int MaxSharedLengths = 256;
+    private static readonly ConcurrentDictionary<float, WaitSeconds> Scaled = new();
+    private static readonly ConcurrentDictionary<float, WaitSeconds> Real = new();
+
+    public static WaitSeconds Seconds(float seconds) => Shared(Scaled, seconds, real: false);
+    public static WaitSeconds RealSeconds(float seconds) => Shared(Real, seconds, real: true);
     public static readonly WaitEndOfFrame EndOfFrame = new();
     public static WaitUntil Until(Func<bool> condition) => new(condition);
+
+    private static WaitSeconds Shared(ConcurrentDictionary<float, WaitSeconds> cache, float seconds, bool real)
+    {
+        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitSeconds(seconds, real);
+        return cache.Count < MaxSharedLengths ? cache.GetOrAdd(seconds, wait) : wait;
+    }
 }
 
 public sealed class WaitSeconds(float seconds, bool real)

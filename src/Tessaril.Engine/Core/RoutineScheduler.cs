@@ -80,7 +80,7 @@ public sealed class RoutineScheduler
     private bool IsDue(Routine r) => r.Wait switch
     {
         RoutineWait.NextFrame => true,
-        RoutineWait.ScaledSeconds => _world.Time.TimeSinceStart >= r.ResumeAt - TimeTolerance,
+        RoutineWait.ScaledSeconds => _world.Time.ScaledTime >= r.ResumeAt - TimeTolerance,
         RoutineWait.RealSeconds => _world.Time.UnscaledTime >= r.ResumeAt - TimeTolerance,
         RoutineWait.Routine => r.Awaited is null || !r.Awaited.IsRunning,
         RoutineWait.Until => UntilHolds(r),
@@ -125,7 +125,7 @@ public sealed class RoutineScheduler
                 return true;
             case WaitSeconds ws:
                 r.Wait = ws.Real ? RoutineWait.RealSeconds : RoutineWait.ScaledSeconds;
-                r.ResumeAt = (ws.Real ? _world.Time.UnscaledTime : _world.Time.TimeSinceStart) + ws.Seconds;
+                r.ResumeAt = (ws.Real ? _world.Time.UnscaledTime : _world.Time.ScaledTime) + ws.Seconds;
                 return true;
             case WaitEndOfFrame:
                 // Yielded again from the end of a frame, it waits for the next frame's end: that phase walks a snapshot.

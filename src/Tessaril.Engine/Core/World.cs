@@ -119,6 +119,8 @@ public sealed partial class World : IDisposable
 
         Phase = "scene load";
         Scenes.CommitPendingLoad();
+        // The one point where the tick lists drop removed components: no list is walked here.
+        Lifecycle.CompactIfNeeded();
         Phase = "idle";
     }
 
@@ -127,17 +129,20 @@ public sealed partial class World : IDisposable
         _fixedAccumulator += Time.ScaledFrameDelta;
         float step = Time.FixedDeltaTime;
         int steps = 0;
-        Time.InFixedStep = true;
         while (_fixedAccumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= step;
             steps++;
+            // First-tick handlers see the frame's time; physics ticks and contact handlers the fixed step.
             Lifecycle.RunStarts();
+            Time.InFixedStep = true;
             Lifecycle.RunTicks(Lifecycle.PhysicsTicks, TickKind.Physics);
+            Time.InFixedStep = false;
             Lifecycle.RunStarts();
+            Time.InFixedStep = true;
             RunFixedSystems(step);
+            Time.InFixedStep = false;
         }
-        Time.InFixedStep = false;
         // After a long stall, catching up would take longer than the stall itself; drop the rest.
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0f;
         if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
@@ -232,12 +237,34 @@ public sealed partial class World : IDisposable
         if (target is null || target.IsDestroyed) return;
         if (delaySeconds > 0f)
         {
-            _delayedRemovals.Add((target, Time.TimeSinceStart + delaySeconds));
+            _delayedRemovals.Add((target, Time.ScaledTime + delaySeconds));
             return;
         }
         if (target.IsRemovalPending) return;
         target.IsRemovalPending = true;
         _removals.Add(target);
+    }
+
+    /// <summary>
+    /// Removes at once: disable and removal handlers run inside this call, and the object counts as
+    /// gone from here on (a node also leaves its parent). For a second copy of something that must
+    /// exist once, which must not live on for the rest of the frame. Lists being walked keep their
+    /// shape: a removed component's entry is dropped with the frame's other removals.
+    /// </summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed) return;
+        switch (target)
+        {
+            case Node node:
+                RemoveTree(node);
+                node.Detach();
+                break;
+            case Component c:
+                if (!c.IsRemovalPending) _removals.Add(c);
+                Lifecycle.Remove(c);
+                break;
+        }
     }
 
     /// <summary>Keeps a root node (and its tree) alive across scene loads.</summary>
@@ -255,7 +282,7 @@ public sealed partial class World : IDisposable
     {
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
-            if (_delayedRemovals[i].Due > Time.TimeSinceStart + 1e-6) continue;
+            if (_delayedRemovals[i].Due > Time.ScaledTime + 1e-6) continue;
             Destroy(_delayedRemovals[i].Target);
             _delayedRemovals.RemoveAt(i);
         }
@@ -273,14 +300,16 @@ public sealed partial class World : IDisposable
             }
         }
         _removals.Clear();
-        Lifecycle.CompactIfNeeded();
     }
 
     private void RemoveTree(Node node)
     {
         if (node.IsDestroyed) return;
         for (int i = 0; i < node.Components.Count; i++) Lifecycle.Remove(node.Components[i]);
-        for (int i = 0; i < node.ChildCount; i++) RemoveTree(node.GetChild(i));
+        // Removal handlers may remove or move children at once.
+        using var children = new WalkSnapshot<Node>(node.Children);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Parent == node) RemoveTree(children[i]);
         node.IsDestroyed = true;
         node.IsRemovalPending = false;
         node.RefreshActive();

@@ -26,11 +26,13 @@ public class Camera : Component
 
     protected internal override void OnDisable() => RenderRegistry.For(World).Remove(this);
 
-    /// <summary>The enabled camera on an active node tagged "MainCamera", or null.</summary>
+    /// <summary>The first enabled camera on an active node tagged "MainCamera", or null. Cheap enough for every frame: it looks only at the live cameras.</summary>
     public static Camera? Main(World world)
     {
-        var node = world.FindWithTag("MainCamera");
-        return node?.GetComponent<Camera>() is { IsActiveAndEnabled: true } cam ? cam : null;
+        var cameras = RenderRegistry.For(world).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].Node.CompareTag("MainCamera")) return cameras[i];
+        return null;
     }
 
     public float Aspect(Screen screen) => screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;

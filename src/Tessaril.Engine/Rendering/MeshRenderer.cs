@@ -3,16 +3,18 @@ namespace Tessaril.Engine;
 /// <summary>
 /// Draws a mesh with materials, sub-mesh i with material i. <see cref="sharedMaterial"/> is the
 /// material as given (often shared by many renderers); reading <see cref="material"/> makes this
-/// renderer its own copy the first time, so a colour change touches this object only. Switching
-/// the component off hides the mesh.
+/// renderer its own copy the first time, so a colour change touches this object only; a copy of
+/// the node (an instance of a template) makes its own again. Switching the component off hides the mesh.
 /// </summary>
-public class MeshRenderer : Component
+public class MeshRenderer : Component, IRegistryEntry
 {
     public Mesh? mesh;
     public Material?[] sharedMaterials = [null];
 
-    internal int RegistryIndex = -1;
+    private int _registryIndex = -1;
     private bool _ownsMaterials;
+
+    int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
     public Material? sharedMaterial
     {
@@ -54,6 +56,9 @@ public class MeshRenderer : Component
             _ownsMaterials = true;
         }
     }
+
+    // A copy starts on the original's materials and makes its own on first use, like any renderer.
+    internal override void ForgetOriginal() => _ownsMaterials = false;
 
     protected internal override void OnEnable() => RenderRegistry.For(World).Add(this);
 

@@ -28,7 +28,12 @@ public sealed class Screenshots : IFrameSystem
     /// "Screenshot saved: PATH" or, when the file cannot be written, an error naming the path.
     /// </summary>
     public void SaveScreenshot(string path, Action<bool>? done = null) =>
-        Request(null, picture => done?.Invoke(WritePng(picture, path)));
+        Request(null, picture =>
+        {
+            // Written first: "done?.Invoke(WritePng(...))" would skip the write when nobody waits for the outcome.
+            bool written = WritePng(picture, path);
+            done?.Invoke(written);
+        });
 
     /// <summary>Draws a camera's view into a picture now (blank in headless runs).</summary>
     public Texture2D RenderCamera(Camera camera, int width, int height)

@@ -9,12 +9,14 @@ public sealed partial class PathTween
 
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
-        if (!IsActive || !IsPlaying) return;
+        if (!IsActive) return;
+        // Paused and completed tweens are checked too: a removed node takes all its tweens with it.
         if (Target.IsDestroyed)
         {
             Kill();
             return;
         }
+        if (!IsPlaying) return;
         int version = _version;
         if (!_started)
         {

@@ -10,7 +10,7 @@ namespace Tessaril.Engine;
 /// <item><see cref="Pivot"/> is the point of this rectangle (0 to 1) that the node's position marks; it is also the centre of scaling and turning;</item>
 /// <item><see cref="AnchoredPosition"/> is where the pivot stands relative to the anchors' reference point.</item>
 /// </list>
-/// Sizes and positions are interface units (the canvas is 720 wide). The node's own transform
+/// Sizes and positions are interface units (the canvas is laid out for 720 x 1280, see <see cref="Canvas"/>). The node's own transform
 /// carries the result: its local position is the pivot in the parent's space, and its world
 /// <see cref="Node.Position"/> is in canvas units from the canvas's bottom-left corner. Both
 /// views stay in step: writing the node's position moves the anchored position, writing the

@@ -161,4 +161,35 @@ public class AnimatorTests
         world.Frames(10);
         Assert.Equal(held + 0.2f, node.LocalScale.X, 1e-3f);
     }
+
+    /// <summary>Switches an animator off from a clip event.</summary>
+    private sealed class Switcher : Component
+    {
+        public Animator? target;
+        private void Hit() => target!.Enabled = false;
+    }
+
+    // Three animators walked in order; the middle one's clip switches one of them off half way.
+    [Theory]
+    [InlineData(1, 0.5f)]  // itself
+    [InlineData(0, 0.5f)]  // one walked before it
+    [InlineData(2, 0.48f)] // one still to come this frame: it stops before its turn
+    public void AnimatorSwitchedOffByAClipEvent_LeavesTheOthersOnTime(int switchedOff, float held)
+    {
+        var world = TestWorld.Create();
+        var animators = new Animator[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var controller = new AnimatorController();
+            var clip = Grow().AddEvent(0.5f, i == 1 ? "Hit" : "Swept");
+            controller.AddState("Badge", clip);
+            animators[i] = world.CreateNode("Thing" + i).AddComponent<Animator>(a => a.controller = controller);
+        }
+        animators[1].Node.AddComponent<Switcher>(s => s.target = animators[switchedOff]);
+
+        world.Frames(40);
+
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(i == switchedOff ? held : 0.8f, animators[i].NormalizedTime(), 1e-3f);
+    }
 }

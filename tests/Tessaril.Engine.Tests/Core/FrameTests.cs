@@ -118,4 +118,51 @@ public class FrameTests
         Assert.Equal(2, world.Time.FrameCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => world.Time.TimeScale = -1f);
     }
+
+    [Fact]
+    public void Time_StaysExactOverSixHoursAtThreeHundredFramesASecond()
+    {
+        var time = new GameTime();
+        const int frames = 300 * 3600 * 6;
+        for (int i = 0; i < frames; i++) time.BeginFrame(1f / 300f);
+        Assert.Equal(21600.0, time.ScaledTime, 0.01);
+        Assert.Equal(21600.0, time.UnscaledTime, 0.01);
+    }
+
+    /// <summary>Notes the frame at which each of its one-second waits ends.</summary>
+    private sealed class Waiter : Component
+    {
+        public long scaledDone, realDone;
+
+        protected internal override void OnCreate()
+        {
+            StartRoutine(After(Wait.Seconds(1f), () => scaledDone = Time.FrameCount));
+            StartRoutine(After(Wait.RealSeconds(1f), () => realDone = Time.FrameCount));
+        }
+
+        private static IEnumerator After(object wait, Action then)
+        {
+            yield return wait;
+            then();
+        }
+    }
+
+    // Past 2^16 s (about 18 hours) a float sum no longer grows by a 300th of a second.
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(20f)]
+    public void Waits_EndOnTimeAfterHoursOfPlay(float hours)
+    {
+        var world = TestWorld.Create();
+        world.Time.MaximumDeltaTime = float.MaxValue;
+        world.Step(hours * 3600f);
+        world.Time.MaximumDeltaTime = 1f / 3f;
+        var waiter = world.CreateNode("Waiter").AddComponent<Waiter>();
+        long start = world.Time.FrameCount;
+
+        world.Frames(310, 1f / 300f);
+
+        Assert.InRange(waiter.scaledDone - start, 299, 301);
+        Assert.InRange(waiter.realDone - start, 299, 301);
+    }
 }

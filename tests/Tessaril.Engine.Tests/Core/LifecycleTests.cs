@@ -147,4 +147,68 @@ public class LifecycleTests
         Assert.Contains("good.tick", journal);
         Assert.Contains("good.late", journal);
     }
+
+    /// <summary>Moves its node under <see cref="newParent"/> when it is enabled (a pop-up that lifts itself to the top of the interface).</summary>
+    private sealed class MoveAwayOnEnable : Component
+    {
+        public Node? newParent;
+        protected internal override void OnEnable() => Node.SetParent(newParent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EnableHandlerMovingItsNode_DoesNotMakeASiblingMissItsActivation(bool fromTemplate)
+    {
+        var world = TestWorld.Create();
+        var top = world.CreateNode("Top");
+        void Build(Node panel)
+        {
+            panel.CreateChild("Popup").AddComponent<MoveAwayOnEnable>(m => m.newParent = top);
+            panel.CreateChild("Label").AddComponent<Recorder>(r => r.label = "label");
+            panel.CreateChild("Icon").AddComponent<Recorder>(r => r.label = "icon");
+        }
+        Node panel;
+        if (fromTemplate)
+        {
+            panel = world.Instantiate(world.Templates.Create("Panel", Build));
+        }
+        else
+        {
+            panel = world.CreateNode("Panel");
+            panel.SetActive(false);
+            Build(panel);
+            panel.SetActive(true);
+        }
+
+        Assert.NotNull(top.Find("Popup"));
+        foreach (var name in new[] { "Label", "Icon" })
+        {
+            var recorder = panel.Find(name)!.GetComponent<Recorder>()!;
+            Assert.True(recorder.Node.ActiveInHierarchy);
+            Assert.Equal([recorder.label + ".create", recorder.label + ".enable"], recorder.journal);
+        }
+    }
+
+    [Fact]
+    public void SceneLoadedAtOnceFromATick_LeavesTheKeptComponentsTicking()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        world.Scenes.AddToBuild(new SceneDefinition("Level", scene => scene.CreateNode("Backdrop")));
+        var loader = world.CreateNode("Loader").AddComponent<Recorder>(r => { r.journal = journal; r.label = "loader"; });
+        for (int i = 0; i < 2; i++)
+        {
+            var kept = world.CreateNode("Kept" + i);
+            kept.AddComponent<Recorder>(r => { r.journal = journal; r.label = "kept" + i; });
+            world.KeepAcrossLoads(kept);
+        }
+        world.Step(0.02f);
+        journal.Clear();
+        loader.onTick = _ => world.Scenes.LoadSceneNow(0);
+
+        world.Step(0.02f);
+
+        Assert.Equal(["loader.physics", "kept0.physics", "kept1.physics", "loader.tick", "loader.disable", "loader.remove", "kept0.tick", "kept1.tick", "kept0.late", "kept1.late"], journal);
+    }
 }

@@ -12,10 +12,12 @@ public class StartOrderTests
     {
         public List<string> journal = [];
         public bool colliderOffAtStart;
+        public float deltaAtStart;
 
         protected internal override void OnStart()
         {
             journal.Add("start");
+            deltaAtStart = Time.DeltaTime;
             if (colliderOffAtStart) GetComponent<Collider>()!.Enabled = false;
         }
 
@@ -78,6 +80,7 @@ public class StartOrderTests
         var journal = probe.journal;
         Assert.Equal("start", journal[0]);
         Assert.Single(journal, "start");
+        Assert.Equal(0.04f, probe.deltaAtStart); // the frame's time, even when it starts between physics steps
         Assert.Equal(colliderOffAtStart ? 0 : 1, journal.Count(l => l == "enter"));
         Assert.Contains("physics", journal);
         Assert.Contains("tick", journal);

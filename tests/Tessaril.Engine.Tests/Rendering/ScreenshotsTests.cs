@@ -12,8 +12,10 @@ public sealed class ScreenshotsTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    [Fact]
-    public void Headless_SaveScreenshot_WritesAScreenSizedPictureAfterTheFrame()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Headless_SaveScreenshot_WritesAScreenSizedPictureAfterTheFrame(bool waitForOutcome)
     {
         var world = new World();
         world.Screen.Width = 60;
@@ -24,11 +26,12 @@ public sealed class ScreenshotsTests : IDisposable
         var path = Path.Combine(_folder, "a", "b", "shot.png");
         bool? written = null;
 
-        Screenshots.For(world).SaveScreenshot(path, ok => written = ok);
+        Screenshots.For(world).SaveScreenshot(path, waitForOutcome ? ok => written = ok : null);
         Assert.Null(written);
+        Assert.False(File.Exists(path));
         world.Step(0.02f);
 
-        Assert.True(written);
+        if (waitForOutcome) Assert.True(written);
         var png = File.ReadAllBytes(path);
         Assert.Equal(60, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         Assert.Equal(100, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));

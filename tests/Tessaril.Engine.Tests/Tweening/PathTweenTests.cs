@@ -254,15 +254,22 @@ public class PathTweenTests
         Assert.Equal(0, tweens.ActiveCount);
     }
 
-    [Fact]
-    public void RemovedNode_EndsItsTween()
+    [Theory]
+    [InlineData("playing")]
+    [InlineData("paused")]
+    [InlineData("complete and kept")]
+    public void RemovedNode_EndsItsTween(string state)
     {
         var (world, tweens, node) = Setup();
-        var tween = tweens.Path(node, Line(10), 1f, speedBased: true);
+        var tween = tweens.Path(node, Line(10), state == "complete and kept" ? 1000f : 1f, speedBased: true);
+        tween.AutoKill = state != "complete and kept";
         world.Frames(2);
+        if (state == "paused") tween.Pause();
+        Assert.Equal(1, tweens.ActiveCount);
         world.Destroy(node);
         world.Frames(2);
         Assert.False(tween.IsActive);
+        Assert.Equal(0, tweens.ActiveCount);
     }
 
     [Fact]

@@ -5,14 +5,24 @@ namespace Tessaril.Engine.Tests.UI;
 
 public class InterfaceLayoutTests
 {
-    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 960, 540 }, { 1080, 1920 } };
+    // Window size in pixels, then the pixels per canvas unit and the canvas size in units it gets:
+    // the 720 x 1280 reference always fits, the tighter side sets the scale.
+    public static TheoryData<int, int, float, float, float> WindowSizes => new()
+    {
+        { 540, 960, 0.75f, 720f, 1280f },
+        { 1080, 1920, 1.5f, 720f, 1280f },
+        { 1080, 2400, 1.5f, 720f, 1600f },
+        { 768, 1024, 0.8f, 960f, 1280f },
+        { 960, 540, 0.421875f, 2275.5557f, 1280f },
+        { 1280, 720, 0.5625f, 2275.5557f, 1280f },
+        { 1920, 1080, 0.84375f, 2275.5557f, 1280f },
+    };
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
-    public void AnchoredRectangles_LandWhereTheirAnchorsSay(int width, int height)
+    public void AnchoredRectangles_LandWhereTheirAnchorsSay(int width, int height, float scale, float canvasWidth, float canvasHeight)
     {
         using var ui = new UiWorld(width, height);
-        float scale = width / 720f, canvasHeight = 720f * height / width;
         // A bar stretched along the bottom edge, 20 units up; a corner button inset 20 from the top right;
         // a child filling the right half of the bar.
         var bar = ui.Rect("Bar", new(0, 0), new(1, 0), new(0.5f, 0), new(0, 20), new(0, 100));
@@ -20,13 +30,36 @@ public class InterfaceLayoutTests
         var half = ui.Rect("Half", new(0.5f, 0), new(1, 1), new(0.5f), Vector2.Zero, Vector2.Zero, bar.Node);
         ui.Step();
 
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 5);
+        Assert.Equal(canvasWidth, ui.Canvas.Size.X, 2);
+        Assert.Equal(canvasHeight, ui.Canvas.Size.Y, 2);
         AssertRect(new Rect(0, (canvasHeight - 120) * scale, width, 100 * scale), bar.GetScreenRect());
-        AssertRect(new Rect(500 * scale, 20 * scale, 200 * scale, 80 * scale), corner.GetScreenRect());
+        AssertRect(new Rect((canvasWidth - 220) * scale, 20 * scale, 200 * scale, 80 * scale), corner.GetScreenRect());
         AssertRect(new Rect(width / 2f, (canvasHeight - 120) * scale, width / 2f, 100 * scale), half.GetScreenRect());
-        Assert.Equal(new Vector2(720, 100), bar.Size);
+        Assert.Equal(canvasWidth, bar.Size.X, 2);
+        Assert.Equal(100f, bar.Size.Y, 3);
         // World positions are canvas units from the bottom left: the corner's pivot is its top right.
-        Assert.Equal(700f, corner.Node.Position.X, 3);
+        Assert.Equal(canvasWidth - 20f, corner.Node.Position.X, 2);
         Assert.Equal(canvasHeight - 20f, corner.Node.Position.Y, 3);
+    }
+
+    // A bottom panel as the demo has: stretched along the bottom edge, 30 units in on either side,
+    // 40 up, 360 tall. In a landscape window it keeps its designed share of the height (360 of
+    // 1280 units) instead of covering the window; a button on it takes the pointer there and only there.
+    [Theory]
+    [InlineData(540, 960, 22.5f, 660f, 495f, 270f)]
+    [InlineData(1280, 720, 16.875f, 495f, 1246.25f, 202.5f)]
+    [InlineData(1920, 1080, 25.3125f, 742.5f, 1869.375f, 303.75f)]
+    public void BottomPanel_KeepsItsDesignedHeightAtEveryWindowShape(int width, int height, float x, float y, float panelWidth, float panelHeight)
+    {
+        using var ui = new UiWorld(width, height);
+        var panel = ui.Rect("Panel", new(0, 0), new(1, 0), new(0.5f, 0), new(0, 40), new(-60, 360));
+        ui.Button("Button", Vector2.Zero, new(400, 120), panel.Node);
+        ui.Step();
+
+        AssertRect(new Rect(x, y, panelWidth, panelHeight), panel.GetScreenRect());
+        Assert.True(ui.Interface.IsPointerOverInterface(new Vector2(width / 2f, y + panelHeight / 2f)), "The panel's button does not take the pointer at its centre.");
+        Assert.False(ui.Interface.IsPointerOverInterface(new Vector2(width / 2f, y - 10)), "The pointer above the panel hits the interface.");
     }
 
     [Fact]
@@ -40,7 +73,8 @@ public class InterfaceLayoutTests
         ui.Step();
 
         Assert.Equal(new Vector2(-20, -20), corner.AnchoredPosition);
-        Assert.Equal(720f * 540 / 960 - 20f, corner.Node.Position.Y, 3);
+        Assert.Equal(1280f - 20f, corner.Node.Position.Y, 3);
+        Assert.Equal(960f / 0.421875f - 20f, corner.Node.Position.X, 2);
     }
 
     [Fact]

@@ -1,0 +1,81 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tessaril.Engine.Raylib;
+
+/// <summary>
+/// What the native library writes on its own. Its log lines go to the engine log, tagged
+/// "[raylib]". Its built-in capture keys cannot be switched off (F12 writes "screenshot000.png",
+/// Ctrl+F12 "screenrec000.gif" into the working folder), so every file it saves passes
+/// through here: the capture keys' files are dropped, with the native complaint that the file
+/// is then missing, and any other file is written as asked. The window's own F12 saves into the
+/// data folder instead (see <see cref="RaylibWindow"/>).
+/// </summary>
+internal static unsafe partial class RaylibNativeOutput
+{
+    private static bool _installed;
+    private static string? _dropped;
+
+    /// <summary>Hooks the native log and file writer; call before the window opens so its start-up lines arrive too.</summary>
+    public static void Install()
+    {
+        if (_installed) return;
+        SetTraceLogCallback(&OnLog);
+        SetSaveFileDataCallback(&OnSave);
+        _installed = true;
+    }
+
+    /// <summary>A file of the native capture keys: "screenshot" or "screenrec", three digits.</summary>
+    public static bool IsNativeCapture(string path) => CaptureName().IsMatch(Path.GetFileName(path));
+
+    [GeneratedRegex(@"^(screenshot\d{3}\.png|screenrec\d{3}\.gif)$")]
+    private static partial Regex CaptureName();
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string line = Logging.GetLogMessage((nint)text, (nint)args);
+            if (_dropped is { } dropped && line.Contains(dropped, StringComparison.Ordinal)) return;
+            Log.Write(ToLevel((TraceLogLevel)level), "[raylib] " + line);
+        }
+        catch (Exception e)
+        {
+            // Nothing may unwind into native code.
+            Console.Error.WriteLine($"[raylib] log line lost: {e.Message}");
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static CBool OnSave(sbyte* fileName, void* data, int size)
+    {
+        try
+        {
+            string path = new(fileName);
+            if (IsNativeCapture(path))
+            {
+                _dropped = path;
+                return true;
+            }
+            File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"[raylib] A file could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    private static LogLevel ToLevel(TraceLogLevel level) => level switch
+    {
+        <= TraceLogLevel.Debug => LogLevel.Debug,
+        TraceLogLevel.Info => LogLevel.Info,
+        TraceLogLevel.Warning => LogLevel.Warning,
+        _ => LogLevel.Error,
+    };
+}
