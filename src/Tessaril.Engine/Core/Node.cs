@@ -34,6 +34,9 @@ public sealed partial class Node : EngineObject
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself, for the engine's per-step walks (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active, in a loaded scene.</summary>

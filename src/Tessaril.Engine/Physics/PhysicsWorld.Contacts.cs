@@ -50,14 +50,27 @@ public sealed partial class PhysicsWorld
                 var c = _colliders[i];
                 if (!c.Moved) continue;
                 _candidates.Clear();
-                tree.Query(_candidates, SweptBox(c));
+                var swept = SweptBox(c);
+                tree.Query(_candidates, swept);
                 for (int k = 0; k < _candidates.Count; k++)
-                    if (_candidates[k] is ColliderShape other) Consider(c, other.Owner);
+                {
+                    // The tree's boxes are padded for motion: a pair whose own boxes are apart cannot have met this step.
+                    if (_candidates[k] is not ColliderShape other || (!c.IsTrigger && !other.Owner.IsTrigger)) continue;
+                    var otherBox = other.Owner.Moved ? SweptBox(other.Owner) : other.WorldBoundingBox;
+                    if (!JBoundingBox.Disjoint(swept, otherBox)) Consider(c, other.Owner);
+                }
             }
             _candidates.Clear();
         }
-        // Last step's pairs that nobody mentioned: both sides rest, or they have just parted.
-        foreach (var (a, b) in _triggerPairs.PreviousPairs) Consider(a, b);
+        // Last step's pairs that nobody mentioned: both sides rest (the pair stays as it was), or they have just parted.
+        bool anySwept = _sweptLastStep.Count > 0;
+        foreach (var (a, b) in _triggerPairs.PreviousPairs)
+        {
+            if (!a.Moved && !b.Moved && (!anySwept || !_sweptLastStep.Contains(ContactPairs<Collider>.Key(a.PhysicsId, b.PhysicsId))))
+                _triggerPairs.Report(a.PhysicsId, a, b.PhysicsId, b);
+            else
+                Consider(a, b);
+        }
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].Moved = false;
         _triggerEvents.Clear();
         _triggerPairs.EndPass(_triggerEvents);
@@ -198,9 +211,9 @@ public sealed partial class PhysicsWorld
     private static void SendToBothNodes<TState>(Collider self, TState state, Action<Component, TState> deliver, string message)
     {
         var node = self.Node;
-        if (node.ActiveInHierarchy) NodeMessages.Send(node, state, deliver, message);
+        if (node.ActiveInHierarchy) NodeMessages.Send(node, state, deliver, message, contactsOnly: true);
         var bodyNode = BodyNodeOf(self);
-        if (bodyNode is not null && bodyNode != node && bodyNode.ActiveInHierarchy) NodeMessages.Send(bodyNode, state, deliver, message);
+        if (bodyNode is not null && bodyNode != node && bodyNode.ActiveInHierarchy) NodeMessages.Send(bodyNode, state, deliver, message, contactsOnly: true);
     }
 
     /// <summary>The node of the body a collider moves with; for a collider that has just left, the body above it.</summary>

@@ -40,7 +40,12 @@ public sealed partial class PhysicsWorld
             body.Orientation = c.SyncedRotation;
             c.OwnBody = body;
             c.OwnBodyKinematic = false;
+            c.StepStartPosition = body.Position;
+            c.StepStartRotation = body.Orientation;
         }
+        c.ShapeScale = scale;
+        c.ShapeSize = c.SizeParameters;
+        c.ShapeCenter = c.center;
         _shapesById[shape.ShapeId] = shape;
     }
 
@@ -116,10 +121,18 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingVelocityChange = Vector3.Zero;
         }
-        // Taken after the teleports above, so a jump is never swept.
+        // Taken after the teleports above, so a jump is never swept. A static collider's own body stays where it was made.
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.OwnBody is not null && !c.OwnBodyKinematic) continue;
+            if (c.Host is { IsKinematic: false } host)
+            {
+                // A dynamic body is where the last step left it (or where it was just teleported): no library read.
+                c.StepStartPosition = host.BodyPosition;
+                c.StepStartRotation = host.BodyRotation;
+                continue;
+            }
             var body = c.Shape!.RigidBody;
             c.StepStartPosition = body.Position;
             c.StepStartRotation = body.Orientation;
@@ -187,6 +200,13 @@ public sealed partial class PhysicsWorld
     {
         var shape = c.Shape!;
         var scale = c.Node.LossyScale;
+        // Sizes, centre and scale as last given to the shape: when none moved, neither did the shape on its own node.
+        bool ownNode = c.Host is null || c.Host.Node == c.Node;
+        var size = c.SizeParameters;
+        if (ownNode && scale == c.ShapeScale && size == c.ShapeSize && c.center == c.ShapeCenter) return;
+        c.ShapeScale = scale;
+        c.ShapeSize = size;
+        c.ShapeCenter = c.center;
         bool changed = c.UpdateLibraryShape(shape.Inner, scale);
         changed |= SetShapeOffset(c, scale, force: false);
         if (!changed) return;
@@ -233,10 +253,16 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.IsKinematic) continue;
             var body = rb.Body!;
             Vector3 position = body.Position;
             Quaternion rotation = body.Orientation;
+            if (rb.IsKinematic)
+            {
+                // Kept so that a body switched to dynamic starts its first step from here.
+                rb.BodyPosition = position;
+                rb.BodyRotation = rotation;
+                continue;
+            }
             if (position == rb.BodyPosition && rotation == rb.BodyRotation) continue;
             rb.BodyPosition = position;
             rb.BodyRotation = rotation;
