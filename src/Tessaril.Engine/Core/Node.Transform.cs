@@ -154,9 +154,14 @@ public sealed partial class Node
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     // A dirty node's descendants are always dirty too, so the walk stops at the first dirty one.
+    // The check stays small so that it is inlined into every setter; the walk is the rare part.
     internal void MarkTransformDirty()
     {
-        if (_worldDirty) return;
+        if (!_worldDirty) MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
+    {
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkTransformDirty();
     }
