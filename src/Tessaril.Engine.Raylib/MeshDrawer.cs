@@ -58,6 +58,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         public int Count;
         public long LastFrame;
         public int Generation = -1;
+        public bool Dropped;
+
+        public bool Holds(Mesh mesh, int subMesh, Material material) =>
+            !Dropped && ReferenceEquals(Mesh, mesh) && SubMesh == subMesh && ReferenceEquals(Material, material);
     }
 
     private struct Transparent
@@ -161,23 +165,41 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 if (material is null) continue;
                 if (!haveModel)
                 {
-                    model = GlSpace.Model(r.Node.LocalToWorld);
+                    model = ModelOf(r);
                     haveModel = true;
                 }
                 int sub = Math.Min(p, mesh.SubMeshCount - 1);
                 if (material.IsTransparent) AddTransparent(mesh, sub, material, model, Vector3.DistanceSquared(eye, r.Node.Position));
-                else AddOpaque(frame, mesh, sub, material, model);
+                else if (p == 0) r.DrawBatch = AddOpaque(frame, r.DrawBatch as Batch, mesh, sub, material, model);
+                else AddOpaque(frame, null, mesh, sub, material, model);
             }
         }
     }
 
-    private void AddOpaque(long frame, Mesh mesh, int sub, Material material, in Matrix4x4 model)
+    /// <summary>The renderer's model matrix in GL form, made again only when its node's transform has moved.</summary>
+    private static Matrix4x4 ModelOf(MeshRenderer r)
     {
-        var key = new BatchKey(mesh, sub, material);
-        if (!_batches.TryGetValue(key, out var batch))
+        var node = r.Node;
+        if (r.DrawMatrixVersion != node.TransformVersion || r.DrawMatrixVersion < 0)
         {
-            batch = new Batch(mesh, sub, material);
-            _batches.Add(key, batch);
+            r.DrawMatrix = GlSpace.Model(node.LocalToWorld);
+            r.DrawMatrixVersion = node.TransformVersion;
+        }
+        return r.DrawMatrix;
+    }
+
+    /// <summary>Adds one object to its group; <paramref name="known"/> is the group its renderer used last frame, which saves the look-up while it still fits.</summary>
+    private Batch AddOpaque(long frame, Batch? known, Mesh mesh, int sub, Material material, in Matrix4x4 model)
+    {
+        var batch = known;
+        if (batch is null || !batch.Holds(mesh, sub, material))
+        {
+            var key = new BatchKey(mesh, sub, material);
+            if (!_batches.TryGetValue(key, out batch))
+            {
+                batch = new Batch(mesh, sub, material);
+                _batches.Add(key, batch);
+            }
         }
         if (batch.Generation != _generation)
         {
@@ -188,6 +210,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
         batch.Transforms[batch.Count++] = model;
+        return batch;
     }
 
     private void AddTransparent(Mesh mesh, int sub, Material material, in Matrix4x4 model, float distance)
@@ -253,7 +276,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
     {
         foreach (var (key, batch) in _batches)
             if (frame - batch.LastFrame > 600) _stale.Add(key);
-        for (int i = 0; i < _stale.Count; i++) _batches.Remove(_stale[i]);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            _batches[_stale[i]].Dropped = true;
+            _batches.Remove(_stale[i]);
+        }
         _stale.Clear();
     }
 

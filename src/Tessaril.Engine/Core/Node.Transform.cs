@@ -16,6 +16,12 @@ public sealed partial class Node
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
+    /// <summary>
+    /// Moves whenever the world pose may have changed (the node turns dirty); a reader that keeps
+    /// something made from <see cref="LocalToWorld"/> can compare it instead of the matrix.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -163,6 +169,7 @@ public sealed partial class Node
     private void MarkTreeDirty()
     {
         _worldDirty = true;
+        TransformVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkTransformDirty();
     }
 
