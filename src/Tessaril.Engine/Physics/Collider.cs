@@ -31,6 +31,8 @@ public abstract class Collider : Component, IRegistryEntry
     internal bool Moved;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    /// <summary>The node's transform version when the synced pose was taken.</summary>
+    internal int SyncedVersion;
     /// <summary>The body's pose as the step began; the trigger pass sweeps from it.</summary>
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation;

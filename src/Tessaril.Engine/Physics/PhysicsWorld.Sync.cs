@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.SyncedPosition = node.Position;
             c.SyncedRotation = node.Rotation;
+            c.SyncedVersion = node.TransformVersion;
             body.Position = c.SyncedPosition;
             body.Orientation = c.SyncedRotation;
             c.OwnBody = body;
@@ -92,27 +93,18 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             if (rb.MassDirty) ApplyMass(rb);
             var node = rb.Node;
-            var position = node.Position;
-            var rotation = node.Rotation;
             if (rb.IsKinematic)
             {
+                var position = node.Position;
+                var rotation = node.Rotation;
                 if (Drive(body, position, rotation, step)) MarkMoved(rb);
                 rb.SyncedPosition = position;
                 rb.SyncedRotation = rotation;
             }
             else
             {
-                if (position != rb.SyncedPosition || rotation != rb.SyncedRotation)
-                {
-                    // Game code moved the node: the body jumps there and keeps its velocity.
-                    body.Position = position;
-                    body.Orientation = rotation;
-                    rb.SyncedPosition = position;
-                    rb.SyncedRotation = rotation;
-                    rb.BodyPosition = body.Position;
-                    rb.BodyRotation = body.Orientation;
-                    MarkMoved(rb);
-                }
+                // The node's pose is read only when its transform may have changed since the body last wrote or read it.
+                if (node.TransformVersion != rb.SyncedVersion) TeleportIfMoved(rb, body, node);
                 if (rb.PendingVelocityChange != Vector3.Zero)
                 {
                     body.Velocity += rb.PendingVelocityChange;
@@ -139,12 +131,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Game code moved the node of a dynamic body: the body jumps there and keeps its velocity.</summary>
+    private static void TeleportIfMoved(RigidBody rb, JBody body, Node node)
+    {
+        var position = node.Position;
+        var rotation = node.Rotation;
+        rb.SyncedVersion = node.TransformVersion;
+        if (position == rb.SyncedPosition && rotation == rb.SyncedRotation) return;
+        body.Position = position;
+        body.Orientation = rotation;
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = rotation;
+        rb.BodyPosition = body.Position;
+        rb.BodyRotation = body.Orientation;
+        MarkMoved(rb);
+    }
+
     /// <summary>A collider without a body stays static until its node moves; from then on it is driven kinematically.</summary>
     private static void FollowNode(Collider c, float step)
     {
         var node = c.Node;
+        if (!c.OwnBodyKinematic && node.TransformVersion == c.SyncedVersion) return;
         var position = node.Position;
         var rotation = node.Rotation;
+        c.SyncedVersion = node.TransformVersion;
         var body = c.OwnBody!;
         if (position == c.SyncedPosition && rotation == c.SyncedRotation)
         {
@@ -271,6 +281,7 @@ public sealed partial class PhysicsWorld
             node.Rotation = rotation;
             rb.SyncedPosition = node.Position;
             rb.SyncedRotation = node.Rotation;
+            rb.SyncedVersion = node.TransformVersion;
             MarkMoved(rb);
         }
     }

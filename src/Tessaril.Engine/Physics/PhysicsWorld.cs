@@ -156,6 +156,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.Colliders = [];
         rb.SyncedPosition = node.Position;
         rb.SyncedRotation = node.Rotation;
+        rb.SyncedVersion = node.TransformVersion;
         body.Position = rb.SyncedPosition;
         body.Orientation = rb.SyncedRotation;
         rb.BodyPosition = body.Position;

@@ -30,6 +30,8 @@ public sealed class RigidBody : Component, IRegistryEntry, IOnePerNode
     internal Vector3 PendingVelocityChange;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    /// <summary>The node's transform version when the synced pose was taken.</summary>
+    internal int SyncedVersion;
     internal Vector3 BodyPosition;
     internal Quaternion BodyRotation;
 
