@@ -26,8 +26,10 @@ public static class WindowHost
         int frames = options.Frames;
         if (options.ScreenshotPath is not null && frames <= 0) frames = Math.Max(60, script?.Length ?? 0);
 
+        // The data folder and the preference store open on a worker while the window opens: neither waits for the other.
+        var files = Task.Run(() => GameBoot.OpenFiles(options));
         using var window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias);
-        using var world = GameBoot.CreateWorld(options, script, w => window.Attach(w, script));
+        using var world = GameBoot.CreateWorld(files.GetAwaiter().GetResult(), options, script, w => window.Attach(w, script));
         afterBoot?.Invoke(world);
         bool screenshotWritten = options.ScreenshotPath is null;
         int ran = 0;
