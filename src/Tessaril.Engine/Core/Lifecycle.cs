@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tessaril.Engine;
 
 /// <summary>
@@ -104,10 +106,12 @@ internal sealed class Lifecycle
     private static void Walk<TCall>(List<Component> list) where TCall : ITickCall
     {
         // Components added during the walk are appended; they have not started, so they wait for the next frame.
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // Lists change only by appending until the end of the frame, so the first entries stay as they are
+        // even if the list moves to a larger array meanwhile: the walk reads them straight from the array it began with.
+        var items = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < items.Length; i++)
         {
-            var c = list[i];
+            var c = items[i];
             if (!c.EnableInEffect || !c.Started) continue;
             try
             {
