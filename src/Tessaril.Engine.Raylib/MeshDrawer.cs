@@ -59,6 +59,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         public long LastFrame;
         public int Generation = -1;
         public bool Dropped;
+        /// <summary>The uploaded mesh; the cache is asked again when the mesh has changed since.</summary>
+        public MeshCache.Entry? Gpu;
 
         public bool Holds(Mesh mesh, int subMesh, Material material) =>
             !Dropped && ReferenceEquals(Mesh, mesh) && SubMesh == subMesh && ReferenceEquals(Material, material);
@@ -157,17 +159,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
             if (mesh is null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.Node.Layer)) continue;
             var materials = r.sharedMaterials;
             int parts = Math.Max(mesh.SubMeshCount, materials.Length);
-            Matrix4x4 model = default;
-            bool haveModel = false;
             for (int p = 0; p < parts; p++)
             {
                 var material = p < materials.Length ? materials[p] : null;
                 if (material is null) continue;
-                if (!haveModel)
-                {
-                    model = ModelOf(r);
-                    haveModel = true;
-                }
+                ref readonly var model = ref ModelOf(r);
                 int sub = Math.Min(p, mesh.SubMeshCount - 1);
                 if (material.IsTransparent) AddTransparent(mesh, sub, material, model, Vector3.DistanceSquared(eye, r.Node.Position));
                 else if (p == 0) r.DrawBatch = AddOpaque(frame, r.DrawBatch as Batch, mesh, sub, material, model);
@@ -177,7 +173,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     }
 
     /// <summary>The renderer's model matrix in GL form, made again only when its node's transform has moved.</summary>
-    private static Matrix4x4 ModelOf(MeshRenderer r)
+    private static ref readonly Matrix4x4 ModelOf(MeshRenderer r)
     {
         var node = r.Node;
         if (r.DrawMatrixVersion != node.TransformVersion || r.DrawMatrixVersion < 0)
@@ -185,7 +181,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
             r.DrawMatrix = GlSpace.Model(node.LocalToWorld);
             r.DrawMatrixVersion = node.TransformVersion;
         }
-        return r.DrawMatrix;
+        return ref r.DrawMatrix;
     }
 
     /// <summary>Adds one object to its group; <paramref name="known"/> is the group its renderer used last frame, which saves the look-up while it still fits.</summary>
@@ -224,7 +220,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
-            var gpu = _meshes.Get(b.Mesh).SubMeshes[b.SubMesh];
+            if (b.Gpu is null || b.Gpu.Version != b.Mesh.Version) b.Gpu = _meshes.Get(b.Mesh);
+            var gpu = b.Gpu.SubMeshes[b.SubMesh];
             if (b.Count >= InstancingThreshold)
             {
                 Prepare(ref _instanced, _shader.Instanced, b.Material);
