@@ -33,6 +33,8 @@ public abstract class Collider : Component, IRegistryEntry
     internal Quaternion SyncedRotation;
     /// <summary>The node's transform version when the synced pose was taken.</summary>
     internal int SyncedVersion;
+    /// <summary>This node's components that hear contact messages.</summary>
+    internal readonly ContactListeners Listeners = new();
     /// <summary>The body's pose as the step began; the trigger pass sweeps from it.</summary>
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation;

@@ -4,18 +4,17 @@ namespace Tessaril.Engine;
 /// Delivers a message to the components of a node: contacts, 2D contacts, clip events. Every live
 /// component that has had its creation handler hears it, disabled ones too; a component added by a
 /// handler waits for the next message. A failing handler is logged and the others still hear it.
-/// With <c>contactsOnly</c>, components that override no 3D contact hook are passed over (they would hear nothing).
 /// </summary>
 internal static class NodeMessages
 {
-    public static void Send<TState>(Node node, TState state, Action<Component, TState> deliver, string message, bool contactsOnly = false)
+    public static void Send<TState>(Node node, TState state, Action<Component, TState> deliver, string message)
     {
         var components = node.ComponentList;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed || !c.Created || (contactsOnly && !c.Traits.HearsContacts)) continue;
+            if (c.IsDestroyed || !c.Created) continue;
             try
             {
                 deliver(c, state);

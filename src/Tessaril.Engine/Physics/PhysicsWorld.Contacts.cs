@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collisionForA = new();
     private readonly Collision _collisionForB = new();
 
-    private enum TriggerMessage { Enter, Stay, Exit }
+    private enum ContactMessage { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter }
 
     private void FindTriggerPairs()
     {
@@ -168,12 +168,12 @@ public sealed partial class PhysicsWorld
             if (change != PairChange.Exit && (!IsRegistered(a) || !IsRegistered(b))) continue;
             var message = change switch
             {
-                PairChange.Enter => TriggerMessage.Enter,
-                PairChange.Stay => TriggerMessage.Stay,
-                _ => TriggerMessage.Exit,
+                PairChange.Enter => ContactMessage.TriggerEnter,
+                PairChange.Stay => ContactMessage.TriggerStay,
+                _ => ContactMessage.TriggerExit,
             };
-            SendTrigger(a, b, message);
-            SendTrigger(b, a, message);
+            Send(a, b, null, message);
+            Send(b, a, null, message);
         }
         _triggerEvents.Clear();
         for (int i = 0; i < _collisionEvents.Count; i++)
@@ -181,42 +181,49 @@ public sealed partial class PhysicsWorld
             var (a, b) = _collisionEvents[i];
             if (!IsRegistered(a) || !IsRegistered(b)) continue;
             _collisionForA.Set(b);
-            SendCollision(a, _collisionForA);
+            Send(a, b, _collisionForA, ContactMessage.CollisionEnter);
             _collisionForB.Set(a);
-            SendCollision(b, _collisionForB);
+            Send(b, a, _collisionForB, ContactMessage.CollisionEnter);
         }
         _collisionEvents.Clear();
     }
 
-    private static void SendTrigger(Collider self, Collider other, TriggerMessage message) =>
-        SendToBothNodes(self, (other, message), static (c, s) =>
-        {
-            switch (s.message)
-            {
-                case TriggerMessage.Enter: c.OnTriggerEnter(s.other); break;
-                case TriggerMessage.Stay: c.OnTriggerStay(s.other); break;
-                default: c.OnTriggerExit(s.other); break;
-            }
-        }, message switch
-        {
-            TriggerMessage.Enter => "OnTriggerEnter",
-            TriggerMessage.Stay => "OnTriggerStay",
-            _ => "OnTriggerExit",
-        });
-
-    private static void SendCollision(Collider self, Collision collision) =>
-        SendToBothNodes(self, collision, static (c, s) => c.OnCollisionEnter(s), "OnCollisionEnter");
-
     /// <summary>To the collider's node and, when the collider sits below its body, to the body's node as well.</summary>
-    private static void SendToBothNodes<TState>(Collider self, TState state, Action<Component, TState> deliver, string message)
+    private static void Send(Collider self, Collider other, Collision? collision, ContactMessage message)
     {
         var node = self.Node;
-        if (node.ActiveInHierarchy) NodeMessages.Send(node, state, deliver, message, contactsOnly: true);
-        var bodyNode = BodyNodeOf(self);
-        if (bodyNode is not null && bodyNode != node && bodyNode.ActiveInHierarchy) NodeMessages.Send(bodyNode, state, deliver, message, contactsOnly: true);
+        if (node.ActiveInHierarchy) Deliver(self.Listeners.Of(node), other, collision, message);
+        // A collider that has just left has no host: its message goes to the body above it, if any.
+        var body = self.Host ?? (self.Physics is null ? node.GetComponentInParent<RigidBody>() : null);
+        if (body is null) return;
+        var bodyNode = body.Node;
+        if (bodyNode != node && bodyNode.ActiveInHierarchy) Deliver(body.Listeners.Of(bodyNode), other, collision, message);
     }
 
-    /// <summary>The node of the body a collider moves with; for a collider that has just left, the body above it.</summary>
-    private static Node? BodyNodeOf(Collider c) =>
-        c.Host?.Node ?? (c.Physics is null ? c.Node.GetComponentInParent<RigidBody>()?.Node : null);
+    /// <summary>
+    /// Every live listener that has had its creation handler hears it, disabled ones too; one added by a handler
+    /// waits for the next message (the list in hand is the one picked before). A failing handler is logged and the others still hear it.
+    /// </summary>
+    private static void Deliver(ReadOnlySpan<Component> listeners, Collider other, Collision? collision, ContactMessage message)
+    {
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            var c = listeners[i];
+            if (c.IsDestroyed || !c.Created) continue;
+            try
+            {
+                switch (message)
+                {
+                    case ContactMessage.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ContactMessage.TriggerStay: c.OnTriggerStay(other); break;
+                    case ContactMessage.TriggerExit: c.OnTriggerExit(other); break;
+                    default: c.OnCollisionEnter(collision!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"On{message} of {c} failed: {e}");
+            }
+        }
+    }
 }

@@ -100,6 +100,8 @@ public sealed partial class PhysicsWorld
                 if (Drive(body, position, rotation, step)) MarkMoved(rb);
                 rb.SyncedPosition = position;
                 rb.SyncedRotation = rotation;
+                rb.BodyPosition = body.Position;
+                rb.BodyRotation = body.Orientation;
             }
             else
             {
@@ -258,31 +260,42 @@ public sealed partial class PhysicsWorld
 
     // ---- after the step ----
 
+    /// <summary>Before the step: the bodies the library will move (those asleep stay where they are).</summary>
+    private void NoteAwakeBodies()
+    {
+        _awakeBefore.Clear();
+        foreach (var body in _jitter.RigidBodies.Active)
+            if (body.Tag is RigidBody rb) _awakeBefore.Add(rb);
+    }
+
+    /// <summary>Dynamic bodies that moved write their pose to their nodes: those awake before the step (some fell asleep in it) and those awake after it (some were woken).</summary>
     private void PullPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var body = rb.Body!;
-            Vector3 position = body.Position;
-            Quaternion rotation = body.Orientation;
-            if (rb.IsKinematic)
-            {
-                // Kept so that a body switched to dynamic starts its first step from here.
-                rb.BodyPosition = position;
-                rb.BodyRotation = rotation;
-                continue;
-            }
-            if (position == rb.BodyPosition && rotation == rb.BodyRotation) continue;
-            rb.BodyPosition = position;
-            rb.BodyRotation = rotation;
-            var node = rb.Node;
-            node.Position = position;
-            node.Rotation = rotation;
-            rb.SyncedPosition = node.Position;
-            rb.SyncedRotation = node.Rotation;
-            rb.SyncedVersion = node.TransformVersion;
-            MarkMoved(rb);
-        }
+        for (int i = 0; i < _awakeBefore.Count; i++) Pull(_awakeBefore[i]);
+        foreach (var body in _jitter.RigidBodies.Active)
+            if (body.Tag is RigidBody rb) Pull(rb);
+        _awakeBefore.Clear();
     }
+
+    private static void Pull(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        if (position == rb.BodyPosition && rotation == rb.BodyRotation) return;
+        rb.BodyPosition = position;
+        rb.BodyRotation = rotation;
+        // A kinematic body follows its node; its pose is only kept, so that switched to dynamic it starts its first step from here.
+        if (rb.IsKinematic) return;
+        var node = rb.Node;
+        node.Position = position;
+        node.Rotation = rotation;
+        rb.SyncedPosition = node.Position;
+        rb.SyncedRotation = node.Rotation;
+        rb.SyncedVersion = node.TransformVersion;
+        MarkMoved(rb);
+    }
+
+    private readonly List<RigidBody> _awakeBefore = [];
 }

@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (_disposed) return;
         PushPoses(deltaTime);
         _begunContacts.Clear();
+        NoteAwakeBodies();
         _jitter.Step(deltaTime, multiThread: false);
         PullPoses();
         FindTriggerPairs();

@@ -32,6 +32,8 @@ public sealed class RigidBody : Component, IRegistryEntry, IOnePerNode
     internal Quaternion SyncedRotation;
     /// <summary>The node's transform version when the synced pose was taken.</summary>
     internal int SyncedVersion;
+    /// <summary>This node's components that hear contact messages.</summary>
+    internal readonly ContactListeners Listeners = new();
     internal Vector3 BodyPosition;
     internal Quaternion BodyRotation;
 
