@@ -38,6 +38,8 @@ public abstract class Collider : Component, IRegistryEntry
     /// <summary>The body's pose as the step began; the trigger pass sweeps from it.</summary>
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation;
+    /// <summary>The node's transform version when <see cref="ShapeScale"/> was read.</summary>
+    internal int ShapeVersion = -1;
     internal Vector3 ShapeScale;
     internal Vector3 ShapeSize;
     internal Vector3 ShapeCenter;

@@ -64,10 +64,10 @@ public sealed partial class PhysicsWorld
         }
         // Last step's pairs that nobody mentioned: both sides rest (the pair stays as it was), or they have just parted.
         bool anySwept = _sweptLastStep.Count > 0;
-        foreach (var (a, b) in _triggerPairs.PreviousPairs)
+        foreach (var (key, (a, b, _)) in _triggerPairs.PreviousPairs)
         {
-            if (!a.Moved && !b.Moved && (!anySwept || !_sweptLastStep.Contains(ContactPairs<Collider>.Key(a.PhysicsId, b.PhysicsId))))
-                _triggerPairs.Report(a.PhysicsId, a, b.PhysicsId, b);
+            if (!a.Moved && !b.Moved && (!anySwept || !_sweptLastStep.Contains(key)))
+                _triggerPairs.ReportAgain(key, a, b);
             else
                 Consider(a, b);
         }

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
         c.ShapeScale = scale;
         c.ShapeSize = c.SizeParameters;
         c.ShapeCenter = c.center;
+        c.ShapeVersion = -1;
         _shapesById[shape.ShapeId] = shape;
     }
 
@@ -211,10 +212,14 @@ public sealed partial class PhysicsWorld
     private void UpdateShape(Collider c)
     {
         var shape = c.Shape!;
-        var scale = c.Node.LossyScale;
+        var node = c.Node;
         // Sizes, centre and scale as last given to the shape: when none moved, neither did the shape on its own node.
-        bool ownNode = c.Host is null || c.Host.Node == c.Node;
+        // The scale cannot have moved while the node's transform version stands (the node is read clean each step it moves).
+        bool ownNode = c.Host is null || c.Host.Node == node;
         var size = c.SizeParameters;
+        if (ownNode && node.TransformVersion == c.ShapeVersion && size == c.ShapeSize && c.center == c.ShapeCenter) return;
+        var scale = node.LossyScale;
+        c.ShapeVersion = node.TransformVersion;
         if (ownNode && scale == c.ShapeScale && size == c.ShapeSize && c.center == c.ShapeCenter) return;
         c.ShapeScale = scale;
         c.ShapeSize = size;
