@@ -127,9 +127,10 @@ public static class PreferenceStoreBench
         double heapMb = (peak - heapBefore) / 1e6;
         int gcs = GC.CollectionCount(0) - collections;
         double pauseMs = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
+        double retainedMb = (GC.GetTotalMemory(forceFullCollection: true) - heapBefore) / 1e6;
         report.Add("prefs", "burst of 100,000 keys: last write to commit", commitMs, rawMs, "ms",
             note: string.Create(CultureInfo.InvariantCulture, $"baseline: the raw upserts in one transaction; goal 50 ms; the burst itself took {burstMs:0.0} ms"));
-        report.Add("prefs", "burst of 100,000 keys: heap growth", heapMb, rawHeapMb, "MB",
-            note: string.Create(CultureInfo.InvariantCulture, $"goal under 10 MB; {gcs} collections, {pauseMs:0.0} ms paused"));
+        report.Add("prefs", "burst of 100,000 keys: heap growth at its peak", heapMb, rawHeapMb, "MB",
+            note: string.Create(CultureInfo.InvariantCulture, $"goal under 10 MB; {retainedMb:0.0} MB still held after a full collection (the values themselves); {gcs} collections, {pauseMs:0.0} ms paused"));
     }
 }

@@ -21,6 +21,8 @@ namespace Tessaril.Engine;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    private const int BurstCapacity = 4096;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly PreferenceDatabase? _database;
@@ -284,6 +286,8 @@ public sealed class PreferenceStore : IDisposable
                 if (error == null)
                 {
                     batch.Clear();
+                    // After a burst the list goes back to its everyday size rather than holding the burst's memory.
+                    if (batch.Capacity > BurstCapacity) batch.Capacity = 64;
                     Volatile.Write(ref _committed, through);
                 }
                 else
