@@ -57,8 +57,12 @@ public static class RenderBench
         report.Heading($"render, {driver}, {(antialias ? "4x multisampling" : "no multisampling")}: 2,000 lit meshes ({distinct} with their own mesh and material, the rest {kinds} shared kinds), {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds after {warmUp} warm-up frames");
         report.Add("render", $"static frame, {driver}", ours, baseline, "ms", goal: 1.10,
             note: $"p90 {oursP90:0.000} / {bareP90:0.000} ms; {window.Renderer.DrawCalls} / {bare.DrawCalls} draw calls; {(double)allocated / engineTimes.Count:0.##} B a frame");
-        MeasureDemo(window, frames, output, null);
-        MeasureDemo(window, frames, output, 0);
+        // The demo scene's texts and effects crash Mesa's no-op driver (the process dies in the driver), so they are timed on the rasterizer only.
+        if (driver == "rasterizer")
+        {
+            MeasureDemo(window, frames, output, null);
+            MeasureDemo(window, frames, output, 0);
+        }
         return 0;
     }
 

@@ -23,7 +23,11 @@ internal static class SuiteProcess
             using var process = Process.Start(info)!;
             report.Output.Write(process.StandardOutput.ReadToEnd());
             process.WaitForExit();
-            if (process.ExitCode != 0) return process.ExitCode;
+            if (process.ExitCode != 0)
+            {
+                report.Output.WriteLine($"  the run '{string.Join(' ', args)}' exited {process.ExitCode}; its rows are missing");
+                return process.ExitCode;
+            }
             report.Rows.AddRange(JsonSerializer.Deserialize<List<BenchRow>>(File.ReadAllText(rows)) ?? []);
             return 0;
         }
