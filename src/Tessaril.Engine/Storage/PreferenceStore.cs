@@ -21,7 +21,7 @@ namespace Tessaril.Engine;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
-    private const int BurstCapacity = 4096;
+    private const int BurstCapacity = 16_384;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values;
