@@ -54,6 +54,17 @@ internal sealed class ContactPairs<T> where T : class
         _stayed++;
     }
 
+    /// <summary>
+    /// Ends a pass in which nothing was reported because nothing moved: every pair of the last pass
+    /// stays. False, and nothing done, when a member left since (its exits need a full pass).
+    /// </summary>
+    public bool RepeatPass(List<PairEvent<T>> events)
+    {
+        if (_pendingExits.Count > 0 || _current.Count > 0) return false;
+        foreach (var (_, pair) in _previous) events.Add(new PairEvent<T>(PairChange.Stay, pair.A, pair.B));
+        return true;
+    }
+
     /// <summary>Ends the pass: pending exits first, then enters and stays in report order, then exits.</summary>
     public void EndPass(List<PairEvent<T>> events)
     {

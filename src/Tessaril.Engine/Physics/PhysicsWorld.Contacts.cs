@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
         _tested.Clear();
         (_sweptLastStep, _sweptPairs) = (_sweptPairs, _sweptLastStep);
         _sweptPairs.Clear();
+        int moved = 0;
         if (HasTrigger())
         {
             var tree = _jitter.DynamicTree;
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld
             {
                 var c = _colliders[i];
                 if (!c.Moved) continue;
+                moved++;
                 _candidates.Clear();
                 var swept = SweptBox(c);
                 tree.Query(_candidates, swept);
@@ -62,8 +64,11 @@ public sealed partial class PhysicsWorld
             }
             _candidates.Clear();
         }
-        // Last step's pairs that nobody mentioned: both sides rest (the pair stays as it was), or they have just parted.
+        _triggerEvents.Clear();
         bool anySwept = _sweptLastStep.Count > 0;
+        // Nothing moved and nothing left: every pair stays as it was, and says so without a look-up.
+        if (moved == 0 && !anySwept && _triggerPairs.RepeatPass(_triggerEvents)) return;
+        // Last step's pairs that nobody mentioned: both sides rest (the pair stays as it was), or they have just parted.
         foreach (var (key, (a, b, _)) in _triggerPairs.PreviousPairs)
         {
             if (!a.Moved && !b.Moved && (!anySwept || !_sweptLastStep.Contains(key)))
@@ -72,7 +77,6 @@ public sealed partial class PhysicsWorld
                 Consider(a, b);
         }
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].Moved = false;
-        _triggerEvents.Clear();
         _triggerPairs.EndPass(_triggerEvents);
     }
 

@@ -50,4 +50,23 @@ public class ContactPairsTests
         Assert.Equal("Exit:ab Stay:bc", Pass(pairs, (B, C)));
         Assert.Equal("Exit:bc", Pass(pairs));
     }
+
+    // A pass where nothing moved repeats every pair as a stay, but never hides the exits of a member that left.
+    [Fact]
+    public void RepeatedPassStaysAndGivesWayToPendingExits()
+    {
+        var pairs = new ContactPairs<Member>();
+        Pass(pairs, (A, B), (C, D));
+        var events = new List<PairEvent<Member>>();
+        pairs.BeginPass();
+        Assert.True(pairs.RepeatPass(events));
+        Assert.Equal("Stay:ab Stay:cd", string.Join(" ", events.Select(e => $"{e.Change}:{e.A}{e.B}")));
+
+        pairs.Remove(C);
+        events.Clear();
+        pairs.BeginPass();
+        Assert.False(pairs.RepeatPass(events));
+        Assert.Empty(events);
+        Assert.Equal("Exit:cd Stay:ab", Pass(pairs, (A, B)));
+    }
 }
