@@ -42,7 +42,6 @@ public sealed partial class PhysicsWorld
         _tested.Clear();
         (_sweptLastStep, _sweptPairs) = (_sweptPairs, _sweptLastStep);
         _sweptPairs.Clear();
-        int moved = 0;
         if (HasTrigger())
         {
             var tree = _jitter.DynamicTree;
@@ -50,7 +49,6 @@ public sealed partial class PhysicsWorld
             {
                 var c = _colliders[i];
                 if (!c.Moved) continue;
-                moved++;
                 _candidates.Clear();
                 var swept = SweptBox(c);
                 tree.Query(_candidates, swept);
@@ -64,19 +62,20 @@ public sealed partial class PhysicsWorld
             }
             _candidates.Clear();
         }
-        _triggerEvents.Clear();
+        // Last step's pairs that nobody mentioned: both sides rest (the pair stays as it was, carried over
+        // without a test or a look-up), or a side moved and it is tested afresh.
         bool anySwept = _sweptLastStep.Count > 0;
-        // Nothing moved and nothing left: every pair stays as it was, and says so without a look-up.
-        if (moved == 0 && !anySwept && _triggerPairs.RepeatPass(_triggerEvents)) return;
-        // Last step's pairs that nobody mentioned: both sides rest (the pair stays as it was), or they have just parted.
-        foreach (var (key, (a, b, _)) in _triggerPairs.PreviousPairs)
+        for (int i = 0; i < _triggerPairs.PreviousCount; i++)
         {
+            if (_triggerPairs.IsReportedAt(i)) continue;
+            var (key, a, b) = _triggerPairs.PairAt(i);
             if (!a.Moved && !b.Moved && (!anySwept || !_sweptLastStep.Contains(key)))
-                _triggerPairs.ReportAgain(key, a, b);
+                _triggerPairs.Carry(i);
             else
                 Consider(a, b);
         }
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].Moved = false;
+        _triggerEvents.Clear();
         _triggerPairs.EndPass(_triggerEvents);
     }
 

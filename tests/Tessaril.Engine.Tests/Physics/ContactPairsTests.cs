@@ -11,20 +11,37 @@ public class ContactPairsTests
 
     private static readonly Member A = new("a"), B = new("b"), C = new("c"), D = new("d");
 
+    private static int Id(Member m) => m == A ? 1 : m == B ? 2 : m == C ? 3 : 4;
+
+    private static string Events(List<PairEvent<Member>> events) => string.Join(" ", events.Select(e => $"{e.Change}:{e.A}{e.B}"));
+
     private static string Pass(ContactPairs<Member> pairs, params (Member, Member)[] overlapping)
     {
         pairs.BeginPass();
         foreach (var (x, y) in overlapping) pairs.Report(Id(x), x, Id(y), y);
         var events = new List<PairEvent<Member>>();
         pairs.EndPass(events);
-        return string.Join(" ", events.Select(e => $"{e.Change}:{e.A}{e.B}"));
+        return Events(events);
     }
 
-    private static int Id(Member m) => m == A ? 1 : m == B ? 2 : m == C ? 3 : 4;
+    /// <summary>A pass that carries over the last pass's pairs for which <paramref name="rests"/> holds and reports <paramref name="overlapping"/>.</summary>
+    private static string CarryPass(ContactPairs<Member> pairs, Func<Member, Member, bool> rests, params (Member, Member)[] overlapping)
+    {
+        pairs.BeginPass();
+        foreach (var (x, y) in overlapping) pairs.Report(Id(x), x, Id(y), y);
+        for (int i = 0; i < pairs.PreviousCount; i++)
+        {
+            var (_, x, y) = pairs.PairAt(i);
+            if (!pairs.IsReportedAt(i) && rests(x, y)) pairs.Carry(i);
+        }
+        var events = new List<PairEvent<Member>>();
+        pairs.EndPass(events);
+        return Events(events);
+    }
 
-    // A pass that sees as many old pairs again as there were, but not the same ones, must still report the exits.
+    // Enters and stays in report order, then exits; a pair reported twice counts once.
     [Fact]
-    public void ExitsAreFoundWhenAPairIsReplacedOrReportedTwice()
+    public void PassesGiveEntersStaysAndExits()
     {
         var pairs = new ContactPairs<Member>();
         Assert.Equal("Enter:ab Enter:cd", Pass(pairs, (A, B), (C, D)));
@@ -34,39 +51,26 @@ public class ContactPairsTests
         Assert.Equal(0, pairs.Count);
     }
 
+    // Carried pairs stay without a report; those neither reported nor carried leave; a pair left and found again enters.
     [Fact]
-    public void ReportedAgainUnderItsKeyStaysAndARemovedMemberLeavesOnce()
+    public void CarriedPairsStayAndTheOthersLeave()
     {
         var pairs = new ContactPairs<Member>();
-        Pass(pairs, (A, B), (B, C));
-        pairs.BeginPass();
-        foreach (var (key, (x, y, _)) in pairs.PreviousPairs.ToList()) pairs.ReportAgain(key, x, y);
-        pairs.ReportAgain(ContactPairs<Member>.Key(1, 2), A, B);
-        var events = new List<PairEvent<Member>>();
-        pairs.EndPass(events);
-        Assert.Equal("Stay:ab Stay:bc", string.Join(" ", events.Select(e => $"{e.Change}:{e.A}{e.B}")));
-
-        pairs.Remove(A);
-        Assert.Equal("Exit:ab Stay:bc", Pass(pairs, (B, C)));
-        Assert.Equal("Exit:bc", Pass(pairs));
+        Pass(pairs, (A, B), (B, C), (C, D));
+        Assert.Equal("Stay:bc Stay:ab Exit:cd", CarryPass(pairs, (x, y) => x == A, (B, C)));
+        Assert.Equal("Enter:cd Stay:ab Stay:bc", CarryPass(pairs, (x, y) => true, (C, D)));
+        Assert.Equal(3, pairs.Count);
+        Assert.Equal("Stay:ab Stay:bc Stay:cd", CarryPass(pairs, (x, y) => true));
     }
 
-    // A pass where nothing moved repeats every pair as a stay, but never hides the exits of a member that left.
     [Fact]
-    public void RepeatedPassStaysAndGivesWayToPendingExits()
+    public void ARemovedMemberLeavesOnceAndItsPairsAreGoneAtOnce()
     {
         var pairs = new ContactPairs<Member>();
-        Pass(pairs, (A, B), (C, D));
-        var events = new List<PairEvent<Member>>();
-        pairs.BeginPass();
-        Assert.True(pairs.RepeatPass(events));
-        Assert.Equal("Stay:ab Stay:cd", string.Join(" ", events.Select(e => $"{e.Change}:{e.A}{e.B}")));
-
-        pairs.Remove(C);
-        events.Clear();
-        pairs.BeginPass();
-        Assert.False(pairs.RepeatPass(events));
-        Assert.Empty(events);
-        Assert.Equal("Exit:cd Stay:ab", Pass(pairs, (A, B)));
+        Pass(pairs, (A, B), (B, C), (A, D));
+        pairs.Remove(A);
+        Assert.Equal(1, pairs.Count);
+        Assert.Equal("Exit:ab Exit:ad Stay:bc", CarryPass(pairs, (x, y) => true));
+        Assert.Equal("Exit:bc", Pass(pairs));
     }
 }
