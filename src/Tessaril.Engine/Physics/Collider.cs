@@ -35,7 +35,7 @@ public abstract class Collider : Component, IRegistryEntry
     internal int SyncedVersion;
     /// <summary>This node's components that hear contact messages.</summary>
     internal readonly ContactListeners Listeners = new();
-    /// <summary>The body's pose as the step began; the trigger pass sweeps from it.</summary>
+    /// <summary>For a collider with a body of its own: that body's pose as the step began; the trigger pass sweeps from it.</summary>
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation;
     /// <summary>The node's transform version when <see cref="ShapeScale"/> was read.</summary>

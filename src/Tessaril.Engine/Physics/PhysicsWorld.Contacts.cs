@@ -87,11 +87,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The box around the collider where the step began and where it ended.</summary>
-    private static JBoundingBox SweptBox(Collider c)
+    private JBoundingBox SweptBox(Collider c)
     {
         var shape = c.Shape!;
-        JQuaternion startRotation = c.StepStartRotation;
-        JVector startPosition = c.StepStartPosition;
+        var (position, rotation) = StartPose(c);
+        JQuaternion startRotation = rotation;
+        JVector startPosition = position;
         shape.CalculateBoundingBox(startRotation, startPosition, out var start);
         var end = shape.WorldBoundingBox;
         JBoundingBox.CreateMerged(start, end, out var swept);
@@ -130,11 +131,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether the two shapes met somewhere between where they began the step and where they ended it.</summary>
-    private static bool SweptThrough(Collider a, Collider b)
+    private bool SweptThrough(Collider a, Collider b)
     {
         var shapeA = a.Shape!;
         var shapeB = b.Shape!;
-        JVector startA = a.StepStartPosition, startB = b.StepStartPosition;
+        JVector startA = StartPose(a).Position, startB = StartPose(b).Position;
         JVector moveA = shapeA.RigidBody.Position - startA;
         JVector moveB = shapeB.RigidBody.Position - startB;
         if (moveA == moveB) return false;

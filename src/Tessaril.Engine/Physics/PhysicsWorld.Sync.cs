@@ -116,21 +116,14 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingVelocityChange = Vector3.Zero;
         }
-        // Taken after the teleports above, so a jump is never swept. A static collider's own body stays where it was made.
+        // A kinematic collider of its own is driven through the step: it starts from where it stands now.
+        // (A static one stays where it was made; a body's colliders start from the body's kept pose, see StartPose.)
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.OwnBody is not null && !c.OwnBodyKinematic) continue;
-            if (c.Host is { IsKinematic: false } host)
-            {
-                // A dynamic body is where the last step left it (or where it was just teleported): no library read.
-                c.StepStartPosition = host.BodyPosition;
-                c.StepStartRotation = host.BodyRotation;
-                continue;
-            }
-            var body = c.Shape!.RigidBody;
-            c.StepStartPosition = body.Position;
-            c.StepStartRotation = body.Orientation;
+            if (c.OwnBody is not { } own || !c.OwnBodyKinematic) continue;
+            c.StepStartPosition = own.Position;
+            c.StepStartRotation = own.Orientation;
         }
     }
 
@@ -282,13 +275,17 @@ public sealed partial class PhysicsWorld
         _awakeBefore.Clear();
     }
 
-    private static void Pull(RigidBody rb)
+    private void Pull(RigidBody rb)
     {
         var body = rb.Body;
         if (body is null) return;
         Vector3 position = body.Position;
         Quaternion rotation = body.Orientation;
         if (position == rb.BodyPosition && rotation == rb.BodyRotation) return;
+        // The pose the step began with, for the trigger pass's sweep (a jump made before the step included).
+        rb.StepStartPosition = rb.BodyPosition;
+        rb.StepStartRotation = rb.BodyRotation;
+        rb.StepStartStamp = _stepCount;
         rb.BodyPosition = position;
         rb.BodyRotation = rotation;
         // A kinematic body follows its node; its pose is only kept, so that switched to dynamic it starts its first step from here.
@@ -303,4 +300,13 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly List<RigidBody> _awakeBefore = [];
+
+    /// <summary>Where a collider's body stood as this step began: a body that moved in it kept that pose when it was read back; one that did not is still there.</summary>
+    private (Vector3 Position, Quaternion Rotation) StartPose(Collider c)
+    {
+        if (c.Host is not { } host) return (c.StepStartPosition, c.StepStartRotation);
+        return host.StepStartStamp == _stepCount ? (host.StepStartPosition, host.StepStartRotation) : (host.BodyPosition, host.BodyRotation);
+    }
+
+    private int _stepCount;
 }

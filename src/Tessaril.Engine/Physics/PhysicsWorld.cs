@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void FixedStep(World world, float deltaTime)
     {
         if (_disposed) return;
+        _stepCount++;
         PushPoses(deltaTime);
         _begunContacts.Clear();
         NoteAwakeBodies();

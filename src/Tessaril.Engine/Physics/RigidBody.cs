@@ -36,6 +36,10 @@ public sealed class RigidBody : Component, IRegistryEntry, IOnePerNode
     internal readonly ContactListeners Listeners = new();
     internal Vector3 BodyPosition;
     internal Quaternion BodyRotation;
+    /// <summary>The pose the last step began with, kept when that step moved the body (its step number in <see cref="StepStartStamp"/>).</summary>
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation;
+    internal int StepStartStamp;
 
     /// <summary>Follows its node instead of being simulated. Switching to dynamic starts the body at rest.</summary>
     public bool IsKinematic
