@@ -165,11 +165,13 @@ public sealed partial class PhysicsWorld
 
     private void DeliverContacts()
     {
+        // Every pair was registered when it was found; only a handler of this step can have changed that.
+        int registrations = _registrationChanges;
         for (int i = 0; i < _triggerEvents.Count; i++)
         {
             var (change, a, b) = _triggerEvents[i];
             // A collider switched off by an earlier handler of this step has no more enters or stays.
-            if (change != PairChange.Exit && (!IsRegistered(a) || !IsRegistered(b))) continue;
+            if (change != PairChange.Exit && _registrationChanges != registrations && (!IsRegistered(a) || !IsRegistered(b))) continue;
             var message = change switch
             {
                 PairChange.Enter => ContactMessage.TriggerEnter,
@@ -183,7 +185,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _collisionEvents.Count; i++)
         {
             var (a, b) = _collisionEvents[i];
-            if (!IsRegistered(a) || !IsRegistered(b)) continue;
+            if (_registrationChanges != registrations && (!IsRegistered(a) || !IsRegistered(b))) continue;
             _collisionForA.Set(b);
             Send(a, b, _collisionForA, ContactMessage.CollisionEnter);
             _collisionForB.Set(a);
