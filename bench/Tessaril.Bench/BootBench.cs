@@ -1,50 +1,37 @@
-using System.Diagnostics;
 using Tessaril.Content;
 using Tessaril.Engine;
 
 namespace Tessaril.Bench;
 
 /// <summary>
-/// The boot scene with every service running (statistics, analytics, the ad manager and its
-/// call queue, the interface), headless: time a frame and managed bytes allocated a frame in
-/// steady play, against the bare engine loop with an empty scene in the same run.
+/// The boot scene headless with every service running (statistics, device information, analytics, the
+/// ad manager and its call queue), against the same demo scene without the node that starts them,
+/// frames taken in turns in one run.
 /// </summary>
 public static class BootBench
 {
-    public static void Run(string tempFolder, TextWriter output)
+    public static void Run(string tempFolder, BenchReport report)
     {
-        const int warmup = 600, frames = 1200;
+        const int frames = 1200;
         Log.SetConsole(false);
-        var (bootMs, bootBytes) = Measure(BootWorld(tempFolder), warmup, frames);
-        var (bareMs, bareBytes) = Measure(new World(new WorldOptions { Seed = 1 }), warmup, frames);
+        using var full = BootWorld(tempFolder, "boot", services: true);
+        using var bare = BootWorld(tempFolder, "boot-bare", services: false);
+        var result = Turns.Compare(() => full.Step(1f / 60f), () => bare.Step(1f / 60f), frames, warmUp: 600);
         Log.SetConsole(true);
-        output.WriteLine($"boot scene headless, {frames} frames of 1/60 s after {warmup} warm-up frames");
-        output.WriteLine($"  boot scene with services: {bootMs * 1000,8:0.0} µs a frame, {bootBytes,8:0.0} bytes allocated a frame");
-        output.WriteLine($"  empty world (baseline)  : {bareMs * 1000,8:0.0} µs a frame, {bareBytes,8:0.0} bytes allocated a frame");
+        report.Heading($"boot scene headless, {frames} frames of 1/60 s in turns");
+        report.Add("boot", "boot scene frame, with services", result.OursMedian, result.BaselineMedian, "µs",
+            note: $"baseline: the same scene without the services; {result.OursBytesPerCall:0.0} / {result.BaselineBytesPerCall:0.0} B a frame");
     }
 
-    private static World BootWorld(string tempFolder)
+    private static World BootWorld(string tempFolder, string name, bool services)
     {
-        var data = Directory.CreateDirectory(Path.Combine(tempFolder, "boot")).FullName;
+        var data = Directory.CreateDirectory(Path.Combine(tempFolder, name)).FullName;
         var world = new World(new WorldOptions { Seed = 1, DataFolder = data });
         qvutil.AppWorld.Set(world);
         StandardServices.Install(world);
-        GameContent.Install(world);
+        if (services) GameContent.Install(world);
+        else world.Scenes.AddToBuild(Content.Demo.DemoScene.Definition);
         world.Scenes.LoadSceneNow(0);
         return world;
-    }
-
-    private static (double MsPerFrame, double BytesPerFrame) Measure(World world, int warmup, int frames)
-    {
-        using (world)
-        {
-            for (int i = 0; i < warmup; i++) world.Step(1f / 60f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) world.Step(1f / 60f);
-            clock.Stop();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            return (clock.Elapsed.TotalMilliseconds / frames, bytes / (double)frames);
-        }
     }
 }

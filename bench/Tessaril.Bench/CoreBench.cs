@@ -1,63 +1,48 @@
-using System.Diagnostics;
-using System.Numerics;
 using Tessaril.Engine;
 
 namespace Tessaril.Bench;
 
-/// <summary>10,000 nodes with one ticking component each: cost of a tick call and bytes allocated a frame.</summary>
+/// <summary>
+/// Tick dispatch: 10,000 nodes with one ticking component each, of one type or of four types in turn,
+/// a whole headless frame divided by the components, against a plain loop over the same number of
+/// objects making the engine's own checks (enabled, started, a guard that logs an exception and goes on).
+/// </summary>
 public static class CoreBench
 {
-    private sealed class Spinner : Component
+    private const int Nodes = 10_000, Frames = 600;
+
+    private sealed class TickA : Component { public int calls; protected override void Tick() => calls++; }
+    private sealed class TickB : Component { public int calls; protected override void Tick() => calls += 2; }
+    private sealed class TickC : Component { public int calls; protected override void Tick() => calls += 3; }
+    private sealed class TickD : Component { public int calls; protected override void Tick() => calls += 4; }
+
+    public static void Run(BenchReport report)
     {
-        public float speed = 30f;
-        protected override void Tick() => Node.LocalPosition += new Vector3(0f, speed * Time.DeltaTime * 0.001f, 0f);
+        report.Heading($"tick dispatch: {Nodes:N0} nodes with one ticking component each, whole headless frames against a plain loop with the same checks");
+        Measure(report, 1);
+        Measure(report, 4);
     }
 
-    private sealed class Empty : Component
-    {
-        public int calls;
-        protected override void Tick() => calls++;
-    }
-
-    public static void Run(TextWriter output)
-    {
-        const int nodes = 10_000, frames = 600;
-        output.WriteLine($"core: {nodes:N0} nodes with one ticking component each, {frames} frames after warm-up");
-        Measure<Empty>(output, "counter tick", nodes, frames);
-        Measure<Spinner>(output, "moving tick ", nodes, frames);
-        MeasureBaseline(output, nodes, frames);
-    }
-
-    private static void Measure<T>(TextWriter output, string label, int nodes, int frames) where T : Component, new()
+    private static void Measure(BenchReport report, int types)
     {
         Log.SetConsole(false);
         using var world = new World(new WorldOptions { Seed = 1 });
-        for (int i = 0; i < nodes; i++) world.CreateNode("N" + i).AddComponent<T>();
-        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.Step(1f / 60f);
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double nsPerTick = clock.Elapsed.TotalNanoseconds / frames / nodes;
-        output.WriteLine($"  {label}: {nsPerTick,6:0.0} ns a tick call (whole frame / components), {bytes / (double)frames,6:0} bytes allocated a frame");
+        for (int i = 0; i < Nodes; i++)
+        {
+            var node = world.CreateNode("N" + i);
+            switch (i % types)
+            {
+                case 0: node.AddComponent<TickA>(); break;
+                case 1: node.AddComponent<TickB>(); break;
+                case 2: node.AddComponent<TickC>(); break;
+                default: node.AddComponent<TickD>(); break;
+            }
+        }
+        var plain = PlainTicks.Make(Nodes, types);
+        var result = Turns.Compare(() => world.Step(1f / 60f), plain.Frame, Frames);
         Log.SetConsole(true);
-    }
-
-    // The same work as the counter tick written as a bare virtual call over an array: the floor for any engine loop.
-    private abstract class Bare { public abstract void Tick(); }
-    private sealed class BareCounter : Bare { public int calls; public override void Tick() => calls++; }
-
-    private static void MeasureBaseline(TextWriter output, int nodes, int frames)
-    {
-        var items = new Bare[nodes];
-        for (int i = 0; i < nodes; i++) items[i] = new BareCounter();
-        for (int w = 0; w < 120; w++) foreach (var b in items) b.Tick();
-        var clock = Stopwatch.StartNew();
-        for (int f = 0; f < frames; f++)
-            for (int i = 0; i < items.Length; i++) items[i].Tick();
-        clock.Stop();
-        output.WriteLine($"  bare virtual call baseline: {clock.Elapsed.TotalNanoseconds / frames / nodes,6:0.0} ns a call");
+        report.Add("core", $"tick call, {types} component type{(types > 1 ? "s" : "")}", result.OursMedian * 1000 / Nodes,
+            result.BaselineMedian * 1000 / Nodes, "ns/call", goal: types == 4 ? 1.5 : null,
+            note: $"{result.OursBytesPerCall:0} B a frame");
     }
 }

@@ -1,16 +1,22 @@
 using System.Diagnostics;
-using System.Numerics;
 using Tessaril.Engine;
 
 namespace Tessaril.Bench;
 
 /// <summary>
-/// 300 dynamic bodies dropped among 200 trigger zones onto a floor: microseconds and managed bytes of a
-/// physics step (our layer and the library together), while they fall and pile up, once they rest, and
-/// with sleeping switched off.
+/// 300 dynamic bodies dropped among 200 trigger zones onto a floor, through our layer and straight on
+/// Jitter2 with the least trigger layer delivering the same messages (<see cref="RawPhysicsScene"/>),
+/// stepped in turns in one process. A whole run of both is made first on throw-away scenes so the
+/// timed run meets compiled code; the fall itself is timed in its own window. Phases: the fall
+/// (the first 100 steps, most bodies in the air), piling (the next 300, bodies meeting the floor and
+/// each other), settling (unmeasured, until every body sleeps or 1,500 steps), at rest, and with
+/// sleeping switched off. Allocations are counted on all threads.
 /// </summary>
 public static class PhysicsBench
 {
+    private const int Bodies = 300, Triggers = 200;
+    private const int FallSteps = 100, PileSteps = 300, SettleLimit = 1500, RestSteps = 500, AwakeSteps = 500;
+
     private sealed class Counter : Component
     {
         public int messages;
@@ -20,72 +26,139 @@ public static class PhysicsBench
         protected override void OnCollisionEnter(Collision collision) => messages++;
     }
 
-    public static void Run(TextWriter output)
+    /// <summary>Time and all-thread bytes of one side in one phase.</summary>
+    private sealed class Tally
     {
-        const int bodies = 300, triggers = 200, steps = 1000, warmUp = 200;
+        public readonly List<double> Micros = [];
+        public long Bytes;
+
+        public double Mean => Micros.Count == 0 ? 0 : Micros.Average();
+        public double BytesPerStep => Micros.Count == 0 ? 0 : Bytes / (double)Micros.Count;
+    }
+
+    public static void Run(BenchReport report)
+    {
         Log.SetConsole(false);
-        using var world = new World(new WorldOptions { Seed = 1 });
-        var physics = PhysicsWorld.Install(world);
-        var counters = Build(world, bodies, triggers);
-        var rigidBodies = world.FindComponents<RigidBody>();
-
-        output.WriteLine($"physics: {bodies} dynamic bodies, {triggers} triggers, {steps} steps a phase, single-threaded");
-        for (int i = 0; i < warmUp; i++) physics.FixedStep(world, world.Time.FixedDeltaTime);
-        Measure(output, "falling and piling", world, physics, rigidBodies, steps);
-        Measure(output, "at rest           ", world, physics, rigidBodies, steps);
-
-        physics.AllowSleeping = false;
-        foreach (var rb in rigidBodies) rb.WakeUp();
-        for (int i = 0; i < warmUp; i++) physics.FixedStep(world, world.Time.FixedDeltaTime);
-        Measure(output, "sleeping off      ", world, physics, rigidBodies, steps);
-
-        int messages = 0;
-        foreach (var c in counters) messages += c.messages;
-        output.WriteLine($"  {physics.TriggerPairCount} trigger pairs at the end; {messages:N0} contact messages delivered in all");
+        var layout = new PhysicsLayout(Bodies, Triggers);
+        // Compilation: a whole run of both sides on scenes thrown away, then a pause for the optimising tier.
+        RunScenario(layout, null);
+        Thread.Sleep(500);
+        RunScenario(layout, null);
+        Thread.Sleep(200);
+        report.Heading($"physics: {Bodies} dynamic bodies, {Triggers} triggers, our layer against raw Jitter2 with a minimal trigger layer, stepped in turns, single-threaded");
+        RunScenario(layout, report);
         Log.SetConsole(true);
     }
 
-    private static void Measure(TextWriter output, string label, World world, PhysicsWorld physics, List<RigidBody> rigidBodies, int steps)
+    private static void RunScenario(PhysicsLayout layout, BenchReport? report)
     {
-        var times = new double[steps];
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var physics = PhysicsWorld.Install(world);
+        var counters = Build(world, layout);
+        var rigidBodies = world.FindComponents<RigidBody>();
         float dt = world.Time.FixedDeltaTime;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
+        using var raw = new RawPhysicsScene(layout, dt);
+        Action ours = () => physics.FixedStep(world, dt);
+        Action baseline = () => raw.Step(dt);
+
+        var fall = Phase(FallSteps, ours, baseline);
+        var pile = Phase(PileSteps, ours, baseline);
+        int settle = 0;
+        while (settle < SettleLimit && (Sleeping(rigidBodies) < Bodies || raw.Sleeping < Bodies))
         {
-            long start = Stopwatch.GetTimestamp();
-            physics.FixedStep(world, dt);
-            times[i] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
+            ours();
+            baseline();
+            settle++;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double mean = 0;
-        foreach (var t in times) mean += t;
-        mean /= steps;
-        Array.Sort(times);
-        int sleeping = 0;
-        foreach (var rb in rigidBodies) if (rb.IsSleeping) sleeping++;
-        output.WriteLine($"  {label}: {mean,7:0.0} us a step (median {times[steps / 2],6:0.0}, p99 {times[steps * 99 / 100],6:0.0}), " +
-                         $"{bytes / (double)steps,6:0.0} bytes allocated a step, {sleeping,3} bodies asleep at the end");
+        var rest = Phase(RestSteps, ours, baseline);
+        int asleepOurs = Sleeping(rigidBodies), asleepRaw = raw.Sleeping;
+
+        physics.AllowSleeping = false;
+        raw.AllowSleeping = false;
+        foreach (var rb in rigidBodies) rb.WakeUp();
+        raw.WakeAll();
+        for (int i = 0; i < 100; i++)
+        {
+            ours();
+            baseline();
+        }
+        var awake = Phase(AwakeSteps, ours, baseline);
+        if (report is null) return;
+
+        Row(report, "fall", fall, $"steps 1-{FallSteps}; ");
+        Row(report, "piling", pile, $"steps {FallSteps + 1}-{FallSteps + PileSteps}; ");
+        Row(report, "at rest", rest, $"{asleepOurs} / {asleepRaw} bodies asleep after {settle} settling steps; ");
+        Row(report, "sleeping off", awake, "");
+        int messages = counters.Sum(c => c.messages);
+        report.Add("physics", "contact messages delivered in all", messages, raw.Messages, "messages",
+            note: $"trigger pairs at the end {physics.TriggerPairCount} / {raw.TriggerPairCount}");
     }
 
-    private static List<Counter> Build(World world, int bodies, int triggers)
+    private static void Row(BenchReport report, string phase, (Tally Ours, Tally Raw) t, string about)
+    {
+        report.Add("physics", phase + ": mean step", t.Ours.Mean, t.Raw.Mean, "µs", goal: 1.2,
+            note: $"{about}medians {Median(t.Ours.Micros):0.0} / {Median(t.Raw.Micros):0.0} µs");
+        report.Add("physics", phase + ": allocated", t.Ours.BytesPerStep, t.Raw.BytesPerStep, "B/step");
+    }
+
+    /// <summary>Steps both sides <paramref name="steps"/> times in turns (the first side alternating), each step timed on its own.</summary>
+    private static (Tally Ours, Tally Raw) Phase(int steps, Action ours, Action raw)
+    {
+        var a = new Tally();
+        var b = new Tally();
+        for (int i = 0; i < steps; i++)
+        {
+            if (i % 2 == 0)
+            {
+                TimeStep(ours, a);
+                TimeStep(raw, b);
+            }
+            else
+            {
+                TimeStep(raw, b);
+                TimeStep(ours, a);
+            }
+        }
+        return (a, b);
+    }
+
+    private static void TimeStep(Action step, Tally tally)
+    {
+        long bytes = GC.GetTotalAllocatedBytes(precise: true);
+        long start = Stopwatch.GetTimestamp();
+        step();
+        long end = Stopwatch.GetTimestamp();
+        tally.Bytes += GC.GetTotalAllocatedBytes(precise: true) - bytes;
+        tally.Micros.Add((end - start) * 1e6 / Stopwatch.Frequency);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+    }
+
+    private static int Sleeping(List<RigidBody> bodies) => bodies.Count(rb => rb.IsSleeping);
+
+    private static List<Counter> Build(World world, PhysicsLayout layout)
     {
         var counters = new List<Counter>();
         var floor = world.CreateNode("Floor");
-        floor.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(c => c.size = new Vector3(60f, 1f, 60f));
-        var random = new Random(1);
-        for (int i = 0; i < triggers; i++)
+        floor.Position = PhysicsLayout.FloorPosition;
+        floor.AddComponent<BoxCollider>(c => c.size = PhysicsLayout.FloorSize);
+        for (int i = 0; i < layout.Zones.Count; i++)
         {
             var zone = world.CreateNode("Zone" + i);
-            zone.Position = new Vector3(random.Next(-20, 21), random.Next(0, 6), random.Next(-20, 21));
-            zone.AddComponent<BoxCollider>(c => { c.size = new Vector3(2f); c.IsTrigger = true; });
+            zone.Position = layout.Zones[i];
+            zone.AddComponent<BoxCollider>(c => { c.size = new System.Numerics.Vector3(PhysicsLayout.ZoneSize); c.IsTrigger = true; });
             counters.Add(zone.AddComponent<Counter>());
         }
-        for (int i = 0; i < bodies; i++)
+        for (int i = 0; i < layout.Bodies.Count; i++)
         {
             var node = world.CreateNode("Body" + i);
-            node.Position = new Vector3(random.Next(-15, 16), 2f + (i % 10) * 1.5f, random.Next(-15, 16));
-            if (i % 2 == 0) node.AddComponent<BoxCollider>();
+            node.Position = layout.Bodies[i];
+            if (PhysicsLayout.IsBox(i)) node.AddComponent<BoxCollider>();
             else node.AddComponent<SphereCollider>();
             node.AddComponent<RigidBody>();
             counters.Add(node.AddComponent<Counter>());

@@ -9,23 +9,30 @@ namespace Tessaril.Bench;
 /// Rendered frame time of 2,000 lit meshes through the engine's renderer against a bare raylib
 /// program drawing the same meshes with the same shader, both in one window in one run, and
 /// the managed bytes the engine allocates per rendered frame. Needs a display (xvfb-run).
+/// The window opens with the game's 4x multisampling (--no-antialias: none). Run it once on the software
+/// rasterizer and once under Mesa's no-op driver (GALLIUM_NOOP=1: the GL front end stays, the drawing
+/// goes), which leaves the CPU side of both; --drivers runs itself once under each and gathers the rows.
 /// Options: --frames N (measured frames of each, default 600), --distinct N (own meshes, default 300),
 /// --kinds N (shared mesh kinds, default 20).
 /// </summary>
 public static class RenderBench
 {
-    public static int Run(string[] args, TextWriter output)
+    public static int Run(string[] args, BenchReport report)
     {
+        var output = report.Output;
         if (RaylibWindow.DisplayProblem() is { } problem)
         {
             output.WriteLine(problem);
             return 2;
         }
+        if (args.Contains("--drivers")) return RenderDrivers.Run(args, report);
+        bool antialias = !args.Contains("--no-antialias");
+        string driver = Environment.GetEnvironmentVariable("GALLIUM_NOOP") == "1" ? "no-op driver" : "rasterizer";
         int frames = Option(args, "--frames", 600), distinct = Option(args, "--distinct", 300), kinds = Option(args, "--kinds", 20);
         const int warmUp = 120, width = 1280, height = 720;
         var scene = new BenchScene(2000, distinct, kinds);
 
-        using var window = RaylibWindow.Open(width, height, "Tessaril render bench", antialias: false);
+        using var window = RaylibWindow.Open(width, height, "Tessaril render bench", antialias: antialias);
         using var world = BuildWorld(window, scene);
         using var bare = new BareRaylibScene(scene, (float)width / height);
         SetTargetFPS(0);
@@ -47,13 +54,15 @@ public static class RenderBench
         var (ours, oursP90) = Stats(engineTimes);
         var (baseline, bareP90) = Stats(bareTimes);
 
-        output.WriteLine($"Render benchmark: 2,000 lit meshes ({distinct} with their own mesh and material, the rest {kinds} shared kinds), {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds after {warmUp} warm-up frames");
-        output.WriteLine($"  engine renderer   median {ours,7:0.000} ms   p90 {oursP90,7:0.000} ms   {window.Renderer.DrawCalls} draw calls");
-        output.WriteLine($"  bare raylib       median {baseline,7:0.000} ms   p90 {bareP90,7:0.000} ms   {bare.DrawCalls} draw calls");
-        output.WriteLine($"  ratio engine/bare {ours / baseline,7:0.000}   (goal: 1.10 or less)");
-        output.WriteLine($"  managed bytes allocated per rendered frame: {(double)allocated / engineTimes.Count:0.##}   (goal: 0)");
-        MeasureDemo(window, frames, output, null);
-        MeasureDemo(window, frames, output, 0);
+        report.Heading($"render, {driver}, {(antialias ? "4x multisampling" : "no multisampling")}: 2,000 lit meshes ({distinct} with their own mesh and material, the rest {kinds} shared kinds), {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds after {warmUp} warm-up frames");
+        report.Add("render", $"static frame, {driver}", ours, baseline, "ms", goal: 1.10,
+            note: $"p90 {oursP90:0.000} / {bareP90:0.000} ms; {window.Renderer.DrawCalls} / {bare.DrawCalls} draw calls; {(double)allocated / engineTimes.Count:0.##} B a frame");
+        // The demo scene's texts and effects crash Mesa's no-op driver (the process dies in the driver), so they are timed on the rasterizer only.
+        if (driver == "rasterizer")
+        {
+            MeasureDemo(window, frames, output, null);
+            MeasureDemo(window, frames, output, 0);
+        }
         return 0;
     }
 

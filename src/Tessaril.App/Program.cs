@@ -1,6 +1,15 @@
 using System.CommandLine;
+using System.Runtime;
 using Tessaril.App;
 using Tessaril.Engine;
+
+// Start-up compiles hundreds of methods; the runtime records which and, from the next start on,
+// compiles them ahead on spare cores while the window opens. One profile per way of running, next to the program.
+if (StartupProfile.NameFor(args) is { } profile)
+{
+    ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+    ProfileOptimization.StartProfile(profile);
+}
 
 var headless = new Option<bool>("--headless") { Description = "Run with no window: fixed frame time, scripted input, nothing drawn." };
 var frames = new Option<int>("--frames") { Description = "Stop after this many frames, 0 or more (headless default 600; 0 in a window means run until closed)." };

@@ -20,7 +20,16 @@ internal static unsafe class GlSpace
     public static Vector3 Direction(Vector3 d) => new(d.X, d.Y, -d.Z);
 
     /// <summary>A node's world matrix as raylib wants it for drawing a mesh uploaded in engine space.</summary>
-    public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Flip);
+    /// <remarks>Multiplying by <see cref="Flip"/> only negates the third column, so that is all it does.</remarks>
+    public static Matrix4x4 Model(in Matrix4x4 localToWorld)
+    {
+        var m = localToWorld;
+        m.M13 = -m.M13;
+        m.M23 = -m.M23;
+        m.M33 = -m.M33;
+        m.M43 = -m.M43;
+        return Matrix4x4.Transpose(m);
+    }
 
     /// <summary>The view of a camera at <paramref name="position"/> turned by <paramref name="rotation"/>, in GL space (row-vector form).</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)

@@ -58,6 +58,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
         public int Count;
         public long LastFrame;
         public int Generation = -1;
+        public bool Dropped;
+        /// <summary>The uploaded mesh; the cache is asked again when the mesh has changed since.</summary>
+        public MeshCache.Entry? Gpu;
+
+        public bool Holds(Mesh mesh, int subMesh, Material material) =>
+            !Dropped && ReferenceEquals(Mesh, mesh) && SubMesh == subMesh && ReferenceEquals(Material, material);
     }
 
     private struct Transparent
@@ -153,31 +159,43 @@ internal sealed unsafe class MeshDrawer : IDisposable
             if (mesh is null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.Node.Layer)) continue;
             var materials = r.sharedMaterials;
             int parts = Math.Max(mesh.SubMeshCount, materials.Length);
-            Matrix4x4 model = default;
-            bool haveModel = false;
             for (int p = 0; p < parts; p++)
             {
                 var material = p < materials.Length ? materials[p] : null;
                 if (material is null) continue;
-                if (!haveModel)
-                {
-                    model = GlSpace.Model(r.Node.LocalToWorld);
-                    haveModel = true;
-                }
+                ref readonly var model = ref ModelOf(r);
                 int sub = Math.Min(p, mesh.SubMeshCount - 1);
                 if (material.IsTransparent) AddTransparent(mesh, sub, material, model, Vector3.DistanceSquared(eye, r.Node.Position));
-                else AddOpaque(frame, mesh, sub, material, model);
+                else if (p == 0) r.DrawBatch = AddOpaque(frame, r.DrawBatch as Batch, mesh, sub, material, model);
+                else AddOpaque(frame, null, mesh, sub, material, model);
             }
         }
     }
 
-    private void AddOpaque(long frame, Mesh mesh, int sub, Material material, in Matrix4x4 model)
+    /// <summary>The renderer's model matrix in GL form, made again only when its node's transform has moved.</summary>
+    private static ref readonly Matrix4x4 ModelOf(MeshRenderer r)
     {
-        var key = new BatchKey(mesh, sub, material);
-        if (!_batches.TryGetValue(key, out var batch))
+        var node = r.Node;
+        if (r.DrawMatrixVersion != node.TransformVersion || r.DrawMatrixVersion < 0)
         {
-            batch = new Batch(mesh, sub, material);
-            _batches.Add(key, batch);
+            r.DrawMatrix = GlSpace.Model(node.LocalToWorld);
+            r.DrawMatrixVersion = node.TransformVersion;
+        }
+        return ref r.DrawMatrix;
+    }
+
+    /// <summary>Adds one object to its group; <paramref name="known"/> is the group its renderer used last frame, which saves the look-up while it still fits.</summary>
+    private Batch AddOpaque(long frame, Batch? known, Mesh mesh, int sub, Material material, in Matrix4x4 model)
+    {
+        var batch = known;
+        if (batch is null || !batch.Holds(mesh, sub, material))
+        {
+            var key = new BatchKey(mesh, sub, material);
+            if (!_batches.TryGetValue(key, out batch))
+            {
+                batch = new Batch(mesh, sub, material);
+                _batches.Add(key, batch);
+            }
         }
         if (batch.Generation != _generation)
         {
@@ -188,6 +206,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
         batch.Transforms[batch.Count++] = model;
+        return batch;
     }
 
     private void AddTransparent(Mesh mesh, int sub, Material material, in Matrix4x4 model, float distance)
@@ -201,7 +220,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
-            var gpu = _meshes.Get(b.Mesh).SubMeshes[b.SubMesh];
+            if (b.Gpu is null || b.Gpu.Version != b.Mesh.Version) b.Gpu = _meshes.Get(b.Mesh);
+            var gpu = b.Gpu.SubMeshes[b.SubMesh];
             if (b.Count >= InstancingThreshold)
             {
                 Prepare(ref _instanced, _shader.Instanced, b.Material);
@@ -253,7 +273,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
     {
         foreach (var (key, batch) in _batches)
             if (frame - batch.LastFrame > 600) _stale.Add(key);
-        for (int i = 0; i < _stale.Count; i++) _batches.Remove(_stale[i]);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            _batches[_stale[i]].Dropped = true;
+            _batches.Remove(_stale[i]);
+        }
         _stale.Clear();
     }
 

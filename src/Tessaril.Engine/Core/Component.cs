@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tessaril.Engine;
 
@@ -34,10 +35,18 @@ public abstract class Component : EngineObject
     internal bool Registered;
 
     /// <summary>The node this component is attached to.</summary>
-    public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
+    public Node Node
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _node ?? NotAttached();
+    }
 
     public World World => Node.World;
-    public GameTime Time => Node.World.Time;
+    public GameTime Time
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Node.World.Time;
+    }
     public Input Input => Node.World.Input;
     public string Name => Node.Name;
 
@@ -56,6 +65,10 @@ public abstract class Component : EngineObject
             else World.Lifecycle.Disable(this);
         }
     }
+
+    // Apart from the getter, so that the getter is small enough to be inlined wherever a component reaches its node.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private Node NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
 
     internal void Attach(Node node)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tessaril.Engine;
 
 /// <summary>
@@ -103,26 +105,58 @@ internal sealed class Lifecycle
 
     public void RunTicks(List<Component> list, TickKind kind)
     {
-        // Components added during the walk are appended; they have not started, so they wait for the next frame.
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // One walk per kind, so the call is picked once per walk rather than once per component.
+        switch (kind)
         {
-            var c = list[i];
+            case TickKind.Tick: Walk<FrameTick>(list); break;
+            case TickKind.Late: Walk<LateTickCall>(list); break;
+            default: Walk<PhysicsTickCall>(list); break;
+        }
+    }
+
+    private static void Walk<TCall>(List<Component> list) where TCall : ITickCall
+    {
+        // Components added during the walk are appended; they have not started, so they wait for the next frame.
+        // Lists change only by appending until the end of the frame, so the first entries stay as they are
+        // even if the list moves to a larger array meanwhile: the walk reads them straight from the array it began with.
+        var items = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < items.Length; i++)
+        {
+            var c = items[i];
             if (!c.EnableInEffect || !c.Started) continue;
             try
             {
-                switch (kind)
-                {
-                    case TickKind.Tick: c.Tick(); break;
-                    case TickKind.Late: c.LateTick(); break;
-                    default: c.PhysicsTick(); break;
-                }
+                TCall.Call(c);
             }
             catch (Exception e)
             {
-                Log.Error($"{kind} of {c} failed: {e}");
+                Log.Error($"{TCall.Kind} of {c} failed: {e}");
             }
         }
+    }
+
+    private interface ITickCall
+    {
+        static abstract TickKind Kind { get; }
+        static abstract void Call(Component c);
+    }
+
+    private readonly struct FrameTick : ITickCall
+    {
+        public static TickKind Kind => TickKind.Tick;
+        public static void Call(Component c) => c.Tick();
+    }
+
+    private readonly struct LateTickCall : ITickCall
+    {
+        public static TickKind Kind => TickKind.Late;
+        public static void Call(Component c) => c.LateTick();
+    }
+
+    private readonly struct PhysicsTickCall : ITickCall
+    {
+        public static TickKind Kind => TickKind.Physics;
+        public static void Call(Component c) => c.PhysicsTick();
     }
 
     public void RunQuit()

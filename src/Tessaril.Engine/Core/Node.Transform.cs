@@ -16,6 +16,12 @@ public sealed partial class Node
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
+    /// <summary>
+    /// Moves whenever the world pose may have changed (the node turns dirty); a reader that keeps
+    /// something made from <see cref="LocalToWorld"/> can compare it instead of the matrix.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -154,10 +160,16 @@ public sealed partial class Node
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     // A dirty node's descendants are always dirty too, so the walk stops at the first dirty one.
+    // The check stays small so that it is inlined into every setter; the walk is the rare part.
     internal void MarkTransformDirty()
     {
-        if (_worldDirty) return;
+        if (!_worldDirty) MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
+    {
         _worldDirty = true;
+        TransformVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkTransformDirty();
     }
 

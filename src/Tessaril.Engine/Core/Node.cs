@@ -34,6 +34,12 @@ public sealed partial class Node : EngineObject
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself, for the engine's per-step walks (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>Moves whenever a component is added or removed; lets a service keep what it picked from the list.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active, in a loaded scene.</summary>
@@ -207,6 +213,7 @@ public sealed partial class Node : EngineObject
         if (component is IDefaultsFromNode defaults) defaults.TakeDefaultsFromNode();
         configure?.Invoke(component);
         _components.Add(component);
+        ComponentsVersion++;
         if (ActiveInHierarchy) World.Lifecycle.Activate(component);
         return component;
     }
@@ -215,9 +222,13 @@ public sealed partial class Node : EngineObject
     {
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        if (_components.Remove(component)) ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -19,6 +19,8 @@ public sealed class BoxCollider : Collider, IDefaultsFromNode
         center = mesh.BoundsCenter;
     }
 
+    internal override Vector3 SizeParameters => size;
+
     internal override RigidBodyShape CreateLibraryShape(Vector3 lossyScale) => new BoxShape(Extents(lossyScale));
 
     internal override bool UpdateLibraryShape(RigidBodyShape shape, Vector3 lossyScale)

@@ -31,9 +31,18 @@ public abstract class Collider : Component, IRegistryEntry
     internal bool Moved;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
-    /// <summary>The body's pose as the step began; the trigger pass sweeps from it.</summary>
+    /// <summary>The node's transform version when the synced pose was taken.</summary>
+    internal int SyncedVersion;
+    /// <summary>This node's components that hear contact messages.</summary>
+    internal readonly ContactListeners Listeners = new();
+    /// <summary>For a collider with a body of its own: that body's pose as the step began; the trigger pass sweeps from it.</summary>
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation;
+    /// <summary>The node's transform version when <see cref="ShapeScale"/> was read.</summary>
+    internal int ShapeVersion = -1;
+    internal Vector3 ShapeScale;
+    internal Vector3 ShapeSize;
+    internal Vector3 ShapeCenter;
     internal Vector3 ShapeOffset;
     internal Quaternion ShapeTurn = Quaternion.Identity;
 
@@ -60,6 +69,9 @@ public abstract class Collider : Component, IRegistryEntry
 
     /// <summary>Makes the library shape for the current size and scale.</summary>
     internal abstract RigidBodyShape CreateLibraryShape(Vector3 lossyScale);
+
+    /// <summary>The collider's own size fields, packed so a change can be seen by comparing them.</summary>
+    internal abstract Vector3 SizeParameters { get; }
 
     /// <summary>Brings the library shape to the current size and scale; true when it changed.</summary>
     internal abstract bool UpdateLibraryShape(RigidBodyShape shape, Vector3 lossyScale);

@@ -10,7 +10,7 @@ internal static class NodeMessages
 {
     public static void Send<TState>(Node node, TState state, Action<Component, TState> deliver, string message)
     {
-        var components = node.Components;
+        var components = node.ComponentList;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collisionForA = new();
     private readonly Collision _collisionForB = new();
 
-    private enum TriggerMessage { Enter, Stay, Exit }
+    private enum ContactMessage { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter }
 
     private void FindTriggerPairs()
     {
@@ -50,14 +50,30 @@ public sealed partial class PhysicsWorld
                 var c = _colliders[i];
                 if (!c.Moved) continue;
                 _candidates.Clear();
-                tree.Query(_candidates, SweptBox(c));
+                var swept = SweptBox(c);
+                tree.Query(_candidates, swept);
                 for (int k = 0; k < _candidates.Count; k++)
-                    if (_candidates[k] is ColliderShape other) Consider(c, other.Owner);
+                {
+                    // The tree's boxes are padded for motion: a pair whose own boxes are apart cannot have met this step.
+                    if (_candidates[k] is not ColliderShape other || (!c.IsTrigger && !other.Owner.IsTrigger)) continue;
+                    var otherBox = other.Owner.Moved ? SweptBox(other.Owner) : other.WorldBoundingBox;
+                    if (!JBoundingBox.Disjoint(swept, otherBox)) Consider(c, other.Owner);
+                }
             }
             _candidates.Clear();
         }
-        // Last step's pairs that nobody mentioned: both sides rest, or they have just parted.
-        foreach (var (a, b) in _triggerPairs.PreviousPairs) Consider(a, b);
+        // Last step's pairs that nobody mentioned: both sides rest (the pair stays as it was, carried over
+        // without a test or a look-up), or a side moved and it is tested afresh.
+        bool anySwept = _sweptLastStep.Count > 0;
+        for (int i = 0; i < _triggerPairs.PreviousCount; i++)
+        {
+            if (_triggerPairs.IsReportedAt(i)) continue;
+            var (key, a, b) = _triggerPairs.PairAt(i);
+            if (!a.Moved && !b.Moved && (!anySwept || !_sweptLastStep.Contains(key)))
+                _triggerPairs.Carry(i);
+            else
+                Consider(a, b);
+        }
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].Moved = false;
         _triggerEvents.Clear();
         _triggerPairs.EndPass(_triggerEvents);
@@ -71,11 +87,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The box around the collider where the step began and where it ended.</summary>
-    private static JBoundingBox SweptBox(Collider c)
+    private JBoundingBox SweptBox(Collider c)
     {
         var shape = c.Shape!;
-        JQuaternion startRotation = c.StepStartRotation;
-        JVector startPosition = c.StepStartPosition;
+        var (position, rotation) = StartPose(c);
+        JQuaternion startRotation = rotation;
+        JVector startPosition = position;
         shape.CalculateBoundingBox(startRotation, startPosition, out var start);
         var end = shape.WorldBoundingBox;
         JBoundingBox.CreateMerged(start, end, out var swept);
@@ -114,11 +131,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether the two shapes met somewhere between where they began the step and where they ended it.</summary>
-    private static bool SweptThrough(Collider a, Collider b)
+    private bool SweptThrough(Collider a, Collider b)
     {
         var shapeA = a.Shape!;
         var shapeB = b.Shape!;
-        JVector startA = a.StepStartPosition, startB = b.StepStartPosition;
+        JVector startA = StartPose(a).Position, startB = StartPose(b).Position;
         JVector moveA = shapeA.RigidBody.Position - startA;
         JVector moveB = shapeB.RigidBody.Position - startB;
         if (moveA == moveB) return false;
@@ -148,62 +165,75 @@ public sealed partial class PhysicsWorld
 
     private void DeliverContacts()
     {
+        // Every pair was registered when it was found; only a handler of this step can have changed that.
+        int registrations = _registrationChanges;
         for (int i = 0; i < _triggerEvents.Count; i++)
         {
             var (change, a, b) = _triggerEvents[i];
             // A collider switched off by an earlier handler of this step has no more enters or stays.
-            if (change != PairChange.Exit && (!IsRegistered(a) || !IsRegistered(b))) continue;
+            if (change != PairChange.Exit && _registrationChanges != registrations && (!IsRegistered(a) || !IsRegistered(b))) continue;
             var message = change switch
             {
-                PairChange.Enter => TriggerMessage.Enter,
-                PairChange.Stay => TriggerMessage.Stay,
-                _ => TriggerMessage.Exit,
+                PairChange.Enter => ContactMessage.TriggerEnter,
+                PairChange.Stay => ContactMessage.TriggerStay,
+                _ => ContactMessage.TriggerExit,
             };
-            SendTrigger(a, b, message);
-            SendTrigger(b, a, message);
+            Send(a, b, null, message);
+            Send(b, a, null, message);
         }
         _triggerEvents.Clear();
         for (int i = 0; i < _collisionEvents.Count; i++)
         {
             var (a, b) = _collisionEvents[i];
-            if (!IsRegistered(a) || !IsRegistered(b)) continue;
+            if (_registrationChanges != registrations && (!IsRegistered(a) || !IsRegistered(b))) continue;
             _collisionForA.Set(b);
-            SendCollision(a, _collisionForA);
+            Send(a, b, _collisionForA, ContactMessage.CollisionEnter);
             _collisionForB.Set(a);
-            SendCollision(b, _collisionForB);
+            Send(b, a, _collisionForB, ContactMessage.CollisionEnter);
         }
         _collisionEvents.Clear();
     }
 
-    private static void SendTrigger(Collider self, Collider other, TriggerMessage message) =>
-        SendToBothNodes(self, (other, message), static (c, s) =>
-        {
-            switch (s.message)
-            {
-                case TriggerMessage.Enter: c.OnTriggerEnter(s.other); break;
-                case TriggerMessage.Stay: c.OnTriggerStay(s.other); break;
-                default: c.OnTriggerExit(s.other); break;
-            }
-        }, message switch
-        {
-            TriggerMessage.Enter => "OnTriggerEnter",
-            TriggerMessage.Stay => "OnTriggerStay",
-            _ => "OnTriggerExit",
-        });
-
-    private static void SendCollision(Collider self, Collision collision) =>
-        SendToBothNodes(self, collision, static (c, s) => c.OnCollisionEnter(s), "OnCollisionEnter");
-
     /// <summary>To the collider's node and, when the collider sits below its body, to the body's node as well.</summary>
-    private static void SendToBothNodes<TState>(Collider self, TState state, Action<Component, TState> deliver, string message)
+    private static void Send(Collider self, Collider other, Collision? collision, ContactMessage message)
     {
         var node = self.Node;
-        if (node.ActiveInHierarchy) NodeMessages.Send(node, state, deliver, message);
-        var bodyNode = BodyNodeOf(self);
-        if (bodyNode is not null && bodyNode != node && bodyNode.ActiveInHierarchy) NodeMessages.Send(bodyNode, state, deliver, message);
+        if (node.ActiveInHierarchy) Deliver(self.Listeners.Of(node), other, collision, message);
+        // A collider that has just left has no host: its message goes to the body above it, if any.
+        var body = self.Host ?? (self.Physics is null ? node.GetComponentInParent<RigidBody>() : null);
+        if (body is null) return;
+        var bodyNode = body.Node;
+        if (bodyNode != node && bodyNode.ActiveInHierarchy) Deliver(body.Listeners.Of(bodyNode), other, collision, message);
     }
 
-    /// <summary>The node of the body a collider moves with; for a collider that has just left, the body above it.</summary>
-    private static Node? BodyNodeOf(Collider c) =>
-        c.Host?.Node ?? (c.Physics is null ? c.Node.GetComponentInParent<RigidBody>()?.Node : null);
+    /// <summary>
+    /// Every live listener that has had its creation handler hears it, disabled ones too; one added by a handler
+    /// waits for the next message (the list in hand is the one picked before), and one that has not had its
+    /// first-tick handler gets it first. A failing handler is logged and the others still hear it.
+    /// </summary>
+    private static void Deliver(ReadOnlySpan<Component> listeners, Collider other, Collision? collision, ContactMessage message)
+    {
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            var c = listeners[i];
+            if (c.IsDestroyed || !c.Created) continue;
+            // An enabled listener made earlier in this pass starts before its first message.
+            if (!c.Started) c.World.Lifecycle.StartNow(c);
+            if (c.IsDestroyed) continue;
+            try
+            {
+                switch (message)
+                {
+                    case ContactMessage.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ContactMessage.TriggerStay: c.OnTriggerStay(other); break;
+                    case ContactMessage.TriggerExit: c.OnTriggerExit(other); break;
+                    default: c.OnCollisionEnter(collision!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"On{message} of {c} failed: {e}");
+            }
+        }
+    }
 }

@@ -36,11 +36,18 @@ public sealed partial class PhysicsWorld
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.SyncedPosition = node.Position;
             c.SyncedRotation = node.Rotation;
+            c.SyncedVersion = node.TransformVersion;
             body.Position = c.SyncedPosition;
             body.Orientation = c.SyncedRotation;
             c.OwnBody = body;
             c.OwnBodyKinematic = false;
+            c.StepStartPosition = body.Position;
+            c.StepStartRotation = body.Orientation;
         }
+        c.ShapeScale = scale;
+        c.ShapeSize = c.SizeParameters;
+        c.ShapeCenter = c.center;
+        c.ShapeVersion = -1;
         _shapesById[shape.ShapeId] = shape;
     }
 
@@ -87,27 +94,20 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             if (rb.MassDirty) ApplyMass(rb);
             var node = rb.Node;
-            var position = node.Position;
-            var rotation = node.Rotation;
             if (rb.IsKinematic)
             {
+                var position = node.Position;
+                var rotation = node.Rotation;
                 if (Drive(body, position, rotation, step)) MarkMoved(rb);
                 rb.SyncedPosition = position;
                 rb.SyncedRotation = rotation;
+                rb.BodyPosition = body.Position;
+                rb.BodyRotation = body.Orientation;
             }
             else
             {
-                if (position != rb.SyncedPosition || rotation != rb.SyncedRotation)
-                {
-                    // Game code moved the node: the body jumps there and keeps its velocity.
-                    body.Position = position;
-                    body.Orientation = rotation;
-                    rb.SyncedPosition = position;
-                    rb.SyncedRotation = rotation;
-                    rb.BodyPosition = body.Position;
-                    rb.BodyRotation = body.Orientation;
-                    MarkMoved(rb);
-                }
+                // The node's pose is read only when its transform may have changed since the body last wrote or read it.
+                if (node.TransformVersion != rb.SyncedVersion) TeleportIfMoved(rb, body, node);
                 if (rb.PendingVelocityChange != Vector3.Zero)
                 {
                     body.Velocity += rb.PendingVelocityChange;
@@ -116,22 +116,41 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingVelocityChange = Vector3.Zero;
         }
-        // Taken after the teleports above, so a jump is never swept.
+        // A kinematic collider of its own is driven through the step: it starts from where it stands now.
+        // (A static one stays where it was made; a body's colliders start from the body's kept pose, see StartPose.)
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var body = c.Shape!.RigidBody;
-            c.StepStartPosition = body.Position;
-            c.StepStartRotation = body.Orientation;
+            if (c.OwnBody is not { } own || !c.OwnBodyKinematic) continue;
+            c.StepStartPosition = own.Position;
+            c.StepStartRotation = own.Orientation;
         }
+    }
+
+    /// <summary>Game code moved the node of a dynamic body: the body jumps there and keeps its velocity.</summary>
+    private static void TeleportIfMoved(RigidBody rb, JBody body, Node node)
+    {
+        var position = node.Position;
+        var rotation = node.Rotation;
+        rb.SyncedVersion = node.TransformVersion;
+        if (position == rb.SyncedPosition && rotation == rb.SyncedRotation) return;
+        body.Position = position;
+        body.Orientation = rotation;
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = rotation;
+        rb.BodyPosition = body.Position;
+        rb.BodyRotation = body.Orientation;
+        MarkMoved(rb);
     }
 
     /// <summary>A collider without a body stays static until its node moves; from then on it is driven kinematically.</summary>
     private static void FollowNode(Collider c, float step)
     {
         var node = c.Node;
+        if (!c.OwnBodyKinematic && node.TransformVersion == c.SyncedVersion) return;
         var position = node.Position;
         var rotation = node.Rotation;
+        c.SyncedVersion = node.TransformVersion;
         var body = c.OwnBody!;
         if (position == c.SyncedPosition && rotation == c.SyncedRotation)
         {
@@ -186,7 +205,18 @@ public sealed partial class PhysicsWorld
     private void UpdateShape(Collider c)
     {
         var shape = c.Shape!;
-        var scale = c.Node.LossyScale;
+        var node = c.Node;
+        // Sizes, centre and scale as last given to the shape: when none moved, neither did the shape on its own node.
+        // The scale cannot have moved while the node's transform version stands (the node is read clean each step it moves).
+        bool ownNode = c.Host is null || c.Host.Node == node;
+        var size = c.SizeParameters;
+        if (ownNode && node.TransformVersion == c.ShapeVersion && size == c.ShapeSize && c.center == c.ShapeCenter) return;
+        var scale = node.LossyScale;
+        c.ShapeVersion = node.TransformVersion;
+        if (ownNode && scale == c.ShapeScale && size == c.ShapeSize && c.center == c.ShapeCenter) return;
+        c.ShapeScale = scale;
+        c.ShapeSize = size;
+        c.ShapeCenter = c.center;
         bool changed = c.UpdateLibraryShape(shape.Inner, scale);
         changed |= SetShapeOffset(c, scale, force: false);
         if (!changed) return;
@@ -228,24 +258,55 @@ public sealed partial class PhysicsWorld
 
     // ---- after the step ----
 
+    /// <summary>Before the step: the bodies the library will move (those asleep stay where they are).</summary>
+    private void NoteAwakeBodies()
+    {
+        _awakeBefore.Clear();
+        foreach (var body in _jitter.RigidBodies.Active)
+            if (body.Tag is RigidBody rb) _awakeBefore.Add(rb);
+    }
+
+    /// <summary>Dynamic bodies that moved write their pose to their nodes: those awake before the step (some fell asleep in it) and those awake after it (some were woken).</summary>
     private void PullPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.IsKinematic) continue;
-            var body = rb.Body!;
-            Vector3 position = body.Position;
-            Quaternion rotation = body.Orientation;
-            if (position == rb.BodyPosition && rotation == rb.BodyRotation) continue;
-            rb.BodyPosition = position;
-            rb.BodyRotation = rotation;
-            var node = rb.Node;
-            node.Position = position;
-            node.Rotation = rotation;
-            rb.SyncedPosition = node.Position;
-            rb.SyncedRotation = node.Rotation;
-            MarkMoved(rb);
-        }
+        for (int i = 0; i < _awakeBefore.Count; i++) Pull(_awakeBefore[i]);
+        foreach (var body in _jitter.RigidBodies.Active)
+            if (body.Tag is RigidBody rb) Pull(rb);
+        _awakeBefore.Clear();
     }
+
+    private void Pull(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        if (position == rb.BodyPosition && rotation == rb.BodyRotation) return;
+        // The pose the step began with, for the trigger pass's sweep (a jump made before the step included).
+        rb.StepStartPosition = rb.BodyPosition;
+        rb.StepStartRotation = rb.BodyRotation;
+        rb.StepStartStamp = _stepCount;
+        rb.BodyPosition = position;
+        rb.BodyRotation = rotation;
+        // A kinematic body follows its node; its pose is only kept, so that switched to dynamic it starts its first step from here.
+        if (rb.IsKinematic) return;
+        var node = rb.Node;
+        node.Position = position;
+        node.Rotation = rotation;
+        rb.SyncedPosition = node.Position;
+        rb.SyncedRotation = node.Rotation;
+        rb.SyncedVersion = node.TransformVersion;
+        MarkMoved(rb);
+    }
+
+    private readonly List<RigidBody> _awakeBefore = [];
+
+    /// <summary>Where a collider's body stood as this step began: a body that moved in it kept that pose when it was read back; one that did not is still there.</summary>
+    private (Vector3 Position, Quaternion Rotation) StartPose(Collider c)
+    {
+        if (c.Host is not { } host) return (c.StepStartPosition, c.StepStartRotation);
+        return host.StepStartStamp == _stepCount ? (host.StepStartPosition, host.StepStartRotation) : (host.BodyPosition, host.BodyRotation);
+    }
+
+    private int _stepCount;
 }

@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly ComponentRegistry<RigidBody> _bodies = new(keepOrder: false);
     private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
     private int _nextColliderId = 1;
+    // Moves with every registration and unregistration: contact delivery checks membership only after one.
+    private int _registrationChanges;
     private bool _disposed;
 
     private PhysicsWorld(World world)
@@ -80,8 +82,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void FixedStep(World world, float deltaTime)
     {
         if (_disposed) return;
+        _stepCount++;
         PushPoses(deltaTime);
         _begunContacts.Clear();
+        NoteAwakeBodies();
         _jitter.Step(deltaTime, multiThread: false);
         PullPoses();
         FindTriggerPairs();
@@ -130,6 +134,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void Register(Collider c)
     {
         if (IsRegistered(c) || _disposed) return;
+        _registrationChanges++;
         c.Physics = this;
         c.PhysicsId = _nextColliderId++;
         _colliders.Add(c);
@@ -139,6 +144,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void Unregister(Collider c)
     {
         if (!IsRegistered(c)) return;
+        _registrationChanges++;
         Detach(c);
         _colliders.Remove(c);
         c.Physics = null;
@@ -148,6 +154,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void Register(RigidBody rb)
     {
         if (IsRegistered(rb) || _disposed) return;
+        _registrationChanges++;
         rb.Physics = this;
         _bodies.Add(rb);
         var node = rb.Node;
@@ -156,6 +163,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.Colliders = [];
         rb.SyncedPosition = node.Position;
         rb.SyncedRotation = node.Rotation;
+        rb.SyncedVersion = node.TransformVersion;
         body.Position = rb.SyncedPosition;
         body.Orientation = rb.SyncedRotation;
         rb.BodyPosition = body.Position;
@@ -175,6 +183,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void Unregister(RigidBody rb)
     {
         if (!IsRegistered(rb)) return;
+        _registrationChanges++;
         var body = rb.Body!;
         rb.KeepVelocity(body.Velocity, body.AngularVelocity);
         var orphans = rb.Colliders!;

@@ -30,8 +30,16 @@ public sealed class RigidBody : Component, IRegistryEntry, IOnePerNode
     internal Vector3 PendingVelocityChange;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    /// <summary>The node's transform version when the synced pose was taken.</summary>
+    internal int SyncedVersion;
+    /// <summary>This node's components that hear contact messages.</summary>
+    internal readonly ContactListeners Listeners = new();
     internal Vector3 BodyPosition;
     internal Quaternion BodyRotation;
+    /// <summary>The pose the last step began with, kept when that step moved the body (its step number in <see cref="StepStartStamp"/>).</summary>
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation;
+    internal int StepStartStamp;
 
     /// <summary>Follows its node instead of being simulated. Switching to dynamic starts the body at rest.</summary>
     public bool IsKinematic

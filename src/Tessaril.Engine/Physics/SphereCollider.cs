@@ -8,6 +8,8 @@ public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
 
+    internal override Vector3 SizeParameters => new(radius, 0f, 0f);
+
     internal override RigidBodyShape CreateLibraryShape(Vector3 lossyScale) => new SphereShape(Radius(lossyScale));
 
     internal override bool UpdateLibraryShape(RigidBodyShape shape, Vector3 lossyScale)

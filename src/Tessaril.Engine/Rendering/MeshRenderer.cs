@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tessaril.Engine;
 
 /// <summary>
@@ -13,6 +15,13 @@ public class MeshRenderer : Component, IRegistryEntry
 
     private int _registryIndex = -1;
     private bool _ownsMaterials;
+
+    /// <summary>The draw group the renderer's first part went to last frame; the drawer checks it still fits before using it.</summary>
+    internal object? DrawBatch;
+
+    /// <summary>The drawer's model matrix, made at <see cref="DrawMatrixVersion"/> of the node's transform (-1: none yet).</summary>
+    internal Matrix4x4 DrawMatrix;
+    internal int DrawMatrixVersion = -1;
 
     int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
@@ -58,7 +67,12 @@ public class MeshRenderer : Component, IRegistryEntry
     }
 
     // A copy starts on the original's materials and makes its own on first use, like any renderer.
-    internal override void ForgetOriginal() => _ownsMaterials = false;
+    internal override void ForgetOriginal()
+    {
+        _ownsMaterials = false;
+        DrawBatch = null;
+        DrawMatrixVersion = -1;
+    }
 
     protected internal override void OnEnable() => RenderRegistry.For(World).Add(this);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Tessaril.Engine;
 
@@ -16,30 +17,32 @@ internal sealed class PreferenceDatabase : IDisposable
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
 
+    private const int SqliteRow = 100;
+    private const int SqliteDone = 101;
+
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
-    private readonly SqliteCommand _deleteAll;
+    // The writer's statements go straight to SQLite, prepared once: a commit binds and steps them
+    // without allocating, so a long burst of writes makes no garbage and commits at the library's pace.
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _commit;
+    private readonly sqlite3_stmt _rollback;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _delete;
+    private readonly sqlite3_stmt _deleteAll;
 
     private PreferenceDatabase(string path, SqliteConnection connection)
     {
         Path = path;
         _connection = connection;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO kv(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-        _upsertKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upsertValue = _upsert.Parameters.Add("$v", SqliteType.Integer);
-        _upsert.Prepare();
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM kv WHERE key = $k";
-        _deleteKey = _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM kv";
-        _deleteAll.Prepare();
+        var db = connection.Handle!;
+        // Milliseconds a commit waits for another program's lock before it counts as failed (and is retried later).
+        raw.sqlite3_busy_timeout(db, 1000);
+        _begin = Prepare(db, "BEGIN IMMEDIATE");
+        _commit = Prepare(db, "COMMIT");
+        _rollback = Prepare(db, "ROLLBACK");
+        _upsert = Prepare(db, "INSERT INTO kv(key, value) VALUES(?1, ?2) ON CONFLICT(key) DO UPDATE SET value = excluded.value");
+        _delete = Prepare(db, "DELETE FROM kv WHERE key = ?1");
+        _deleteAll = Prepare(db, "DELETE FROM kv");
     }
 
     public string Path { get; }
@@ -182,56 +185,67 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>Commits a run of writes in one transaction, in order; throws if the disk refuses.</summary>
     public void Commit(List<PendingWrite> writes)
     {
-        using var transaction = _connection.BeginTransaction(deferred: false);
-        _upsert.Transaction = transaction;
-        _delete.Transaction = transaction;
-        _deleteAll.Transaction = transaction;
-        for (int i = 0; i < writes.Count; i++)
+        Step(_begin);
+        try
         {
-            var write = writes[i];
-            switch (write.Op)
+            for (int i = 0; i < writes.Count; i++)
             {
-                case PendingOp.Set:
-                    _upsertKey.Value = write.Key;
-                    BindValue(write.Value);
-                    _upsert.ExecuteNonQuery();
-                    break;
-                case PendingOp.Delete:
-                    _deleteKey.Value = write.Key;
-                    _delete.ExecuteNonQuery();
-                    break;
-                case PendingOp.DeleteAll:
-                    _deleteAll.ExecuteNonQuery();
-                    break;
+                var write = writes[i];
+                switch (write.Op)
+                {
+                    case PendingOp.Set:
+                        raw.sqlite3_bind_text16(_upsert, 1, write.Key.AsSpan());
+                        BindValue(write.Value);
+                        Step(_upsert);
+                        break;
+                    case PendingOp.Delete:
+                        raw.sqlite3_bind_text16(_delete, 1, write.Key.AsSpan());
+                        Step(_delete);
+                        break;
+                    case PendingOp.DeleteAll:
+                        Step(_deleteAll);
+                        break;
+                }
             }
+            Step(_commit);
         }
-        transaction.Commit();
+        catch
+        {
+            if (raw.sqlite3_get_autocommit(_connection.Handle) == 0) raw.sqlite3_step(_rollback);
+            raw.sqlite3_reset(_rollback);
+            throw;
+        }
     }
 
     private void BindValue(in PreferenceValue value)
     {
         switch (value.Kind)
         {
-            case PreferenceKind.Int:
-                _upsertValue.SqliteType = SqliteType.Integer;
-                _upsertValue.Value = (long)value.Int;
-                break;
-            case PreferenceKind.Float:
-                _upsertValue.SqliteType = SqliteType.Real;
-                _upsertValue.Value = (double)value.Float;
-                break;
-            default:
-                _upsertValue.SqliteType = SqliteType.Text;
-                _upsertValue.Value = value.Text;
-                break;
+            case PreferenceKind.Int: raw.sqlite3_bind_int64(_upsert, 2, value.Int); break;
+            case PreferenceKind.Float: raw.sqlite3_bind_double(_upsert, 2, value.Float); break;
+            default: raw.sqlite3_bind_text16(_upsert, 2, value.Text.AsSpan()); break;
         }
+    }
+
+    /// <summary>Runs a statement to its end and makes it ready for the next run; a failure throws with SQLite's own message.</summary>
+    private void Step(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != SqliteDone && rc != SqliteRow)
+            throw new SqliteException($"SQLite Error {rc}: '{raw.sqlite3_errmsg(_connection.Handle).utf8_to_string()}'.", rc);
+    }
+
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        if (rc != 0) throw new SqliteException($"SQLite Error {rc}: '{raw.sqlite3_errmsg(db).utf8_to_string()}'.", rc);
+        return statement;
     }
 
     public void Dispose()
     {
-        _upsert.Dispose();
-        _delete.Dispose();
-        _deleteAll.Dispose();
+        foreach (var statement in (ReadOnlySpan<sqlite3_stmt>)[_begin, _commit, _rollback, _upsert, _delete, _deleteAll]) statement.Dispose();
         _connection.Dispose();
     }
 

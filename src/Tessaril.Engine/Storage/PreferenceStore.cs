@@ -27,6 +27,8 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>How long closing waits for another program to let go of its lock on the file.</summary>
     public static readonly TimeSpan CloseLockWait = TimeSpan.FromSeconds(30);
 
+    private const int BurstCapacity = 16_384;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly PreferenceDatabase? _database;
@@ -295,6 +297,8 @@ public sealed class PreferenceStore : IDisposable
                 if (error == null)
                 {
                     batch.Clear();
+                    // After a burst the list goes back to its everyday size rather than holding the burst's memory.
+                    if (batch.Capacity > BurstCapacity) batch.Capacity = 64;
                     Volatile.Write(ref _committed, through);
                 }
                 else

@@ -87,4 +87,48 @@ public class TransformTests
         a.SiblingIndex = 2;
         Assert.Equal(["c", "b", "a"], p.Children.Select(x => x.Name));
     }
+
+    public static TheoryData<string> PoseChanges => ["position", "rotation", "scale", "parent moves", "grandparent turns", "reparented"];
+
+    // Drawers keep a matrix per node and remake it only when the version moves: a change it misses is drawn in the wrong place.
+    [Theory]
+    [MemberData(nameof(PoseChanges))]
+    public void TransformVersion_MovesWithEveryPoseChangeAndNotWithReads(string change)
+    {
+        var world = TestWorld.Create();
+        var grandparent = world.CreateNode("G");
+        var parent = world.CreateNode("P");
+        parent.SetParent(grandparent);
+        var other = world.CreateNode("O");
+        other.Position = new Vector3(5, 0, 0);
+        var node = world.CreateNode("N");
+        node.SetParent(parent);
+        _ = node.LocalToWorld;
+        int seen = node.TransformVersion;
+        _ = node.Position;
+        _ = node.Rotation;
+        _ = node.LocalToWorld;
+        Assert.Equal(seen, node.TransformVersion);
+
+        switch (change)
+        {
+            case "position": node.LocalPosition = new Vector3(1, 2, 3); break;
+            case "rotation": node.LocalEulerAngles = new Vector3(0, 30, 0); break;
+            case "scale": node.LocalScale = new Vector3(2, 2, 2); break;
+            case "parent moves": parent.Position = new Vector3(0, 1, 0); break;
+            case "grandparent turns": grandparent.EulerAngles = new Vector3(0, 45, 0); break;
+            default: node.SetParent(other, keepWorldPose: false); break;
+        }
+        var matrix = node.LocalToWorld;
+        Assert.NotEqual(seen, node.TransformVersion);
+        seen = node.TransformVersion;
+
+        // A second change after someone else has read the pose still counts.
+        _ = node.Position;
+        parent.LocalPosition += Vector3.UnitX;
+        grandparent.LocalPosition += Vector3.UnitX;
+        if (change == "reparented") other.LocalPosition += Vector3.UnitX;
+        Assert.NotEqual(seen, node.TransformVersion);
+        Assert.NotEqual(matrix, node.LocalToWorld);
+    }
 }

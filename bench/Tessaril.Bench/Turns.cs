@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Tessaril.Bench;
+
+/// <summary>
+/// Times two contenders in turns, in short rounds, so a drift of the machine hits both alike: each
+/// call timed on its own, the side that goes first alternating. Both are run for a while before
+/// timing so the timed calls meet compiled code.
+/// </summary>
+public static class Turns
+{
+    public sealed record Result(double[] Ours, double[] Baseline, long OursBytes, long BaselineBytes)
+    {
+        public double OursMedian => Median(Ours);
+        public double BaselineMedian => Median(Baseline);
+        public double OursBytesPerCall => OursBytes / (double)Ours.Length;
+        public double BaselineBytesPerCall => BaselineBytes / (double)Baseline.Length;
+    }
+
+    /// <summary>Times in microseconds; bytes allocated on all threads while each side ran.</summary>
+    public static Result Compare(Action ours, Action baseline, int calls, int warmUp = 300, int rounds = 10)
+    {
+        Warm(ours, baseline, warmUp);
+        var a = new List<double>(calls);
+        var b = new List<double>(calls);
+        long bytesA = 0, bytesB = 0;
+        int perRound = Math.Max(1, calls / rounds);
+        for (int round = 0; round < rounds; round++)
+        {
+            if (round % 2 == 0)
+            {
+                bytesA += Run(ours, perRound, a);
+                bytesB += Run(baseline, perRound, b);
+            }
+            else
+            {
+                bytesB += Run(baseline, perRound, b);
+                bytesA += Run(ours, perRound, a);
+            }
+        }
+        return new Result([.. a], [.. b], bytesA, bytesB);
+    }
+
+    /// <summary>Runs both sides, pauses for the optimising compiler to catch up, and runs them again.</summary>
+    public static void Warm(Action ours, Action baseline, int calls)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < calls; i++)
+            {
+                ours();
+                baseline();
+            }
+            Thread.Sleep(200);
+        }
+    }
+
+    private static long Run(Action action, int calls, List<double> times)
+    {
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < calls; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            action();
+            times.Add((Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency);
+        }
+        return GC.GetTotalAllocatedBytes(precise: true) - before;
+    }
+
+    public static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+    }
+}
