@@ -28,7 +28,7 @@ public static class RewardsContent
         Fireworks.Build(manager.Node, complete, overAudio);
         manager.Node.AddComponent<FinaleCue>();
         // The platter catches the pieces the sequence drops.
-        if (manager.moxingZZ?.Find("Platter") is { } platter)
+        if (manager.Node.Find(Stage.BootScene.TurntableStandName)?.Find(Stage.BootScene.PlatterName) is { } platter)
         {
             platter.AddComponent<RigidBody>(b => b.IsKinematic = true);
             platter.AddComponent<BoxCollider>(c => c.size = new System.Numerics.Vector3(13.4f, 0.4f, 13.4f));

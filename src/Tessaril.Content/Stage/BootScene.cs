@@ -138,14 +138,23 @@ public static class BootScene
             root.AddComponent<Tessaril.Game.Rewards.DMFly>();
         });
 
+    /// <summary>
+    /// The turntable the game empties at every new board holds only what the game puts on it; the
+    /// platter and its stand stand beside it, and the holder of finished pieces turns with it.
+    /// </summary>
     private static (Node Turntable, Node Holder) Turntable(Node gm, GameLook look)
     {
+        var stand = gm.CreateChild(TurntableStandName);
+        Props.Solid(stand, PlatterName, MeshShapes.Cylinder(6.7f, 0.4f, 64, "Platter"), look.White, new(0f, -0.9f, 0f));
+        Props.Solid(stand, "Stand", MeshShapes.Cylinder(2.2f, 1.2f, 48, "Stand"), look.Metal, new(0f, -1.6f, 0f));
         var turntable = gm.CreateChild("Turntable");
-        Props.Solid(turntable, "Platter", MeshShapes.Cylinder(6.7f, 0.4f, 64, "Platter"), look.White, new(0f, -0.9f, 0f));
-        Props.Solid(turntable, "Stand", MeshShapes.Cylinder(2.2f, 1.2f, 48, "Stand"), look.Metal, new(0f, -1.6f, 0f));
-        var holder = Props.Point(turntable, "Holder", new(0f, -0.7f, 0f));
+        var holder = Props.Point(gm, "Holder", new(0f, -0.7f, 0f));
+        holder.AddComponent<TurnWith>(t => t.target = turntable);
         return (turntable, holder);
     }
+
+    public const string TurntableStandName = "TurntableStand";
+    public const string PlatterName = "Platter";
 
     /// <summary>
     /// The home node's children are the pick target "YT" and, last, the home "HZ"; each one's

@@ -46,5 +46,8 @@ public class RewardLoopTests
         Assert.False(offer.ActiveSelf);
         Assert.Null(game.World.Find("Scene/Canvas/LevelComplete"));
         Assert.All(lihua.Node.Children, f => Assert.False(f.ActiveSelf));
+        // The turntable is emptied for the next board; its platter and the holder of finished pieces stay.
+        Assert.False(game.Manager.moxingZH!.IsDestroyed);
+        Assert.NotNull(game.World.Find("TurntableStand/Platter"));
     }
 }
