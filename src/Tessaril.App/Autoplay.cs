@@ -18,7 +18,7 @@ public static class Autoplay
         }
         int levels = options.AutoplayLevels > 0 ? options.AutoplayLevels : DefaultHeadlessLevels;
         var bot = new AutoplayBot(levels, Console.Out);
-        using var world = GameBoot.CreateWorld(options, bot);
+        using var world = GameBoot.CreateWorld(options, bot, w => w.SetService<TimeProvider>(new Tessaril.Game.Platform.GameClock(w)));
         bot.Attach(world);
         while (!bot.Done && !world.QuitRequested) world.Step(options.FrameSeconds);
         world.Shutdown();

@@ -19,7 +19,8 @@ public sealed class AutoplayBot : IInputSource
     public const string LevelPath = "Scene/Canvas/LevelNumbText";
     public const string BoardPath = "Scene/Canvas/BoardCounter/Text";
     public const string AdScreen = "AdServiceScreen";
-    public const string AdClosePath = "AdOverlay/Close";
+    public const string AdOverlayName = "AdOverlay";
+    public const string AdClosePath = AdOverlayName + "/Close";
 
     private enum Step { Holding, LetGo, Aim, Tap, Lift }
 
@@ -34,9 +35,11 @@ public sealed class AutoplayBot : IInputSource
     private RectTransform? _continue;
     private RectTransform? _adClose;
     private bool _tappingContinue;
+    private string _level = "?";
 
-    public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f)
+    public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f, int failEvery = 4)
     {
+        Hazards = new AutoplayHazards(failEvery);
         Levels = levels;
         _out = output;
         BoardLimitSeconds = boardLimitSeconds;
@@ -45,6 +48,8 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Levels to play; 0 = play on until the window closes.</summary>
     public int Levels { get; }
     public float BoardLimitSeconds { get; }
+    /// <summary>Obstacles, the fail panel and its counts.</summary>
+    public AutoplayHazards Hazards { get; }
     public int LevelsPlayed { get; private set; }
     public int BoardsFinished { get; private set; }
     public int TotalFrames { get; private set; }
@@ -57,7 +62,11 @@ public sealed class AutoplayBot : IInputSource
     public bool Done => Failed || (Levels > 0 && LevelsPlayed >= Levels);
 
     /// <summary>The world whose screen the bot looks at; its input must be this bot.</summary>
-    public void Attach(World world) => _world = world;
+    public void Attach(World world)
+    {
+        _world = world;
+        Hazards.FailEvery = Math.Max(0, world.Settings.GetInt(AutoplayHazards.FailEverySetting, Hazards.FailEvery));
+    }
 
     public void Sample(InputSnapshot into)
     {
@@ -72,12 +81,24 @@ public sealed class AutoplayBot : IInputSource
         {
             case Step.Holding:
                 _boardFrames++;
+                // The finish hides the level title; the bot remembers it from the board's start.
+                if (ShownText(world, LevelPath) is { } shown) _level = shown;
                 _boardSeconds += dt;
-                bool onContinue = OnScreen(world, Interface, ContinuePath, ref _continue, out _button);
-                if (onContinue || OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button))
+                // An advertisement covers everything else: the bot taps only its close button, and
+                // waits while it has none (a tap on the ad itself would leave for the advertiser).
+                bool adShown = world.Find(AdScreen + "/" + AdOverlayName) is not null;
+                bool onAd = OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button);
+                if (onAd || (!adShown && OnScreen(world, Interface, ContinuePath, ref _continue, out _button)))
                 {
-                    _tappingContinue = onContinue;
+                    _tappingContinue = !onAd;
                     _input.Release();
+                    _step = Step.LetGo;
+                }
+                else if (adShown) _input.Release();
+                else if (Hazards.PanelButton(world, out _button))
+                {
+                    _input.Release();
+                    _tappingContinue = false;
                     _step = Step.LetGo;
                 }
                 else if (_boardSeconds > BoardLimitSeconds)
@@ -87,6 +108,7 @@ public sealed class AutoplayBot : IInputSource
                     Failed = true;
                     world.Quit();
                 }
+                else if (Hazards.Wait(world) || Hazards.PressIsStuck(world, _input.PrimaryHeld)) _input.Release();
                 else if (!_input.PrimaryHeld) _input.Press(HoldPoint(world));
                 break;
             case Step.LetGo:
@@ -102,7 +124,7 @@ public sealed class AutoplayBot : IInputSource
                 _step = Step.Lift;
                 if (!_tappingContinue) break;
                 BoardsFinished++;
-                Report(world, "finished");
+                Report(world, Hazards.BoardSummary() + ", finished");
                 LevelsPlayed++;
                 if (Done) world.Quit();
                 break;
@@ -122,7 +144,7 @@ public sealed class AutoplayBot : IInputSource
     {
         TotalFrames += _boardFrames;
         TotalSeconds += _boardSeconds;
-        string level = ShownText(world, LevelPath) ?? "?";
+        string level = ShownText(world, LevelPath) ?? _level;
         string board = ShownText(world, BoardPath) ?? "?";
         _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {result}");
     }

@@ -26,7 +26,7 @@ public static class GameContent
 
         var designed = levels.Select(l => LevelTemplates.Create(world, l)).ToArray();
         int sceneCount = 1 + LevelScenes;
-        var list = LevelSet.Order(designed.Length, sceneCount).Select(i => designed[i]).ToArray();
+        var list = Obstacles.MultiBoardLevels.Chain(world, levels, LevelSet.Order(designed.Length, sceneCount).Select(i => designed[i]).ToArray());
         BuildLimits.Check(sceneCount, list.Length);
 
         world.Scenes.AddToBuild(BootScene.Definition(list));

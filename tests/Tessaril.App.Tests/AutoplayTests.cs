@@ -19,11 +19,14 @@ public sealed class AutoplayTests : IDisposable
             Assert.True(bot.Done && !bot.Failed, output.ToString());
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(10, lines.Length);
-            for (int i = 0; i < 10; i++) Assert.StartsWith($"Level {i + 1}, board 1/1: ", lines[i]);
+            // A level of several boards reports once, from its last board ("board 2/2"); the fifth
+            // level ends at the finish, so a reward level follows it.
+            string[] labels = [.. Enumerable.Range(1, 5).Select(n => $"Level {n}"), "Reward", .. Enumerable.Range(6, 4).Select(n => $"Level {n}")];
+            for (int i = 0; i < 10; i++) Assert.Matches($@"^{labels[i]}, board (\d)/\1: ", lines[i]);
             Assert.All(lines, l => Assert.EndsWith("finished", l.Trim()));
-            // Ten boards cut and continued from: once the last tap has cleared the board, the progress is at level 11.
+            // Ten levels continued from, one of them the reward level: once the last tap has cleared the board, the progress is at level 10.
             for (int i = 0; i < 5; i++) world.Step(1f / 60f);
-            Assert.Equal(11, world.Prefs.GetInt("LevelText"));
+            Assert.Equal(10, world.Prefs.GetInt("LevelText"));
         }
     }
 
@@ -54,7 +57,8 @@ public sealed class AutoplayTests : IDisposable
         var bot = new AutoplayBot(levels, output, limit);
         var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = Path.Combine(_folder, "data" + levels) }, bot);
         bot.Attach(world);
-        for (int frame = 0; frame < 60 * 60 * 3 && !bot.Done; frame++) world.Step(1f / 60f);
+        // Six minutes of play: obstacles, fails and the model finale make a level last up to about forty seconds.
+        for (int frame = 0; frame < 60 * 60 * 6 && !bot.Done; frame++) world.Step(1f / 60f);
         return (bot, world);
     }
 }

@@ -28,7 +28,15 @@ public sealed class ContinueOffer : Component
         button?.onClick.Add(Continue);
     }
 
-    private void Continue() => _cutter?.NextDestroy();
+    private void Continue()
+    {
+        if (World.FindComponent<finishTrigger>() is { player: not null } finish)
+        {
+            offer?.SetActive(false);
+            finish.next();
+        }
+        else _cutter?.NextDestroy();
+    }
 
     protected override void Tick()
     {
@@ -40,7 +48,8 @@ public sealed class ContinueOffer : Component
             return;
         }
         bool pieceOnTurntable = _manager.player?.GetComponent<splineMove>() is { win: true }
-            && _cutter.roadFan.Exists() && _manager.now_dm_Mode is null;
+            && _cutter.roadFan.Exists() && _manager.now_dm_Mode is null
+            && (_manager.imgEffect || _manager.imgTaget || World.FindComponent<finishTrigger>() is { player: not null });
         _waited = pieceOnTurntable ? _waited + Time.DeltaTime : 0f;
         if (_waited < delay) return;
         _waited = 0f;

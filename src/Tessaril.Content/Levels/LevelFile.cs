@@ -11,7 +11,7 @@ namespace Tessaril.Content.Levels;
 /// "piece":     [[x, z], ...] the cut-out piece's outline, at least 3 corners, not crossing itself
 /// "paths":     [[[x, z], ...], ...] the cut paths in cutting order, 1 to 6, each 2 or more corners;
 ///              the figure runs them corner to corner, waypoints are added between corners
-/// "obstacles": [{"kind": "sweeper" | "spinner", "at": [x, z], "speed": deg/s}]   (optional)
+/// "obstacles": [{"kind": "sweeper" | "spinner" | "slider", "at": [x, z], "speed": deg/s (units/s for a slider)}]   (optional)
 /// "coins":     [[x, z], ...]                                                     (optional)
 /// "props":     [{"kind": text, "at": [x, z]}]                                    (optional)
 /// </code>
@@ -21,7 +21,7 @@ public static class LevelFile
 {
     public const int MaxPaths = 6;
     public const float Margin = 0.5f;
-    public static readonly string[] ObstacleKinds = ["sweeper", "spinner"];
+    public static readonly string[] ObstacleKinds = ["sweeper", "spinner", "slider"];
     private static readonly string[] Fields = ["name", "piece", "paths", "obstacles", "coins", "props"];
 
     public static LevelData Load(string path) => Parse(Path.GetFileName(path), File.ReadAllText(path));

@@ -48,6 +48,7 @@ public static class LevelTemplates
                 }
             }
             for (int p = 0; p < lastWaypoints.Count - 1; p++) AddSwitchTrigger(root, lastWaypoints[p]);
+            Obstacles.LevelDressing.Dress(root, level, look);
 
             var frame = root.CreateChild("Frame");
             frame.LocalPosition = new Vector3(0f, Surface - BoardMeshes.FrameHeight, 0f);

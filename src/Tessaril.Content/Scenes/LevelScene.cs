@@ -58,5 +58,6 @@ public static class LevelScene
 
         var trap = scene.CreateNode("Trap");
         for (int i = 0; i < TrapPlaces; i++) trap.CreateChild("Place" + i);
+        Obstacles.LevelSceneDressing.Dress(scene, trap, number);
     }
 }

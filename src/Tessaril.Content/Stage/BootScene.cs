@@ -69,6 +69,7 @@ public static class BootScene
 
         var camera = MainCamera(scene, look, figure.Position + CameraOffset, turntable);
         SecondCamera(scene, camera, hud);
+        Obstacles.StageDressing.Dress(figure, camera);
         cutter.winButton = hud.ContinueOffer;
 
         gm.AddComponent<KeepOnLoadTest1>();
@@ -117,6 +118,7 @@ public static class BootScene
         });
         keep.ResetObjects = [];
         keep.hideObjects = [hud.Settings];
+        Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();
     }
@@ -129,6 +131,7 @@ public static class BootScene
         {
             root.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(16.8f, 0.1f, 16.8f), "Carrier"); r.sharedMaterial = look.Frame; });
             root.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            root.AddComponent<Tessaril.Game.Rewards.DMFly>();
         });
 
     private static (Node Turntable, Node Holder) Turntable(Node gm, GameLook look)
@@ -158,8 +161,9 @@ public static class BootScene
         Props.Point(pick, "Landing", HomeLanding);
         var hz = Props.Point(home, SphereTP.HomeName, Home);
         Props.Point(hz, "H0", HomeLanding);
-        // A renderer of its own (off) keeps the path container from drawing a guide loop at home.
-        Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f)).AddComponent<MeshRenderer>(r => r.Enabled = false);
+        Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f));
+        // A renderer of its own (off) on the last point keeps the path container from drawing a guide loop at home.
+        Props.Point(hz, "H2", HomeLanding + Obstacles.LevelSceneDressing.WalkEndOffset).AddComponent<MeshRenderer>(r => r.Enabled = false);
 
         var hints = gm.CreateChild("Hints");
         var hand = Props.Solid(hints, "Hint0", MeshShapes.ExtrudedPolygon(MeshShapes.StarOutline(3, 0.9f, 0.45f), 0.2f, "HintArrow"), look.RoadEnd, yt + new Vector3(0f, 3f, 0f));

@@ -130,6 +130,8 @@ public sealed partial class Manager
 
         var follower = GetComponent<SphereTP>();
         follower?.Life();
+        // A board given up a moment ago may still be falling under "Ground" with the same name.
+        if (follower is not null) follower.road = board;
         var cutter = PenJump.Of(World);
         if (cutter is not null) cutter.road = board;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaril.Engine;
+using Tessaril.Game.Rewards;
 using Tessaril.Game.Analytics;
 
 namespace Tessaril.Game.Core;
@@ -13,7 +14,7 @@ public sealed partial class PenJump
     /// <summary>Takes the piece off once the figure has won, and makes the next level once board and piece are gone.</summary>
     private void HandOver()
     {
-        // The final piece's own animation starts here once the model finale exists.
+        if (!road.Exists() && roadFan?.GetComponent<ZDRotate>() is { anm: { } clip }) clip.speed = 2f;
         if (!roadFan.Exists() && road.Exists()) DmDie();
         if (!road.Exists() && !roadFan.Exists()) DmTX();
     }
@@ -55,8 +56,9 @@ public sealed partial class PenJump
             piece.SetParent(holder);
             piece.LocalPosition = Vector3.Zero;
         }
-        // Hiding the cutter starts the countdown to the level-complete sequence; the board's flight away joins here once it exists.
+        // Hiding the cutter starts the countdown to the level-complete sequence.
         if (_ownMesh is not null) _ownMesh.Enabled = false;
+        if (road?.GetComponent<DMFly>() is { } flight) flight.fly = true;
     }
 
     /// <summary>The player goes on after a finished board: the finished pieces and the board go, and the mission is reported completed.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaril.Engine;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -134,7 +135,7 @@ public sealed partial class SphereTP : Component
         if (mover.path < 0 || mover.path >= pathNode.ChildCount || pathNode.GetChild(mover.path).Name != Node.Name) return;
 
         if (Pen()?.lineRen is { } line) line.PositionCount = 0;
-        // The cut path's model piece falls here once model pieces exist.
+        if (!mover.die) LegaoMo.DropTargetOf(pathNode);
         PraiseTip();
         StopCutSound();
         if (roadNub != 0) BlackenPassedWaypoint();

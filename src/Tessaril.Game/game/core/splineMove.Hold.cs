@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaril.Engine;
+using Tessaril.Game.Rewards;
 using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Core;
@@ -138,8 +139,9 @@ public sealed partial class splineMove
         var waypoint = effectObjPoint.GetChild(path);
         if (waypoint.Name != EndName) return;
         if (cutter?.lineRen is { } line) line.PositionCount = 0;
-        // A further board of the level is linked here once multi-board levels exist.
-        win = true;
+        if (waypoint.GetComponent<NotEnd>() is { } link) link.SetNextLevel();
+        else win = true;
+        LegaoMo.DropTargetOf(waypoint.Parent);
         if (_manager!.shuazi_Mode?.GetComponent<PenJump>() is { } pen) pen.jump_win = true;
         _manager.GetComponent<SphereTP>()?.SetStar();
         path = 0;

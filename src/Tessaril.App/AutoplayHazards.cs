@@ -1,0 +1,169 @@
+using System.Numerics;
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+
+namespace Tessaril.App;
+
+/// <summary>
+/// What the bot does about obstacles, as a player would: it watches the obstacles' blades on
+/// screen and lets go while one is about to cross the figure's next stretch, holding again once
+/// it is clear; every <see cref="FailEvery"/>-th board it keeps holding on purpose until its first fail. When the fail
+/// panel shows it takes the revive (a rewarded video) and the give-up in turn, the give-up
+/// whenever no video is offered. It counts fails, revives and give-ups per board.
+/// </summary>
+public sealed class AutoplayHazards
+{
+    public const string FailPanelPath = "Scene/Canvas/LevelFail";
+    public const string RevivePath = "Imge/retry Button (2)";
+    public static readonly string[] GiveUpPaths = ["Imge/Wave/GiveUpButton", "Panel (1)/RestartButton"];
+    /// <summary>How far (world units, across the board) a blade may come to the figure or the point ahead before the bot lets go.</summary>
+    public const float Danger = 1.3f;
+    public const float Clear = 1.6f;
+    public const float LookAhead = 0.8f;
+    /// <summary>Room round the figure a receding blade must leave before the bot holds again.</summary>
+    public const float Room = 0.7f;
+
+    public const int RefreshFrames = 30;
+    public const float StuckSeconds = 3f;
+
+    private List<obstacleRotator> _obstacles = [];
+    private int _refresh;
+    /// <summary>Seconds the panel may stay up after a tap (a revive video plays meanwhile) before the bot taps again.</summary>
+    public const float TapPatience = 25f;
+
+    private bool _reviveNext = true;
+    private float _sinceTap = float.MaxValue;
+    private bool _waiting;
+    private float _previous = float.MaxValue;
+    private Vector3 _lastSeen;
+    private float _still;
+    private int _boards;
+
+    /// <summary>The deployment setting that overrides <see cref="FailEvery"/> ("--set autoplay.failEvery=N").</summary>
+    public const string FailEverySetting = "autoplay.failEvery";
+
+    public AutoplayHazards(int failEvery) => FailEvery = failEvery;
+
+    /// <summary>Every this many boards the bot runs into an obstacle on purpose (0: never).</summary>
+    public int FailEvery { get; set; }
+    public int Fails { get; private set; }
+    public int Revives { get; private set; }
+    public int GiveUps { get; private set; }
+    public (float Here, float Ahead) LastNearest { get; private set; }
+
+    /// <summary>On every <see cref="FailEvery"/>-th board the bot runs into the first obstacle on purpose, then plays carefully again.</summary>
+    private bool Careless => FailEvery > 0 && _boards % FailEvery == FailEvery - 1 && Fails == 0;
+
+    /// <summary>The fail panel is up: the button to tap (revive or give up, in turn) and what it does.</summary>
+    public bool PanelButton(World world, out Vector2 at)
+    {
+        at = default;
+        var panel = world.Find(FailPanelPath);
+        if (panel is null)
+        {
+            _sinceTap = float.MaxValue;
+            return false;
+        }
+        if (_sinceTap < TapPatience)
+        {
+            _sinceTap += world.Time.UnscaledDeltaTime;
+            return false;
+        }
+        var revive = panel.Find(RevivePath);
+        bool canRevive = revive is { ActiveInHierarchy: true };
+        Node? button = null;
+        if (_reviveNext && canRevive) button = revive;
+        else
+            foreach (var path in GiveUpPaths)
+                if (panel.Find(path) is { ActiveInHierarchy: true } giveUp) { button = giveUp; break; }
+        // The give-up button comes up a moment after the panel; with a video on offer the bot waits for it.
+        if (button is null && !canRevive) return false;
+        if (button?.GetComponent<RectTransform>() is not { } rect) return false;
+        var r = rect.GetScreenRect();
+        at = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        _sinceTap = 0f;
+        Fails++;
+        if (button == revive) { Revives++; _reviveNext = false; }
+        else { GiveUps++; _reviveNext = true; }
+        return true;
+    }
+
+    /// <summary>True while an obstacle is too near the figure's way to go on.</summary>
+    public bool Wait(World world)
+    {
+        if (world.Find(FailPanelPath) is not null) return true;
+        if (Careless || world.FindWithTag("Player") is not { } figure)
+        {
+            _previous = float.MaxValue;
+            return _waiting = false;
+        }
+        var here = figure.Position;
+        var ahead = here + figure.Forward * LookAhead;
+        float nearest = float.MaxValue, nearestAhead = float.MaxValue;
+        if (--_refresh <= 0)
+        {
+            _obstacles = world.FindComponents<obstacleRotator>();
+            _refresh = RefreshFrames;
+        }
+        foreach (var obstacle in _obstacles)
+        {
+            if (obstacle.IsDestroyed) continue;
+            var arm = obstacle.Node;
+            for (int i = 0; i < arm.ChildCount; i++)
+            {
+                var blade = arm.GetChild(i);
+                if (!blade.ActiveInHierarchy || blade.GetComponent<BoxCollider>() is not { Enabled: true } box) continue;
+                nearest = MathF.Min(nearest, Distance(blade, box.size, here));
+                nearestAhead = MathF.Min(nearestAhead, Distance(blade, box.size, ahead));
+            }
+        }
+        LastNearest = (nearest, nearestAhead);
+        // A blade coming closer near the figure or a step ahead, or one standing in the way, stops
+        // it; once the blade moves away again and leaves room here and ahead, it goes on.
+        float closest = MathF.Min(nearest, nearestAhead);
+        bool approaching = closest < _previous - 1e-4f;
+        _previous = closest;
+        if (_waiting) _waiting = closest < Room || (approaching && closest < Clear);
+        else _waiting = closest < Room || (approaching && closest < Danger);
+        return _waiting;
+    }
+
+    /// <summary>
+    /// True once a held press has not moved the figure for <see cref="StuckSeconds"/>: the press
+    /// began on something drawn over the game (an advertisement), so, as a player would, the bot
+    /// lifts its finger and presses again.
+    /// </summary>
+    public bool PressIsStuck(World world, bool held)
+    {
+        var figure = world.FindWithTag("Player");
+        if (!held || figure is null || Vector3.DistanceSquared(figure.Position, _lastSeen) > 1e-6f)
+        {
+            _lastSeen = figure?.Position ?? default;
+            _still = 0f;
+            return false;
+        }
+        _still += world.Time.UnscaledDeltaTime;
+        if (_still < StuckSeconds) return false;
+        _still = 0f;
+        return true;
+    }
+
+    /// <summary>A board is over: the counts so far for its report line, and the next board starts.</summary>
+    public string BoardSummary()
+    {
+        var line = $"{Fails} fails, {Revives} revives, {GiveUps} give-ups";
+        Fails = Revives = GiveUps = 0;
+        _boards++;
+        return line;
+    }
+
+    /// <summary>Distance across the board (x and z) from a point to a blade's box.</summary>
+    private static float Distance(Node blade, Vector3 size, Vector3 point)
+    {
+        var local = blade.InverseTransformPoint(point);
+        var half = size * 0.5f;
+        var clamped = Vector3.Clamp(local, -half, half);
+        var d = blade.TransformPoint(clamped) - point;
+        return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+    }
+}

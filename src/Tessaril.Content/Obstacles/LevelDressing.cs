@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tessaril.Content.Levels;
+using Tessaril.Content.Look;
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+using Tessaril.Game.Rewards;
+
+namespace Tessaril.Content.Obstacles;
+
+/// <summary>
+/// What stands on a board besides its cut paths, all in one "Dont" group (so none of it counts as
+/// a cut path): the level file's obstacles and props, and one model piece a cut path, standing
+/// beside the path's first corner; the path's <see cref="LegaoMo"/> names it, so it drops off the
+/// board once the path is cut.
+/// </summary>
+public static class LevelDressing
+{
+    public const string PiecePrefix = "ModelPiece";
+    public static readonly Vector3 PieceSize = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>Call after the cut paths and before the frame and the piece, which must stay the last two children.</summary>
+    public static void Dress(Node root, LevelData level, GameLook look)
+    {
+        var group = root.CreateChild(PathManager.NotAPath);
+        for (int i = 0; i < level.Obstacles.Count; i++)
+        {
+            var item = level.Obstacles[i];
+            ObstacleBuilder.Build(group, "Obstacle" + i, OnBoard(item.At), item.Kind, item.Speed, look);
+        }
+        for (int i = 0; i < level.Props.Count; i++)
+        {
+            var item = level.Props[i];
+            if (PropBuilder.TagOf(item.Kind) is { } tag) PropBuilder.Build(group, "Prop" + i, OnBoard(item.At), tag, look);
+        }
+        var pieceMesh = MeshShapes.Box(PieceSize, PiecePrefix);
+        for (int p = 0; p < level.Paths.Count; p++)
+        {
+            var path = root.Find($"Path{p + 1}");
+            if (path is null) continue;
+            var piece = group.CreateChild(PiecePrefix + p);
+            var corner = OnBoard(level.Paths[p][0]);
+            piece.LocalPosition = corner + new Vector3(0.7f, PieceSize.Y * 0.5f, 0.7f);
+            piece.AddComponent<MeshRenderer>(r => { r.mesh = pieceMesh; r.sharedMaterial = look.Marker; });
+            piece.AddComponent<LegaoMo>();
+            path.AddComponent<LegaoMo>(l => l.target = piece);
+        }
+    }
+
+    private static Vector3 OnBoard(Vector2 at)
+    {
+        var p = at * LevelTemplates.BoardScale;
+        return new Vector3(p.X, LevelTemplates.Surface, p.Y);
+    }
+}

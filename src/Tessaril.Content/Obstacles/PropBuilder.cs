@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tessaril.Content.Look;
+using Tessaril.Engine;
+using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
+
+namespace Tessaril.Content.Obstacles;
+
+/// <summary>
+/// Props from a level file's "props": each kind is the reaction tag of its prop. A prop stands in
+/// its trigger zone (the <see cref="BoomPoint"/> node); trees, crates and fountains are chunk sets,
+/// drums, umbrellas and cars have a body of their own, a coin box is a plain model.
+/// </summary>
+public static class PropBuilder
+{
+    public static readonly string[] Kinds = ["Tree", "youtong", "san", "yongquan", "Box", "Coin", "Car"];
+    private static readonly Vector3 ZoneSize = new(1.6f, 3f, 1.6f);
+
+    /// <summary>The reaction tag a level file's prop kind names (any letter case), or null for a kind no reaction knows.</summary>
+    public static string? TagOf(string kind) => Array.Find(Kinds, k => k.Equals(kind, StringComparison.OrdinalIgnoreCase));
+
+    public static Node Build(Node parent, string name, Vector3 at, string kind, GameLook look)
+    {
+        var zone = parent.CreateChild(name);
+        zone.LocalPosition = at;
+        zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.size = ZoneSize; c.center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f); });
+        var prop = zone.CreateChild(kind);
+        prop.Tag = kind;
+        prop.LocalScale = new Vector3(0.6f);
+        switch (kind)
+        {
+            case "Tree": FractureChunkSets.Tree(prop, look.Dark, look.Piece); break;
+            case "Box": FractureChunkSets.Box(prop, look.Frame); break;
+            case "yongquan": FractureChunkSets.Fountain(prop, look.White, look.Guide); break;
+            case "youtong": Body(prop, MeshShapes.Cylinder(0.5f, 1.2f, 16, "Drum"), look.Accent, new Vector3(1f, 1.2f, 1f)); break;
+            case "Car": Body(prop, MeshShapes.Box(new Vector3(1.8f, 0.8f, 1f), "Car"), look.Metal, new Vector3(1.8f, 0.8f, 1f)); break;
+            case "san":
+                Body(prop, MeshShapes.Cylinder(0.06f, 2f, 8, "Pole"), look.Dark, new Vector3(0.2f, 2f, 0.2f));
+                var canopy = prop.CreateChild("Canopy");
+                canopy.LocalPosition = new Vector3(0f, 1f, 0f);
+                canopy.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(1f, 0.15f, 16, "Canopy"); r.sharedMaterial = look.Accent; });
+                var point = prop.CreateChild("Point");
+                point.LocalPosition = new Vector3(0f, 1.4f, 0f);
+                point.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Sphere(0.2f, 8, 6, "Tip"); r.sharedMaterial = look.RoadEnd; });
+                point.SetActive(false);
+                break;
+            default:
+                prop.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(0.5f, 0.5f, 20, "CoinBox"); r.sharedMaterial = look.RoadEnd; });
+                break;
+        }
+        zone.AddComponent<BoomPoint>(b => b.mode = prop);
+        return zone;
+    }
+
+    private static void Body(Node prop, Mesh mesh, Material material, Vector3 size)
+    {
+        prop.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = material; });
+        prop.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        prop.AddComponent<BoxCollider>(c => { c.size = size; c.center = new Vector3(0f, size.Y * 0.5f, 0f); });
+    }
+}

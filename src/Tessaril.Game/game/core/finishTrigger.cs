@@ -1,0 +1,156 @@
+using System.Numerics;
+using Tessaril.Engine;
+using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
+
+namespace Tessaril.Game.Core;
+
+/// <summary>
+/// The finish volume of a level that ends with a scene load: the figure entering it wins the run
+/// with its finish blast and sends the chests flying; <see cref="next"/> (the continue button) keeps
+/// the reward-level cycle, advances the level, puts the figure back and loads the next scene.
+/// The level-advance interstitial is in finishTrigger.Hooks.cs.
+/// </summary>
+public sealed partial class finishTrigger : Component
+{
+    public const string PlayerTag = "Player";
+    public const string ChestTag = "Chest";
+    public const string RewardLabel = "Reward";
+    public const int RewardGemLevel = 5;
+    public const float ChestReach = 20f;
+    public const float ChestForce = 600f;
+    public const float ChestRadius = 30f;
+    public const float ChestSeconds = 4f;
+    public const string SphereName = "Sphere";
+    public static readonly Vector3 FigureStart = new(-4.490858f, 1.633409f, -1.443087f);
+    public static readonly Vector3 HalfScale = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>Carries the interface root's <see cref="KeepOnLoadTest2"/>.</summary>
+    public Node? reset_State;
+    public AudioSource? aid;
+    /// <summary>The figure that entered.</summary>
+    public Node? player;
+    public Node? levelComplete;
+    public Node? manager;
+
+    public Text? levelno
+    {
+        get => World.GetOrAddService<ClassWide<finishTrigger, Text>>().Value;
+        set => World.GetOrAddService<ClassWide<finishTrigger, Text>>().Value = value;
+    }
+
+    private readonly List<Collider> _near = [];
+
+    protected override void OnStart()
+    {
+        levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
+        if (levelno is not null && levelno.text != RewardLabel) levelno.text = LevelLabel();
+        manager = World.Find(Manager.NodeName);
+        levelComplete = World.Find(obstacleRotator.CanvasPath)?.Find("LevelComplete");
+    }
+
+    private string LevelLabel() => "Level " + World.Prefs.GetInt(Manager.KeyLevelText);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Node.Tag != PlayerTag) return;
+        var figure = other.Node;
+        levelno?.Node.SetActive(false);
+        aid?.Play();
+        var trail = figure.GetComponent<TrailRenderer>() ?? (figure.ChildCount > 0 ? figure.GetChild(0).GetComponent<TrailRenderer>() : null);
+        if (trail is not null) trail.Enabled = false;
+
+        if (figure.GetComponent<Sphere>() is { } swell) swell.Enabled = true;
+        if (Camera.Main(World)?.GetComponent<ShakeCamera>() is { } shake) shake.Enabled = true;
+        manager?.GetComponent<Haptics>()?.Vibrate();
+
+        player = figure;
+        if (figure.GetComponent<splineMove>() is { } move) move.win = true;
+        BlastChests();
+        if (figure.GetComponent<PlayerBoom>() is { } pulse) pulse.Enabled = true;
+    }
+
+    private void BlastChests()
+    {
+        var centre = Node.Position;
+        _near.Clear();
+        PhysicsWorld.Install(World).OverlapSphere(centre, ChestReach, _near);
+        foreach (var collider in _near)
+        {
+            if (collider.Node.Tag != ChestTag || collider.AttachedRigidBody is not { } body) continue;
+            body.IsKinematic = false;
+            body.AddExplosionForce(ChestForce, centre, ChestRadius);
+            World.Destroy(body.Node, ChestSeconds);
+        }
+        _near.Clear();
+    }
+
+    /// <summary>The continue button of a scene-path level.</summary>
+    public void next()
+    {
+        var prefs = World.Prefs;
+        var game = manager?.GetComponent<Manager>();
+        var figure = game?.player ?? player;
+
+        if (prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
+        {
+            prefs.SetInt(Manager.KeyGemLevel, -1);
+            ShowManagerChild(1, true);
+            ShowManagerChild(2, false);
+        }
+        prefs.SetInt(Manager.KeyGemLevel, prefs.GetInt(Manager.KeyGemLevel) + 1);
+
+        if (prefs.GetInt(Manager.KeyGemLevel) != RewardGemLevel)
+        {
+            game?.AdvanceLevelByScene();
+            HideFirstChild(figure);
+            if (levelno is not null) levelno.text = LevelLabel();
+        }
+        else
+        {
+            if (game is not null && prefs.GetInt(Manager.KeyLevel) == World.Scenes.ActiveScene.BuildIndex)
+                prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(prefs.GetInt(Manager.KeyLevel)));
+            HideFirstChild(figure);
+            if (levelno is not null) levelno.text = RewardLabel;
+            ShowManagerChild(1, false);
+            ShowManagerChild(2, true);
+        }
+        prefs.SetInt(Manager.KeyL, prefs.GetInt(Manager.KeyLevelText));
+
+        if (figure is not null) PutFigureBack(figure);
+        if (game is not null) game.coin_Box_Speed = 0;
+
+        World.Scenes.LoadScene(prefs.GetInt(Manager.KeyLevel));
+        reset_State?.GetComponent<KeepOnLoadTest2>()?.Reset();
+        CamFollower.Of(World)?.Reset();
+        ShowLevelInterstitial();
+    }
+
+    private void PutFigureBack(Node figure)
+    {
+        figure.GetComponent<PlayerBoom>()?.Reset();
+        if (figure.GetComponent<splineMove>() is { } move)
+        {
+            move.win = false;
+            move.speed = move.resetSpeed;
+            move.moveToPath = false;
+        }
+        figure.LocalScale = figure.Name == SphereName ? Vector3.One : HalfScale;
+        if (figure.GetComponent<TrailRenderer>() is { } own) own.Enabled = false;
+        else if (figure.ChildCount > 0 && figure.GetChild(0).GetComponent<TrailRenderer>() is { } trail) trail.Enabled = true;
+        figure.SetActive(true);
+        if (figure.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+        if (figure.GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
+        figure.LocalPosition = FigureStart;
+    }
+
+    private static void HideFirstChild(Node? figure)
+    {
+        if (figure is { ChildCount: > 0 }) figure.GetChild(0).SetActive(false);
+    }
+
+    private void ShowManagerChild(int index, bool shown)
+    {
+        if (manager is not null && manager.ChildCount > index) manager.GetChild(index).SetActive(shown);
+    }
+}

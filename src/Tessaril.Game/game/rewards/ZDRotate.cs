@@ -1,0 +1,31 @@
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+
+namespace Tessaril.Game.Rewards;
+
+/// <summary>A cut-out piece with its own clip: the clip waits until the cutter starts it, and its end event starts the finale.</summary>
+public sealed class ZDRotate : Component
+{
+    public Animator? anm;
+
+    public Node? manager
+    {
+        get => World.GetOrAddService<ClassWide<ZDRotate, Node>>().Value;
+        set => World.GetOrAddService<ClassWide<ZDRotate, Node>>().Value = value;
+    }
+
+    protected override void OnStart()
+    {
+        manager ??= World.Find(Manager.NodeName);
+        anm = GetComponent<Animator>();
+        if (anm is not null) anm.speed = 0f;
+    }
+
+    /// <summary>End event of the clip.</summary>
+    public void SetEndNext()
+    {
+        if (anm is not null) World.Destroy(anm);
+        anm = null;
+        if (GetComponent<RigidBody>() is null && manager?.GetComponent<Manager>() is { } game) game.imgEffect = true;
+    }
+}

@@ -1,0 +1,91 @@
+using Tessaril.Content.Obstacles;
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
+
+namespace Tessaril.Content.Tests;
+
+[Collection("Game")]
+public class ObstacleContentTests
+{
+    private static Node Canvas(GameWorld game) => game.World.Find("Scene/Canvas")!;
+
+    [Fact]
+    public void The_fail_panel_has_the_parts_the_obstacles_look_up_and_the_interface_reset_hides_it()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var panel = Canvas(game).Find("LevelFail")!;
+        Assert.False(panel.ActiveSelf);
+        Assert.NotNull(panel.GetChild(1).GetChild(0).GetComponent<Text>());
+        Assert.NotNull(panel.Find("Imge")!.GetComponent<ResetBuildTime>());
+        Assert.NotNull(panel.Find("Imge")!.GetChild(0).Find("Image")!.GetComponent<Image>());
+        Assert.NotNull(panel.Find("Imge/retry Button (2)")!.GetComponent<Button>());
+        Assert.False(panel.Find("Panel (1)")!.ActiveSelf);
+        foreach (var sound in new[] { "Scene/TreeBoom", "Scene/YTBoom", "Scene/PlayerBoom" }) Assert.NotNull(game.World.Find(sound)?.GetComponent<AudioSource>());
+
+        panel.SetActive(true);
+        game.World.Find("Scene")!.GetComponent<KeepOnLoadTest2>()!.Reset();
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Half_the_levels_or_more_carry_obstacles_clear_of_the_cut_paths_and_every_reaction_tag_stands_somewhere()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var templates = game.Manager.nextLevel.Distinct().ToList();
+        int withObstacles = templates.Count(t => t.Root.Find(PathManager.NotAPath)?.GetComponentsInChildren<obstacleRotator>(true).Count > 0);
+        Assert.True(withObstacles * 2 >= templates.Count, $"{withObstacles} of {templates.Count} levels have obstacles");
+        var tags = templates.SelectMany(t => t.Root.GetComponentsInChildren<BoomPoint>(true)).Select(b => b.mode!.Tag).ToHashSet();
+        Assert.Equal(PropBuilder.Kinds.ToHashSet(), tags);
+        foreach (var zone in templates.SelectMany(t => t.Root.GetComponentsInChildren<BoomPoint>(true)))
+            if (zone.mode!.Tag is "Tree" or "Box" or "yongquan") Assert.True(FracturedProp.IsPrefractured(zone.mode));
+        // Every cut path drops a model piece.
+        foreach (var template in templates)
+            for (int i = 0; i < template.Root.ChildCount; i++)
+            {
+                var child = template.Root.GetChild(i);
+                if (child.Name.StartsWith("Path", StringComparison.Ordinal)) Assert.NotNull(child.GetComponent<LegaoMo>()?.target);
+            }
+    }
+
+    [Fact]
+    public void Two_levels_play_on_two_and_three_boards_through_links()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var counts = new List<int>();
+        foreach (var first in game.Manager.nextLevel.Distinct())
+        {
+            int boards = 1;
+            for (var t = first; t.Root.FindDeep(splineMove.EndName)?.GetComponent<NotEnd>() is { NextDMMode: { } next }; t = next) boards++;
+            if (boards > 1)
+            {
+                Assert.Equal(boards, first.Root.GetComponent<BanziNub>()!.nub);
+                counts.Add(boards);
+            }
+        }
+        Assert.Contains(2, counts);
+        Assert.Contains(3, counts);
+    }
+
+    [Fact]
+    public void Every_level_scene_has_the_finish_the_floor_finale_the_stand_and_traps()
+    {
+        using var game = new GameWorld();
+        for (int scene = 1; scene < game.World.Scenes.SceneCount; scene++)
+        {
+            game.World.Scenes.LoadSceneNow(scene);
+            game.Step();
+            Assert.NotNull(game.World.FindComponent<finishTrigger>());
+            Assert.NotNull(game.World.FindComponent<FloorController>());
+            Assert.NotNull(game.World.FindComponent<ModelStand>());
+            Assert.NotNull(game.World.FindComponent<SceneBoardStart>());
+            Assert.NotEmpty(game.World.FindNodesWithTag(finishTrigger.ChestTag));
+            var trap = game.World.Scenes.ActiveScene.Roots.First(r => r.Name == "Trap");
+            Assert.Equal(trap.ChildCount, trap.GetComponentsInChildren<obstacleRotator>(true).Count);
+        }
+    }
+}
