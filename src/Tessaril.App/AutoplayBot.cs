@@ -32,6 +32,7 @@ public sealed class AutoplayBot : IInputSource
     private int _boardFrames;
     private float _boardSeconds;
     private Vector2 _button;
+    private readonly RewardErrands _errands;
     private RectTransform? _continue;
     private RectTransform? _adClose;
     private bool _tappingContinue;
@@ -43,6 +44,7 @@ public sealed class AutoplayBot : IInputSource
         Levels = levels;
         _out = output;
         BoardLimitSeconds = boardLimitSeconds;
+        _errands = new RewardErrands(_input);
     }
 
     /// <summary>Levels to play; 0 = play on until the window closes.</summary>
@@ -88,7 +90,9 @@ public sealed class AutoplayBot : IInputSource
                 // waits while it has none (a tap on the ad itself would leave for the advertiser).
                 bool adShown = world.Find(AdScreen + "/" + AdOverlayName) is not null;
                 bool onAd = OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button);
-                if (onAd || (!adShown && OnScreen(world, Interface, ContinuePath, ref _continue, out _button)))
+                bool onContinue = !onAd && !adShown && OnScreen(world, Interface, ContinuePath, ref _continue, out _button);
+                if (onContinue && _errands.AfterBoard(world)) break;
+                if (onAd || onContinue)
                 {
                     _tappingContinue = !onAd;
                     _input.Release();
@@ -109,6 +113,7 @@ public sealed class AutoplayBot : IInputSource
                     world.Quit();
                 }
                 else if (Hazards.Wait(world) || Hazards.PressIsStuck(world, _input.PrimaryHeld)) _input.Release();
+                else if (_errands.BeforeBoard(world, dt)) break;
                 else if (!_input.PrimaryHeld) _input.Press(HoldPoint(world));
                 break;
             case Step.LetGo:
@@ -124,6 +129,7 @@ public sealed class AutoplayBot : IInputSource
                 _step = Step.Lift;
                 if (!_tappingContinue) break;
                 BoardsFinished++;
+                _errands.BoardFinished();
                 Report(world, Hazards.BoardSummary() + ", finished");
                 LevelsPlayed++;
                 if (Done) world.Quit();
@@ -146,12 +152,12 @@ public sealed class AutoplayBot : IInputSource
         TotalSeconds += _boardSeconds;
         string level = ShownText(world, LevelPath) ?? _level;
         string board = ShownText(world, BoardPath) ?? "?";
-        _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {result}");
+        _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {RewardErrands.Coins(world)} coins, {result}");
     }
 
     public void WriteSummary(TextWriter to) =>
         to.WriteLine($"autoplay: {LevelsPlayed} levels, {BoardsFinished} boards finished{(Failed ? ", 1 not finished" : "")}, "
-            + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s");
+            + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s, {_errands.ChestsOpened} chests opened, {_errands.SkinsBought} skins bought");
 
     private static string? ShownText(World world, string path) =>
         world.Find(path)?.GetComponent<Text>()?.text;

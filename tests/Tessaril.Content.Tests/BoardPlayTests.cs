@@ -27,7 +27,8 @@ public class BoardPlayTests
         Assert.Equal("Piece", turntable.GetChild(0).Name);
 
         var offer = game.World.Find("Scene")!.Find("Canvas/ContinueOffer")!;
-        Assert.True(game.StepUntil(() => offer.ActiveSelf, 60 * 5), "the continue button did not come up");
+        // The level-complete sequence brings the button after its fireworks, some 9 s after the board is done.
+        Assert.True(game.StepUntil(() => offer.ActiveSelf, 60 * 15), "the continue button did not come up");
         offer.Find(Hud.GameHud.ContinueButtonName)!.GetComponent<Button>()!.Press();
         Assert.True(game.StepUntil(() => game.Manager.now_dm_Mode is not null, 10));
         Assert.Equal(5, game.World.Prefs.GetInt("LevelText"));

@@ -99,6 +99,10 @@ public class BootSceneTests
         Assert.True(game.Manager.anNiu_Mode!.GetComponent<MoveButton>()!.upTrue);
         game.Input.Release();
         game.Step(2);
+        // The click opened the shop; closed again, the view takes the hold.
+        Assert.True(game.Manager.main_UI!.ActiveSelf);
+        game.Manager.main_UI.SetActive(false);
+        game.Step(2);
         game.Hold();
         game.Step(60);
         Assert.True(game.Figure.pathSldNub > 3);

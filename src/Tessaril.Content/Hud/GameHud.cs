@@ -67,7 +67,6 @@ public static class GameHud
         var finish = cues.AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
         canvas.AddComponent<SoundCues>(c => { c.flight = flight; c.finish = finish; });
         canvas.AddComponent<TipFade>(t => t.tip = praiseBox.Node);
-        canvas.AddComponent<ContinueOffer>(c => { c.offer = offer; c.button = offer.Find(ContinueButtonName)?.GetComponent<Button>(); });
         _ = speed;
 
         return new HudParts

@@ -50,6 +50,7 @@ public static class LevelTemplates
             for (int p = 0; p < lastWaypoints.Count - 1; p++) AddSwitchTrigger(root, lastWaypoints[p]);
             Obstacles.LevelDressing.Dress(root, level, look);
 
+            Rewards.LevelRewards.Place(world, root, level);
             var frame = root.CreateChild("Frame");
             frame.LocalPosition = new Vector3(0f, Surface - BoardMeshes.FrameHeight, 0f);
             frame.AddComponent<MeshRenderer>(r => { r.mesh = BoardMeshes.Frame(Scaled(level.Piece), LevelData.BoardHalfSize * BoardScale, level.Name + "Frame"); r.sharedMaterial = look.Frame; });

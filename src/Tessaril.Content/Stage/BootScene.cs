@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
 using Tessaril.Content.Look;
+using Tessaril.Content.Rewards;
 using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
@@ -116,6 +117,7 @@ public static class BootScene
             m.bgmDDDDD = hud.Music;
             m.adsRush = 30f;
         });
+        RewardsContent.Install(scene, hud, manager, camera.GetComponent<CamFollower>()!);
         keep.ResetObjects = [];
         keep.hideObjects = [hud.Settings];
         Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);

@@ -44,7 +44,7 @@ public sealed partial class CamFollower
     {
         if (icon is null || allPoint is null) return;
         var made = Instantiate(icon, allPoint.Position, icon.Root.Rotation);
-        // The icon's flight to burst point pointNub joins here once flying icons exist.
+        if (made.GetComponent<Rewards.FlyThePoint>() is { } fly && pointNub < allPoint.ChildCount) fly.boomTarget = allPoint.GetChild(pointNub);
         made.SetParent(coinPrent);
         if (allPoint.ChildCount > 0) pointNub = (pointNub + 1) % allPoint.ChildCount;
     }

@@ -24,6 +24,8 @@ public sealed partial class PenJump
     {
         _manager?.PlayerMove()?.levelComplete?.SetActive(false);
         _manager?.AdvanceLevelByBoard();
+        // A new level: its coin boxes may give the speed boost again.
+        if (_manager is not null) _manager.coin_Box_Speed = 0;
         ShowLevelNumber();
         _manager?.SetDmSC1();
         dmtxOver = 1;

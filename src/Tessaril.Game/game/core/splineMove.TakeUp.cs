@@ -14,7 +14,8 @@ public sealed partial class splineMove
     protected override void OnStart()
     {
         shuaziMode = World.Find(PenJump.NodeName);
-        levelComplete = World.Find("Scene/Canvas/LevelComplete");
+        // The level-complete screen is hidden until a board is done: look it up below the shown canvas.
+        levelComplete = World.Find("Scene/Canvas")?.Find("LevelComplete");
         manager = World.Find(Manager.NodeName);
         _manager = manager?.GetComponent<Manager>();
 

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Tessaril.Engine;
+
+namespace Tessaril.App;
+
+/// <summary>
+/// What the autoplay bot does after a finished board, before it taps the continue button, as a
+/// person would and seeing only the screen: it opens the chests when
+/// the chest screen is up, takes the chest offer when it is shown, and every few boards opens
+/// the shop, buys the skin waiting to be sprayed when the counter shows enough coins, sprays it
+/// on until the screen says it is owned, wears it and closes the shop again.
+/// </summary>
+public sealed class RewardErrands
+{
+    public const string CoinsPath = "Scene/Canvas/Coins/CoinText";
+    public const int ShopEveryBoards = 3;
+    public const float SpraySecondsLimit = 40f;
+
+    private const string Canvas = "Scene/Canvas/";
+    private enum Shop { Closed, Open, Preview, Spraying, Sprayed, Wearing }
+
+    private readonly ScriptedInput _input;
+    private Vector2? _tap;
+    private int _tapFrame;
+    private Shop _shop;
+    private float _sprayed;
+    private Node? _slot;
+    private int _boards;
+    private bool _shopDone;
+
+    public RewardErrands(ScriptedInput input) => _input = input;
+
+    /// <summary>Chests tapped on the chest screen so far.</summary>
+    public int ChestsOpened { get; private set; }
+
+    /// <summary>Skins bought and sprayed so far.</summary>
+    public int SkinsBought { get; private set; }
+
+    /// <summary>A board is done: the shop is visited again before every third one.</summary>
+    public void BoardFinished()
+    {
+        _boards++;
+        _shopDone = _boards % ShopEveryBoards != 0;
+        _offerTried = false;
+    }
+
+    /// <summary>One frame of the errands over a finished board; false when the bot may tap continue.</summary>
+    public bool AfterBoard(World world)
+    {
+        if (Tapping()) return true;
+        if (world.Find(Canvas + "BoxUI") is not null)
+        {
+            for (int i = 0; i < 3; i++)
+                if (world.Find(Canvas + "BoxUI/Chest" + i) is { } chest && !_opened.Contains(chest))
+                {
+                    _opened.Add(chest);
+                    ChestsOpened++;
+                    Tap(world, chest);
+                    return true;
+                }
+            // The screen closes by itself once the last chest has paid.
+            return true;
+        }
+        _opened.Clear();
+        // One try a board: with no video ready the offer does nothing and stays for later.
+        if (!_offerTried && world.Find(Canvas + "LevelComplete/OpenChests") is { } offer)
+        {
+            _offerTried = true;
+            return Tap(world, offer);
+        }
+        return false;
+    }
+
+    /// <summary>One frame of a shop visit, due every third board while the shop button shows; false when there is none.</summary>
+    public bool BeforeBoard(World world, float dt)
+    {
+        if (Tapping()) return true;
+        if (_shopDone || (_shop == Shop.Closed && world.Find(Canvas + "Shop/ShopButton") is null)) return false;
+        return VisitShop(world, dt);
+    }
+
+    private readonly List<Node> _opened = [];
+    private bool _offerTried;
+
+    private bool VisitShop(World world, float dt)
+    {
+        switch (_shop)
+        {
+            case Shop.Closed:
+                _shop = Shop.Open;
+                return Tap(world, world.Find(Canvas + "Shop/ShopButton"));
+            case Shop.Open:
+                _slot = AffordableSlot(world);
+                if (_slot is null) return Leave(world);
+                _shop = Shop.Preview;
+                return Tap(world, _slot.Find("Item" + _slot.Name["Slot".Length..]));
+            case Shop.Preview:
+                _shop = Shop.Spraying;
+                _sprayed = 0f;
+                return Tap(world, world.Find(Canvas + "MasterUI/GemGet"));
+            case Shop.Spraying:
+                _sprayed += dt;
+                if (world.Find(Canvas + "MasterUI/OverText") is null && _sprayed < SpraySecondsLimit)
+                {
+                    if (!_input.PrimaryHeld) _input.Press(new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.45f));
+                    return true;
+                }
+                _input.Release();
+                if (_sprayed < SpraySecondsLimit) SkinsBought++;
+                _shop = Shop.Sprayed;
+                return true;
+            case Shop.Sprayed:
+                _shop = Shop.Wearing;
+                return Tap(world, world.Find(Canvas + "MasterUI/Back"));
+            default:
+                var use = _slot?.Find("Use");
+                _slot = null;
+                if (use is { ActiveInHierarchy: true }) return Tap(world, use);
+                return Leave(world);
+        }
+    }
+
+    private bool Leave(World world)
+    {
+        _shop = Shop.Closed;
+        _shopDone = true;
+        return Tap(world, world.Find(Canvas + "ShopPanel/CloseButton"));
+    }
+
+    /// <summary>A slot on the shown page whose skin waits to be sprayed ("NEW") and whose label shows a balance of at least the price.</summary>
+    private static Node? AffordableSlot(World world)
+    {
+        var view = world.Find(Canvas + "ShopPanel/ScrollView")?.GetComponent<RectTransform>();
+        if (view is null) return null;
+        var shown = view.GetScreenRect();
+        var content = view.Node.Find("Content");
+        if (content is null) return null;
+        foreach (var page in content.Children)
+            foreach (var slot in page.Children)
+            {
+                if (slot.Find("Buy/Image/Ready") is not { ActiveInHierarchy: true }) continue;
+                var centre = Centre(slot);
+                if (centre is not { } c || !shown.Contains(c)) continue;
+                var label = slot.Find("Label")?.GetComponent<Text>()?.text.Split('/');
+                if (label is [var have, var price] && int.TryParse(have, out int a) && int.TryParse(price, out int b) && a >= b) return slot;
+            }
+        return null;
+    }
+
+    /// <summary>Aims at the centre of <paramref name="node"/> as drawn, presses and lets go over three frames.</summary>
+    private bool Tap(World world, Node? node)
+    {
+        if (node is null || !node.ActiveInHierarchy || Centre(node) is not { } at) return true;
+        _ = world;
+        _tap = at;
+        _tapFrame = 0;
+        _input.Release();
+        return Tapping();
+    }
+
+    private bool Tapping()
+    {
+        if (_tap is not { } at) return false;
+        switch (_tapFrame++)
+        {
+            case 0: _input.PointerPosition = at; break;
+            case 1: _input.Press(at); break;
+            case 2: _input.Release(); break;
+            default: _tap = null; return false;
+        }
+        return true;
+    }
+
+    private static Vector2? Centre(Node node)
+    {
+        if (node.GetComponent<RectTransform>() is not { } rect) return null;
+        var r = rect.GetScreenRect();
+        return r.Width > 0f ? new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f) : null;
+    }
+
+    /// <summary>The coin balance as the counter shows it.</summary>
+    public static string Coins(World world) => world.Find(CoinsPath)?.GetComponent<Text>()?.text ?? "?";
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tessaril.Engine;
+using Tessaril.Game.Rewards;
+
+namespace Tessaril.Content.Rewards;
+
+/// <summary>The level-complete sequence's fireworks: bursts of coloured sparks in an arc behind the turntable, shown one by one.</summary>
+public static class Fireworks
+{
+    public const int Count = 6;
+    private static readonly Color[] Colours =
+    [
+        new(1f, 0.35f, 0.35f), new(1f, 0.8f, 0.2f), new(0.35f, 0.8f, 1f),
+        new(0.6f, 0.4f, 1f), new(0.4f, 1f, 0.5f), new(1f, 0.5f, 0.85f),
+    ];
+
+    /// <summary>A node carrying the sequence, its children the fireworks; the interface parts come from <see cref="RewardHud.LevelComplete"/>.</summary>
+    public static Lihua Build(Node parent, RewardHud.Parts hud, AudioSource overAudio)
+    {
+        var node = parent.CreateChild("Lihua");
+        for (int i = 0; i < Count; i++)
+        {
+            float angle = MathF.PI * (0.1f + 0.8f * i / (Count - 1));
+            var firework = node.CreateChild("Firework" + i);
+            firework.Position = new Vector3(MathF.Cos(angle) * 9f, 6f + (i % 2) * 2.5f, 4f + MathF.Sin(angle) * 5f);
+            var colour = Colours[i % Colours.Length];
+            firework.AddComponent<ParticleSystem>(p =>
+            {
+                p.looping = false;
+                p.duration = 1f;
+                p.rateOverTime = 0f;
+                p.bursts = [new ParticleBurst(0f, 70)];
+                p.startLifetime = new FloatRange(0.7f, 1.3f);
+                p.startSpeed = new FloatRange(3f, 6f);
+                p.startSize = new FloatRange(0.2f, 0.35f);
+                p.startColor = colour;
+                p.spreadAngle = 180f;
+                p.gravityModifier = 0.4f;
+                p.simulationSpace = ParticleSpace.World;
+                p.colorOverLifetime = ColorGradient.FromTo(Color.White, colour with { A = 0f });
+            });
+            firework.SetActive(false);
+        }
+        return node.AddComponent<Lihua>(l =>
+        {
+            l.GemJl = hud.WinReward;
+            l.GemPoint = hud.GemPoint;
+            l.overAudio = overAudio;
+            l.boxADS = hud.BoxOffer;
+            l.boxSlider = hud.BoxBar;
+        });
+    }
+}

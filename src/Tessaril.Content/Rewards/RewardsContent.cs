@@ -1,0 +1,58 @@
+using Tessaril.Content.Hud;
+using Tessaril.Content.Look;
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+
+namespace Tessaril.Content.Rewards;
+
+/// <summary>
+/// Adds the rewards and the skin shop to the boot scene: the icons and catchers, the
+/// level-complete sequence with its continue button, the chest screen, the shop with its skins
+/// and figures, and the spray screen, and hands them to the game manager.
+/// </summary>
+public static class RewardsContent
+{
+    public static void Install(Scene scene, HudParts hud, Manager manager, CamFollower rig)
+    {
+        var look = GameLook.For(scene.World);
+        var canvas = hud.Root.Find("Canvas")!;
+        var cutter = manager.shuazi_Mode!.GetComponent<PenJump>()!;
+        if (manager.player is { } figure) figure.Tag = "Player";
+
+        RewardHud.Icons(canvas, hud, rig);
+        var complete = RewardHud.LevelComplete(canvas, () => manager);
+        var sounds = hud.Root.CreateChild("Gem");
+        sounds.AddComponent<AudioSource>(a => { a.clip = StockSounds.CoinChime(); a.volume = 0.5f; });
+        hud.Root.CreateChild("YTBoom").AddComponent<AudioSource>(a => { a.clip = StockSounds.Click(); a.volume = 0.6f; });
+        var overAudio = hud.Root.CreateChild("Over").AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
+        Fireworks.Build(manager.Node, complete, overAudio);
+        manager.Node.AddComponent<FinaleCue>();
+        // The platter catches the pieces the sequence drops.
+        if (manager.moxingZZ?.Find("Platter") is { } platter)
+        {
+            platter.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            platter.AddComponent<BoxCollider>(c => c.size = new System.Numerics.Vector3(13.4f, 0.4f, 13.4f));
+        }
+        // The sequence's last firework shows the continue button; it is the only way on.
+        cutter.winButton = hud.ContinueOffer;
+        hud.ContinueOffer.Find(GameHud.ContinueButtonName)?.GetComponent<Button>()?.onClick.Add(cutter.NextDestroy);
+        RewardHud.ChestScreen(hud.ChestScreen);
+
+        var (shop, scroll, items) = SkinShop.Build(canvas, hud.Shop, () => manager);
+        var spray = SprayScreen.Build(scene, canvas, look);
+        if (manager.player_Mode is { } players)
+        {
+            SkinCatalog.AddFigures(players, look);
+            foreach (var child in players.Children) child.Tag = "Player";
+        }
+        manager.playerModes = items;
+        manager.pf_ScrollRect = scroll;
+        manager.main_UI = shop;
+        manager.master_UI = spray.MasterUI;
+        manager.master_PQUI = spray.PurchaseGroup;
+        manager.master_Cam = spray.Camera;
+        manager.masterPoint = spray.PreviewPoint;
+        manager.rdmColor = new Material(name: "RandomColour") { mainTexture = new Texture2D(Game.Rewards.Follow.FlatSize, Game.Rewards.Follow.FlatSize, name: "RandomColour") };
+        manager.coin_Road = CoinModels.RoadCoin(scene.World);
+    }
+}
