@@ -121,6 +121,7 @@ public static class BootScene
         keep.ResetObjects = [];
         keep.hideObjects = [hud.Settings];
         Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
+        HudMotion.Install(hud);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();
     }
