@@ -81,7 +81,7 @@ public static class HudMotion
     {
         var bgRect = Box(canvas, SettingBgName, new(0.5f), Vector2.Zero, Vector2.Zero);
         Stretch(bgRect);
-        Picture(bgRect.Node, new Color(0f, 0f, 0f, 0.45f)).type = ImageType.Simple;
+        Picture(bgRect.Node, new Color(0f, 0f, 0f, 0.45f));
         bgRect.Node.SetActive(false);
         // The dimmer lies under the panel.
         bgRect.Node.SiblingIndex = panel.SiblingIndex;
