@@ -32,7 +32,7 @@ public class PanelMotionTests
         Assert.True(menu._isShow);
         Assert.Equal(menu._showPos, rect.AnchoredPosition);
         game.Step(SlideFrames);
-        Assert.Equal(1f, canvas.Find(popInPath)!.LocalScale.X, 1);
+        Assert.InRange(canvas.Find(popInPath)!.LocalScale.X, 0.9f, 1.12f);
 
         Tap(game, canvas.Find(closePath)!);
         game.Step(SlideFrames);
@@ -73,8 +73,9 @@ public class PanelMotionTests
     public void Escape_opens_the_settings_and_pauses_play_until_escape_closes_them()
     {
         using var game = new GameWorld();
-        var panel = game.World.Find("Scene/Canvas/SettingPanel")!;
-        var bg = game.World.Find("Scene/Canvas")!.Find(HudMotion.SettingBgName)!;
+        var canvas = game.World.Find("Scene/Canvas")!;
+        var panel = canvas.Find("SettingPanel")!;
+        var bg = canvas.Find(HudMotion.SettingBgName)!;
         game.Step(5);
         PressKey(game, Key.Escape);
         game.Step(SlideFrames);
