@@ -49,6 +49,7 @@ public static class BootScene
         var players = scene.CreateNode("Players");
         players.AddComponent<KeepAcrossLevels>();
         var figure = FigureModel.Build(players, look);
+        BoostTrail.Attach(figure);
         figure.Position = Home + HomeLanding;
         var cutter = CutterModel.Build(scene, look, figure.Position);
 
