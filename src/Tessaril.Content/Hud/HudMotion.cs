@@ -95,7 +95,8 @@ public static class HudMotion
     private static void Shop(Node shop)
     {
         var close = shop.Find("CloseButton")!;
-        var menu = Slide(shop, bg: null, shop, close, "Title", "ScrollView", "CloseButton");
+        // The paged scroll view keeps its size: its pages are placed by it.
+        var menu = Slide(shop, bg: null, shop, close, "Title", "CloseButton");
         OpenAndClose(menu, opener: null, close, toggle: false);
     }
 
