@@ -17,6 +17,9 @@ public class FramingTests
         using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", level); p.SetInt("Level", level - 1); p.SetInt("data", -1); });
         game.World.Screen.Width = width;
         game.World.Screen.Height = height;
+        // Framing only: the obstacles are taken off the board and the traps, so a blind hold finishes the board.
+        game.Step(5);
+        foreach (var obstacle in game.World.FindComponents<Tessaril.Game.Core.obstacleRotator>()) obstacle.Node.Parent!.SetActive(false);
         game.Hold();
         int looked = 0;
         Assert.True(game.StepUntil(() =>
