@@ -26,7 +26,7 @@ public sealed class ShopHint : Component
         {
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(260f, 70f));
             var arrow = Box(root, TextFlyEnd.ArrowName, new(0.5f), new(-150f, 0f), new(54f, 54f)).Node;
-            Label(arrow, "◀", 48, Color.White);
+            Picture(arrow, Color.White, Arrow());
             arrow.SetActive(false);
             var text = Box(root, "Text", new(0.5f), new(20f, 0f), new(260f, 70f)).Node;
             Label(text, "New skin!", 44, new Color(1f, 0.8f, 0.22f));
@@ -41,6 +41,18 @@ public sealed class ShopHint : Component
         });
     }
 
+    // A solid triangle pointing left.
+    private static Sprite Arrow()
+    {
+        const int size = 32;
+        var t = new Texture2D(size, size, name: "Jiantou");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                t.SetPixel(x, y, Math.Abs(y - size / 2 + 0.5f) <= x * 0.5f ? Color.White : new Color(1f, 1f, 1f, 0f));
+        t.Apply();
+        return new Sprite(t);
+    }
+
     protected override void Tick()
     {
         bool up = badge is { ActiveInHierarchy: true };
@@ -51,6 +63,8 @@ public sealed class ShopHint : Component
             var shop = RectTransform.Of(at);
             rect.AnchorMin = rect.AnchorMax = shop.AnchorMin;
             rect.AnchoredPosition = shop.AnchoredPosition + new Vector2(230f, 0f);
+            // Under the panels that open over the play view, like the shop button it points at.
+            tip.SiblingIndex = at.SiblingIndex + 1;
         }
         _shown = up;
     }

@@ -29,6 +29,8 @@ public sealed class TutorialHand : Component
         Picture(hand, Color.White, hud.HandOpen);
         hand.AddComponent<TipHandMove>(m => { m.move1 = from; m.move2 = to; });
         hand.AddComponent<HandAnimation>(a => a.clickTime = 0.5f);
+        // Drawn with the game's hint, under the panels that open over it.
+        hand.SiblingIndex = hud.Hand.Node.SiblingIndex + 1;
         hand.SetActive(false);
         canvas.AddComponent<TutorialHand>(t => { t.hand = hand; t.hint = hud.Hand.Node; t.hintHand = hud.Hand; });
     }
