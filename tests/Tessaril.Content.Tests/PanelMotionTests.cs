@@ -93,6 +93,31 @@ public class PanelMotionTests
         Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_tutorial_hand_slides_and_taps_beside_the_hold_hint_on_level_one_only(int levelText, bool shown)
+    {
+        using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", levelText); p.SetInt("Level", levelText - 1); p.SetInt("data", -1); });
+        var hint = game.Manager.hand_Tip!;
+        var hand = game.World.Find("Scene")!.Find("Canvas/" + TutorialHand.HandName)!;
+        Assert.True(game.StepUntil(() => hint.Node.ActiveInHierarchy, 600), "the game shows its hold hint");
+        game.Step(2);
+        Assert.Equal(shown, hand.ActiveSelf);
+        Assert.Equal(!shown, hint.Enabled);
+        if (!shown) return;
+        var image = hand.GetComponent<Image>()!;
+        var start = hand.Position;
+        var pictures = new HashSet<Sprite?>();
+        for (int i = 0; i < 90; i++)
+        {
+            game.Step(1);
+            pictures.Add(image.sprite);
+        }
+        Assert.True(Vector3.Distance(start, hand.Position) > 20f, "the hand slides");
+        Assert.Equal(2, pictures.Count);
+    }
+
     private static void Tap(GameWorld game, Node button)
     {
         var r = button.GetComponent<RectTransform>()!.GetScreenRect();
