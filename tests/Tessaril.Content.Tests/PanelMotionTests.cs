@@ -70,6 +70,24 @@ public class PanelMotionTests
     }
 
     [Fact]
+    public void Tab_slides_the_fail_panel_out_and_a_second_tab_brings_its_buttons_back()
+    {
+        using var game = new GameWorld();
+        var panel = game.World.Find("Scene/Canvas")!.Find(HudMotion.FailPanelName)!;
+        var menu = panel.GetComponent<MenuControl>()!;
+        var rect = panel.GetComponent<RectTransform>()!;
+        panel.SetActive(true);
+        game.Step(SlideFrames);
+        PressKey(game, Key.Tab);
+        game.Step(SlideFrames);
+        Assert.Equal(menu._hidePos, rect.AnchoredPosition);
+        Assert.True(panel.ActiveSelf, "the panel waits off screen");
+        PressKey(game, Key.Tab);
+        game.Step(SlideFrames);
+        Assert.Equal(menu._showPos, rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void Escape_opens_the_settings_and_pauses_play_until_escape_closes_them()
     {
         using var game = new GameWorld();

@@ -27,10 +27,13 @@ public static class HudMotion
         var canvas = hud.Root.Find("Canvas")!;
         Settings(canvas, hud.Settings);
         if (canvas.Find(ShopPanelName) is { } shop) Shop(shop);
-        if (canvas.Find(LevelCompleteName) is { } complete) Slide(complete, bg: null, complete, pulse: complete.Find("OpenChests"), "BoxProgress", "OpenChests");
+        // Tab slides every shown panel out and in again; the level-end panels stay active while out,
+        // so a second Tab brings back the buttons the game waits for.
+        if (canvas.Find(LevelCompleteName) is { } complete)
+            Slide(complete, bg: null, complete, pulse: complete.Find("OpenChests"), "BoxProgress", "OpenChests")._isHS = true;
         if (canvas.Find(FailPanelName) is { } fail)
         {
-            Slide(fail, bg: null, fail, pulse: null, "Title", "Cut");
+            Slide(fail, bg: null, fail, pulse: null, "Title", "Cut")._isHS = true;
             if (fail.Find("Imge/" + "retry Button (2)") is { } revive) Pulse(revive, enabled: true);
         }
         canvas.AddComponent<EscapeMenu>(e => e.settingPanel = hud.Settings);
