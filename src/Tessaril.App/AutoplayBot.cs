@@ -112,8 +112,8 @@ public sealed class AutoplayBot : IInputSource
                     Failed = true;
                     world.Quit();
                 }
-                else if (_errands.BeforeBoard(world, dt)) break;
                 else if (Hazards.Wait(world) || Hazards.PressIsStuck(world, _input.PrimaryHeld)) _input.Release();
+                else if (_errands.BeforeBoard(world, dt)) break;
                 else if (!_input.PrimaryHeld) _input.Press(HoldPoint(world));
                 break;
             case Step.LetGo:

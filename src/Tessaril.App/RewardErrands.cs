@@ -74,10 +74,15 @@ public sealed class RewardErrands
     /// <summary>One frame of a shop visit, due every third board while the shop button shows; false when there is none.</summary>
     public bool BeforeBoard(World world, float dt)
     {
-        if (Tapping()) return true;
+        if (Tapping() || ShopMoving(world)) return true;
         if (_shopDone || (_shop == Shop.Closed && world.Find(Canvas + "Shop/ShopButton") is null)) return false;
         return VisitShop(world, dt);
     }
+
+    // As a person would, the bot waits while the shop slides in or out.
+    private bool ShopMoving(World world) =>
+        world.Find(Canvas + "ShopPanel") is { } shop && shop.GetComponent<Game.UI.MenuControl>() is { } menu
+        && (_shop == Shop.Closed || !menu._isShow);
 
     private readonly List<Node> _opened = [];
     private bool _offerTried;

@@ -23,7 +23,7 @@ public sealed class WindowSmokeTests : IDisposable
             $"20 move {button.Center.X} {button.Center.Y}\n22 press {button.Center.X} {button.Center.Y}\n25 release\n"));
         var shot = Path.Combine(_folder, "shot.png");
 
-        var (exit, output) = AppProcess.Run(["--screenshot", shot, "--frames", "45", "--script", script, "--data-dir", Path.Combine(_folder, "data")]);
+        var (exit, output) = AppProcess.Run(["--screenshot", shot, "--frames", "150", "--script", script, "--data-dir", Path.Combine(_folder, "data")]);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         var image = LoadImage(shot);
@@ -35,9 +35,9 @@ public sealed class WindowSmokeTests : IDisposable
             // Inside the settings panel, below its title and left of its buttons: the panel's deep blue.
             var inside = Pixel(image, panel.X + 14, panel.Y + panel.Height * 0.5f);
             Assert.True(inside.B < 0.4f && inside.R < 0.3f && inside.B > inside.R, $"Panel pixel {inside} is not the settings panel: the click did not open it.");
-            // Outside it, the sky-lit game view.
+            // Outside it, the sky-lit game view, dimmed behind the open settings.
             var view = Pixel(image, 270, 900);
-            Assert.True(view.R + view.G + view.B > 1.5f, $"Pixel {view} under the panel is not the game view.");
+            Assert.True(view.R + view.G + view.B > 0.9f, $"Pixel {view} under the panel is not the game view.");
         }
         finally
         {
@@ -117,7 +117,10 @@ public sealed class WindowSmokeTests : IDisposable
         world.Step(1f / 60f);
         var canvas = world.Find("Scene/Canvas")!;
         var button = canvas.Find("SettingButton")!.GetComponent<RectTransform>()!.GetScreenRect();
-        var panel = canvas.Find("SettingPanel")!.GetComponent<RectTransform>()!.GetScreenRect();
+        // The settings slide in; their box is measured where it comes to rest.
+        canvas.Find("SettingPanel")!.SetActive(true);
+        for (int i = 0; i < 40; i++) world.Step(1f / 60f);
+        var panel = canvas.Find("SettingPanel/Box")!.GetComponent<RectTransform>()!.GetScreenRect();
         world.Shutdown();
         return (button, panel);
     }

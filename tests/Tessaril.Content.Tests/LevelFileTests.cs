@@ -11,7 +11,8 @@ public class LevelFileTests
           "paths": [ [[-2, -2], [2, -2], [2, 2]], [[2, 2], [-2, 2], [-2, -2]] ],
           "obstacles": [{"kind": "sweeper", "at": [0, 0], "speed": 90}],
           "coins": [[1, 1]],
-          "props": [{"kind": "tree", "at": [4, 4]}] }
+          "props": [{"kind": "tree", "at": [4, 4]}],
+          "dynamite": [{"kind": "long", "at": [-4, 4]}, {"kind": "short", "at": [4, -4]}] }
         """;
 
     [Fact]
@@ -25,6 +26,7 @@ public class LevelFileTests
         Assert.Equal(new LevelItem("sweeper", Vector2.Zero, 90f), level.Obstacles[0]);
         Assert.Equal(new Vector2(1, 1), Assert.Single(level.Coins));
         Assert.Equal("tree", Assert.Single(level.Props).Kind);
+        Assert.Equal(["long", "short"], level.Dynamite.Select(d => d.Kind));
     }
 
     [Theory]
@@ -48,6 +50,8 @@ public class LevelFileTests
     [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "obstacles": [{"kind": "sweeper"}] }""", "obstacles[0].at", "missing")]
     [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "coins": [[0, 9]] }""", "coins[0]", "off the board")]
     [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "props": [3] }""", "props[0]", "must be an object")]
+    [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "dynamite": [{"kind": "nuclear", "at": [4,4]}] }""", "dynamite[0].kind", "not a known kind")]
+    [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "dynamite": [{"kind": "long", "at": [7,4]}] }""", "dynamite[0].at", "off the board")]
     public void A_broken_file_is_refused_naming_the_file_and_the_field(string json, string field, string problem)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("broken.json", json));

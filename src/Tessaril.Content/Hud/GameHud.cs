@@ -19,6 +19,8 @@ public static class GameHud
     private static readonly Color Gold = new(1f, 0.80f, 0.22f);
     private static readonly Color Green = new(0.22f, 0.78f, 0.42f);
 
+    public const string SettingBoxName = "Box";
+
     public static HudParts Build(Scene scene, Func<Manager?> manager)
     {
         var root = scene.CreateNode("Scene");
@@ -66,7 +68,6 @@ public static class GameHud
         var flight = cues.AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(); a.volume = 0.7f; });
         var finish = cues.AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
         canvas.AddComponent<SoundCues>(c => { c.flight = flight; c.finish = finish; });
-        canvas.AddComponent<TipFade>(t => t.tip = praiseBox.Node);
         _ = speed;
 
         return new HudParts
@@ -121,7 +122,9 @@ public static class GameHud
         for (int i = 0; i < 3; i++)
             Picture(Box(open.Node, "Line" + i, new(0.5f), new(0f, 16f - 16f * i), new(42f, 7f)).Node, Color.White);
 
-        var panel = Box(canvas, "SettingPanel", new(0.5f), new(0f, 60f), new(560f, 460f)).Node;
+        // The panel is a screen-sized frame that slides; the box the player sees sits in it.
+        var frame = Box(canvas, "SettingPanel", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        var panel = Box(frame, SettingBoxName, new(0.5f), new(0f, 60f), new(560f, 460f)).Node;
         Picture(panel, new Color(0.12f, 0.14f, 0.22f, 0.92f));
         Label(Box(panel, "Title", new(0.5f, 1f), new(0f, -60f), new(400f, 70f)).Node, "Settings", 48, Color.White);
         var icons = new List<Node?>();
@@ -158,10 +161,10 @@ public static class GameHud
             icons[2]?.SetActive(!m.zdManager);
             icons[3]?.SetActive(m.zdManager);
         });
-        open.onClick.Add(() => manager()?.SetMenu(panel));
-        close.onClick.Add(() => manager()?.SetMenu(panel));
-        panel.SetActive(false);
-        return (panel, music, vibration, icons, open);
+        open.onClick.Add(() => manager()?.SetMenu(frame));
+        close.onClick.Add(() => manager()?.SetMenu(frame));
+        frame.SetActive(false);
+        return (frame, music, vibration, icons, open);
     }
 
     /// <summary>The banner and the continue button over the finished board.</summary>

@@ -17,6 +17,9 @@ public sealed record LevelData(
     IReadOnlyList<Vector2> Coins,
     IReadOnlyList<LevelItem> Props)
 {
+    /// <summary>Dynamite sticks standing on the board (kind "long", "medium" or "short").</summary>
+    public IReadOnlyList<LevelItem> Dynamite { get; init; } = [];
+
     /// <summary>Half the side of the square board; every point lies within it.</summary>
     public const float BoardHalfSize = 6f;
 }

@@ -14,6 +14,7 @@ namespace Tessaril.Content.Levels;
 /// "obstacles": [{"kind": "sweeper" | "spinner" | "slider", "at": [x, z], "speed": deg/s (units/s for a slider)}]   (optional)
 /// "coins":     [[x, z], ...]                                                     (optional)
 /// "props":     [{"kind": text, "at": [x, z]}]                                    (optional)
+/// "dynamite":  [{"kind": "long" | "medium" | "short", "at": [x, z]}]              (optional)
 /// </code>
 /// Every point lies on the board: |x| and |z| at most <see cref="LevelData.BoardHalfSize"/> − 0.5.
 /// </summary>
@@ -22,7 +23,7 @@ public static class LevelFile
     public const int MaxPaths = 6;
     public const float Margin = 0.5f;
     public static readonly string[] ObstacleKinds = ["sweeper", "spinner", "slider"];
-    private static readonly string[] Fields = ["name", "piece", "paths", "obstacles", "coins", "props"];
+    private static readonly string[] Fields = ["name", "piece", "paths", "obstacles", "coins", "props", "dynamite"];
 
     public static LevelData Load(string path) => Parse(Path.GetFileName(path), File.ReadAllText(path));
 
@@ -55,7 +56,8 @@ public static class LevelFile
             var obstacles = root.TryGetProperty("obstacles", out var o) ? reader.List(o, "obstacles", (e, f) => reader.Item(e, f, ObstacleKinds)) : [];
             var coins = root.TryGetProperty("coins", out var c) ? reader.Points(c, "coins", minimum: 0) : [];
             var props = root.TryGetProperty("props", out var pr) ? reader.List(pr, "props", (e, f) => reader.Item(e, f, kinds: null)) : [];
-            return new LevelData(file, name, piece, paths, obstacles, coins, props);
+            var dynamite = root.TryGetProperty("dynamite", out var d) ? reader.List(d, "dynamite", (e, f) => reader.Item(e, f, Stage.DynamiteModel.Kinds)) : [];
+            return new LevelData(file, name, piece, paths, obstacles, coins, props) { Dynamite = dynamite };
         }
     }
 

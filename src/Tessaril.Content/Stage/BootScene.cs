@@ -49,6 +49,7 @@ public static class BootScene
         var players = scene.CreateNode("Players");
         players.AddComponent<KeepAcrossLevels>();
         var figure = FigureModel.Build(players, look);
+        BoostTrail.Attach(figure);
         figure.Position = Home + HomeLanding;
         var cutter = CutterModel.Build(scene, look, figure.Position);
 
@@ -123,6 +124,7 @@ public static class BootScene
         // and its continue button go with the old level.
         keep.hideObjects = [hud.Settings, hud.Panels.Find(p => p?.Name == "LevelComplete"), hud.ContinueOffer];
         Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
+        HudMotion.Install(hud);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();
     }

@@ -45,10 +45,11 @@ public sealed class ImageScale : Component
         Enabled = false;
     }
 
-    /// <summary>Back to waiting at size nothing; it stays off until a panel enables it again.</summary>
+    /// <summary>Back to waiting at size nothing, with the pulse it handed over to stopped; it stays off until a panel enables it again.</summary>
     public void Reset()
     {
         tex_Show = reset_Show;
         Node.LocalScale = Vector3.Zero;
+        if (GetComponent<ButtonScale>() is { } pulse) pulse.Enabled = false;
     }
 }
