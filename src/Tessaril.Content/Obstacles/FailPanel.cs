@@ -39,7 +39,7 @@ public static class FailPanel
         var bar = Box(offer, "Image", new(0.5f), Vector2.Zero, new(432f, 22f)).Node;
         var fill = Picture(bar, Green);
         fill.type = ImageType.Filled;
-        var revive = TextButton(countdown, ReviveName, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive  ▶ video", Green, 42);
+        var revive = TextButton(countdown, ReviveName, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 42);
         revive.onClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
         var wave = Box(countdown, "Wave", new(0.5f, 0f), new(0f, 70f), new(440f, 100f)).Node;
         var giveUp = TextButton(wave, GiveUpName, new(0.5f), Vector2.Zero, new(360f, 90f), "No thanks", Grey, 36);
