@@ -34,6 +34,10 @@ public sealed class AutoplayHazards
     /// <summary>Seconds the panel may stay up after a tap (a revive video plays meanwhile) before the bot taps again.</summary>
     public const float TapPatience = 25f;
 
+    /// <summary>Seconds the bot looks at the fail panel before it taps one of its buttons.</summary>
+    public const float ReadSeconds = 1.5f;
+
+    private float _panelUp;
     private bool _reviveNext = true;
     private bool _reviveTapped;
     private bool _gaveUp;
@@ -73,9 +77,13 @@ public sealed class AutoplayHazards
         if (panel is null)
         {
             _sinceTap = float.MaxValue;
+            _panelUp = 0f;
             if (_reviveTapped) CountRevive(world);
             return false;
         }
+        // A player reads the panel (its countdown runs meanwhile) before choosing.
+        _panelUp += world.Time.UnscaledDeltaTime;
+        if (_panelUp < ReadSeconds) return false;
         if (_sinceTap < TapPatience)
         {
             _sinceTap += world.Time.UnscaledDeltaTime;
