@@ -17,8 +17,8 @@ internal sealed unsafe class FontCache : IDisposable
     public static readonly string RegularPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
     public static readonly string BoldPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
 
-    // Printable ASCII, Latin-1 and the few signs interface texts use (dashes, quotes, bullet, arrows, star, check).
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // Printable ASCII, Latin-1 and the few signs interface texts use (dashes, quotes, bullet, arrows, triangles, star, check).
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(FontStyle, int), RlFont> _fonts = [];
     private readonly HashSet<string> _loadedFiles = [];
@@ -73,7 +73,7 @@ internal sealed unsafe class FontCache : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B6, 0x25BC, 0x2605, 0x2713, 0x00D7]);
         return [.. list];
     }
 }
