@@ -23,6 +23,8 @@ public sealed class RewardErrands
     public const float OfferRetrySeconds = 1f;
     /// <summary>Seconds of a board's level-complete screen the bot spends on the chest offer before it goes on without.</summary>
     public const float OfferPatienceSeconds = 20f;
+    /// <summary>Seconds between the chests the bot opens (and before the first one).</summary>
+    public const float ChestPauseSeconds = 0.6f;
     /// <summary>A box progress bar moving less than this in a frame has stopped filling.</summary>
     public const float BarStillPerFrame = 1e-4f;
 
@@ -64,6 +66,10 @@ public sealed class RewardErrands
         if (Tapping()) return true;
         if (world.Find(Canvas + "BoxUI") is not null)
         {
+            // A player looks at each chest's coins before picking the next.
+            _sinceChest += dt;
+            if (_sinceChest < ChestPauseSeconds) return true;
+            _sinceChest = 0f;
             for (int i = 0; i < 3; i++)
                 if (world.Find(Canvas + "BoxUI/Chest" + i) is { } chest && !_opened.Contains(chest))
                 {
@@ -76,6 +82,7 @@ public sealed class RewardErrands
             return true;
         }
         _opened.Clear();
+        _sinceChest = 0f;
         _looked += dt;
         // The offer stays up until its video has paid; while no video starts the bot taps it again now and then.
         if (world.Find(Canvas + "LevelComplete/OpenChests") is { } offer && _looked < LookSeconds + OfferPatienceSeconds)
@@ -112,6 +119,7 @@ public sealed class RewardErrands
     private readonly List<Node> _opened = [];
     private float _looked;
     private float _bar;
+    private float _sinceChest;
     private float _sinceOfferTap = float.MaxValue;
 
     private bool VisitShop(World world, float dt)
