@@ -19,7 +19,7 @@ public sealed class RewardErrands
     public const float SpraySecondsLimit = 40f;
     /// <summary>Seconds the bot looks at the level-complete screen before it taps continue.</summary>
     public const float LookSeconds = 2f;
-    /// <summary>Seconds after a tap on the chest offer before the bot taps it again, while no video has started.</summary>
+    /// <summary>Seconds the bot reads the chest offer before its first tap, and waits after a tap before the next while no video has started.</summary>
     public const float OfferRetrySeconds = 1f;
     /// <summary>Seconds of a board's level-complete screen the bot spends on the chest offer before it goes on without.</summary>
     public const float OfferPatienceSeconds = 20f;
@@ -87,8 +87,13 @@ public sealed class RewardErrands
         // The offer stays up until its video has paid; while no video starts the bot taps it again now and then.
         if (world.Find(Canvas + "LevelComplete/OpenChests") is { } offer && _looked < LookSeconds + OfferPatienceSeconds)
         {
-            if (_sinceOfferTap == float.MaxValue) ChestOffers++;
-            if (_sinceOfferTap != float.MaxValue && _sinceOfferTap < OfferRetrySeconds)
+            // Seen for the first time, it is read for as long as the bot waits between taps.
+            if (_sinceOfferTap == float.MaxValue)
+            {
+                ChestOffers++;
+                _sinceOfferTap = 0f;
+            }
+            if (_sinceOfferTap < OfferRetrySeconds)
             {
                 _sinceOfferTap += dt;
                 return true;
