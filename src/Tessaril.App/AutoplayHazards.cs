@@ -37,7 +37,11 @@ public sealed class AutoplayHazards
     /// <summary>Seconds the bot looks at the fail panel before it taps one of its buttons.</summary>
     public const float ReadSeconds = 1.5f;
 
+    /// <summary>Seconds after the panel has gone before the bot looks whether the run went on (the progress bar comes back a frame or two later).</summary>
+    public const float SettleSeconds = 0.5f;
+
     private float _panelUp;
+    private float _sincePanel;
     private bool _reviveNext = true;
     private bool _reviveTapped;
     private bool _gaveUp;
@@ -78,7 +82,7 @@ public sealed class AutoplayHazards
         {
             _sinceTap = float.MaxValue;
             _panelUp = 0f;
-            if (_reviveTapped) CountRevive(world);
+            if (_reviveTapped && (_sincePanel += world.Time.UnscaledDeltaTime) >= SettleSeconds) CountRevive(world);
             return false;
         }
         // A player reads the panel (its countdown runs meanwhile) before choosing.
@@ -113,6 +117,7 @@ public sealed class AutoplayHazards
     private void CountRevive(World world)
     {
         _reviveTapped = false;
+        _sincePanel = 0f;
         bool kept = world.Find(ProgressPath)?.GetComponent<Slider>() is { Value: > 0f };
         if (kept) Revives++;
         else GaveUp();
