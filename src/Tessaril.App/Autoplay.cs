@@ -1,4 +1,5 @@
 using Tessaril.Engine;
+using Tessaril.Game.Platform;
 
 namespace Tessaril.App;
 
@@ -18,11 +19,22 @@ public static class Autoplay
         }
         int levels = options.AutoplayLevels > 0 ? options.AutoplayLevels : DefaultHeadlessLevels;
         var bot = new AutoplayBot(levels, Console.Out);
-        using var world = GameBoot.CreateWorld(options, bot, w => w.SetService<TimeProvider>(new Tessaril.Game.Platform.GameClock(w)));
-        bot.Attach(world);
+        using var world = CreateHeadlessWorld(options, bot);
         while (!bot.Done && !world.QuitRequested) world.Step(options.FrameSeconds);
         world.Shutdown();
         bot.WriteSummary(Console.Out);
         return bot.Failed || !bot.Done ? ExitCodes.NotDone : ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The headless world the bot plays: the simulated services run on the game's clock, so ads
+    /// load and play for as many frames as they would for a player in real time, however fast
+    /// the frames go.
+    /// </summary>
+    public static World CreateHeadlessWorld(AppOptions options, AutoplayBot bot)
+    {
+        var world = GameBoot.CreateWorld(options, bot, w => w.SetService<TimeProvider>(new GameClock(w)));
+        bot.Attach(world);
+        return world;
     }
 }

@@ -8,9 +8,12 @@ namespace Tessaril.App;
 /// Plays the game through the input source as a person would, reading only what is on screen:
 /// it presses and holds the primary pointer on the game view; when the continue button shows
 /// over the finished board it lets go, taps the button where it is drawn, and holds again. It
-/// reads the level and board numbers off the interface, writes one line a board, and gives up
-/// on a board that is not finished within <see cref="BoardLimitSeconds"/> of game time. An
-/// advertisement shown over the game is closed with its close button once it offers one.
+/// reads the level and board numbers off the interface and writes one line a board: a board of
+/// a level played on several ends when the board counter moves on, the level's last one at the
+/// continue button. It gives up on a board that is not finished within
+/// <see cref="BoardLimitSeconds"/> of game time. An advertisement shown over the game is closed
+/// with its close button once it offers one; a rewarded video only once it says its reward is
+/// granted, since closing it sooner forfeits the reward.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
@@ -21,6 +24,9 @@ public sealed class AutoplayBot : IInputSource
     public const string AdScreen = "AdServiceScreen";
     public const string AdOverlayName = "AdOverlay";
     public const string AdClosePath = AdOverlayName + "/Close";
+    public const string AdCountdownPath = AdOverlayName + "/Ad/Countdown";
+    /// <summary>How a rewarded video's countdown begins while its reward is still to come.</summary>
+    public const string RewardComing = "Reward in";
 
     private enum Step { Holding, LetGo, Aim, Tap, Lift }
 
@@ -37,6 +43,7 @@ public sealed class AutoplayBot : IInputSource
     private RectTransform? _adClose;
     private bool _tappingContinue;
     private string _level = "?";
+    private string? _board;
 
     public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f, int failEvery = 4)
     {
@@ -85,13 +92,15 @@ public sealed class AutoplayBot : IInputSource
                 _boardFrames++;
                 // The finish hides the level title; the bot remembers it from the board's start.
                 if (ShownText(world, LevelPath) is { } shown) _level = shown;
+                NoteBoardCounter(world);
                 _boardSeconds += dt;
                 // An advertisement covers everything else: the bot taps only its close button, and
-                // waits while it has none (a tap on the ad itself would leave for the advertiser).
+                // waits while it has none (a tap on the ad itself would leave for the advertiser)
+                // or while a rewarded video has still to pay.
                 bool adShown = world.Find(AdScreen + "/" + AdOverlayName) is not null;
-                bool onAd = OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button);
-                bool onContinue = !onAd && !adShown && OnScreen(world, Interface, ContinuePath, ref _continue, out _button);
-                if (onContinue && _errands.AfterBoard(world)) break;
+                bool onAd = adShown && !RewardStillComing(world) && OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button);
+                bool onContinue = !adShown && OnScreen(world, Interface, ContinuePath, ref _continue, out _button);
+                if (onContinue && _errands.AfterBoard(world, dt)) break;
                 if (onAd || onContinue)
                 {
                     _tappingContinue = !onAd;
@@ -128,22 +137,53 @@ public sealed class AutoplayBot : IInputSource
                 _input.Release();
                 _step = Step.Lift;
                 if (!_tappingContinue) break;
-                BoardsFinished++;
-                _errands.BoardFinished();
-                Report(world, Hazards.BoardSummary() + ", finished");
+                BoardFinished(world);
+                Hazards.LevelFinished();
                 LevelsPlayed++;
                 if (Done) world.Quit();
                 break;
             case Step.Lift:
-                // The tap has reached the button; after the continue button the next board starts here.
-                if (_tappingContinue)
-                {
-                    _boardFrames = 0;
-                    _boardSeconds = 0f;
-                }
+                // The tap has reached the button; after the continue button the next level starts here.
+                if (_tappingContinue) _board = null;
                 _step = Step.Holding;
                 break;
         }
+    }
+
+    /// <summary>
+    /// The board counter moving on while a level is played ("1/2" to "2/2") means its board was
+    /// finished and the next one is sliding in; moving back means the board was given up and the
+    /// level starts again from its first board.
+    /// </summary>
+    private void NoteBoardCounter(World world)
+    {
+        if (ShownText(world, BoardPath) is not { } board) return;
+        if (_board is not null && board != _board)
+        {
+            if (BoardNumber(board) > BoardNumber(_board)) BoardFinished(world);
+            else EndBoard(world, "given up, the level starts again");
+        }
+        _board = board;
+    }
+
+    private static int BoardNumber(string counter)
+    {
+        int slash = counter.IndexOf('/');
+        return int.TryParse(slash < 0 ? counter : counter[..slash], out int n) ? n : 0;
+    }
+
+    private void BoardFinished(World world)
+    {
+        BoardsFinished++;
+        _errands.BoardFinished();
+        EndBoard(world, "finished");
+    }
+
+    private void EndBoard(World world, string result)
+    {
+        Report(world, Hazards.BoardSummary() + ", " + result);
+        _boardFrames = 0;
+        _boardSeconds = 0f;
     }
 
     private void Report(World world, string result)
@@ -151,13 +191,24 @@ public sealed class AutoplayBot : IInputSource
         TotalFrames += _boardFrames;
         TotalSeconds += _boardSeconds;
         string level = ShownText(world, LevelPath) ?? _level;
-        string board = ShownText(world, BoardPath) ?? "?";
+        string board = _board ?? ShownText(world, BoardPath) ?? "?";
         _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {RewardErrands.Coins(world)} coins, {result}");
     }
 
-    public void WriteSummary(TextWriter to) =>
+    /// <summary>A rewarded video on screen whose countdown still promises the reward.</summary>
+    private static bool RewardStillComing(World world) =>
+        world.Find(AdScreen + "/" + AdCountdownPath)?.GetComponent<Text>()?.text.StartsWith(RewardComing, StringComparison.Ordinal) == true;
+
+    public void WriteSummary(TextWriter to)
+    {
+        var (fails, revives, giveUps) = Hazards.Totals;
         to.WriteLine($"autoplay: {LevelsPlayed} levels, {BoardsFinished} boards finished{(Failed ? ", 1 not finished" : "")}, "
-            + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s, {_errands.ChestsOpened} chests opened, {_errands.SkinsBought} skins bought");
+            + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s, {fails} fails, {revives} revives, {giveUps} give-ups, "
+            + $"{_errands.ChestOffers} chest offers, {_errands.ChestsOpened} chests opened, {_errands.SkinsBought} skins bought");
+    }
+
+    /// <summary>The errands over finished boards: chests and the shop.</summary>
+    public RewardErrands Errands => _errands;
 
     private static string? ShownText(World world, string path) =>
         world.Find(path)?.GetComponent<Text>()?.text;

@@ -9,11 +9,14 @@ namespace Tessaril.App;
 /// screen and lets go while one is about to cross the figure's next stretch, holding again once
 /// it is clear; every <see cref="FailEvery"/>-th board it keeps holding on purpose until its first fail. When the fail
 /// panel shows it takes the revive (a rewarded video) and the give-up in turn, the give-up
-/// whenever no video is offered. It counts fails, revives and give-ups per board.
+/// whenever no video is offered. It counts fails, revives and give-ups per board: a revive
+/// counts once the panel has gone with the cut progress kept; a revive tap after which the
+/// progress bar is back at nothing ended as a give-up.
 /// </summary>
 public sealed class AutoplayHazards
 {
     public const string FailPanelPath = "Scene/Canvas/LevelFail";
+    public const string ProgressPath = "Scene/Canvas/Progress";
     public const string RevivePath = "Imge/retry Button (2)";
     public static readonly string[] GiveUpPaths = ["Imge/Wave/GiveUpButton", "Panel (1)/RestartButton"];
     /// <summary>How far (world units, across the board) a blade may come to the figure or the point ahead before the bot lets go.</summary>
@@ -31,7 +34,17 @@ public sealed class AutoplayHazards
     /// <summary>Seconds the panel may stay up after a tap (a revive video plays meanwhile) before the bot taps again.</summary>
     public const float TapPatience = 25f;
 
+    /// <summary>Seconds the bot looks at the fail panel before it taps one of its buttons.</summary>
+    public const float ReadSeconds = 1.5f;
+
+    /// <summary>Seconds after the panel has gone before the bot looks whether the run went on (the progress bar comes back a frame or two later).</summary>
+    public const float SettleSeconds = 0.5f;
+
+    private float _panelUp;
+    private float _sincePanel;
     private bool _reviveNext = true;
+    private bool _reviveTapped;
+    private bool _gaveUp;
     private float _sinceTap = float.MaxValue;
     private bool _waiting;
     private float _previous = float.MaxValue;
@@ -49,10 +62,16 @@ public sealed class AutoplayHazards
     public int Fails { get; private set; }
     public int Revives { get; private set; }
     public int GiveUps { get; private set; }
+    /// <summary>Fails, revives and give-ups of the boards reported so far.</summary>
+    public (int Fails, int Revives, int GiveUps) Totals { get; private set; }
     public (float Here, float Ahead) LastNearest { get; private set; }
 
-    /// <summary>On every <see cref="FailEvery"/>-th board the bot runs into the first obstacle on purpose, then plays carefully again.</summary>
-    private bool Careless => FailEvery > 0 && _boards % FailEvery == FailEvery - 1 && Fails == 0;
+    /// <summary>
+    /// On every <see cref="FailEvery"/>-th board the bot runs into the first obstacle on purpose,
+    /// then plays carefully again; after a give-up it plays the rest of the level carefully, so a
+    /// level of several boards that starts again is not given up round and round.
+    /// </summary>
+    private bool Careless => FailEvery > 0 && !_gaveUp && _boards % FailEvery == FailEvery - 1 && Fails == 0;
 
     /// <summary>The fail panel is up: the button to tap (revive or give up, in turn) and what it does.</summary>
     public bool PanelButton(World world, out Vector2 at)
@@ -62,8 +81,13 @@ public sealed class AutoplayHazards
         if (panel is null)
         {
             _sinceTap = float.MaxValue;
+            _panelUp = 0f;
+            if (_reviveTapped && (_sincePanel += world.Time.UnscaledDeltaTime) >= SettleSeconds) CountRevive(world);
             return false;
         }
+        // A player reads the panel (its countdown runs meanwhile) before choosing.
+        _panelUp += world.Time.UnscaledDeltaTime;
+        if (_panelUp < ReadSeconds) return false;
         if (_sinceTap < TapPatience)
         {
             _sinceTap += world.Time.UnscaledDeltaTime;
@@ -83,10 +107,30 @@ public sealed class AutoplayHazards
         at = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         _sinceTap = 0f;
         Fails++;
-        if (button == revive) { Revives++; _reviveNext = false; }
-        else { GiveUps++; _reviveNext = true; }
+        _reviveTapped = button == revive;
+        _reviveNext = !_reviveTapped;
+        if (!_reviveTapped) GaveUp();
         return true;
     }
+
+    /// <summary>The panel has gone after a revive tap: the run goes on from where it stopped, or the board starts again.</summary>
+    private void CountRevive(World world)
+    {
+        _reviveTapped = false;
+        _sincePanel = 0f;
+        bool kept = world.Find(ProgressPath)?.GetComponent<Slider>() is { Value: > 0f };
+        if (kept) Revives++;
+        else GaveUp();
+    }
+
+    private void GaveUp()
+    {
+        GiveUps++;
+        _gaveUp = true;
+    }
+
+    /// <summary>The level is over (its continue button was tapped).</summary>
+    public void LevelFinished() => _gaveUp = false;
 
     /// <summary>True while an obstacle is too near the figure's way to go on.</summary>
     public bool Wait(World world)
@@ -152,6 +196,7 @@ public sealed class AutoplayHazards
     public string BoardSummary()
     {
         var line = $"{Fails} fails, {Revives} revives, {GiveUps} give-ups";
+        Totals = (Totals.Fails + Fails, Totals.Revives + Revives, Totals.GiveUps + GiveUps);
         Fails = Revives = GiveUps = 0;
         _boards++;
         return line;

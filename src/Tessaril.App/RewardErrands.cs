@@ -5,16 +5,28 @@ namespace Tessaril.App;
 
 /// <summary>
 /// What the autoplay bot does after a finished board, before it taps the continue button, as a
-/// person would and seeing only the screen: it opens the chests when
-/// the chest screen is up, takes the chest offer when it is shown, and every few boards opens
-/// the shop, buys the skin waiting to be sprayed when the counter shows enough coins, sprays it
-/// on until the screen says it is owned, wears it and closes the shop again.
+/// person would and seeing only the screen: it looks at the level-complete screen a moment (the
+/// chest offer comes a little after the continue button), takes the chest offer when it is shown
+/// (a rewarded video, tapped again while no video starts, up to a patience), opens the chests when
+/// the chest screen is up, and every few boards opens the shop, buys the skin waiting to be
+/// sprayed when the counter shows enough coins, sprays it on until the screen says it is owned,
+/// wears it and closes the shop again.
 /// </summary>
 public sealed class RewardErrands
 {
     public const string CoinsPath = "Scene/Canvas/Coins/CoinText";
     public const int ShopEveryBoards = 3;
     public const float SpraySecondsLimit = 40f;
+    /// <summary>Seconds the bot looks at the level-complete screen before it taps continue.</summary>
+    public const float LookSeconds = 2f;
+    /// <summary>Seconds the bot reads the chest offer before its first tap, and waits after a tap before the next while no video has started.</summary>
+    public const float OfferRetrySeconds = 1f;
+    /// <summary>Seconds of a board's level-complete screen the bot spends on the chest offer before it goes on without.</summary>
+    public const float OfferPatienceSeconds = 20f;
+    /// <summary>Seconds between the chests the bot opens (and before the first one).</summary>
+    public const float ChestPauseSeconds = 0.6f;
+    /// <summary>A box progress bar moving less than this in a frame has stopped filling.</summary>
+    public const float BarStillPerFrame = 1e-4f;
 
     private const string Canvas = "Scene/Canvas/";
     private enum Shop { Closed, Open, Preview, Spraying, Sprayed, Wearing }
@@ -30,6 +42,9 @@ public sealed class RewardErrands
 
     public RewardErrands(ScriptedInput input) => _input = input;
 
+    /// <summary>Level-complete screens that offered the chests so far.</summary>
+    public int ChestOffers { get; private set; }
+
     /// <summary>Chests tapped on the chest screen so far.</summary>
     public int ChestsOpened { get; private set; }
 
@@ -41,15 +56,20 @@ public sealed class RewardErrands
     {
         _boards++;
         _shopDone = _boards % ShopEveryBoards != 0;
-        _offerTried = false;
+        _looked = 0f;
+        _sinceOfferTap = float.MaxValue;
     }
 
     /// <summary>One frame of the errands over a finished board; false when the bot may tap continue.</summary>
-    public bool AfterBoard(World world)
+    public bool AfterBoard(World world, float dt)
     {
         if (Tapping()) return true;
         if (world.Find(Canvas + "BoxUI") is not null)
         {
+            // A player looks at each chest's coins before picking the next.
+            _sinceChest += dt;
+            if (_sinceChest < ChestPauseSeconds) return true;
+            _sinceChest = 0f;
             for (int i = 0; i < 3; i++)
                 if (world.Find(Canvas + "BoxUI/Chest" + i) is { } chest && !_opened.Contains(chest))
                 {
@@ -62,13 +82,35 @@ public sealed class RewardErrands
             return true;
         }
         _opened.Clear();
-        // One try a board: with no video ready the offer does nothing and stays for later.
-        if (!_offerTried && world.Find(Canvas + "LevelComplete/OpenChests") is { } offer)
+        _sinceChest = 0f;
+        _looked += dt;
+        // The offer stays up until its video has paid; while no video starts the bot taps it again now and then.
+        if (world.Find(Canvas + "LevelComplete/OpenChests") is { } offer && _looked < LookSeconds + OfferPatienceSeconds)
         {
-            _offerTried = true;
+            // Seen for the first time, it is read for as long as the bot waits between taps.
+            if (_sinceOfferTap == float.MaxValue)
+            {
+                ChestOffers++;
+                _sinceOfferTap = 0f;
+            }
+            if (_sinceOfferTap < OfferRetrySeconds)
+            {
+                _sinceOfferTap += dt;
+                return true;
+            }
+            _sinceOfferTap = 0f;
             return Tap(world, offer);
         }
-        return false;
+        return _looked < LookSeconds || (BoxBarFilling(world) && _looked < LookSeconds + OfferPatienceSeconds);
+    }
+
+    /// <summary>The box progress bar is still moving: once it shows full, the chests are offered.</summary>
+    private bool BoxBarFilling(World world)
+    {
+        float shown = world.Find(Canvas + "LevelComplete/BoxProgress")?.GetComponent<Slider>()?.Value ?? 0f;
+        bool moving = MathF.Abs(shown - _bar) > BarStillPerFrame;
+        _bar = shown;
+        return moving;
     }
 
     /// <summary>One frame of a shop visit, due every third board while the shop button shows; false when there is none.</summary>
@@ -85,7 +127,10 @@ public sealed class RewardErrands
         && (_shop == Shop.Closed || !menu._isShow);
 
     private readonly List<Node> _opened = [];
-    private bool _offerTried;
+    private float _looked;
+    private float _bar;
+    private float _sinceChest;
+    private float _sinceOfferTap = float.MaxValue;
 
     private bool VisitShop(World world, float dt)
     {

@@ -17,8 +17,8 @@ internal sealed unsafe class FontCache : IDisposable
     public static readonly string RegularPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
     public static readonly string BoldPath = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
 
-    // Printable ASCII, Latin-1 and the few signs interface texts use (dashes, quotes, bullet, arrows, star, check).
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // Printable ASCII, Latin-1 and the few signs interface texts use (dashes, quotes, bullet, arrows, triangles, star, check).
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(FontStyle, int), RlFont> _fonts = [];
     private readonly HashSet<string> _loadedFiles = [];

@@ -10,23 +10,108 @@ public sealed class AutoplayTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_bot_finishes_every_shipped_level_headless_through_the_input_alone()
+    public void The_bot_finishes_every_shipped_level_headless_through_the_input_alone_with_a_line_a_board()
     {
         var output = new StringWriter();
-        var (bot, world) = Play(levels: 10, output, limit: 120f);
+        var (bot, world) = Play(levels: 10, output, limit: 120f, failEvery: 0);
         using (world)
         {
             Assert.True(bot.Done && !bot.Failed, output.ToString());
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(10, lines.Length);
-            // A level of several boards reports once, from its last board ("board 2/2"); the fifth
-            // level ends at the finish, so a reward level follows it.
-            string[] labels = [.. Enumerable.Range(1, 5).Select(n => $"Level {n}"), "Reward", .. Enumerable.Range(6, 4).Select(n => $"Level {n}")];
-            for (int i = 0; i < 10; i++) Assert.Matches($@"^{labels[i]}, board (\d)/\1: ", lines[i]);
-            Assert.All(lines, l => Assert.EndsWith("finished", l.Trim()));
+            // The fifth level ends at the finish, so a reward level follows it, on one of the two
+            // reward boards (drawn: one is a single board, the other a chain of two); levels 6 and 9
+            // are played on two and three boards, each with its own line.
+            var names = lines.Select(l => l[..l.IndexOf(':')]).ToList();
+            var reward = names.Where(n => n.StartsWith("Reward")).ToList();
+            Assert.True(reward.SequenceEqual(["Reward, board 1/1"]) || reward.SequenceEqual(["Reward, board 1/2", "Reward, board 2/2"]), string.Join(" | ", reward));
+            Assert.Equal(5, names.IndexOf(reward[0]));
+            string[] boards =
+            [
+                .. Enumerable.Range(1, 5).Select(n => $"Level {n}, board 1/1"), "Level 6, board 1/2", "Level 6, board 2/2",
+                "Level 7, board 1/1", "Level 8, board 1/1", "Level 9, board 1/3", "Level 9, board 2/3", "Level 9, board 3/3",
+            ];
+            Assert.Equal(boards, names.Where(n => !n.StartsWith("Reward")));
+            Assert.All(lines, l => Assert.Matches(@": \d+ frames, \d+\.\d\d s of play, \d+ coins, \d+ fails, \d+ revives, \d+ give-ups, finished$", l.Trim()));
+            Assert.Equal(12 + reward.Count, bot.BoardsFinished);
             // Ten levels continued from, one of them the reward level: once the last tap has cleared the board, the progress is at level 10.
             for (int i = 0; i < 5; i++) world.Step(1f / 60f);
             Assert.Equal(10, world.Prefs.GetInt("LevelText"));
+        }
+    }
+
+    /// <summary>
+    /// Every board is played into its first obstacle on purpose until a give-up. On level 9's first
+    /// board the bot takes the revive; on the second it gives up, which starts the level again
+    /// from its first board, and the bot plays the rest of the level carefully.
+    /// </summary>
+    [Fact]
+    public void A_board_given_up_on_a_level_of_several_is_reported_and_the_level_played_again_from_its_first_board()
+    {
+        var output = new StringWriter();
+        var (bot, world) = Play(levels: 1, output, limit: 120f, failEvery: 1, startLevel: 9);
+        using (world)
+        {
+            Assert.True(bot.Done && !bot.Failed, output.ToString());
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            string[] expected =
+            [
+                "Level 9, board 1/3: * 1 fails, 1 revives, 0 give-ups, finished",
+                "Level 9, board 2/3: * 1 fails, 0 revives, 1 give-ups, given up, the level starts again",
+                "Level 9, board 1/3: * finished",
+                "Level 9, board 2/3: * finished",
+                "Level 9, board 3/3: * finished",
+            ];
+            Assert.Equal(expected.Length, lines.Length);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var (start, end) = (expected[i][..expected[i].IndexOf('*')], expected[i][(expected[i].IndexOf('*') + 2)..]);
+                Assert.StartsWith(start, lines[i]);
+                Assert.EndsWith(end, lines[i].Trim());
+            }
+        }
+    }
+
+    /// <summary>
+    /// The revive is a rewarded video: watched to the end it pays, and the run goes on from where
+    /// the figure stopped; closed at once it pays nothing, and the board starts again as a give-up.
+    /// </summary>
+    [Theory]
+    [InlineData("Watch", "1 fails, 1 revives, 0 give-ups", true)]
+    [InlineData("Close", "1 fails, 0 revives, 1 give-ups", false)]
+    public void The_revive_plays_its_rewarded_video_and_pays_only_when_it_ran_to_the_end(string viewer, string counts, bool paid)
+    {
+        using var log = new LogCapture();
+        var output = new StringWriter();
+        var (bot, world) = Play(levels: 1, output, limit: 120f, failEvery: 1, startLevel: 2, "ads.service.headless=" + viewer);
+        using (world)
+        {
+            Assert.True(bot.Done && !bot.Failed, output.ToString());
+            Assert.EndsWith(counts + ", finished", output.ToString().Trim());
+            var lines = log.Lines;
+            Assert.Contains(lines, l => l.Contains("<HandleRewardBasedVideoOpened>"));
+            Assert.Equal(paid, lines.Any(l => l.Contains("<HandleRewardBasedVideoRewarded>")));
+        }
+    }
+
+    /// <summary>
+    /// The box progress fills by about a quarter a level: within five levels the level-complete
+    /// screen offers the chests, the bot takes the offer, watches its video and opens the three chests.
+    /// </summary>
+    [Fact]
+    public void The_bot_takes_the_chest_offer_through_its_video_and_opens_the_chests()
+    {
+        using var log = new LogCapture();
+        var output = new StringWriter();
+        var (bot, world) = Play(levels: 5, output, limit: 120f, failEvery: 0);
+        using (world)
+        {
+            Assert.True(bot.Done && !bot.Failed, output.ToString());
+            Assert.True(bot.Errands.ChestOffers >= 1, output.ToString());
+            Assert.Equal(3 * bot.Errands.ChestOffers, bot.Errands.ChestsOpened);
+            Assert.Contains(log.Lines, l => l.Contains("<HandleRewardBasedVideoRewarded>"));
+            var summary = new StringWriter();
+            bot.WriteSummary(summary);
+            Assert.Contains($"{bot.Errands.ChestsOpened} chests opened", summary.ToString());
         }
     }
 
@@ -52,13 +137,16 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains("autoplay: 2 levels, 2 boards finished", output);
     }
 
-    private (AutoplayBot Bot, World World) Play(int levels, StringWriter output, float limit)
+    private (AutoplayBot Bot, World World) Play(int levels, StringWriter output, float limit, int failEvery = 4, int startLevel = 0, params string[] settings)
     {
-        var bot = new AutoplayBot(levels, output, limit);
-        var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = Path.Combine(_folder, "data" + levels) }, bot);
-        bot.Attach(world);
-        // Six minutes of play: obstacles, fails and the model finale make a level last up to about forty seconds.
-        for (int frame = 0; frame < 60 * 60 * 6 && !bot.Done; frame++) world.Step(1f / 60f);
+        var bot = new AutoplayBot(levels, output, limit, failEvery);
+        var options = new AppOptions
+        {
+            Headless = true, DataDir = Path.Combine(_folder, "data" + levels), StartLevel = startLevel, SettingOverrides = settings,
+        };
+        var world = Autoplay.CreateHeadlessWorld(options, bot);
+        // Fifteen minutes of play at most: obstacles, fails, videos and the model finale make a level last up to about a minute.
+        for (int frame = 0; frame < 60 * 60 * 15 && !bot.Done; frame++) world.Step(1f / 60f);
         return (bot, world);
     }
 }

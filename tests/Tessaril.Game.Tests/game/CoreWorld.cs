@@ -34,6 +34,11 @@ internal sealed class CoreWorld : IDisposable
         /// <summary>Runs on the store before the boot scene loads (a returning player's progress).</summary>
         public Action<PreferenceStore>? Progress { get; init; }
         public bool WithStartScene { get; init; }
+        /// <summary>
+        /// Ads load in half a second of game time, on the game clock, and a rewarded video runs two
+        /// seconds; without this no ad ever finishes loading.
+        /// </summary>
+        public bool AdsLoad { get; init; }
     }
 
     private readonly IDisposable _appWorld;
@@ -44,10 +49,13 @@ internal sealed class CoreWorld : IDisposable
         Opts = options ?? new Options();
         Logged = new LogCapture();
         DataFolder = Path.Combine(Path.GetTempPath(), "tessaril-core-" + Guid.NewGuid().ToString("N"));
-        // Ads never finish loading here, so no ad thread answers in the middle of a test.
+        // Unless asked for, ads never finish loading here, so no ad thread answers in the middle of a test.
         var settings = new Settings();
-        settings.ApplyOverrides([AdServiceSettings.Prefix + "loadDelayMs=" + AdServiceSettings.MaxLoadMs, AdServiceSettings.Prefix + "loadJitterMs=0"]);
+        settings.ApplyOverrides(Opts.AdsLoad
+            ? [AdServiceSettings.Prefix + "loadDelayMs=500", AdServiceSettings.Prefix + "loadJitterMs=0", AdServiceSettings.Prefix + "rewardedSeconds=2"]
+            : [AdServiceSettings.Prefix + "loadDelayMs=" + AdServiceSettings.MaxLoadMs, AdServiceSettings.Prefix + "loadJitterMs=0"]);
         World = new World(new WorldOptions { Input = _input, Seed = Opts.Seed, DataFolder = DataFolder, Settings = settings });
+        if (Opts.AdsLoad) World.SetService<TimeProvider>(new GameClock(World));
         StandardServices.Install(World);
         _appWorld = AppWorld.Use(World);
         AnalyticsUtil.RegisterTemplate(World.Templates);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
+using Tessaril.Game.Platform;
+using qvutil;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
@@ -160,4 +162,45 @@ public class SkinShopTests
         Assert.Null(shop.Preview(w.World)!.GetComponent<ColorKiller>());
         Assert.True(adsGet.ActiveSelf);
     }
+
+    /// <summary>
+    /// The video loads on the game clock and is watched to the end: the spray starts as if paid,
+    /// no coin is taken, and the purchase group, the arrow, the video button and the price go.
+    /// </summary>
+    [Fact]
+    public void VideoPayment_WatchedToTheEnd_StartsTheSprayWithoutTakingCoins()
+    {
+        using var w = new RewardsWorld(new CoreWorld.Options { AdsLoad = true });
+        var shop = new ShopScreen(w, (1, 10));
+        w.Manager.coinsNub = 3;
+        shop.Items[0].BuyAndSet();
+        w.Step();
+        var app = SingletonManager<ApplicationManager>.SingletonOf(w.World)!;
+        StepWithTheAdThread(w, () => app.isRewardvideoAdReady, "the rewarded video loaded");
+
+        var adsGet = shop.MasterUI.Find(SetPF.AdsGetName)!;
+        shop.Items[0].SetPQ(adsGet);
+        var service = AdService.Of(w.World);
+        var video = service.ActiveOverlay;
+        Assert.NotNull(video);
+        Assert.Null(shop.Preview(w.World)!.GetComponent<ColorKiller>());
+        StepWithTheAdThread(w, () => !adsGet.ActiveSelf, "the video's reward handled");
+
+        Assert.True(video.Rewarded);
+        Assert.Contains(w.Core.Logged.Lines, l => l.Contains("Show RewardvideoAd ok"));
+        Assert.NotNull(shop.Preview(w.World)!.GetComponent<ColorKiller>());
+        Assert.Equal(3, w.Manager.coinsNub);
+        Assert.Equal(1, shop.Items[0].buy_State);
+        foreach (var name in new[] { SetPF.GemGetName, SetPF.ArrowName, SetPF.CoinName })
+            Assert.False(shop.MasterUI.Find(name)!.ActiveSelf, name);
+        Assert.False(w.Manager.master_PQUI!.ActiveSelf);
+    }
+
+    /// <summary>Steps frames of a millisecond of real time each, so the ad service's thread keeps pace, until <paramref name="done"/> holds.</summary>
+    private static void StepWithTheAdThread(RewardsWorld w, Func<bool> done, string what) =>
+        w.Core.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return done();
+        }, 1000, what);
 }
