@@ -11,17 +11,41 @@ public sealed partial class Node : EngineObject
     private readonly List<Node> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private string _name;
+    private string _tag = "Untagged";
 
     internal Node(World world, string name, Scene? scene)
     {
         World = world;
-        Name = name;
+        _name = name;
         Scene = scene;
     }
 
     public World World { get; }
-    public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_activeInHierarchy) World.NodesByName.Remove(_name, this);
+            _name = value;
+            if (_activeInHierarchy) World.NodesByName.Add(_name, this);
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_activeInHierarchy) World.NodesByTag.Remove(_tag, this);
+            _tag = value;
+            if (_activeInHierarchy) World.NodesByTag.Add(_tag, this);
+        }
+    }
+
     public int Layer { get; set; }
 
     /// <summary>The scene this node belongs to; null for a template's stored tree.</summary>
@@ -43,7 +67,25 @@ public sealed partial class Node : EngineObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active, in a loaded scene.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        private set
+        {
+            if (_activeInHierarchy == value) return;
+            _activeInHierarchy = value;
+            if (value)
+            {
+                World.NodesByName.Add(_name, this);
+                World.NodesByTag.Add(_tag, this);
+            }
+            else
+            {
+                World.NodesByName.Remove(_name, this);
+                World.NodesByTag.Remove(_tag, this);
+            }
+        }
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 
