@@ -27,23 +27,21 @@ public sealed partial class Node : EngineObject
     public string Name
     {
         get => _name;
-        set
-        {
-            if (_activeInHierarchy) World.NodesByName.Remove(_name, this);
-            _name = value;
-            if (_activeInHierarchy) World.NodesByName.Add(_name, this);
-        }
+        set => Rekey(World.NodesByName, ref _name, value);
     }
 
     public string Tag
     {
         get => _tag;
-        set
-        {
-            if (_activeInHierarchy) World.NodesByTag.Remove(_tag, this);
-            _tag = value;
-            if (_activeInHierarchy) World.NodesByTag.Add(_tag, this);
-        }
+        set => Rekey(World.NodesByTag, ref _tag, value);
+    }
+
+    // An active node is counted under its name and tag; a new one moves the count.
+    private void Rekey(NodeIndex index, ref string key, string value)
+    {
+        if (_activeInHierarchy) index.Remove(key, this);
+        key = value;
+        if (_activeInHierarchy) index.Add(key, this);
     }
 
     public int Layer { get; set; }
