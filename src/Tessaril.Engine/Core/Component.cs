@@ -29,8 +29,20 @@ public abstract class Component : EngineObject
 
     internal ComponentTraits Traits = null!;
     internal bool Created;
-    internal bool EnableInEffect;
-    internal bool Started;
+    // Enabled on an active node (1) and started (2), in one byte so a tick walk tests both with one compare.
+    private byte _live;
+    internal bool EnableInEffect
+    {
+        get => (_live & 1) != 0;
+        set => _live = (byte)(value ? _live | 1 : _live & ~1);
+    }
+    internal bool Started
+    {
+        get => (_live & 2) != 0;
+        set => _live = (byte)(value ? _live | 2 : _live & ~2);
+    }
+    /// <summary>Enabled on an active node and started: the state in which ticks reach the component.</summary>
+    internal bool Ticking => _live == 3;
     internal bool QueuedForStart;
     internal bool Registered;
 

@@ -123,7 +123,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < items.Length; i++)
         {
             var c = items[i];
-            if (!c.EnableInEffect || !c.Started) continue;
+            if (!c.Ticking) continue;
             try
             {
                 TCall.Call(c);

@@ -11,17 +11,39 @@ public sealed partial class Node : EngineObject
     private readonly List<Node> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private string _name;
+    private string _tag = "Untagged";
 
     internal Node(World world, string name, Scene? scene)
     {
         World = world;
-        Name = name;
+        _name = name;
         Scene = scene;
     }
 
     public World World { get; }
-    public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    public string Name
+    {
+        get => _name;
+        set => Rekey(World.NodesByName, ref _name, value);
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set => Rekey(World.NodesByTag, ref _tag, value);
+    }
+
+    // An active node is counted under its name and tag; a new one moves the count.
+    private void Rekey(NodeIndex index, ref string key, string value)
+    {
+        if (_activeInHierarchy) index.Remove(key, this);
+        key = value;
+        if (_activeInHierarchy) index.Add(key, this);
+    }
+
     public int Layer { get; set; }
 
     /// <summary>The scene this node belongs to; null for a template's stored tree.</summary>
@@ -43,7 +65,25 @@ public sealed partial class Node : EngineObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active, in a loaded scene.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        private set
+        {
+            if (_activeInHierarchy == value) return;
+            _activeInHierarchy = value;
+            if (value)
+            {
+                World.NodesByName.Add(_name, this);
+                World.NodesByTag.Add(_tag, this);
+            }
+            else
+            {
+                World.NodesByName.Remove(_name, this);
+                World.NodesByTag.Remove(_tag, this);
+            }
+        }
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 

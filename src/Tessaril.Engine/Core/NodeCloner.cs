@@ -15,16 +15,26 @@ internal static class NodeCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
+    // Copying runs no game code, so one map a thread serves every copy; it is emptied after each.
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _map;
+
     public static Node Clone(Node original, Scene scene, Node? parent, string name)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, scene, map);
-        copy.Name = name;
-        foreach (var copied in map.Values)
-            if (copied is Component c) Remap(c, map);
-        if (parent is not null) copy.AttachQuietly(parent);
-        else scene.RootList.Add(copy);
-        return copy;
+        var map = _map ??= new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        try
+        {
+            var copy = CopyTree(original, scene, map);
+            copy.Name = name;
+            foreach (var copied in map.Values)
+                if (copied is Component c) Remap(c, map);
+            if (parent is not null) copy.AttachQuietly(parent);
+            else scene.RootList.Add(copy);
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+        }
     }
 
     private static Node CopyTree(Node source, Scene scene, Dictionary<EngineObject, EngineObject> map)

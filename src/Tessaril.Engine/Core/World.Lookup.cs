@@ -3,6 +3,9 @@ namespace Tessaril.Engine;
 /// <summary>Finding nodes and components across the loaded scenes (the active scene first, then the kept one).</summary>
 public sealed partial class World
 {
+    internal NodeIndex NodesByName { get; } = new();
+    internal NodeIndex NodesByTag { get; } = new();
+
     /// <summary>
     /// An active node by name, or by a path of names: "Ground/DM" matches that chain wherever it
     /// starts in the tree of active nodes, "/Scene/Canvas/LevelFail" only from a root. The first
@@ -13,6 +16,13 @@ public sealed partial class World
         var path = nameOrPath.AsSpan();
         bool pinned = path.Length > 0 && path[0] == '/';
         if (pinned) path = path[1..];
+        int slash = path.IndexOf('/');
+        switch (NodesByName.Count(slash < 0 ? path : path[..slash], out var start))
+        {
+            case 0: return null;
+            case 1 when start is not null: return pinned && start.Parent is not null ? null : MatchChain(start, path);
+        }
+        if (slash >= 0 && NodesByName.Count(path[(path.LastIndexOf('/') + 1)..], out _) == 0) return null;
         for (int s = 0; s < SceneManager.LoadedSceneCount; s++)
         {
             var roots = Scenes.LoadedScene(s).RootList;
@@ -55,9 +65,27 @@ public sealed partial class World
     /// <summary>The first active node with the tag.</summary>
     public Node? FindWithTag(string tag)
     {
-        Node? result = null;
-        Walk(n => { if (result is null && n.Tag == tag) result = n; }, activeOnly: true);
-        return result;
+        switch (NodesByTag.Count(tag, out var only))
+        {
+            case 0: return null;
+            case 1 when only is not null: return only;
+        }
+        for (int s = 0; s < SceneManager.LoadedSceneCount; s++)
+        {
+            var roots = Scenes.LoadedScene(s).RootList;
+            for (int i = 0; i < roots.Count; i++)
+                if (FirstWithTag(roots[i], tag) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static Node? FirstWithTag(Node node, string tag)
+    {
+        if (node.IsDestroyed || !node.ActiveInHierarchy) return null;
+        if (node.Tag == tag) return node;
+        for (int i = 0; i < node.ChildCount; i++)
+            if (FirstWithTag(node.GetChild(i), tag) is { } found) return found;
+        return null;
     }
 
     public List<Node> FindNodesWithTag(string tag)

@@ -8,7 +8,8 @@ namespace Tessaril.Engine;
 /// <see cref="gravityModifier"/>, tinted over their life, and gone when their lifetime is over.
 /// The particles are plain data for the renderer: <see cref="Positions"/>, <see cref="Colors"/> and
 /// <see cref="Sizes"/> for the first <see cref="ParticleCount"/> particles, in world space or in the
-/// node's space as <see cref="simulationSpace"/> says. Storage is made once, for <see cref="maxParticles"/>.
+/// node's space as <see cref="simulationSpace"/> says. Storage grows as particles are let go, up to <see cref="maxParticles"/>,
+/// so an effect that shows a few dozen particles never holds room for a thousand.
 /// Systems advance after the late ticks, on scaled time, while enabled on an active node.
 /// </summary>
 public sealed class ParticleSystem : Component, IRegistryEntry
@@ -104,7 +105,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     /// <summary>Lets <paramref name="count"/> particles go now, playing or not.</summary>
     public void Emit(int count)
     {
-        EnsureStorage();
+        FitStorage();
         for (int i = 0; i < count; i++) Spawn();
     }
 
@@ -117,7 +118,6 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         _playing = _emitting = false;
         var effects = EffectsSystem.Install(World);
         _random = new EffectRandom(effects.NextSeed());
-        EnsureStorage();
     }
 
     protected internal override void OnEnable()
@@ -130,7 +130,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
 
     internal void Advance(float dt, Vector3 gravity)
     {
-        EnsureStorage();
+        FitStorage();
         Age(dt, gravity);
         if (_emitting) EmitFor(dt);
         if (_playing && !_emitting && _count == 0) _playing = false;
@@ -187,7 +187,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
 
     private void Spawn()
     {
-        if (_count >= _positions.Length) return;
+        if (_count >= _positions.Length && !GrowStorage()) return;
         int i = _count++;
         var direction = RandomDirection();
         var offset = shapeRadius > 0f ? RandomDirection(180f) * (shapeRadius * MathF.Cbrt(_random.NextFloat())) : Vector3.Zero;
@@ -232,10 +232,25 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         _lifetimes[i] = _lifetimes[last];
     }
 
-    private void EnsureStorage()
+    private const int FirstCapacity = 16;
+
+    // A lowered maximum drops the particles past it at once.
+    private void FitStorage()
     {
         int capacity = Math.Max(0, maxParticles);
-        if (_positions.Length == capacity) return;
+        if (_positions.Length > capacity) Resize(capacity);
+    }
+
+    private bool GrowStorage()
+    {
+        int capacity = Math.Min(Math.Max(0, maxParticles), Math.Max(FirstCapacity, _positions.Length * 2));
+        if (capacity <= _positions.Length) return false;
+        Resize(capacity);
+        return true;
+    }
+
+    private void Resize(int capacity)
+    {
         Array.Resize(ref _positions, capacity);
         Array.Resize(ref _velocities, capacity);
         Array.Resize(ref _colors, capacity);

@@ -1,0 +1,44 @@
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+using Tessaril.Game.Rewards;
+
+namespace Tessaril.Content.Tests;
+
+[Collection("Game")]
+public class CuttingAllocationTests
+{
+    private const int Frames = 60 * 20;
+    private const int SteadyFrames = 60;
+
+    /// <summary>
+    /// The figure cuts the house board path by path. Once the first path has grown every pool
+    /// (physics contacts, effects, trails), the last second of the middle path before the next
+    /// switch, with nothing made or taken away, allocates nothing. The road's coins are taken off
+    /// first: a pick-up makes the icon that flies to the counter, which is an event, not the run.
+    /// </summary>
+    [Fact]
+    public void The_frames_of_a_cut_path_allocate_nothing()
+    {
+        using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", 4); p.SetInt("Level", 3); p.SetInt("data", -1); });
+        foreach (var coin in game.World.FindComponents<Coin>(includeInactive: true)) game.World.Destroy(coin.Node);
+        game.Step();
+        game.Hold();
+        Assert.True(game.StepUntil(() => game.Figure.skill, 60 * 10), "the figure did not start cutting");
+        var shared = SphereTPShared.Of(game.World);
+        var bytes = new long[Frames];
+        var path = new int[Frames];
+        int frames = 0;
+        while (frames < Frames && !game.Figure.win)
+        {
+            int before = shared.roadNub;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            game.World.Step(GameWorld.Frame);
+            bytes[frames] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            path[frames++] = before == shared.roadNub ? before : -1;
+        }
+        int last = Array.LastIndexOf(path, 2, frames - 1);
+        Assert.True(last >= SteadyFrames && path[last - SteadyFrames + 1] == 2, "the middle path was not cut for a second");
+        var steady = bytes.AsSpan(last - SteadyFrames + 1, SteadyFrames).ToArray();
+        Assert.True(steady.All(b => b == 0), $"bytes allocated in the last {SteadyFrames} frames of the middle path: {string.Join(", ", steady)}");
+    }
+}
