@@ -57,9 +57,10 @@ public static class GameHud
 
         var levelComplete = Box(canvas, "LevelComplete", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         levelComplete.SetActive(false);
+        var offer = ContinueOfferPanel(canvas);
+        // Made after the continue offer, so the chest screen draws over "Board clear!" and its button.
         var chest = Box(canvas, "BoxUI", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         chest.SetActive(false);
-        var offer = ContinueOfferPanel(canvas);
 
         var speed = root.CreateChild("Speed").AddComponent<AudioSource>(a => { a.clip = GameSounds.Boost(); a.volume = 0.5f; });
         var bgm = root.CreateChild("Bgm");

@@ -38,6 +38,8 @@ public static class FailPanel
         Picture(offer, Glass);
         var bar = Box(offer, "Image", new(0.5f), Vector2.Zero, new(432f, 22f)).Node;
         var fill = Picture(bar, Green);
+        // A plain bar: a filled rounded sprite would stretch its corner into a wedge.
+        fill.sprite = null;
         fill.type = ImageType.Filled;
         var revive = TextButton(countdown, ReviveName, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 42);
         revive.onClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
