@@ -29,7 +29,8 @@ public static class GameHud
         var top = new Vector2(0.5f, 1f);
 
         var title = Box(canvas, "LevelNumbText", top, new(0f, -78f), new(500f, 80f));
-        Label(title.Node, "Level 1", 58, Color.White);
+        // Dark on the pastel backdrops of every theme, where white washed out.
+        Label(title.Node, "Level 1", 58, new Color(0.16f, 0.2f, 0.33f));
 
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, "BoardCounter", top, new(0f, -206f), new(110f, 44f));
