@@ -29,10 +29,11 @@ public static class Fireworks
                 p.looping = false;
                 p.duration = 1f;
                 p.rateOverTime = 0f;
-                p.bursts = [new ParticleBurst(0f, 70)];
+                p.bursts = [new ParticleBurst(0f, 110)];
                 p.startLifetime = new FloatRange(0.7f, 1.3f);
-                p.startSpeed = new FloatRange(3f, 6f);
-                p.startSize = new FloatRange(0.2f, 0.35f);
+                p.startSpeed = new FloatRange(5f, 9f);
+                // Seen from the play camera high above, smaller sparks read as dust.
+                p.startSize = new FloatRange(0.7f, 1.1f);
                 p.startColor = colour;
                 p.spreadAngle = 180f;
                 p.gravityModifier = 0.4f;
