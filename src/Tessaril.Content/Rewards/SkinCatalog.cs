@@ -26,9 +26,12 @@ public static class SkinCatalog
 
         public SkinList()
         {
+            // The ten big textures are painted side by side: each is its own, so the order does not matter.
+            var finals = new Texture2D[SkinShop.SkinCount];
+            Parallel.For(0, finals.Length, i => finals[i] = SkinTextures.Final(i % SkinTextures.PatternCount));
             for (int i = 0; i < SkinShop.SkinCount; i++)
             {
-                var final = SkinTextures.Final(i % SkinTextures.PatternCount);
+                var final = finals[i];
                 var picture = SkinTextures.Picture(final);
                 var dark = Darkened(final);
                 var owned = Sprite.Create(picture.Texture);
