@@ -26,9 +26,7 @@ public static class SkinCatalog
 
         public SkinList()
         {
-            // The ten big textures are painted side by side: each is its own, so the order does not matter.
-            var finals = new Texture2D[SkinShop.SkinCount];
-            Parallel.For(0, finals.Length, i => finals[i] = SkinTextures.Final(i % SkinTextures.PatternCount));
+            var finals = MadeWhileOpening.SkinFinals.Take();
             for (int i = 0; i < SkinShop.SkinCount; i++)
             {
                 var final = finals[i];
