@@ -65,7 +65,7 @@ public static class GameHud
 
         var speed = root.CreateChild("Speed").AddComponent<AudioSource>(a => { a.clip = GameSounds.Boost(); a.volume = 0.5f; });
         var bgm = root.CreateChild("Bgm");
-        bgm.AddComponent<AudioSource>(a => { a.clip = StockSounds.MusicLoop(); a.loop = true; a.volume = 0.1f; });
+        bgm.AddComponent<AudioSource>(a => { a.clip = MadeWhileOpening.Music.Take(); a.loop = true; a.volume = 0.1f; });
         var cues = root.CreateChild("Sounds");
         var flight = cues.AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(); a.volume = 0.7f; });
         var finish = cues.AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });

@@ -26,9 +26,10 @@ public static class SkinCatalog
 
         public SkinList()
         {
+            var finals = MadeWhileOpening.SkinFinals.Take();
             for (int i = 0; i < SkinShop.SkinCount; i++)
             {
-                var final = SkinTextures.Final(i % SkinTextures.PatternCount);
+                var final = finals[i];
                 var picture = SkinTextures.Picture(final);
                 var dark = Darkened(final);
                 var owned = Sprite.Create(picture.Texture);
@@ -74,13 +75,21 @@ public static class SkinCatalog
         world.Templates.Find("Preview" + index) ?? world.Templates.Create("Preview" + index, root =>
         {
             var skin = For(world)[index];
+            var shapes = world.GetOrAddService<PreviewShapes>();
             var body = root.CreateChild("Body");
             body.LocalPosition = new Vector3(0f, 1.1f, 0f);
-            body.AddComponent<MeshRenderer>(r => r.mesh = MeshShapes.Sphere(1.1f, 40, 28, "PreviewBody"));
+            body.AddComponent<MeshRenderer>(r => r.mesh = shapes.Body);
             var head = root.CreateChild("Head");
             head.LocalPosition = new Vector3(0f, 2.75f, 0.05f);
-            head.AddComponent<MeshRenderer>(r => r.mesh = MeshShapes.Sphere(0.8f, 36, 24, "PreviewHead"));
+            head.AddComponent<MeshRenderer>(r => r.mesh = shapes.Head);
             root.AddComponent<BoxCollider>(c => { c.size = new Vector3(2.4f, 3.8f, 2.4f); c.center = new Vector3(0f, 1.8f, 0f); });
             root.AddComponent<Follow>(f => f.myColorEnd = skin.Material);
         });
+
+    /// <summary>The preview models' body and head, made once a world: every skin's model is the same shape.</summary>
+    private sealed class PreviewShapes
+    {
+        public readonly Mesh Body = MeshShapes.Sphere(1.1f, 40, 28, "PreviewBody");
+        public readonly Mesh Head = MeshShapes.Sphere(0.8f, 36, 24, "PreviewHead");
+    }
 }

@@ -27,6 +27,14 @@ public static class SkinTextures
         (new(1f, 1f, 0.75f), new(0.85f, 0.20f, 0.35f)),
     ];
 
+    /// <summary>The final texture of every skin in the shop, painted side by side: each is its own, so the order does not matter.</summary>
+    public static Texture2D[] PaintAll()
+    {
+        var finals = new Texture2D[SkinShop.SkinCount];
+        Parallel.For(0, finals.Length, i => finals[i] = Final(i % PatternCount));
+        return finals;
+    }
+
     public static Texture2D Final(int pattern)
     {
         var texture = new Texture2D(Size, Size, mipChain: true, name: "Skin" + Names[pattern]);

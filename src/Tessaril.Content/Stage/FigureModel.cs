@@ -20,9 +20,10 @@ public static class FigureModel
 
     internal static Node Build(Node parent, GameLook look)
     {
+        var shapes = parent.World.GetOrAddService<Shapes>();
         var figure = parent.CreateChild(Name);
         figure.LocalScale = new Vector3(1.1f);
-        figure.AddComponent<MeshRenderer>(r => { r.mesh = Props.Raised(MeshShapes.Sphere(0.36f * Size, 24, 16, "FigureBody"), 0.5f * Size); r.sharedMaterial = look.Figure; });
+        figure.AddComponent<MeshRenderer>(r => { r.mesh = shapes.Body; r.sharedMaterial = look.Figure; });
 
         var dust = figure.CreateChild("Dust");
         dust.AddComponent<TrailRenderer>(t => { t.time = 0.3f; t.startWidth = 0.5f; t.endWidth = 0f; t.color = new Color(1f, 1f, 1f, 0.5f); });
@@ -41,7 +42,7 @@ public static class FigureModel
         Props.Sparks(aura, new Color(1f, 0.9f, 0.4f), 40f, 2f);
         aura.SetActive(false);
 
-        BuildArmature(figure, look);
+        BuildArmature(figure, look, shapes);
         var die = figure.CreateChild("Die");
         die.LocalPosition = new Vector3(0f, 0.5f * Size, 0f);
         die.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.5f, 0.9f, 0.5f) * Size; c.IsTrigger = true; });
@@ -61,31 +62,27 @@ public static class FigureModel
 
     // Body at the root; the spine (espalda0, espalda1) carries the head (cabeza) with eyes and a
     // tuft (mecha1..mecha5) whose tip holds the boost flame; legs and arms swing from the armature.
-    private static void BuildArmature(Node figure, GameLook look)
+    private static void BuildArmature(Node figure, GameLook look, Shapes shapes)
     {
         var armature = figure.CreateChild("Armature");
         armature.LocalScale = new Vector3(Size);
         var spine0 = Props.Point(armature, "espalda0", new(0f, 0.42f, 0f));
         var spine1 = Props.Point(spine0, "espalda1", new(0f, 0.2f, 0f));
-        var head = Props.Solid(spine1, "cabeza", MeshShapes.Sphere(0.3f, 20, 14, "FigureHead"), look.Figure, new(0f, 0.25f, 0.02f));
-        var eye = MeshShapes.Sphere(0.07f, 10, 8, "Eye");
-        Props.Solid(head, "EyeL", eye, look.Dark, new(-0.11f, 0.05f, 0.26f));
-        Props.Solid(head, "EyeR", eye, look.Dark, new(0.11f, 0.05f, 0.26f));
-        var tuft = MeshShapes.Sphere(0.06f, 8, 6, "Tuft");
+        var head = Props.Solid(spine1, "cabeza", shapes.Head, look.Figure, new(0f, 0.25f, 0.02f));
+        Props.Solid(head, "EyeL", shapes.Eye, look.Dark, new(-0.11f, 0.05f, 0.26f));
+        Props.Solid(head, "EyeR", shapes.Eye, look.Dark, new(0.11f, 0.05f, 0.26f));
         Node lockNode = head;
         foreach (var (name, y) in new[] { ("mecha1", 0.28f), ("mecha2", 0.07f), ("mecha3", 0.07f), ("mecha5", 0.07f) })
-            lockNode = Props.Solid(lockNode, name, tuft, look.White, new(0f, y, -0.02f));
+            lockNode = Props.Solid(lockNode, name, shapes.Tuft, look.White, new(0f, y, -0.02f));
         var flame = lockNode.CreateChild("fire_2");
         flame.LocalPosition = new Vector3(0f, 0.08f, 0f);
         Props.Sparks(flame, new Color(1f, 0.5f, 0.1f), 50f, 1.5f).gravityModifier = -0.8f;
         flame.SetActive(false);
 
-        var leg = MeshShapes.Box(new Vector3(0.13f, 0.3f, 0.13f), "Leg");
         foreach (var (name, x) in new[] { ("pierna_L", -0.14f), ("pierna_R", 0.14f) })
-            Props.Solid(Props.Point(armature, name, new(x, 0.3f, 0f)), "Foot", leg, look.Dark, new(0f, -0.15f, 0f));
-        var arm = MeshShapes.Box(new Vector3(0.1f, 0.28f, 0.1f), "Arm");
+            Props.Solid(Props.Point(armature, name, new(x, 0.3f, 0f)), "Foot", shapes.Leg, look.Dark, new(0f, -0.15f, 0f));
         foreach (var (name, x) in new[] { ("brazo_L", -0.36f), ("brazo_R", 0.36f) })
-            Props.Solid(Props.Point(armature, name, new(x, 0.55f, 0f)), "Hand", arm, look.Figure, new(0f, -0.12f, 0f));
+            Props.Solid(Props.Point(armature, name, new(x, 0.55f, 0f)), "Hand", shapes.Arm, look.Figure, new(0f, -0.12f, 0f));
     }
 
     /// <summary>Standing (a slow breath) and walking (legs and arms swing, the body bobs), switched by "Andar".</summary>
@@ -114,4 +111,15 @@ public static class FigureModel
     [
         new(0f, new(degrees, 0f, 0f)), new(step, new(-degrees, 0f, 0f)), new(step * 2f, new(degrees, 0f, 0f)),
     ];
+
+    /// <summary>The figure's meshes, made once a world: the plain figure and every skin's figure share them.</summary>
+    private sealed class Shapes
+    {
+        public readonly Mesh Body = Props.Raised(MeshShapes.Sphere(0.36f * Size, 24, 16, "FigureBody"), 0.5f * Size);
+        public readonly Mesh Head = MeshShapes.Sphere(0.3f, 20, 14, "FigureHead");
+        public readonly Mesh Eye = MeshShapes.Sphere(0.07f, 10, 8, "Eye");
+        public readonly Mesh Tuft = MeshShapes.Sphere(0.06f, 8, 6, "Tuft");
+        public readonly Mesh Leg = MeshShapes.Box(new Vector3(0.13f, 0.3f, 0.13f), "Leg");
+        public readonly Mesh Arm = MeshShapes.Box(new Vector3(0.1f, 0.28f, 0.1f), "Arm");
+    }
 }

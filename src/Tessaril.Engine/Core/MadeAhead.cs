@@ -1,0 +1,19 @@
+namespace Tessaril.Engine;
+
+/// <summary>
+/// Something slow to make that needs no world, made on a worker ahead of its first use (while the
+/// window opens) and taken once: the first <see cref="Take"/> after <see cref="Start"/> gets what the
+/// worker made, waiting for it if need be, and a failure there is thrown as if made in place;
+/// any other take makes its own, so nothing made is shared between two users.
+/// </summary>
+public sealed class MadeAhead<T>(Func<T> make)
+{
+    private Task<T>? _pending;
+
+    public void Start()
+    {
+        if (Volatile.Read(ref _pending) is null) Interlocked.CompareExchange(ref _pending, Task.Run(make), null);
+    }
+
+    public T Take() => Interlocked.Exchange(ref _pending, null) is { } pending ? pending.GetAwaiter().GetResult() : make();
+}
