@@ -85,6 +85,9 @@ public sealed class AdService : IFrameSystem, IDisposable
 
     internal void Post(Action action, long delayMs) => _worker.Post(action, delayMs);
 
+    /// <summary>Loads or shows that have come due by the service's clock are still to be answered.</summary>
+    internal bool HasWorkDue => _worker.HasWorkDue;
+
     internal AdServiceLoadDraw DrawLoad(AdServiceAdKind kind)
     {
         lock (_randomGate)

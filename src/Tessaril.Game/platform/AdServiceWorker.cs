@@ -17,6 +17,7 @@ internal sealed class AdServiceWorker : IDisposable
     private readonly PriorityQueue<Action, (long Due, long Seq)> _queue = new();
     private readonly object _gate = new();
     private long _seq;
+    private bool _running;
     private volatile bool _stopped;
 
     public AdServiceWorker(TimeProvider clock)
@@ -37,6 +38,15 @@ internal sealed class AdServiceWorker : IDisposable
 
     private long NowMs() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 
+    /// <summary>Work is due by the service's clock, or running: the callbacks of what has come due are not all raised yet.</summary>
+    public bool HasWorkDue
+    {
+        get
+        {
+            lock (_gate) return _running || (_queue.TryPeek(out _, out var at) && at.Due <= NowMs());
+        }
+    }
+
     private void Run()
     {
         while (!_stopped)
@@ -48,13 +58,18 @@ internal sealed class AdServiceWorker : IDisposable
                 if (_queue.TryPeek(out var next, out var at))
                 {
                     long now = NowMs();
-                    if (at.Due <= now) due = _queue.Dequeue();
+                    if (at.Due <= now)
+                    {
+                        due = _queue.Dequeue();
+                        _running = true;
+                    }
                     else waitMs = at.Due - now;
                 }
             }
             if (due is not null)
             {
                 RunOne(due);
+                lock (_gate) _running = false;
                 continue;
             }
             if (waitMs < 0)

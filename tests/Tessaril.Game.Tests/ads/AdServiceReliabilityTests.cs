@@ -74,7 +74,7 @@ public sealed class AdServiceReliabilityTests(ITestOutputHelper output)
         for (int round = 0; round < Rounds; round++)
         {
             f.Clock.AdvanceMs(AnswerMs);
-            Thread.Sleep(2); // the ad thread answers what came due
+            Eventually.True(() => !f.Service.HasWorkDue, "the ad thread to answer what came due");
             Frames(FramesPerRound);
             f.Clock.AdvanceMs(BeforeShowMs);
             Frames(FramesPerRound);
