@@ -53,7 +53,7 @@ internal sealed class PreferenceDatabase : IDisposable
     /// and a fresh store is started; any other failure throws an <see cref="IOException"/>
     /// that tells the user what to do.
     /// </summary>
-    public static PreferenceDatabase Open(string path, Dictionary<string, PreferenceValue> values)
+    public static PreferenceDatabase Open(string path, PreferenceMap values)
     {
         try
         {
@@ -75,7 +75,7 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    private static PreferenceDatabase OpenChecked(string path, Dictionary<string, PreferenceValue> values)
+    private static PreferenceDatabase OpenChecked(string path, PreferenceMap values)
     {
         // The check reads only: a read-write connection that fails on a damaged file can
         // still delete its -wal while closing, and the journal switch rewrites the header.
@@ -161,7 +161,7 @@ internal sealed class PreferenceDatabase : IDisposable
         return others == 0 && table == 1 && columns == 2;
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, PreferenceValue> values)
+    private static void Load(SqliteConnection connection, PreferenceMap values)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM kv";
@@ -172,9 +172,9 @@ internal sealed class PreferenceDatabase : IDisposable
             var key = reader.GetString(0);
             switch (reader.GetValue(1))
             {
-                case long n when n is >= int.MinValue and <= int.MaxValue: values[key] = PreferenceValue.FromInt((int)n); break;
-                case double d: values[key] = PreferenceValue.FromFloat((float)d); break;
-                case string s: values[key] = PreferenceValue.FromText(s); break;
+                case long n when n is >= int.MinValue and <= int.MaxValue: values.GetValueRefOrAddDefault(key, out _) = PreferenceValue.FromInt((int)n); break;
+                case double d: values.GetValueRefOrAddDefault(key, out _) = PreferenceValue.FromFloat((float)d); break;
+                case string s: values.GetValueRefOrAddDefault(key, out _) = PreferenceValue.FromText(s); break;
                 default: skipped++; break;
             }
         }
@@ -183,14 +183,14 @@ internal sealed class PreferenceDatabase : IDisposable
     }
 
     /// <summary>Commits a run of writes in one transaction, in order; throws if the disk refuses.</summary>
-    public void Commit(List<PendingWrite> writes)
+    public void Commit(PendingQueue writes)
     {
         Step(_begin);
         try
         {
             for (int i = 0; i < writes.Count; i++)
             {
-                var write = writes[i];
+                ref readonly var write = ref writes[i];
                 switch (write.Op)
                 {
                     case PendingOp.Set:
