@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -29,6 +30,8 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
+    // Texts are bound as UTF-8, the file's own encoding, so SQLite does not convert them on every comparison.
+    private byte[] _utf8 = new byte[256];
 
     private PreferenceDatabase(string path, SqliteConnection connection)
     {
@@ -194,12 +197,12 @@ internal sealed class PreferenceDatabase : IDisposable
                 switch (write.Op)
                 {
                     case PendingOp.Set:
-                        raw.sqlite3_bind_text16(_upsert, 1, write.Key.AsSpan());
+                        BindText(_upsert, 1, write.Key!);
                         BindValue(write.Value);
                         Step(_upsert);
                         break;
                     case PendingOp.Delete:
-                        raw.sqlite3_bind_text16(_delete, 1, write.Key.AsSpan());
+                        BindText(_delete, 1, write.Key!);
                         Step(_delete);
                         break;
                     case PendingOp.DeleteAll:
@@ -223,8 +226,17 @@ internal sealed class PreferenceDatabase : IDisposable
         {
             case PreferenceKind.Int: raw.sqlite3_bind_int64(_upsert, 2, value.Int); break;
             case PreferenceKind.Float: raw.sqlite3_bind_double(_upsert, 2, value.Float); break;
-            default: raw.sqlite3_bind_text16(_upsert, 2, value.Text.AsSpan()); break;
+            default: BindText(_upsert, 2, value.Text); break;
         }
+    }
+
+    /// <summary>Binds a text; SQLite takes its own copy, so the buffer serves the next bind.</summary>
+    private void BindText(sqlite3_stmt statement, int index, string text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (most > _utf8.Length) _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, _utf8);
+        raw.sqlite3_bind_text(statement, index, _utf8.AsSpan(0, length));
     }
 
     /// <summary>Runs a statement to its end and makes it ready for the next run; a failure throws with SQLite's own message.</summary>
