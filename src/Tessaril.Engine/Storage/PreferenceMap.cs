@@ -32,19 +32,9 @@ internal sealed class PreferenceMap
 
     public bool TryGetValue(string key, out PreferenceValue value)
     {
-        int hash = key.GetHashCode();
-        for (int link = _buckets[hash & (_buckets.Length - 1)]; link != 0;)
-        {
-            ref var entry = ref At(link - 1);
-            if (entry.HashCode == hash && string.Equals(entry.Key, key, StringComparison.Ordinal))
-            {
-                value = entry.Value;
-                return true;
-            }
-            link = entry.Next;
-        }
-        value = default;
-        return false;
+        int link = Find(key, key.GetHashCode());
+        value = link != 0 ? At(link - 1).Value : default;
+        return link != 0;
     }
 
     public bool ContainsKey(string key) => TryGetValue(key, out _);
@@ -53,17 +43,9 @@ internal sealed class PreferenceMap
     public ref PreferenceValue GetValueRefOrAddDefault(string key, out bool existed)
     {
         int hash = key.GetHashCode();
-        for (int link = _buckets[hash & (_buckets.Length - 1)]; link != 0;)
-        {
-            ref var found = ref At(link - 1);
-            if (found.HashCode == hash && string.Equals(found.Key, key, StringComparison.Ordinal))
-            {
-                existed = true;
-                return ref found.Value;
-            }
-            link = found.Next;
-        }
-        existed = false;
+        int link = Find(key, hash);
+        existed = link != 0;
+        if (existed) return ref At(link - 1).Value;
         if (Count == _buckets.Length) Rehash(_buckets.Length * 2);
 
         int index;
@@ -115,6 +97,19 @@ internal sealed class PreferenceMap
         _chunks.Clear();
         _buckets = new int[FirstBuckets];
         _used = _free = _freeCount = 0;
+    }
+
+    /// <summary>The link (index plus one) of the entry holding <paramref name="key"/>; 0 if there is none.</summary>
+    private int Find(string key, int hash)
+    {
+        int link = _buckets[hash & (_buckets.Length - 1)];
+        while (link != 0)
+        {
+            ref var entry = ref At(link - 1);
+            if (entry.HashCode == hash && string.Equals(entry.Key, key, StringComparison.Ordinal)) break;
+            link = entry.Next;
+        }
+        return link;
     }
 
     private ref Entry At(int index) => ref _chunks[index >> Shift][index & Mask];
