@@ -30,7 +30,7 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
-    // Texts are bound as UTF-8, the file's own encoding, so SQLite does not convert them on every comparison.
+    // Texts are bound as UTF-8, the file's own encoding, so SQLite need not convert each from UTF-16.
     private byte[] _utf8 = new byte[256];
 
     private PreferenceDatabase(string path, SqliteConnection connection)
