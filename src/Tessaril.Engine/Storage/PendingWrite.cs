@@ -2,19 +2,22 @@ namespace Tessaril.Engine;
 
 internal enum PendingOp : byte { Set, Delete, DeleteAll }
 
-/// <summary>A change handed from the caller's thread to the preference writer.</summary>
+/// <summary>
+/// A change handed from the caller's thread to the preference writer: 24 bytes, the
+/// operation folded into the key and the value (no key: delete-all; an absent value: delete).
+/// </summary>
 internal readonly struct PendingWrite
 {
-    public readonly PendingOp Op;
     public readonly string? Key;
     public readonly PreferenceValue Value;
 
     public PendingWrite(PendingOp op, string? key, PreferenceValue value)
     {
-        Op = op;
-        Key = key;
-        Value = value;
+        Key = op == PendingOp.DeleteAll ? null : key;
+        Value = op == PendingOp.Set ? value : PreferenceValue.Absent;
     }
+
+    public PendingOp Op => Key == null ? PendingOp.DeleteAll : Value.Kind == PreferenceKind.Absent ? PendingOp.Delete : PendingOp.Set;
 
     /// <summary>Writes shrunk together at most: bounds the look-up table, so a burst over many keys needs no table of its size.</summary>
     public const int CoalesceWindow = 4096;
@@ -26,12 +29,12 @@ internal readonly struct PendingWrite
     /// the same rows as the whole run, so a long burst costs the disk one row per key (per
     /// window) rather than one per call.
     /// </summary>
-    public static void Coalesce(List<PendingWrite> writes, Dictionary<string, int> lastIndex)
+    public static void Coalesce(PendingQueue writes, Dictionary<string, int> lastIndex)
     {
         int clear = -1;
         for (int i = writes.Count - 1; i >= 0; i--)
         {
-            if (writes[i].Op == PendingOp.DeleteAll) { clear = i; break; }
+            if (writes[i].Key == null) { clear = i; break; }
         }
 
         int kept = 0;
@@ -47,6 +50,6 @@ internal readonly struct PendingWrite
             }
         }
         lastIndex.Clear();
-        writes.RemoveRange(kept, writes.Count - kept);
+        writes.Truncate(kept);
     }
 }

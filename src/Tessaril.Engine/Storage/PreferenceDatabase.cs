@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -29,6 +30,8 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
+    // Texts are bound as UTF-8, the file's own encoding, so SQLite need not convert each from UTF-16.
+    private byte[] _utf8 = new byte[256];
 
     private PreferenceDatabase(string path, SqliteConnection connection)
     {
@@ -53,7 +56,7 @@ internal sealed class PreferenceDatabase : IDisposable
     /// and a fresh store is started; any other failure throws an <see cref="IOException"/>
     /// that tells the user what to do.
     /// </summary>
-    public static PreferenceDatabase Open(string path, Dictionary<string, PreferenceValue> values)
+    public static PreferenceDatabase Open(string path, PreferenceMap values)
     {
         try
         {
@@ -75,7 +78,7 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    private static PreferenceDatabase OpenChecked(string path, Dictionary<string, PreferenceValue> values)
+    private static PreferenceDatabase OpenChecked(string path, PreferenceMap values)
     {
         // The check reads only: a read-write connection that fails on a damaged file can
         // still delete its -wal while closing, and the journal switch rewrites the header.
@@ -161,7 +164,7 @@ internal sealed class PreferenceDatabase : IDisposable
         return others == 0 && table == 1 && columns == 2;
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, PreferenceValue> values)
+    private static void Load(SqliteConnection connection, PreferenceMap values)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM kv";
@@ -172,9 +175,9 @@ internal sealed class PreferenceDatabase : IDisposable
             var key = reader.GetString(0);
             switch (reader.GetValue(1))
             {
-                case long n when n is >= int.MinValue and <= int.MaxValue: values[key] = PreferenceValue.FromInt((int)n); break;
-                case double d: values[key] = PreferenceValue.FromFloat((float)d); break;
-                case string s: values[key] = PreferenceValue.FromText(s); break;
+                case long n when n is >= int.MinValue and <= int.MaxValue: values.GetValueRefOrAddDefault(key, out _) = PreferenceValue.FromInt((int)n); break;
+                case double d: values.GetValueRefOrAddDefault(key, out _) = PreferenceValue.FromFloat((float)d); break;
+                case string s: values.GetValueRefOrAddDefault(key, out _) = PreferenceValue.FromText(s); break;
                 default: skipped++; break;
             }
         }
@@ -183,23 +186,23 @@ internal sealed class PreferenceDatabase : IDisposable
     }
 
     /// <summary>Commits a run of writes in one transaction, in order; throws if the disk refuses.</summary>
-    public void Commit(List<PendingWrite> writes)
+    public void Commit(PendingQueue writes)
     {
         Step(_begin);
         try
         {
             for (int i = 0; i < writes.Count; i++)
             {
-                var write = writes[i];
+                ref readonly var write = ref writes[i];
                 switch (write.Op)
                 {
                     case PendingOp.Set:
-                        raw.sqlite3_bind_text16(_upsert, 1, write.Key.AsSpan());
+                        BindText(_upsert, 1, write.Key!);
                         BindValue(write.Value);
                         Step(_upsert);
                         break;
                     case PendingOp.Delete:
-                        raw.sqlite3_bind_text16(_delete, 1, write.Key.AsSpan());
+                        BindText(_delete, 1, write.Key!);
                         Step(_delete);
                         break;
                     case PendingOp.DeleteAll:
@@ -223,8 +226,17 @@ internal sealed class PreferenceDatabase : IDisposable
         {
             case PreferenceKind.Int: raw.sqlite3_bind_int64(_upsert, 2, value.Int); break;
             case PreferenceKind.Float: raw.sqlite3_bind_double(_upsert, 2, value.Float); break;
-            default: raw.sqlite3_bind_text16(_upsert, 2, value.Text.AsSpan()); break;
+            default: BindText(_upsert, 2, value.Text); break;
         }
+    }
+
+    /// <summary>Binds a text; SQLite takes its own copy, so the buffer serves the next bind.</summary>
+    private void BindText(sqlite3_stmt statement, int index, string text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (most > _utf8.Length) _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, _utf8);
+        raw.sqlite3_bind_text(statement, index, _utf8.AsSpan(0, length));
     }
 
     /// <summary>Runs a statement to its end and makes it ready for the next run; a failure throws with SQLite's own message.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tessaril.Engine;
 
 /// <summary>
@@ -27,16 +25,15 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>How long closing waits for another program to let go of its lock on the file.</summary>
     public static readonly TimeSpan CloseLockWait = TimeSpan.FromSeconds(30);
 
-    private const int BurstCapacity = 16_384;
-
     private readonly object _gate = new();
-    private readonly Dictionary<string, PreferenceValue> _values;
+    private readonly PreferenceMap _values;
     private readonly PreferenceDatabase? _database;
     private readonly Thread? _writer;
 
-    // Guarded by _gate. The writer swaps _pending with its own (empty) list, so handing a
-    // write over is one list append.
-    private List<PendingWrite> _pending = new(64);
+    // Guarded by _gate. The writer swaps _pending with its own (empty) queue, so handing a
+    // write over is one append; the two share their spare chunks.
+    private readonly Stack<PendingWrite[]> _spareChunks = new(PendingQueue.SpareChunks);
+    private PendingQueue _pending;
     private long _lastWrite;
     private long _committed;
     private long _failedAttempts;
@@ -46,10 +43,11 @@ public sealed class PreferenceStore : IDisposable
     private bool _retryRequested;
     private bool _disposed;
 
-    private PreferenceStore(Dictionary<string, PreferenceValue> values, PreferenceDatabase? database)
+    private PreferenceStore(PreferenceMap values, PreferenceDatabase? database)
     {
         _values = values;
         _database = database;
+        _pending = new PendingQueue(_spareChunks);
         if (database == null) return;
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preference writer" };
         _writer.Start();
@@ -74,12 +72,12 @@ public sealed class PreferenceStore : IDisposable
         {
             throw PreferenceDatabase.CannotOpen(path, e.Message, e);
         }
-        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var values = new PreferenceMap();
         return new PreferenceStore(values, PreferenceDatabase.Open(path, values));
     }
 
     /// <summary>A store with no file behind it (headless tools, tests): same behaviour, nothing kept.</summary>
-    public static PreferenceStore InMemory() => new(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), null);
+    public static PreferenceStore InMemory() => new(new PreferenceMap(), null);
 
     /// <summary>The full path of the database file; null for an in-memory store.</summary>
     public string? DatabasePath => _database?.Path;
@@ -214,7 +212,7 @@ public sealed class PreferenceStore : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+            ref var slot = ref _values.GetValueRefOrAddDefault(key, out bool existed);
             if (existed && slot.SameAs(value)) return;
             slot = value;
             Enqueue(new PendingWrite(PendingOp.Set, key, value));
@@ -247,7 +245,7 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     private void WriterLoop()
     {
-        var batch = new List<PendingWrite>(64);
+        var batch = new PendingQueue(_spareChunks);
         var lastIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         bool failing = false;
         long closingSince = 0;
@@ -272,7 +270,7 @@ public sealed class PreferenceStore : IDisposable
                 }
                 else
                 {
-                    batch.AddRange(_pending);
+                    for (int i = 0; i < _pending.Count; i++) batch.Add(_pending[i]);
                     _pending.Clear();
                 }
                 through = _lastWrite;
@@ -297,8 +295,6 @@ public sealed class PreferenceStore : IDisposable
                 if (error == null)
                 {
                     batch.Clear();
-                    // After a burst the list goes back to its everyday size rather than holding the burst's memory.
-                    if (batch.Capacity > BurstCapacity) batch.Capacity = 64;
                     Volatile.Write(ref _committed, through);
                 }
                 else

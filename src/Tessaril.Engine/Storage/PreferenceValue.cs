@@ -1,6 +1,7 @@
 namespace Tessaril.Engine;
 
-internal enum PreferenceKind : byte { Int, Float, Text }
+// Absent marks a queued delete; no stored value has it.
+internal enum PreferenceKind : byte { Int, Float, Text, Absent }
 
 /// <summary>
 /// One stored preference: an int, a float or a text. The int and the float share one
@@ -22,6 +23,7 @@ internal readonly struct PreferenceValue
     public static PreferenceValue FromInt(int value) => new(PreferenceKind.Int, value, null);
     public static PreferenceValue FromFloat(float value) => new(PreferenceKind.Float, BitConverter.SingleToInt32Bits(value), null);
     public static PreferenceValue FromText(string value) => new(PreferenceKind.Text, 0, value);
+    public static readonly PreferenceValue Absent = new(PreferenceKind.Absent, 0, null);
 
     public int Int => _bits;
     public float Float => BitConverter.Int32BitsToSingle(_bits);

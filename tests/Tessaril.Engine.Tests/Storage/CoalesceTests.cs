@@ -39,10 +39,13 @@ public class CoalesceTests
         }
         var expected = Apply(writes);
 
-        var shrunk = new List<PendingWrite>(writes);
+        var shrunk = new PendingQueue(new Stack<PendingWrite[]>());
+        foreach (var w in writes) shrunk.Add(w);
         PendingWrite.Coalesce(shrunk, []);
+        var kept = new List<PendingWrite>();
+        for (int i = 0; i < shrunk.Count; i++) kept.Add(shrunk[i]);
 
-        Assert.Equal(expected.OrderBy(p => p.Key), Apply(shrunk).OrderBy(p => p.Key));
-        if (keys < PendingWrite.CoalesceWindow) Assert.True(shrunk.Count <= keys * ((count + PendingWrite.CoalesceWindow - 1) / PendingWrite.CoalesceWindow) + 1);
+        Assert.Equal(expected.OrderBy(p => p.Key), Apply(kept).OrderBy(p => p.Key));
+        if (keys < PendingWrite.CoalesceWindow) Assert.True(kept.Count <= keys * ((count + PendingWrite.CoalesceWindow - 1) / PendingWrite.CoalesceWindow) + 1);
     }
 }

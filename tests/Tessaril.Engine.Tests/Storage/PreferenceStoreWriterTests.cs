@@ -108,6 +108,56 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Failed commits that span many queue chunks keep every write: a held-back run, newer
+    /// writes queued behind it (overwrites, deletes, a delete-all) and a retry that commits
+    /// them all leave the rows a plain map ends with.
+    /// </summary>
+    [Fact]
+    public void FailedCommitsOverManyChunks_LoseNothing_WhenTheLockIsGone()
+    {
+        using var log = new LogCapture();
+        using var store = PreferenceStore.Open(DbPath);
+        var expected = new Dictionary<string, long>();
+        void Set(string key, int value)
+        {
+            store.SetInt(key, value);
+            expected[key] = value;
+        }
+
+        using (var other = SqliteProbe.Connect(DbPath))
+        using (var hold = other.BeginTransaction(deferred: false))
+        {
+            for (int i = 0; i < 5_000; i++) Set("a" + i, i);
+            Assert.Throws<IOException>(store.Save);
+            for (int i = 0; i < 5_000; i += 3) Set("a" + i, -i);
+            for (int i = 1; i < 5_000; i += 7)
+            {
+                store.DeleteKey("a" + i);
+                expected.Remove("a" + i);
+            }
+            Assert.Throws<IOException>(store.Save);
+            Set("gone", 1);
+            store.DeleteAll();
+            expected.Clear();
+            for (int i = 0; i < 3_000; i++) Set("b" + (i % 2_500), i);
+            Assert.Throws<IOException>(store.Save);
+            Assert.Equal(0L, SqliteProbe.Count(DbPath));
+            hold.Rollback();
+        }
+
+        store.Save();
+        using var reader = SqliteProbe.Connect(DbPath);
+        using var command = reader.CreateCommand();
+        command.CommandText = "SELECT key, value FROM kv";
+        var rows = new Dictionary<string, long>();
+        using (var result = command.ExecuteReader())
+        {
+            while (result.Read()) rows[result.GetString(0)] = result.GetInt64(1);
+        }
+        Assert.Equal(expected.OrderBy(p => p.Key), rows.OrderBy(p => p.Key));
+    }
+
     /// <summary>Takes its time over the store's failure line, as a slow console or disk would.</summary>
     private sealed class SlowSink(string path) : ILogSink
     {
