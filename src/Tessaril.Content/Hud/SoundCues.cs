@@ -17,7 +17,7 @@ public sealed class SoundCues : Component
     protected override void OnStart()
     {
         _cutter = World.Find(PenJump.NodeName)?.GetComponent<PenJump>();
-        _manager = World.Find(Manager.NodeName)?.GetComponent<Manager>();
+        _manager = Manager.Of(World);
     }
 
     protected override void Tick()

@@ -24,7 +24,7 @@ public sealed class FinishGate : Component
 
     protected override void OnStart()
     {
-        _manager = World.Find(Manager.NodeName)?.GetComponent<Manager>();
+        _manager = Manager.Of(World);
         _volume = GetComponent<BoxCollider>();
         _finish = GetComponent<finishTrigger>();
     }

@@ -32,7 +32,7 @@ public sealed class ModelStand : Component
         }
     }
 
-    protected override void OnStart() => _manager = World.Find(Manager.NodeName)?.GetComponent<Manager>();
+    protected override void OnStart() => _manager = Manager.Of(World);
 
     protected override void Tick()
     {

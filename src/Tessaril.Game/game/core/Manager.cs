@@ -14,6 +14,9 @@ public sealed partial class Manager : Component
 {
     public const string NodeName = "GameManager";
 
+    /// <summary>The game manager of <paramref name="world"/>, looked up by its node name.</summary>
+    public static Manager? Of(World world) => world.Find(NodeName)?.GetComponent<Manager>();
+
     // ---- settings and sound ----
 
     /// <summary>[0] music on, [1] music off, [2] vibration on, [3] vibration off.</summary>

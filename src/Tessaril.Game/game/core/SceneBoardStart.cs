@@ -13,7 +13,7 @@ public sealed class SceneBoardStart : Component
     protected override void OnStart()
     {
         var cutter = PenJump.Of(World);
-        var game = World.Find(Manager.NodeName)?.GetComponent<Manager>();
+        var game = Manager.Of(World);
         if (cutter is null || game is null || !cutter.roadFan.Exists()) return;
         cutter.NextDestroy();
         game.SetDmSC1();

@@ -58,7 +58,7 @@ public sealed partial class obstacleRotator
         return slot.Value ??= _ =>
         {
             DebugUtil.print("Show InterstitialAd ok");
-            if (world.Find(Manager.NodeName)?.GetComponent<Manager>() is { } manager) manager.adsRushShow = 0f;
+            if (Manager.Of(world) is { } manager) manager.adsRushShow = 0f;
         };
     }
 }

@@ -24,7 +24,4 @@ public static class CoinPurse
     }
 
     public static void Store(Manager manager) => manager.World.Prefs.SetInt(Manager.KeyCoin, manager.coinsNub);
-
-    /// <summary>The game manager of <paramref name="world"/>, looked up by its node name.</summary>
-    public static Manager? FindManager(World world) => world.Find(Manager.NodeName)?.GetComponent<Manager>();
 }

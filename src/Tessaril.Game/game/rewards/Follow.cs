@@ -28,7 +28,7 @@ public sealed class Follow : Component
         }
         var random = World.Random;
         m_color = new Color(random.Range(0f, 1f), random.Range(0f, 1f), random.Range(0f, 1f), 1f);
-        m_obj = World.Find(Manager.NodeName)?.GetComponent<Manager>()?.rdmColor;
+        m_obj = Manager.Of(World)?.rdmColor;
         if (m_obj is null) return;
         for (int i = 0; i < renderers.Count; i++) renderers[i].sharedMaterial = m_obj;
         m_tex = m_obj.mainTexture;

@@ -21,7 +21,7 @@ public sealed class OnlyDad : Component
 
     protected override void OnDisable()
     {
-        var game = World.Find(Manager.NodeName)?.GetComponent<Manager>();
+        var game = Manager.Of(World);
         if (game is null || dadNub < 0 || dadNub >= game.playerModes.Count) return;
         game.playerModes[dadNub]?.GetComponent<SetPF>()?.MySonCallMe(dadNubState);
     }

@@ -20,7 +20,7 @@ public sealed class PlayerChoice : Component
 
     protected override void OnStart()
     {
-        _game = World.Find(Manager.NodeName)?.GetComponent<Manager>();
+        _game = Manager.Of(World);
         // A choice restored from the store shows its mark before the items first look at it.
         if (item is { pf_Nub: 1, pf_Image: { } mark }) mark.SetActive(true);
         (useButton?.GetComponent<Button>() ?? GetComponent<Button>())?.onClick.Add(Choose);
