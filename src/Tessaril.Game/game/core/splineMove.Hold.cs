@@ -44,7 +44,7 @@ public sealed partial class splineMove
             BoostGauge(dt);
             if (_box is { Enabled: false }) _box.Enabled = true;
         }
-        if (!die && !win && sld is not null) SetShown(sld.Node, sld.Value > 0f);
+        if (!die && !win && sld is not null) sld.Node.SetActive(sld.Value > 0f);
 
         EndOfLastPath(cutter);
         if (win) FinishedBoard();
@@ -94,9 +94,9 @@ public sealed partial class splineMove
     {
         if (sld_Skill is null) return;
         float value = sld_Skill.Value;
-        if (skill && value > 0f) SetShown(sld_Skill.Node, true);
-        else if (!skill && value <= 0f) SetShown(sld_Skill.Node, false);
-        else if (skill && !showTime && value <= 0f) SetShown(sld_Skill.Node, false);
+        if (skill && value > 0f) sld_Skill.Node.SetActive(true);
+        else if (!skill && value <= 0f) sld_Skill.Node.SetActive(false);
+        else if (skill && !showTime && value <= 0f) sld_Skill.Node.SetActive(false);
 
         if (showTime || (!skill && value > 0f))
         {
@@ -123,7 +123,7 @@ public sealed partial class splineMove
         if (_box is not null) _box.Enabled = false;
         skill = false;
         animator?.SetBool("Andar", false);
-        if (sld_Skill is not null) SetShown(sld_Skill.Node, false);
+        if (sld_Skill is not null) sld_Skill.Node.SetActive(false);
         effectObj?.SetActive(false);
         speedTime = 0f;
         ChangeSpeed(resetSpeed);
@@ -156,7 +156,7 @@ public sealed partial class splineMove
         if (effectObjPoint is not null && path + 1 != effectObjPoint.ChildCount)
         {
             showTime = false;
-            if (sld_Skill is not null) SetShown(sld_Skill.Node, false);
+            if (sld_Skill is not null) sld_Skill.Node.SetActive(false);
             animator?.SetBool("Andar", true);
             ShowProgress();
             ChangeSpeed(resetSpeed);
@@ -266,10 +266,5 @@ public sealed partial class splineMove
     {
         if (_rig is null || _rig.IsDestroyed) _rig = CamFollower.Of(World);
         return _rig;
-    }
-
-    private static void SetShown(Node node, bool shown)
-    {
-        if (node.ActiveSelf != shown) node.SetActive(shown);
     }
 }
