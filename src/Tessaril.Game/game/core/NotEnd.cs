@@ -27,8 +27,7 @@ public sealed class NotEnd : Component
         var game = manager?.GetComponent<Manager>();
         if (EndMode is { IsDestroyed: false } piece)
         {
-            if (piece.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = true;
-            else piece.SetActive(true);
+            MeshOrActive.Show(piece, true);
             if (game?.moxingZZ is { } turntable) turntable.LocalEulerAngles = piece.LocalEulerAngles;
             if (game?.moxingZH is { } holder)
             {

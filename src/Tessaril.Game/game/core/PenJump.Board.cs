@@ -45,8 +45,8 @@ public sealed partial class PenJump
             if (content.ChildCount > 0)
             {
                 roadFan = content.GetChild(content.ChildCount - 1);
-                Show(roadFan, true);
-                if (content.ChildCount > 1) Show(content.GetChild(content.ChildCount - 2), false);
+                MeshOrActive.Show(roadFan, true);
+                if (content.ChildCount > 1) MeshOrActive.Show(content.GetChild(content.ChildCount - 2), false);
                 if (_manager?.moxingZZ is { } turntable) turntable.LocalEulerAngles = roadFan.LocalEulerAngles;
                 roadFan.SetParent(null);
             }
@@ -114,11 +114,5 @@ public sealed partial class PenJump
         if (CamFollower.Of(World) is not { } rig) return;
         if (rig.targetR) rig.targetR = false;
         if (rig.targetD) rig.targetD = false;
-    }
-
-    private static void Show(Node node, bool shown)
-    {
-        if (node.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = shown;
-        else node.SetActive(shown);
     }
 }
