@@ -64,7 +64,7 @@ public sealed class Coins : Component
     {
         if (speedMode is not null) Instantiate(speedMode, SpawnPoint().Position, speedMode.Root.Rotation);
         game.coin_Box_Speed++;
-        if (game.player?.GetComponent<splineMove>() is { } move)
+        if (game.PlayerMove() is { } move)
         {
             move.skillTime = move.skillTimeSet;
             if (move.sld_Skill is { } gauge)
