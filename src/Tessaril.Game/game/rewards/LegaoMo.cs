@@ -33,6 +33,7 @@ public sealed class LegaoMo : Component
     }
 
     private Manager? _manager;
+    private CamFollower? _rig;
     private bool _removalAsked;
 
     public static readonly Vector3 FallGravity = new(0f, -30f, 0f);
@@ -104,7 +105,8 @@ public sealed class LegaoMo : Component
             targetZH -= dt;
             return;
         }
-        if (CamFollower.Of(World) is { } rig) rig.targetR = true;
+        if (_rig is null || _rig.IsDestroyed) _rig = CamFollower.Of(World);
+        if (_rig is not null) _rig.targetR = true;
         if (GetComponent<RigidBody>() is { IsRemovalPending: false } body) World.Destroy(body);
         if (GetComponent<BoxCollider>() is { IsRemovalPending: false } box) World.Destroy(box);
         float k = dt * GlideRate;
