@@ -30,6 +30,9 @@ public sealed class ShakeCamera : Component
     public Vector3 startAngles;
     public Node? myTransform;
 
+    /// <summary>The shake on the main camera of <paramref name="world"/>, or null.</summary>
+    public static ShakeCamera? Of(World world) => Camera.Main(world)?.GetComponent<ShakeCamera>();
+
     protected override void OnEnable()
     {
         myTransform = Node;

@@ -61,7 +61,7 @@ public sealed partial class finishTrigger : Component
         if (trail is not null) trail.Enabled = false;
 
         if (figure.GetComponent<Sphere>() is { } swell) swell.Enabled = true;
-        if (Camera.Main(World)?.GetComponent<ShakeCamera>() is { } shake) shake.Enabled = true;
+        if (ShakeCamera.Of(World) is { } shake) shake.Enabled = true;
         manager?.GetComponent<Haptics>()?.Vibrate();
 
         player = figure;

@@ -126,7 +126,7 @@ public sealed partial class splineMove
 
     private ShakeCamera? CameraShake()
     {
-        if (!_shake.Exists()) _shake = Camera.Main(World)?.GetComponent<ShakeCamera>();
+        if (!_shake.Exists()) _shake = ShakeCamera.Of(World);
         return _shake;
     }
 }

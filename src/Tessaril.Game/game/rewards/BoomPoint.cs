@@ -49,7 +49,7 @@ public sealed class BoomPoint : Component
     {
         if (other.Node.Tag != PlayerTag) return;
         if (_manager?.PlayerMove() is { } move) move.zdspeed = move.zdresetSpeed;
-        if (Camera.Main(World)?.GetComponent<ShakeCamera>() is { } shake) shake.Enabled = true;
+        if (ShakeCamera.Of(World) is { } shake) shake.Enabled = true;
         manager?.GetComponent<Haptics>()?.Warning();
         if (mode.Exists()) React(mode!);
         if (GetComponent<BoxCollider>() is { } zone) zone.Enabled = false;

@@ -85,7 +85,7 @@ public sealed class PlayerBoom : Component
         size_state = true;
         mode?.SetActive(false);
         FracturedProp.DetachUnsupported(Node);
-        if (Camera.Main(World)?.GetComponent<ShakeCamera>() is { } shake)
+        if (ShakeCamera.Of(World) is { } shake)
         {
             shake.angleShake = BurstShake;
             shake.Enabled = true;

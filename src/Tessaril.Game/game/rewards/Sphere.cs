@@ -51,7 +51,7 @@ public sealed class Sphere : Component
         if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         if (GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
         if (Node.ChildCount > 0 && Node.GetChild(0).GetComponent<ParticleSystem>() is { IsPlaying: true } particles) particles.Clear();
-        if (Camera.Main(World)?.GetComponent<ShakeCamera>() is { } shake)
+        if (ShakeCamera.Of(World) is { } shake)
         {
             shake.angleShake = PlayerBoom.BurstShake;
             shake.Enabled = true;
@@ -68,6 +68,6 @@ public sealed class Sphere : Component
         maxSize = mx.X;
         minSize = mx.Y;
         Enabled = false;
-        if (Camera.Main(World)?.GetComponent<ShakeCamera>() is { } shake) shake.angleShake = AfterShake;
+        if (ShakeCamera.Of(World) is { } shake) shake.angleShake = AfterShake;
     }
 }
