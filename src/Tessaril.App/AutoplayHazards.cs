@@ -104,7 +104,7 @@ public sealed class AutoplayHazards
         if (button is null && !canRevive) return false;
         if (button?.GetComponent<RectTransform>() is not { } rect) return false;
         var r = rect.GetScreenRect();
-        at = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        at = r.Center;
         _sinceTap = 0f;
         Fails++;
         _reviveTapped = button == revive;
