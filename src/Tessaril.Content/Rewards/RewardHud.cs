@@ -78,7 +78,7 @@ public static class RewardHud
         {
             root.LocalScale = new Vector3(20f);
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(10f, 10f));
-            root.AddComponent<Image>(i => { i.sprite = ChestSprites.Open; i.raycastTarget = false; });
+            Picture(root, Color.White, ChestSprites.Open);
             var icon = Icon(world, "WinIcon", "Gem", Gold, pointTarget: false, speed: false, flying: false);
             root.AddComponent<TheSkyGem>(s => { s.gemMode = icon; s.jlType = true; s.gemAddNub = WinRewardCoins; s.gemModeTime = 0.05f; });
         });
@@ -107,8 +107,7 @@ public static class RewardHud
             var chest = Box(screen, "Chest" + i, new(0.5f), new(-220f + 220f * i, 20f), new(190f, 170f)).Node;
             chest.AddComponent<Image>(img => img.color = new Color(1f, 1f, 1f, 0.01f));
             chest.AddComponent<Button>();
-            var picture = Box(chest, "Picture", new(0.5f), Vector2.Zero, new(180f, 160f)).Node;
-            picture.AddComponent<Image>(img => { img.sprite = ChestSprites.Closed; img.raycastTarget = false; });
+            Picture(Box(chest, "Picture", new(0.5f), Vector2.Zero, new(180f, 160f)).Node, Color.White, ChestSprites.Closed);
             chest.CreateChild("Sparkle").AddComponent<ParticleSystem>(p => { p.playOnAwake = false; p.looping = false; p.rateOverTime = 0f; });
             chest.AddComponent<BoxCon>(b =>
             {
@@ -132,7 +131,7 @@ public static class RewardHud
         {
             root.Tag = tag;
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(44f, 44f));
-            root.AddComponent<Image>(i => { i.sprite = speed ? ChestSprites.Key : Disc; i.color = color; i.raycastTarget = false; });
+            Picture(root, color, speed ? ChestSprites.Key : Disc);
             root.AddComponent<BoxCollider2D>(c => c.isTrigger = false);
             root.AddComponent<FlyThePoint>(f => { f.pointTarget = pointTarget; f.speedImage = speed; f.Enabled = flying; });
         });

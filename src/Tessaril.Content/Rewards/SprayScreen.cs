@@ -110,7 +110,7 @@ public static class SprayScreen
     public static Template NeedMore(World world) => world.Templates.Find("NeedMore") ?? world.Templates.Create("NeedMore", root =>
     {
         root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(460f, 90f));
-        root.AddComponent<Image>(i => { i.sprite = Rounded; i.type = ImageType.Sliced; i.color = new Color(0.95f, 0.3f, 0.4f); i.raycastTarget = false; });
+        Picture(root, new Color(0.95f, 0.3f, 0.4f));
         var text = root.CreateChild("Text");
         text.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(460f, 90f));
         Label(text, "Not enough coins!", 40, Color.White);
