@@ -54,7 +54,7 @@ public static class RewardHud
         rig.tipPrent = tips;
         rig.coinPoint = coinCatcher;
         rig.speedPoint = speedCatcher;
-        rig.coinNub = world.Templates.Find("CoinTip") ?? world.Templates.Create("CoinTip", root =>
+        rig.coinNub = world.Templates.FindOrCreate("CoinTip", root =>
         {
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(300f, 80f));
             Label(root, "", 64, Gold);
@@ -74,7 +74,7 @@ public static class RewardHud
         offer.onClick.Add(() => manager()?.SetBoxJlADS(offer.Node));
         offer.Node.SetActive(false);
 
-        var reward = world.Templates.Find("WinReward") ?? world.Templates.Create("WinReward", root =>
+        var reward = world.Templates.FindOrCreate("WinReward", root =>
         {
             root.LocalScale = new Vector3(20f);
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(10f, 10f));
@@ -97,7 +97,7 @@ public static class RewardHud
         for (int i = 0; i < BoxCon.OpeningsPerVisit; i++)
             Picture(Box(keys, "Key" + i, new(0.5f), new(-90f + 90f * i, 0f), new(60f, 60f)).Node, Gold, ChestSprites.Key);
         var icon = Icon(world, "ChestIcon", "Gem", Gold, pointTarget: false, speed: false, flying: false);
-        var burst = world.Templates.Find("ChestBurst") ?? world.Templates.Create("ChestBurst", root =>
+        var burst = world.Templates.FindOrCreate("ChestBurst", root =>
         {
             root.AddComponent<RectTransform>();
             root.AddComponent<TheSkyGem>(s => { s.gemMode = icon; s.gemModeTime = 0.04f; });
@@ -127,7 +127,7 @@ public static class RewardHud
 
     /// <summary>A flying icon: a small picture with a 2D shape and its flight (off for the icons of a burst, which releases them).</summary>
     private static Template Icon(World world, string name, string tag, Color color, bool pointTarget, bool speed, bool flying) =>
-        world.Templates.Find(name) ?? world.Templates.Create(name, root =>
+        world.Templates.FindOrCreate(name, root =>
         {
             root.Tag = tag;
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(44f, 44f));
