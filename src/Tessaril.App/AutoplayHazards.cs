@@ -29,7 +29,7 @@ public sealed class AutoplayHazards
     public const int RefreshFrames = 30;
     public const float StuckSeconds = 3f;
 
-    private List<obstacleRotator> _obstacles = [];
+    private readonly List<obstacleRotator> _obstacles = [];
     private int _refresh;
     /// <summary>Seconds the panel may stay up after a tap (a revive video plays meanwhile) before the bot taps again.</summary>
     public const float TapPatience = 25f;
@@ -146,7 +146,7 @@ public sealed class AutoplayHazards
         float nearest = float.MaxValue, nearestAhead = float.MaxValue;
         if (--_refresh <= 0)
         {
-            _obstacles = world.FindComponents<obstacleRotator>();
+            world.FindComponents(_obstacles);
             _refresh = RefreshFrames;
         }
         foreach (var obstacle in _obstacles)
