@@ -221,7 +221,7 @@ public sealed class AutoplayBot : IInputSource
         if (!button.Exists()) button = world.Find(root)?.Find(path)?.GetComponent<RectTransform>();
         if (button is not { Node.ActiveInHierarchy: true } rect) return false;
         var r = rect.GetScreenRect();
-        centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        centre = r.Center;
         return r.Width > 0f && centre.X >= 0f && centre.Y >= 0f && centre.X <= world.Screen.Width && centre.Y <= world.Screen.Height;
     }
 

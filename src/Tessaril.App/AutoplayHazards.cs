@@ -29,7 +29,7 @@ public sealed class AutoplayHazards
     public const int RefreshFrames = 30;
     public const float StuckSeconds = 3f;
 
-    private List<obstacleRotator> _obstacles = [];
+    private readonly List<obstacleRotator> _obstacles = [];
     private int _refresh;
     /// <summary>Seconds the panel may stay up after a tap (a revive video plays meanwhile) before the bot taps again.</summary>
     public const float TapPatience = 25f;
@@ -104,7 +104,7 @@ public sealed class AutoplayHazards
         if (button is null && !canRevive) return false;
         if (button?.GetComponent<RectTransform>() is not { } rect) return false;
         var r = rect.GetScreenRect();
-        at = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        at = r.Center;
         _sinceTap = 0f;
         Fails++;
         _reviveTapped = button == revive;
@@ -146,7 +146,7 @@ public sealed class AutoplayHazards
         float nearest = float.MaxValue, nearestAhead = float.MaxValue;
         if (--_refresh <= 0)
         {
-            _obstacles = world.FindComponents<obstacleRotator>();
+            world.FindComponents(_obstacles);
             _refresh = RefreshFrames;
         }
         foreach (var obstacle in _obstacles)

@@ -75,7 +75,7 @@ public sealed class RewardErrands
                 {
                     _opened.Add(chest);
                     ChestsOpened++;
-                    Tap(world, chest);
+                    Tap(chest);
                     return true;
                 }
             // The screen closes by itself once the last chest has paid.
@@ -99,7 +99,7 @@ public sealed class RewardErrands
                 return true;
             }
             _sinceOfferTap = 0f;
-            return Tap(world, offer);
+            return Tap(offer);
         }
         return _looked < LookSeconds || (BoxBarFilling(world) && _looked < LookSeconds + OfferPatienceSeconds);
     }
@@ -138,16 +138,16 @@ public sealed class RewardErrands
         {
             case Shop.Closed:
                 _shop = Shop.Open;
-                return Tap(world, world.Find(Canvas + "Shop/ShopButton"));
+                return Tap(world.Find(Canvas + "Shop/ShopButton"));
             case Shop.Open:
                 _slot = AffordableSlot(world);
                 if (_slot is null) return Leave(world);
                 _shop = Shop.Preview;
-                return Tap(world, _slot.Find("Item" + _slot.Name["Slot".Length..]));
+                return Tap(_slot.Find("Item" + _slot.Name["Slot".Length..]));
             case Shop.Preview:
                 _shop = Shop.Spraying;
                 _sprayed = 0f;
-                return Tap(world, world.Find(Canvas + "MasterUI/GemGet"));
+                return Tap(world.Find(Canvas + "MasterUI/GemGet"));
             case Shop.Spraying:
                 _sprayed += dt;
                 if (world.Find(Canvas + "MasterUI/OverText") is null && _sprayed < SpraySecondsLimit)
@@ -161,11 +161,11 @@ public sealed class RewardErrands
                 return true;
             case Shop.Sprayed:
                 _shop = Shop.Wearing;
-                return Tap(world, world.Find(Canvas + "MasterUI/Back"));
+                return Tap(world.Find(Canvas + "MasterUI/Back"));
             default:
                 var use = _slot?.Find("Use");
                 _slot = null;
-                if (use is { ActiveInHierarchy: true }) return Tap(world, use);
+                if (use is { ActiveInHierarchy: true }) return Tap(use);
                 return Leave(world);
         }
     }
@@ -174,7 +174,7 @@ public sealed class RewardErrands
     {
         _shop = Shop.Closed;
         _shopDone = true;
-        return Tap(world, world.Find(Canvas + "ShopPanel/CloseButton"));
+        return Tap(world.Find(Canvas + "ShopPanel/CloseButton"));
     }
 
     /// <summary>A slot on the shown page whose skin waits to be sprayed ("NEW") and whose label shows a balance of at least the price.</summary>
@@ -198,10 +198,9 @@ public sealed class RewardErrands
     }
 
     /// <summary>Aims at the centre of <paramref name="node"/> as drawn, presses and lets go over three frames.</summary>
-    private bool Tap(World world, Node? node)
+    private bool Tap(Node? node)
     {
         if (node is null || !node.ActiveInHierarchy || Centre(node) is not { } at) return true;
-        _ = world;
         _tap = at;
         _tapFrame = 0;
         _input.Release();
@@ -225,7 +224,7 @@ public sealed class RewardErrands
     {
         if (node.GetComponent<RectTransform>() is not { } rect) return null;
         var r = rect.GetScreenRect();
-        return r.Width > 0f ? new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f) : null;
+        return r.Width > 0f ? r.Center : null;
     }
 
     /// <summary>The coin balance as the counter shows it.</summary>

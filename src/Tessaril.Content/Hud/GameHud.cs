@@ -35,8 +35,7 @@ public static class GameHud
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, "BoardCounter", top, new(0f, -206f), new(110f, 44f));
         Picture(counterBox.Node, Glass);
-        var counter = Label(counterBox.Node.CreateChild("Text").AddComponent<RectTransform>().Node, "1/1", 28, Color.White, FontStyle.Normal);
-        Stretch(counter.RectTransform);
+        var counter = Label(Filling(counterBox.Node, "Text").Node, "1/1", 28, Color.White, FontStyle.Normal);
 
         var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
         boost.Node.SetActive(false);
@@ -90,9 +89,7 @@ public static class GameHud
         {
             var b = Box(canvas, name, top, new(x, -150f), new(70f, 70f));
             Picture(b.Node, Gold, Disc);
-            var text = Box(b.Node, "Number", new(0.5f), Vector2.Zero, Vector2.Zero);
-            Stretch(text);
-            return Label(text.Node, "1", 34, Color.White);
+            return Label(Filling(b.Node, "Number").Node, "1", 34, Color.White);
         }
         return (bar, Badge("LevelNow", -250f), Badge("LevelNext", 250f));
     }

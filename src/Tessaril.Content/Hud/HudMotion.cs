@@ -82,8 +82,7 @@ public static class HudMotion
     /// <summary>The settings: a dimmer behind, the menu button toggles the slide, Close slides it out.</summary>
     private static void Settings(Node canvas, Node panel)
     {
-        var bgRect = Box(canvas, SettingBgName, new(0.5f), Vector2.Zero, Vector2.Zero);
-        Stretch(bgRect);
+        var bgRect = Filling(canvas, SettingBgName);
         Picture(bgRect.Node, new Color(0f, 0f, 0f, 0.45f));
         bgRect.Node.SetActive(false);
         // The dimmer lies under the panel.

@@ -22,7 +22,7 @@ public sealed class ShopHint : Component
     public static void Build(Node canvas, Node shop)
     {
         var world = canvas.World;
-        var message = world.Templates.Find(TemplateName) ?? world.Templates.Create(TemplateName, root =>
+        var message = world.Templates.FindOrCreate(TemplateName, root =>
         {
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(260f, 70f));
             var arrow = Box(root, TextFlyEnd.ArrowName, new(0.5f), new(-150f, 0f), new(54f, 54f)).Node;

@@ -23,12 +23,15 @@ internal static class UiKit
         return rt;
     }
 
-    public static void Stretch(RectTransform rt)
+    /// <summary>A child covering the whole of its parent.</summary>
+    public static RectTransform Filling(Node parent, string name)
     {
+        var rt = RectTransform.Of(parent.CreateChild(name));
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
         rt.AnchoredPosition = Vector2.Zero;
+        return rt;
     }
 
     /// <summary>A text that does not take the pointer.</summary>
@@ -47,13 +50,10 @@ internal static class UiKit
     /// <summary>A label filling a new child, with a soft drop shadow under it.</summary>
     public static Text ShadowedLabel(Node parent, string name, string content, int size, Color color)
     {
-        var shadow = Box(parent, name + "Shadow", new(0.5f), new(3f, -4f), Vector2.Zero);
-        Stretch(shadow);
+        var shadow = Filling(parent, name + "Shadow");
         shadow.AnchoredPosition = new Vector2(3f, -4f);
         Label(shadow.Node, content, size, new Color(0.05f, 0.08f, 0.2f, 0.35f));
-        var label = Box(parent, name, new(0.5f), Vector2.Zero, Vector2.Zero);
-        Stretch(label);
-        return Label(label.Node, content, size, color);
+        return Label(Filling(parent, name).Node, content, size, color);
     }
 
     /// <summary>An image that does not take the pointer (a sliced rounded box unless told otherwise).</summary>
@@ -72,9 +72,7 @@ internal static class UiKit
         var rt = Box(parent, name, anchor, position, size);
         rt.Node.AddComponent<Image>(i => { i.sprite = Rounded; i.type = ImageType.Sliced; i.color = face; });
         var button = rt.Node.AddComponent<Button>();
-        var text = Box(rt.Node, "Caption", new(0.5f), Vector2.Zero, Vector2.Zero);
-        Stretch(text);
-        Label(text.Node, caption, fontSize, Color.White);
+        Label(Filling(rt.Node, "Caption").Node, caption, fontSize, Color.White);
         return button;
     }
 
@@ -83,11 +81,9 @@ internal static class UiKit
     {
         var rt = Box(parent, name, anchor, position, size);
         Picture(rt.Node, track);
-        var area = RectTransform.Of(rt.Node.CreateChild("Fill Area"));
-        Stretch(area);
+        var area = Filling(rt.Node, "Fill Area");
         area.SizeDelta = new Vector2(-8f, -8f);
-        var fillRt = RectTransform.Of(area.Node.CreateChild("Fill"));
-        Stretch(fillRt);
+        var fillRt = Filling(area.Node, "Fill");
         fillImage = Picture(fillRt.Node, fill);
         return rt.Node.AddComponent<Slider>(s => { s.fillRect = fillRt; s.interactable = false; });
     }

@@ -16,7 +16,7 @@ public static class CoinModels
     private static readonly Mesh CoinMesh = MeshShapes.Cylinder(0.32f, 0.08f, 20, "Coin");
 
     /// <summary>A coin standing on edge on the path, facing the runner.</summary>
-    public static Template RoadCoin(World world) => Once(world, "RoadCoin", RoadCoinParts);
+    public static Template RoadCoin(World world) => world.Templates.FindOrCreate("RoadCoin", RoadCoinParts);
 
     public static void RoadCoinParts(Node root)
     {
@@ -27,7 +27,7 @@ public static class CoinModels
         root.AddComponent<Coin>(c => c.is_Amount = true);
     }
 
-    public static Template BurstCoin(World world) => Once(world, "BurstCoin", root =>
+    public static Template BurstCoin(World world) => world.Templates.FindOrCreate("BurstCoin", root =>
     {
         root.AddComponent<MeshRenderer>(r => { r.mesh = CoinMesh; r.sharedMaterial = Gold; });
         root.AddComponent<RigidBody>(b => b.IsKinematic = true);
@@ -36,7 +36,7 @@ public static class CoinModels
     });
 
     /// <summary>The boost's flash over the box: a short burst of yellow sparks that clears itself.</summary>
-    public static Template SpeedFlash(World world) => Once(world, "SpeedFlash", root =>
+    public static Template SpeedFlash(World world) => world.Templates.FindOrCreate("SpeedFlash", root =>
     {
         root.AddComponent<ParticleSystem>(p =>
         {
@@ -55,7 +55,7 @@ public static class CoinModels
     });
 
     /// <summary>A purple box with a gold band; the runner bursts through it.</summary>
-    public static Template CoinBox(World world) => Once(world, "CoinBox", root => CoinBoxParts(world, root));
+    public static Template CoinBox(World world) => world.Templates.FindOrCreate("CoinBox", root => CoinBoxParts(world, root));
 
     public static void CoinBoxParts(World world, Node root)
     {
@@ -81,6 +81,4 @@ public static class CoinModels
         bow.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Sphere(0.18f, 12, 8, "GiftBow"); r.sharedMaterial = Gold; });
         root.AddComponent<OnlyDad>(d => d.dadNub = item);
     }
-
-    private static Template Once(World world, string name, Action<Node> build) => world.Templates.Find(name) ?? world.Templates.Create(name, build);
 }

@@ -54,7 +54,7 @@ public static class RewardHud
         rig.tipPrent = tips;
         rig.coinPoint = coinCatcher;
         rig.speedPoint = speedCatcher;
-        rig.coinNub = world.Templates.Find("CoinTip") ?? world.Templates.Create("CoinTip", root =>
+        rig.coinNub = world.Templates.FindOrCreate("CoinTip", root =>
         {
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(300f, 80f));
             Label(root, "", 64, Gold);
@@ -74,11 +74,11 @@ public static class RewardHud
         offer.onClick.Add(() => manager()?.SetBoxJlADS(offer.Node));
         offer.Node.SetActive(false);
 
-        var reward = world.Templates.Find("WinReward") ?? world.Templates.Create("WinReward", root =>
+        var reward = world.Templates.FindOrCreate("WinReward", root =>
         {
             root.LocalScale = new Vector3(20f);
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(10f, 10f));
-            root.AddComponent<Image>(i => { i.sprite = ChestSprites.Open; i.raycastTarget = false; });
+            Picture(root, Color.White, ChestSprites.Open);
             var icon = Icon(world, "WinIcon", "Gem", Gold, pointTarget: false, speed: false, flying: false);
             root.AddComponent<TheSkyGem>(s => { s.gemMode = icon; s.jlType = true; s.gemAddNub = WinRewardCoins; s.gemModeTime = 0.05f; });
         });
@@ -97,7 +97,7 @@ public static class RewardHud
         for (int i = 0; i < BoxCon.OpeningsPerVisit; i++)
             Picture(Box(keys, "Key" + i, new(0.5f), new(-90f + 90f * i, 0f), new(60f, 60f)).Node, Gold, ChestSprites.Key);
         var icon = Icon(world, "ChestIcon", "Gem", Gold, pointTarget: false, speed: false, flying: false);
-        var burst = world.Templates.Find("ChestBurst") ?? world.Templates.Create("ChestBurst", root =>
+        var burst = world.Templates.FindOrCreate("ChestBurst", root =>
         {
             root.AddComponent<RectTransform>();
             root.AddComponent<TheSkyGem>(s => { s.gemMode = icon; s.gemModeTime = 0.04f; });
@@ -107,8 +107,7 @@ public static class RewardHud
             var chest = Box(screen, "Chest" + i, new(0.5f), new(-220f + 220f * i, 20f), new(190f, 170f)).Node;
             chest.AddComponent<Image>(img => img.color = new Color(1f, 1f, 1f, 0.01f));
             chest.AddComponent<Button>();
-            var picture = Box(chest, "Picture", new(0.5f), Vector2.Zero, new(180f, 160f)).Node;
-            picture.AddComponent<Image>(img => { img.sprite = ChestSprites.Closed; img.raycastTarget = false; });
+            Picture(Box(chest, "Picture", new(0.5f), Vector2.Zero, new(180f, 160f)).Node, Color.White, ChestSprites.Closed);
             chest.CreateChild("Sparkle").AddComponent<ParticleSystem>(p => { p.playOnAwake = false; p.looping = false; p.rateOverTime = 0f; });
             chest.AddComponent<BoxCon>(b =>
             {
@@ -128,11 +127,11 @@ public static class RewardHud
 
     /// <summary>A flying icon: a small picture with a 2D shape and its flight (off for the icons of a burst, which releases them).</summary>
     private static Template Icon(World world, string name, string tag, Color color, bool pointTarget, bool speed, bool flying) =>
-        world.Templates.Find(name) ?? world.Templates.Create(name, root =>
+        world.Templates.FindOrCreate(name, root =>
         {
             root.Tag = tag;
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(44f, 44f));
-            root.AddComponent<Image>(i => { i.sprite = speed ? ChestSprites.Key : Disc; i.color = color; i.raycastTarget = false; });
+            Picture(root, color, speed ? ChestSprites.Key : Disc);
             root.AddComponent<BoxCollider2D>(c => c.isTrigger = false);
             root.AddComponent<FlyThePoint>(f => { f.pointTarget = pointTarget; f.speedImage = speed; f.Enabled = flying; });
         });

@@ -72,7 +72,7 @@ public static class SkinCatalog
 
     /// <summary>The spray screen's model of a skin: a big round runner with a head, standing on the stand.</summary>
     public static Template Preview(World world, int index) =>
-        world.Templates.Find("Preview" + index) ?? world.Templates.Create("Preview" + index, root =>
+        world.Templates.FindOrCreate("Preview" + index, root =>
         {
             var skin = For(world)[index];
             var shapes = world.GetOrAddService<PreviewShapes>();

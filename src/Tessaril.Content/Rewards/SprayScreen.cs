@@ -107,10 +107,10 @@ public static class SprayScreen
     }
 
     /// <summary>The need-more-coins bubble: its text flies off after two seconds, taking the bubble with it, and points at the video button meanwhile.</summary>
-    public static Template NeedMore(World world) => world.Templates.Find("NeedMore") ?? world.Templates.Create("NeedMore", root =>
+    public static Template NeedMore(World world) => world.Templates.FindOrCreate("NeedMore", root =>
     {
         root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(460f, 90f));
-        root.AddComponent<Image>(i => { i.sprite = Rounded; i.type = ImageType.Sliced; i.color = new Color(0.95f, 0.3f, 0.4f); i.raycastTarget = false; });
+        Picture(root, new Color(0.95f, 0.3f, 0.4f));
         var text = root.CreateChild("Text");
         text.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(460f, 90f));
         Label(text, "Not enough coins!", 40, Color.White);
@@ -122,7 +122,7 @@ public static class SprayScreen
     });
 
     /// <summary>The spray gun: a nozzle that glides in from the side to its parking point and sprays where it points.</summary>
-    public static Template Gun(World world) => world.Templates.Find("SprayGun") ?? world.Templates.Create("SprayGun", root =>
+    public static Template Gun(World world) => world.Templates.FindOrCreate("SprayGun", root =>
     {
         var look = GameLook.For(world);
         root.Position = Parking + new Vector3(5f, 2f, 0f);
@@ -147,7 +147,7 @@ public static class SprayScreen
     });
 
     /// <summary>Coloured mist round the model while the spray runs.</summary>
-    public static Template SprayMist(World world) => world.Templates.Find("SprayMist") ?? world.Templates.Create("SprayMist", root =>
+    public static Template SprayMist(World world) => world.Templates.FindOrCreate("SprayMist", root =>
         root.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
@@ -161,7 +161,7 @@ public static class SprayScreen
         }));
 
     /// <summary>Confetti when the skin is done.</summary>
-    public static Template FinishBurst(World world) => world.Templates.Find("FinishBurst") ?? world.Templates.Create("FinishBurst", root =>
+    public static Template FinishBurst(World world) => world.Templates.FindOrCreate("FinishBurst", root =>
         root.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;

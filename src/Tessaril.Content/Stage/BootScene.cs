@@ -133,7 +133,7 @@ public static class BootScene
 
     /// <summary>The board carrier: an invisible slab under the level content, with the body a failed board drops with.</summary>
     private static Template BoardCarrier(World world, GameLook look) =>
-        world.Templates.Find("DMCarrier") ?? world.Templates.Create("DMCarrier", root =>
+        world.Templates.FindOrCreate("DMCarrier", root =>
         {
             root.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(16.8f, 0.1f, 16.8f), "Carrier"); r.sharedMaterial = look.Frame; });
             root.AddComponent<RigidBody>(b => b.IsKinematic = true);

@@ -49,6 +49,9 @@ public sealed class TemplateLibrary
         return t;
     }
 
+    /// <summary>The template of that name, built by <paramref name="build"/> the first time it is asked for.</summary>
+    public Template FindOrCreate(string name, Action<Node> build) => Find(name) ?? Create(name, build);
+
     public Template Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"No template named '{name}' is registered.");
 }

@@ -112,12 +112,27 @@ public sealed partial class World
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Walk(n =>
-        {
-            for (int i = 0; i < n.Components.Count; i++)
-                if (n.Components[i] is T t && !n.Components[i].IsDestroyed && (includeInactive || n.Components[i].Enabled)) list.Add(t);
-        }, activeOnly: !includeInactive);
+        FindComponents(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same into <paramref name="into"/>, emptied first: a caller that asks often keeps one list.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        for (int s = 0; s < SceneManager.LoadedSceneCount; s++)
+        {
+            var roots = Scenes.LoadedScene(s).RootList;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i], into, includeInactive);
+        }
+    }
+
+    private static void Collect<T>(Node node, List<T> into, bool includeInactive) where T : class
+    {
+        if (node.IsDestroyed || (!includeInactive && !node.ActiveInHierarchy)) return;
+        for (int i = 0; i < node.Components.Count; i++)
+            if (node.Components[i] is T t && !node.Components[i].IsDestroyed && (includeInactive || node.Components[i].Enabled)) into.Add(t);
+        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), into, includeInactive);
     }
 
     private void Walk(Action<Node> visit, bool activeOnly)

@@ -95,6 +95,17 @@ public class LookupTests
     }
 
     [Fact]
+    public void TypeLookupIntoAList_EmptiesItFirst()
+    {
+        var world = Build();
+        var kept = new List<Marker>();
+        world.FindComponents(kept, includeInactive: true);
+        Assert.Equal(2, kept.Count);
+        world.FindComponents(kept);
+        Assert.Equal("DM", Assert.Single(kept).Node.Name);
+    }
+
+    [Fact]
     public void RemovedNode_IsGoneFromLookupsAfterTheFrame()
     {
         var world = Build();
