@@ -51,9 +51,9 @@ public sealed class GameClockTests : IDisposable
     }
 
     /// <summary>
-    /// Frames run as fast as the machine goes up to the load's due time, then take a millisecond
-    /// of real time each (sixteen times faster than play): the load answers within a few frames
-    /// of its 1.5 s of game time, not after a wait measured on the wall.
+    /// Frames run as fast as the machine goes up to the load's due time, then wait only for the ad
+    /// thread to answer what has come due: the load answers within a few frames of its 1.5 s of
+    /// game time, not after a wait measured on the wall.
     /// </summary>
     [Fact]
     public void AdServiceOnTheGameClock_AnswersALoadAfterItsDelayInGameTime()
@@ -66,7 +66,8 @@ public sealed class GameClockTests : IDisposable
         for (int i = 0; i < 60 * 6 && double.IsNaN(loadedAt); i++)
         {
             _world.Step(Frame);
-            if (_world.Time.UnscaledTime >= 1.5) Thread.Sleep(1);
+            // Past the due time, give the ad thread the real time it needs to answer what came due.
+            if (_world.Time.UnscaledTime >= 1.5) Eventually.True(() => !service.HasWorkDue, "the ad thread to answer the due load");
             if (video.IsLoaded()) loadedAt = _world.Time.UnscaledTime;
         }
         Assert.InRange(loadedAt, 1.5, 1.75);
