@@ -176,7 +176,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private static ref readonly Matrix4x4 ModelOf(MeshRenderer r)
     {
         var node = r.Node;
-        if (r.DrawMatrixVersion != node.TransformVersion || r.DrawMatrixVersion < 0)
+        if (r.DrawMatrixVersion != node.TransformVersion)
         {
             r.DrawMatrix = GlSpace.Model(node.LocalToWorld);
             r.DrawMatrixVersion = node.TransformVersion;

@@ -85,16 +85,15 @@ internal sealed class Lifecycle
         {
             var c = StartQueue[i];
             c.QueuedForStart = false;
-            if (c.Started || !c.EnableInEffect || c.IsDestroyed) continue;
-            c.Started = true;
-            if (c.Traits.HasStart) Call(c, static x => x.OnStart(), "OnStart");
+            StartNow(c);
         }
         StartQueue.Clear();
     }
 
     /// <summary>
-    /// Runs a queued first-tick handler at once: a message is about to reach a component that was
-    /// made earlier in the same pass (a contact handler added it), and it must have started first.
+    /// Runs a component's first-tick handler unless it has had it or is not enabled. Called out of
+    /// the queue's turn when a message is about to reach a component made earlier in the same pass
+    /// (a contact handler added it), which must have started first.
     /// </summary>
     public void StartNow(Component c)
     {

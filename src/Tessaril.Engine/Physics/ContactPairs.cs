@@ -57,8 +57,6 @@ internal sealed class ContactPairs<T> where T : class
 
     public bool WasOverlapping(int idA, int idB) => _index.TryGetValue(Key(idA, idB), out int i) && _entries[i].Since < _pass;
 
-    public bool IsReported(int idA, int idB) => _index.TryGetValue(Key(idA, idB), out int i) && _entries[i].Seen == _pass;
-
     /// <summary>Reports that a and b overlap in this pass; reporting a pair twice changes nothing.</summary>
     public void Report(int idA, T a, int idB, T b)
     {

@@ -12,21 +12,28 @@ internal static class NodeMessages
     {
         var components = node.ComponentList;
         int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        for (int i = 0; i < count && i < components.Count; i++) Hear(components[i], state, deliver, message);
+    }
+
+    /// <summary>To listeners picked before the message: one added by a handler is not in the span and waits.</summary>
+    public static void Send<TState>(ReadOnlySpan<Component> listeners, TState state, Action<Component, TState> deliver, string message)
+    {
+        for (int i = 0; i < listeners.Length; i++) Hear(listeners[i], state, deliver, message);
+    }
+
+    private static void Hear<TState>(Component c, TState state, Action<Component, TState> deliver, string message)
+    {
+        if (c.IsDestroyed || !c.Created) return;
+        // An enabled component made earlier in this pass starts before its first message.
+        if (!c.Started) c.World.Lifecycle.StartNow(c);
+        if (c.IsDestroyed) return;
+        try
         {
-            var c = components[i];
-            if (c.IsDestroyed || !c.Created) continue;
-            // An enabled component made earlier in this pass starts before its first message.
-            if (!c.Started) node.World.Lifecycle.StartNow(c);
-            if (c.IsDestroyed) continue;
-            try
-            {
-                deliver(c, state);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{message} of {c} failed: {e}");
-            }
+            deliver(c, state);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{message} of {c} failed: {e}");
         }
     }
 }

@@ -206,34 +206,24 @@ public sealed partial class PhysicsWorld
         if (bodyNode != node && bodyNode.ActiveInHierarchy) Deliver(body.Listeners.Of(bodyNode), other, collision, message);
     }
 
-    /// <summary>
-    /// Every live listener that has had its creation handler hears it, disabled ones too; one added by a handler
-    /// waits for the next message (the list in hand is the one picked before), and one that has not had its
-    /// first-tick handler gets it first. A failing handler is logged and the others still hear it.
-    /// </summary>
     private static void Deliver(ReadOnlySpan<Component> listeners, Collider other, Collision? collision, ContactMessage message)
     {
-        for (int i = 0; i < listeners.Length; i++)
+        var name = message switch
         {
-            var c = listeners[i];
-            if (c.IsDestroyed || !c.Created) continue;
-            // An enabled listener made earlier in this pass starts before its first message.
-            if (!c.Started) c.World.Lifecycle.StartNow(c);
-            if (c.IsDestroyed) continue;
-            try
+            ContactMessage.TriggerEnter => "OnTriggerEnter",
+            ContactMessage.TriggerStay => "OnTriggerStay",
+            ContactMessage.TriggerExit => "OnTriggerExit",
+            _ => "OnCollisionEnter",
+        };
+        NodeMessages.Send(listeners, (other, collision, message), static (c, s) =>
+        {
+            switch (s.message)
             {
-                switch (message)
-                {
-                    case ContactMessage.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case ContactMessage.TriggerStay: c.OnTriggerStay(other); break;
-                    case ContactMessage.TriggerExit: c.OnTriggerExit(other); break;
-                    default: c.OnCollisionEnter(collision!); break;
-                }
+                case ContactMessage.TriggerEnter: c.OnTriggerEnter(s.other); break;
+                case ContactMessage.TriggerStay: c.OnTriggerStay(s.other); break;
+                case ContactMessage.TriggerExit: c.OnTriggerExit(s.other); break;
+                default: c.OnCollisionEnter(s.collision!); break;
             }
-            catch (Exception e)
-            {
-                Log.Error($"On{message} of {c} failed: {e}");
-            }
-        }
+        }, name);
     }
 }

@@ -86,7 +86,13 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             UpdateShape(c);
-            if (c.OwnBody is not null) FollowNode(c, step);
+            if (c.OwnBody is not { } own) continue;
+            FollowNode(c, step);
+            // A kinematic collider of its own is driven through the step: it starts from where it stands now.
+            // (A static one stays where it was made; a body's colliders start from the body's kept pose, see StartPose.)
+            if (!c.OwnBodyKinematic) continue;
+            c.StepStartPosition = own.Position;
+            c.StepStartRotation = own.Orientation;
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -115,15 +121,6 @@ public sealed partial class PhysicsWorld
                 }
             }
             rb.PendingVelocityChange = Vector3.Zero;
-        }
-        // A kinematic collider of its own is driven through the step: it starts from where it stands now.
-        // (A static one stays where it was made; a body's colliders start from the body's kept pose, see StartPose.)
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.OwnBody is not { } own || !c.OwnBodyKinematic) continue;
-            c.StepStartPosition = own.Position;
-            c.StepStartRotation = own.Orientation;
         }
     }
 
