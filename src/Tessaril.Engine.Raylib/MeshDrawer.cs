@@ -2,6 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Color = Tessaril.Engine.Rendering.Color;
+using Mesh = Tessaril.Engine.Rendering.Mesh;
+using Material = Tessaril.Engine.Rendering.Material;
 
 namespace Tessaril.Engine.Raylib;
 

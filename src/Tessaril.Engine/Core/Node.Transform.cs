@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// The transform half of a node: local position, rotation and scale relative to the parent,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with materials, sub-mesh i with material i. <see cref="sharedMaterial"/> is the
