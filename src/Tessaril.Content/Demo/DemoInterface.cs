@@ -1,3 +1,4 @@
+using Tessaril.Content.Look;
 using System.Numerics;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;

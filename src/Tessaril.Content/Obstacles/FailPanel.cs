@@ -1,3 +1,4 @@
+using Tessaril.Content.Look;
 using System.Numerics;
 using Tessaril.Game.Core;
 using static Tessaril.Content.Hud.UiKit;
