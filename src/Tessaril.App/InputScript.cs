@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 
 namespace Tessaril.App;

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
 
 namespace Tessaril.App;
@@ -177,6 +178,10 @@ public sealed class StatsCollector : IDisposable
         JsonNode? doc;
         try
         {
+            // The reader lets an escaped half of a character pair ("\ud800") through and throws only when it is read out.
+            using (var check = JsonDocument.Parse(data))
+                if (StrictJson.Find(check.RootElement, duplicateKeys: false) is { } problem)
+                    return (null, $"not JSON text: {(problem.Path.Length == 0 ? "the document" : problem.Path)} {problem.What}");
             doc = JsonNode.Parse(data);
         }
         catch (JsonException e)

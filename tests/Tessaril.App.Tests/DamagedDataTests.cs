@@ -37,6 +37,9 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
         { "store's -shm is a folder", ExitCodes.BadInput, "cannot be opened", "untouched" },
         { "store is a folder", ExitCodes.BadInput, "cannot be opened (it is a folder)", "untouched" },
         { "settings are not JSON", ExitCodes.BadInput, "cannot be read", "untouched" },
+        { "settings hold a lone surrogate escape", ExitCodes.BadInput, "the value of \"stats.appKey\" holds the lone surrogate escape \"\\ud800\"", "untouched" },
+        { "settings hold a key with a lone surrogate escape", ExitCodes.BadInput, "has a key holding the lone surrogate escape \"\\udc00\"", "untouched" },
+        { "stored statistics documents hold lone surrogate escapes", ExitCodes.Ok, "Stored __QJ_login is not a JSON array", "values" },
         { "analytics folder is a file", ExitCodes.Ok, "this service's calls are no longer recorded", "values" },
         { "log is a full device", ExitCodes.Ok, "cannot be written", "values" },
     };
@@ -131,6 +134,21 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
                 break;
             case "settings are not JSON":
                 File.WriteAllText(File_(Settings.FileName), "stats.url = nowhere");
+                break;
+            case "settings hold a lone surrogate escape":
+                File.WriteAllText(File_(Settings.FileName), "{\"stats.appKey\": \"key\\ud800\"}");
+                break;
+            case "settings hold a key with a lone surrogate escape":
+                File.WriteAllText(File_(Settings.FileName), "{\"ads.\\udc00\": \"x\"}");
+                break;
+            case "stored statistics documents hold lone surrogate escapes":
+                // The login record and the profile as a hand-edited store or another program may leave them.
+                using (var store = PreferenceStore.Open(DbPath))
+                {
+                    store.SetString("__QJ_login", "[\"\\ud800\"]");
+                    store.SetString("__QJ_appProfile", "{\"appKey\": \"\\udfff\"}");
+                    store.SetString("__QJ_userData", "{\"\\ud800\": 1}");
+                }
                 break;
             case "analytics folder is a file":
                 Directory.Delete(File_("analytics"), recursive: true);

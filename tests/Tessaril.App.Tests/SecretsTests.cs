@@ -64,4 +64,43 @@ public sealed class SecretsTests(ITestOutputHelper output) : IDisposable
                 Assert.False(text.Contains(secret) || text.Contains(Uri.EscapeDataString(secret)), $"{key} appears in {where}");
         output.WriteLine($"{given}, stats.url \"{statsUrl}\": {Secrets.Count} secrets, none in {written.Count} outputs ({string.Join(", ", written.Keys)}).");
     }
+
+    /// <summary>
+    /// A long bot run with every id and key configured and the statistics posted to a collector:
+    /// ads are loaded, shown, refused while another is on screen, and the posts arrive; no id or key
+    /// is in the console, the log, the analytics records or what the collector kept.
+    /// </summary>
+    [Fact]
+    public void ALongBotRun_WithEveryIdAndKey_LeavesNoneInTheConsoleTheLogOrTheRecords()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var posts = Path.Combine(_folder, "posts.jsonl");
+        using var collector = new StatsCollector(LoopbackPort.Free(), posts, TextWriter.Null);
+        collector.Start();
+        using var stop = new CancellationTokenSource();
+        var serving = Task.Run(() => collector.Run(maxPosts: 0, TimeSpan.FromMinutes(3), stop.Token));
+        var all = new Dictionary<string, string>(Secrets) { ["stats.url"] = collector.GameUrl };
+        File.WriteAllText(Path.Combine(data, Tessaril.Engine.Core.Settings.FileName), System.Text.Json.JsonSerializer.Serialize(all));
+
+        var (exit, console) = AppProcess.Run(["--headless", "--autoplay", "--levels", "12", "--data-dir", data], timeoutSeconds: 150);
+        stop.Cancel();
+        serving.Wait(TimeSpan.FromSeconds(10));
+
+        Assert.True(exit == ExitCodes.Ok, console);
+        var written = new Dictionary<string, string> { ["console"] = console, ["collector"] = File.Exists(posts) ? File.ReadAllText(posts) : "" };
+        foreach (var file in Directory.GetFiles(data, "*", SearchOption.AllDirectories).Where(f => !Path.GetFileName(f).StartsWith("prefs.db") && Path.GetFileName(f) != Tessaril.Engine.Core.Settings.FileName))
+            written[Path.GetRelativePath(data, file)] = File.ReadAllText(file);
+        var log = written[GameBoot.LogFileName];
+        // The run did what leaks: interstitials refused while another ad was on screen, rewarded videos, posts that arrived.
+        int refused = log.Split('\n').Count(l => l.Contains("show asked while another ad is on screen"));
+        Assert.True(refused > 0, "no show was refused while another ad was on screen; the run proves nothing of that line");
+        Assert.Contains(Tessaril.Game.Platform.AnalyticsSdkRecorder.Mask(Secrets["ads.interstitialUnitId"]), log);
+        Assert.True(collector.PostCount > 0, "no statistics post arrived");
+        foreach (var (where, text) in written)
+            foreach (var (key, secret) in Secrets)
+                Assert.False(text.Contains(secret) || text.Contains(Uri.EscapeDataString(secret)), $"{key} appears in {where}");
+        output.WriteLine($"12 levels by the bot: {refused} shows refused while another ad was on screen, {collector.PostCount} posts; "
+            + $"{Secrets.Count} secrets, none in {written.Count} outputs ({console.Length / 1024} KB of console, {log.Length / 1024} KB of log).");
+    }
 }

@@ -29,6 +29,11 @@ public sealed class StatsCollectorRequestTests : IDisposable
         { "{\"events\":[1]}", null, HttpStatusCode.OK },
         { "{\"events\":[null]}", null, HttpStatusCode.OK },
         { "{\"events\":[{\"id\":7}],\"appProfile\":[]}", null, HttpStatusCode.OK },
+        // Half a character pair, in a text, in the key the collector masks, in a key.
+        { "{\"events\":[{\"id\":\"\\ud800\"}]}", null, HttpStatusCode.BadRequest },
+        { "{\"appProfile\":{\"appKey\":\"k\\udc00\"}}", null, HttpStatusCode.BadRequest },
+        { "{\"\\ud800\":1}", null, HttpStatusCode.BadRequest },
+        { "{\"events\":[{\"id\":\"\\ud83d\\udc1f\"}]}", null, HttpStatusCode.OK },
         { "{\"events\":[]}", "http://evil.example", HttpStatusCode.Forbidden },
         { "{\"events\":[]}", "null", HttpStatusCode.Forbidden },
         { "{\"events\":[]}", "http://127.0.0.1:{port}", HttpStatusCode.OK },

@@ -26,7 +26,7 @@ public static class LevelFile
     public static readonly string[] ObstacleKinds = ["sweeper", "spinner", "slider"];
     private static readonly string[] Fields = ["name", "piece", "paths", "obstacles", "coins", "props", "dynamite"];
 
-    public static LevelData Load(string path) => Parse(Path.GetFileName(path), File.ReadAllText(path));
+    public static LevelData Load(string path) => Parse(Path.GetFileName(path), LevelLimits.ReadFile(path));
 
     public static LevelData Parse(string file, string json)
     {
@@ -44,6 +44,8 @@ public static class LevelFile
             var reader = new Reader(file);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException(file, "", "must hold one JSON object");
+            LevelStrictness.CheckDocument(file, root);
+            LevelLimits.CheckCounts(file, root);
             foreach (var p in root.EnumerateObject())
                 if (Array.IndexOf(Fields, p.Name) < 0)
                     throw new LevelFileException(file, p.Name, $"is not a level field (the fields are {string.Join(", ", Fields)})");
@@ -54,6 +56,7 @@ public static class LevelFile
             var pathsElement = reader.Required(root, "paths");
             var paths = reader.List(pathsElement, "paths", (e, f) => (IReadOnlyList<Vector2>)reader.Points(e, f, minimum: 2));
             if (paths.Count is 0 or > MaxPaths) throw new LevelFileException(file, "paths", $"must hold 1 to {MaxPaths} cut paths, not {paths.Count}");
+            LevelLimits.CheckWaypoints(file, paths);
             var obstacles = root.TryGetProperty("obstacles", out var o) ? reader.List(o, "obstacles", (e, f) => reader.Item(e, f, ObstacleKinds)) : [];
             var coins = root.TryGetProperty("coins", out var c) ? reader.Points(c, "coins", minimum: 0) : [];
             var props = root.TryGetProperty("props", out var pr) ? reader.List(pr, "props", (e, f) => reader.Item(e, f, kinds: null)) : [];
@@ -62,26 +65,12 @@ public static class LevelFile
         }
     }
 
-    // A piece that crosses itself or has no area cannot be cut out of the board or drawn.
+    // A piece that crosses or touches itself, or has no area, cannot be cut out of the board or drawn.
     private static void CheckOutline(string file, IReadOnlyList<Vector2> outline)
     {
-        int n = outline.Count;
-        for (int i = 0; i < n; i++)
-            for (int j = i + 2; j < n; j++)
-            {
-                if (i == 0 && j == n - 1) continue;
-                if (SegmentsCross(outline[i], outline[(i + 1) % n], outline[j], outline[(j + 1) % n]))
-                    throw new LevelFileException(file, "piece", $"crosses itself: the edge from corner {i} meets the edge from corner {j}");
-            }
+        LevelStrictness.CheckOutline(file, "piece", outline);
         if (MathF.Abs(PolygonTriangulator.SignedArea(outline)) < 1f)
             throw new LevelFileException(file, "piece", "encloses almost no area (less than 1 square unit)");
-    }
-
-    private static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        static float Cross(Vector2 o, Vector2 p, Vector2 q) => (p.X - o.X) * (q.Y - o.Y) - (p.Y - o.Y) * (q.X - o.X);
-        float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
-        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
     }
 
     private sealed class Reader(string file)
@@ -129,6 +118,7 @@ public static class LevelFile
         public LevelItem Item(JsonElement e, string field, string[]? kinds)
         {
             if (e.ValueKind != JsonValueKind.Object) throw new LevelFileException(file, field, $"must be an object with \"kind\" and \"at\", not {Describe(e)}");
+            LevelStrictness.CheckItemFields(file, field, e);
             string kind = Text(Required(e, "kind", field), field + ".kind");
             if (kinds is not null && Array.IndexOf(kinds, kind) < 0)
                 throw new LevelFileException(file, field + ".kind", $"\"{kind}\" is not a known kind (the kinds are {string.Join(", ", kinds)})");

@@ -30,7 +30,8 @@ public static class LevelTemplates
     public static Template Create(World world, LevelData level)
     {
         var look = GameLook.For(world);
-        return world.Templates.Create(level.Name, root =>
+        // Unlisted: a level is named by its file, and no name a file gives may stand for a template of the game's.
+        return world.Templates.CreateUnlisted(level.Name, root =>
         {
             root.AddComponent<BanziNub>(b => b.nub = 1);
             var lastWaypoints = new List<Node>();

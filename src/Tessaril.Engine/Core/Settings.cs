@@ -94,9 +94,12 @@ public sealed class Settings
         if (!File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(SmallTextFile.Read(path, "settings file"));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FormatException("the top level must be an object of \"key\": value pairs");
+            // The reader lets an escaped half of a character pair through and throws only when it is read out.
+            if (StrictJson.Find(doc.RootElement, duplicateKeys: false) is { } problem)
+                throw new FormatException(problem.Path.Length == 0 ? $"it {problem.What}" : $"the value of \"{problem.Path}\" {problem.What}");
             foreach (var p in doc.RootElement.EnumerateObject())
                 _values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
         }

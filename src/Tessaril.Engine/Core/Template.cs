@@ -34,6 +34,18 @@ public sealed class TemplateLibrary
         return template;
     }
 
+    /// <summary>
+    /// Builds a template that is kept by whoever holds it and never entered under its name, so no
+    /// lookup by name finds it: for content whose names come from files (levels), which must not
+    /// take the place of a template of the game's ("AnalyticsUtil", "RoadCoin") however they are named.
+    /// </summary>
+    public Template CreateUnlisted(string name, Action<Node> build)
+    {
+        var root = new Node(_world, name, scene: null);
+        build(root);
+        return new Template(root);
+    }
+
     /// <summary>Registers a template built the first time it is asked for.</summary>
     public void Register(string name, Func<World, Template> factory) => _factories[name] = factory;
 

@@ -27,6 +27,9 @@ public static class JSON
     public static object? parse(string text)
     {
         using var doc = JsonDocument.Parse(text, ReaderOptions);
+        // An escaped half of a character pair parses, then throws another exception when read out: it is not JSON text either.
+        if (Engine.Core.StrictJson.Find(doc.RootElement, duplicateKeys: false) is { } problem)
+            throw new JsonException($"{(problem.Path.Length == 0 ? "the document" : problem.Path)} {problem.What}");
         return Read(doc.RootElement);
     }
 

@@ -155,10 +155,14 @@ public static partial class QuorrajsGA
         }
         bool expected = empty == "{}" ? value is OrderedDictionary<string, object?> : value is List<object?>;
         if (expected) return value;
-        Log.Error($"[QuorrajsGA] Stored {StoragePrefix}{key} is not {kind} (\"{Shortened(text)}\"); it is replaced by an empty one.");
+        Log.Error($"[QuorrajsGA] Stored {StoragePrefix}{key} is not {kind} (\"{Shortened(WithoutAppKey(text))}\"); it is replaced by an empty one.");
         SetStorage(key, empty);
         return null;
     }
+
+    /// <summary>A stored text as the log may show it: the stored profile holds the application key, which is shown masked.</summary>
+    private static string WithoutAppKey(string text) =>
+        Text(GetAppProfile("appKey")) is { Length: > 0 } appKey ? text.Replace(appKey, Platform.AnalyticsSdkRecorder.Mask(appKey), StringComparison.Ordinal) : text;
 
     private static string Shortened(string text) => text.Length <= 80 ? text : text[..80] + "...";
 

@@ -34,6 +34,9 @@ public abstract class AdServiceAd
     /// <summary>The ad unit of the last load (set at creation for interstitials and banners).</summary>
     public string UnitId { get; private set; }
 
+    /// <summary>A unit id as the log may show it: masked as every configured id is (<see cref="AnalyticsSdkRecorder.Mask"/>).</summary>
+    private static string Masked(string unitId) => AnalyticsSdkRecorder.Mask(unitId);
+
     public event EventHandler<EventArgs>? OnAdLoaded;
     public event EventHandler<AdServiceFailedEventArgs>? OnAdFailedToLoad;
     public event EventHandler<EventArgs>? OnAdOpening;
@@ -72,18 +75,18 @@ public abstract class AdServiceAd
         {
             if (_state == State.Destroyed)
             {
-                Log.Warning($"[AdService] {Kind} {unitId}: load on a destroyed ad ignored.");
+                Log.Warning($"[AdService] {Kind} {Masked(unitId)}: load on a destroyed ad ignored.");
                 return false;
             }
             if (_state == State.Loading)
             {
                 if (_unansweredGeneration != _generation)
                 {
-                    Log.Warning($"[AdService] {Kind} {unitId}: a load is already running; request ignored.");
+                    Log.Warning($"[AdService] {Kind} {Masked(unitId)}: a load is already running; request ignored.");
                     return false;
                 }
                 // Nothing will ever answer the running load, so a new one takes its place.
-                Log.Info($"[AdService] {Kind} {UnitId}: the unanswered load is dropped; loading again.");
+                Log.Info($"[AdService] {Kind} {Masked(UnitId)}: the unanswered load is dropped; loading again.");
             }
             _state = State.Loading;
             generation = ++_generation;
@@ -93,7 +96,7 @@ public abstract class AdServiceAd
         if (draw.Silent)
         {
             lock (_sync) _unansweredGeneration = generation;
-            Log.Warning($"[AdService] Load of {Kind} {unitId} will never answer (silentRate).");
+            Log.Warning($"[AdService] Load of {Kind} {Masked(unitId)} will never answer (silentRate).");
             return true;
         }
         Service.Post(() => CompleteLoad(generation, draw, request.IsTest), draw.DelayMs);
@@ -127,14 +130,14 @@ public abstract class AdServiceAd
     {
         if (Service.ActiveOverlay is { IsOpen: true })
         {
-            Log.Warning($"[AdService] {Kind} {UnitId}: show asked while another ad is on screen; refused, the ad stays loaded.");
+            Log.Warning($"[AdService] {Kind} {Masked(UnitId)}: show asked while another ad is on screen; refused, the ad stays loaded.");
             return false;
         }
         lock (_sync)
         {
             if (_state != State.Loaded || Service.NowMs() >= _loadedAtMs + Service.Settings.ExpirySeconds * 1000L)
             {
-                Log.Warning($"[AdService] {Kind} {UnitId}: show asked with no loaded ad; refused.");
+                Log.Warning($"[AdService] {Kind} {Masked(UnitId)}: show asked with no loaded ad; refused.");
                 return false;
             }
             _state = State.Shown;

@@ -49,6 +49,10 @@ public sealed class StatsHttpPoster : IDisposable
     {
         ConnectTimeout = timeout < TimeSpan.FromSeconds(5) ? timeout : TimeSpan.FromSeconds(5),
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        // No connection waits in the pool for the next post: one an endpoint left open after its answer
+        // (a redirect, say) would take the next post, whose answer never comes, and it fails with a
+        // reset, a second line for one answer. Posts are a few a minute; a connection each costs nothing.
+        PooledConnectionIdleTimeout = TimeSpan.Zero,
         AllowAutoRedirect = false,
         UseProxy = useProxy,
         MaxResponseHeadersLength = MaxHeaderKilobytes,
@@ -125,10 +129,12 @@ public sealed class StatsHttpPoster : IDisposable
             using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>(DataField, data)]);
             var client = IsLoopback(endpoint) ? _loopbackClient : _client;
             using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = content };
+            // One connection a post (see MakeClient); the endpoint is told so too.
+            request.Headers.ConnectionClose = true;
             // Only the status matters: the body is never read, and disposing the answer closes it.
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _closing.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                Log.Warning($"[QuorrajsGA] {Describe(endpoint)} answered {(int)response.StatusCode} {response.ReasonPhrase}; the records of that post are dropped.");
+                Log.Warning($"[QuorrajsGA] {Describe(endpoint)} answered {(int)response.StatusCode} {response.ReasonPhrase}{(IsRedirect(response) ? " (a redirect, not followed)" : "")}; the records of that post are dropped.");
         }
         catch (Exception e) when (_closing.IsCancellationRequested)
         {
@@ -139,6 +145,8 @@ public sealed class StatsHttpPoster : IDisposable
             Log.Warning($"[QuorrajsGA] Post to {Describe(endpoint)} failed ({Reason(e)}); the records of that post are dropped.");
         }
     }
+
+    private static bool IsRedirect(HttpResponseMessage response) => (int)response.StatusCode is >= 300 and < 400;
 
     private void Forget(Task task)
     {

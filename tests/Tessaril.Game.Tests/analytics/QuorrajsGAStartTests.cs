@@ -86,6 +86,24 @@ public sealed class QuorrajsGAStartTests
     }
 
     [Fact]
+    public void ADamagedStoredProfile_IsLoggedWithTheApplicationKeyMasked()
+    {
+        using var endpoint = new LoopbackStatsEndpoint();
+        using var first = Start(_clock, endpoint.Url);
+        first.StartupPost(endpoint);
+        // Cut short, or given half a character pair: either way no JSON object, and the key inside it is still the key.
+        first.Prefs.SetString("__QJ_appProfile", $"{{\"appKey\":\"{KeyA}\",\"installationTime\":\"\\ud800\"}}");
+
+        using var log = new LogCapture();
+        using var second = Start(_clock, endpoint.Url, first.Prefs);
+        second.StartupPost(endpoint);
+
+        var line = Assert.Single(log.Lines, l => l.StartsWith("[QuorrajsGA] Stored __QJ_appProfile is not a JSON object", StringComparison.Ordinal));
+        Assert.DoesNotContain(KeyA, line);
+        Assert.Contains(Tessaril.Game.Platform.AnalyticsSdkRecorder.Mask(KeyA), line);
+    }
+
+    [Fact]
     public void SetLevel_InsideTheFirstSecond_RidesOnTheLoginRecord()
     {
         using var endpoint = new LoopbackStatsEndpoint();

@@ -55,6 +55,23 @@ public sealed class StatsPosterHostileEndpointTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public async Task ARedirect_IsOneLineAPost_TheConnectionItLeftOpenTakesNoLaterPost()
+    {
+        // The endpoint answers 302 and leaves the connection open, as many servers do after a bodiless answer.
+        using var endpoint = new HostileStatsEndpoint(HostileAnswer.RedirectElsewhere);
+        using var poster = new StatsHttpPoster(PostTimeout);
+        using var log = new LogCapture();
+
+        for (int i = 0; i < 3; i++) await poster.Post(endpoint.Url, "{\"events\":[]}").WaitAsync(TimeSpan.FromSeconds(10));
+
+        var lines = log.Lines.Where(l => l.StartsWith("[QuorrajsGA] ", StringComparison.Ordinal)).ToList();
+        output.WriteLine(string.Join("\n", lines));
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.Contains("answered 302 Found (a redirect, not followed)", l));
+        Assert.Equal(0, endpoint.ElsewhereConnections);
+    }
+
+    [Fact]
     public async Task PostsPilingUpOnAHangingEndpoint_AreBounded_AndTheRestDroppedWithALine()
     {
         using var endpoint = new HostileStatsEndpoint(HostileAnswer.Hangs);
