@@ -71,7 +71,7 @@ public sealed class SecretsTests(ITestOutputHelper output) : IDisposable
     /// is in the console, the log, the analytics records or what the collector kept.
     /// </summary>
     [Fact]
-    public void ALongBotRun_WithEveryIdAndKey_LeavesNoneInTheConsoleTheLogOrTheRecords()
+    public async Task ALongBotRun_WithEveryIdAndKey_LeavesNoneInTheConsoleTheLogOrTheRecords()
     {
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
@@ -85,7 +85,7 @@ public sealed class SecretsTests(ITestOutputHelper output) : IDisposable
 
         var (exit, console) = AppProcess.Run(["--headless", "--autoplay", "--levels", "12", "--data-dir", data], timeoutSeconds: 150);
         stop.Cancel();
-        serving.Wait(TimeSpan.FromSeconds(10));
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.True(exit == ExitCodes.Ok, console);
         var written = new Dictionary<string, string> { ["console"] = console, ["collector"] = File.Exists(posts) ? File.ReadAllText(posts) : "" };

@@ -20,10 +20,15 @@ internal sealed class AdServiceWorker : IDisposable
     private long _seq;
     private bool _running;
     private volatile bool _stopped;
+    private readonly bool _stepped;
+    private long _releasedMs = long.MinValue;
+    private long _releasedSeq;
 
     public AdServiceWorker(TimeProvider clock)
     {
         _clock = clock;
+        _stepped = clock is GameClock;
+        (clock as GameClock)?.Attach(this);
         _thread = new Thread(Run) { IsBackground = true, Name = "AdService" };
         _thread.Start();
     }
@@ -39,12 +44,31 @@ internal sealed class AdServiceWorker : IDisposable
 
     private long NowMs() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 
+    /// <summary>
+    /// Whether the work at the head may run now (under the lock). On the game's clock only what the
+    /// game's frame has released (<see cref="Release"/>: posted before it and due by then), so the
+    /// thread runs while the frame waits for it and every callback reaches the main thread at the
+    /// same frame, run after run; otherwise whatever is due.
+    /// </summary>
+    private bool MayRun((long Due, long Seq) at) => _stepped ? at.Due <= _releasedMs && at.Seq < _releasedSeq : at.Due <= NowMs();
+
+    /// <summary>Lets the work posted so far and due by the game's time now run (game clock only: the game's frame calls it, then waits for <see cref="HasWorkDue"/> to clear).</summary>
+    public void Release()
+    {
+        lock (_gate)
+        {
+            _releasedMs = NowMs();
+            _releasedSeq = _seq;
+        }
+        _wake.Set();
+    }
+
     /// <summary>Work is due by the service's clock, or running: the callbacks of what has come due are not all raised yet.</summary>
     public bool HasWorkDue
     {
         get
         {
-            lock (_gate) return _running || (_queue.TryPeek(out _, out var at) && at.Due <= NowMs());
+            lock (_gate) return _running || (_queue.TryPeek(out _, out var at) && MayRun(at));
         }
     }
 
@@ -59,11 +83,12 @@ internal sealed class AdServiceWorker : IDisposable
                 if (_queue.TryPeek(out var next, out var at))
                 {
                     long now = NowMs();
-                    if (at.Due <= now)
+                    if (MayRun(at))
                     {
                         due = _queue.Dequeue();
                         _running = true;
                     }
+                    else if (at.Due <= now) waitMs = 0; // due, not yet released: the frame's release wakes the thread
                     else waitMs = at.Due - now;
                 }
             }
@@ -76,6 +101,11 @@ internal sealed class AdServiceWorker : IDisposable
             if (waitMs < 0)
             {
                 _wake.WaitOne();
+                continue;
+            }
+            if (waitMs == 0)
+            {
+                _wake.WaitOne(TimeSpan.FromMilliseconds(MaxWaitMs));
                 continue;
             }
             // The clock may be a stand-in that only moves when told to, so the wait is a timer of that
@@ -101,6 +131,7 @@ internal sealed class AdServiceWorker : IDisposable
     {
         if (_stopped) return;
         _stopped = true;
+        (_clock as GameClock)?.Detach(this);
         _wake.Set();
         if (Thread.CurrentThread != _thread) _thread.Join(TimeSpan.FromSeconds(2));
         lock (_gate) _queue.Clear();

@@ -15,12 +15,23 @@ namespace Tessaril.Game.Platform;
 public sealed class GameClock : TimeProvider, IFrameSystem
 {
     private readonly World _world;
-    private readonly DateTimeOffset _origin = DateTimeOffset.UtcNow;
+    private readonly DateTimeOffset _origin;
     private readonly object _gate = new();
     private readonly List<GameClockTimer> _timers = [];
     private readonly List<GameClockTimer> _due = [];
+    private readonly List<AdServiceWorker> _workers = [];
 
-    public GameClock(World world) => _world = world;
+    /// <param name="originUnixMs">The wall time the game's time 0 stands for (a replay passes the recorded run's); default now.</param>
+    public GameClock(World world, long? originUnixMs = null)
+    {
+        _world = world;
+        // A whole millisecond: the services read the clock in milliseconds, and an origin with a fraction of one
+        // would round the same game time up in one run and down in the next.
+        _origin = DateTimeOffset.FromUnixTimeMilliseconds(originUnixMs ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+    }
+
+    /// <summary>The wall time of the game's time 0, in Unix milliseconds.</summary>
+    public long OriginUnixMs => _origin.ToUnixTimeMilliseconds();
 
     public FramePhase Phase => FramePhase.BeforeTicks;
 
@@ -46,6 +57,43 @@ public sealed class GameClock : TimeProvider, IFrameSystem
         // Fired outside the lock: a callback may change or dispose its timer.
         for (int i = 0; i < _due.Count; i++) _due[i].Fire();
         _due.Clear();
+        AwaitServiceThreads();
+    }
+
+    /// <summary>Longest real time a frame waits for the ad thread to answer what has come due.</summary>
+    public static readonly TimeSpan ServiceWaitLimit = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Lets the service threads on this clock run everything due by the game's time (what these
+    /// timers woke, and what the last frame posted) and holds the frame until they have: on the
+    /// game's clock they run only then, so their callbacks reach the main thread before this
+    /// frame's ticks whatever the threads' timing, and a run on the game clock plays the same frame
+    /// for frame (a recorded run replays to the same end).
+    /// </summary>
+    private void AwaitServiceThreads()
+    {
+        AdServiceWorker[] workers;
+        lock (_gate)
+        {
+            if (_workers.Count == 0) return;
+            workers = [.. _workers];
+        }
+        foreach (var w in workers) w.Release();
+        var limit = global::System.Diagnostics.Stopwatch.StartNew();
+        var spin = new SpinWait();
+        foreach (var w in workers)
+            while (w.HasWorkDue && limit.Elapsed < ServiceWaitLimit) spin.SpinOnce(sleep1Threshold: 20);
+    }
+
+    /// <summary>A service thread that runs only what the frames release (see <see cref="AwaitServiceThreads"/>).</summary>
+    internal void Attach(AdServiceWorker worker)
+    {
+        lock (_gate) _workers.Add(worker);
+    }
+
+    internal void Detach(AdServiceWorker worker)
+    {
+        lock (_gate) _workers.Remove(worker);
     }
 
     internal void Schedule(GameClockTimer timer, DateTimeOffset? dueAt, TimeSpan period)

@@ -99,13 +99,13 @@ public sealed class AdServiceTests
         int answers = 0;
         for (int i = 0; i < loads; i++)
         {
-            var ad = service.CreateInterstitial("unit/" + i);
+            var ad = service.CreateInterstitial(UnitOf(i));
             ad.OnAdLoaded += (_, _) => Interlocked.Increment(ref answers);
             ad.OnAdFailedToLoad += (_, _) => Interlocked.Increment(ref answers);
             ad.LoadAd(Request());
             ads.Add(ad);
         }
-        var silent = log.Lines.Where(l => l.StartsWith("[AdService] Load of Interstitial unit/", StringComparison.Ordinal)).ToList();
+        var silent = log.Lines.Where(l => l.StartsWith("[AdService] Load of Interstitial ", StringComparison.Ordinal)).ToList();
         Assert.All(silent, l => Assert.EndsWith(" will never answer (silentRate).", l));
         if (silentRate == 0) Assert.Empty(silent);
         else if (silentRate == 1) Assert.Equal(loads, silent.Count);
@@ -116,8 +116,11 @@ public sealed class AdServiceTests
         Thread.Sleep(30);
         Assert.Equal(loads - silent.Count, answers);
         for (int i = 0; i < loads; i++)
-            if (silent.Contains($"[AdService] Load of Interstitial unit/{i} will never answer (silentRate).")) Assert.False(ads[i].IsLoaded());
+            // The log names a unit masked, as every configured id: by its last four characters.
+            if (silent.Contains($"[AdService] Load of Interstitial {AnalyticsSdkRecorder.Mask(UnitOf(i))} will never answer (silentRate).")) Assert.False(ads[i].IsLoaded());
     }
+
+    private static string UnitOf(int i) => $"unit/{i:0000}";
 
     [Fact]
     public void Reload_TakesThePlaceOfALoadThatWillNeverAnswer_NotOfARunningOne()
@@ -130,11 +133,11 @@ public sealed class AdServiceTests
         int loaded = 0;
         video.OnAdLoaded += (_, _) => Interlocked.Increment(ref loaded);
         video.LoadAd(Request(), "unit");
-        Assert.Single(log.Lines, l => l == "[AdService] Load of RewardedVideo unit will never answer (silentRate).");
+        Assert.Single(log.Lines, l => l == $"[AdService] Load of RewardedVideo {AnalyticsSdkRecorder.Mask("unit")} will never answer (silentRate).");
         video.LoadAd(Request(), "unit");
-        Assert.Single(log.Lines, l => l == "[AdService] RewardedVideo unit: the unanswered load is dropped; loading again.");
+        Assert.Single(log.Lines, l => l == $"[AdService] RewardedVideo {AnalyticsSdkRecorder.Mask("unit")}: the unanswered load is dropped; loading again.");
         video.LoadAd(Request(), "unit");
-        Assert.Single(log.Lines, l => l == "[AdService] RewardedVideo unit: a load is already running; request ignored.");
+        Assert.Single(log.Lines, l => l == $"[AdService] RewardedVideo {AnalyticsSdkRecorder.Mask("unit")}: a load is already running; request ignored.");
 
         clock.AdvanceMs(10);
         Eventually.True(() => Volatile.Read(ref loaded) == 1, "the loaded callback");
