@@ -18,6 +18,9 @@ public sealed record AppOptions
     /// <summary>Drive the input from this script instead of the mouse and keyboard.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>Write the run's input, with its seed, settings and starting progress, to this file in the script format (<see cref="InputRecorder"/>).</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>Smooth edges (four samples a pixel); --no-antialias turns it off.</summary>
     public bool Antialias { get; init; } = true;
 
@@ -40,6 +43,9 @@ public sealed record AppOptions
         if (StartLevel < 0) throw new ArgumentException($"--level must be 1 or more, not {StartLevel}.");
         if (AutoplayLevels < 0) throw new ArgumentException($"--levels must be 0 or more, not {AutoplayLevels}.");
         if (Autoplay && ScriptPath is not null) throw new ArgumentException("--autoplay and --script both drive the input; give one of them.");
+        if (RecordPath is not null && string.IsNullOrWhiteSpace(RecordPath)) throw new ArgumentException("--record needs a file to write the recording to.");
+        if (RecordPath is not null && ScriptPath is not null && Path.GetFullPath(RecordPath) == Path.GetFullPath(ScriptPath))
+            throw new ArgumentException("--record would overwrite the --script it plays; record to another file.");
         if (Headless && ScreenshotPath is not null)
             throw new ArgumentException("--screenshot needs a window run, which draws the frames; leave out --headless (under xvfb-run -a when there is no display).");
         for (int i = 0; i < SettingOverrides.Count; i++)

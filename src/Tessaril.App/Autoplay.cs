@@ -1,5 +1,5 @@
 using Tessaril.Engine.Core;
-using Tessaril.Game.Platform;
+using Tessaril.Engine.Input;
 
 namespace Tessaril.App;
 
@@ -19,8 +19,10 @@ public static class Autoplay
         }
         int levels = options.AutoplayLevels > 0 ? options.AutoplayLevels : DefaultHeadlessLevels;
         var bot = new AutoplayBot(levels, Console.Out);
-        using var world = CreateHeadlessWorld(options, bot);
+        using var recorder = options.RecordPath is null ? null : InputRecorder.Open(options.RecordPath, bot);
+        using var world = CreateHeadlessWorld(options, bot, recorder);
         while (!bot.Done && !world.QuitRequested) world.Step(options.FrameSeconds);
+        recorder?.Finish(world);
         world.Shutdown();
         bot.WriteSummary(Console.Out);
         return bot.Failed || !bot.Done ? ExitCodes.NotDone : ExitCodes.Ok;
@@ -31,9 +33,9 @@ public static class Autoplay
     /// load and play for as many frames as they would for a player in real time, however fast
     /// the frames go.
     /// </summary>
-    public static World CreateHeadlessWorld(AppOptions options, AutoplayBot bot)
+    public static World CreateHeadlessWorld(AppOptions options, AutoplayBot bot, InputRecorder? recorder = null)
     {
-        var world = GameBoot.CreateWorld(options, bot, w => w.SetService<TimeProvider>(new GameClock(w)));
+        var world = GameBoot.CreateWorld(options, (IInputSource?)recorder ?? bot, gameClock: true);
         bot.Attach(world);
         return world;
     }

@@ -1,5 +1,6 @@
 using qvutil;
 using Tessaril.Content;
+using Tessaril.Game.Platform;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
@@ -35,12 +36,18 @@ public static class GameBoot
     }
 
     /// <param name="beforeLoad">Runs before the boot scene loads: the backend installs itself there, so the scene sees the real screen size.</param>
-    public static World CreateWorld(AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null) =>
-        CreateWorld(Open(options), options, input, beforeLoad);
+    /// <param name="gameClock">The simulated services run on the game's clock (<see cref="GameClock"/>), as they always do in a recorded or replayed run.</param>
+    public static World CreateWorld(AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null, bool gameClock = false) =>
+        CreateWorld(Open(options), options, input, beforeLoad, gameClock);
 
-    public static World CreateWorld(BootData data, AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null)
+    public static World CreateWorld(BootData data, AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null, bool gameClock = false)
     {
         if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed);
+        // A recording starts from here: the settings and the progress are what the run starts with.
+        var recorder = input as InputRecorder;
+        recorder?.Begin(options, data.Settings, data.Prefs);
+        var script = input as InputScript ?? recorder?.Inner as InputScript;
+        long? clockOrigin = recorder?.ClockOriginUnixMs ?? (input as InputScript)?.Recording?.ClockOriginUnixMs;
         var world = new World(new WorldOptions
         {
             Input = input, Seed = options.Seed, DataFolder = data.Folder, Settings = data.Settings, Preferences = data.Prefs,
@@ -51,6 +58,10 @@ public static class GameBoot
         world.Screen.Height = options.WindowHeight;
         StandardServices.Install(world);
         GameContent.Install(world);
+        // Before anything reads the clock: the services made while the boot scene loads take it.
+        if (gameClock || clockOrigin is not null) world.SetService<TimeProvider>(new GameClock(world, clockOrigin));
+        recorder?.Attach(world);
+        script?.Attach(world);
         beforeLoad?.Invoke(world);
         world.Scenes.LoadSceneNow(0);
         return world;

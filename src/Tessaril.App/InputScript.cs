@@ -10,6 +10,9 @@ namespace Tessaril.App;
 /// <c>FRAME press X Y</c>, <c>FRAME move X Y</c>, <c>FRAME release</c>, <c>FRAME key NAME down|up</c>
 /// (FRAME counts from 1; X and Y are window pixels from the top left; NAME as in <see cref="Key"/>).
 /// Blank lines and lines starting with '#' are skipped. A step applies from its frame on.
+/// A recording (<see cref="InputRecorder"/>) is a script too: its <c>#!</c> lines say where the
+/// recorded run started (<see cref="Recording"/>), and its <c>FRAME size W H</c> steps follow the
+/// window's size.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
@@ -17,8 +20,20 @@ public sealed class InputScript : IInputSource
     private readonly ScriptedInput _state = new();
     private int _frame;
     private int _next;
+    private World? _world;
+    private (int Width, int Height)? _size;
 
-    private InputScript(List<(int, Action<ScriptedInput>)> steps) => _steps = steps;
+    private InputScript(List<(int, Action<ScriptedInput>)> steps, Recording? recording)
+    {
+        _steps = steps;
+        Recording = recording;
+    }
+
+    /// <summary>Where a recorded run started and how it ended; null for a script written by hand.</summary>
+    public Recording? Recording { get; }
+
+    /// <summary>The world whose screen a <c>size</c> step resizes.</summary>
+    public void Attach(World world) => _world = world;
 
     public static InputScript Load(string path) => Parse(SmallTextFile.Read(path, "input script"), path);
 
@@ -26,13 +41,20 @@ public sealed class InputScript : IInputSource
     public static InputScript Parse(string text, string name = "script")
     {
         var steps = new List<(int, Action<ScriptedInput>)>();
+        Recording? recording = null;
+        InputScript? script = null;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
+            string Where() => $"{name}, line {i + 1} (\"{(line.Length > 80 ? line[..80] + "..." : line)}\")";
+            if (line.StartsWith("#!", StringComparison.Ordinal))
+            {
+                Recording.ReadLine(ref recording, line, problem => new FormatException($"{Where()}: {problem}."));
+                continue;
+            }
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            string Where() => $"{name}, line {i + 1} (\"{line}\")";
             if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
                 throw new FormatException($"{Where()}: a step starts with its frame number, 1 or more.");
             if (steps.Count > 0 && frame < steps[^1].Item1)
@@ -43,11 +65,21 @@ public sealed class InputScript : IInputSource
                 "move" => At(parts, Where, p => s => s.PointerPosition = p),
                 "release" => s => s.Release(),
                 "key" => KeyStep(parts, Where),
-                _ => throw new FormatException($"{Where()}: the action must be press, move, release or key."),
+                "size" => SizeStep(parts, Where, () => script!),
+                _ => throw new FormatException($"{Where()}: the action must be press, move, release, key or size."),
             };
             steps.Add((frame, apply));
         }
-        return new InputScript(steps);
+        return script = new InputScript(steps, recording);
+    }
+
+    /// <summary>A recorded window's new size: the screen the pointer's pixels refer to from that frame on.</summary>
+    private static Action<ScriptedInput> SizeStep(string[] parts, Func<string> where, Func<InputScript> script)
+    {
+        if (parts.Length != 4 || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) || !int.TryParse(parts[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            || w < 1 || h < 1)
+            throw new FormatException($"{where()}: size needs a width and a height in pixels, 1 or more.");
+        return _ => script()._size = (w, h);
     }
 
     /// <summary>The frame after the last step.</summary>
@@ -57,6 +89,11 @@ public sealed class InputScript : IInputSource
     {
         _frame++;
         while (_next < _steps.Count && _steps[_next].Frame <= _frame) _steps[_next++].Apply(_state);
+        if (_size is { } size && _world is { } world)
+        {
+            world.Screen.Width = size.Width;
+            world.Screen.Height = size.Height;
+        }
         _state.Sample(into);
     }
 

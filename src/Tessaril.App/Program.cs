@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Runtime;
 using Tessaril.App;
 using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 
 // Start-up compiles hundreds of methods; the runtime records which and, from the next start on,
 // compiles them ahead on spare cores while the window opens. One profile per way of running, next to the program.
@@ -23,11 +24,12 @@ var noAntialias = new Option<bool>("--no-antialias") { Description = "Window run
 var level = new Option<int>("--level") { Description = "Start at level N (1 or more), with the progress the level advance would have left on reaching it by playing." };
 var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, through the input as a person would: hold, let go when the board is done, press continue. Headless it prints a line a board and a summary, and exits 1 if a board is not finished in time." };
 var levels = new Option<int>("--levels") { Description = "With --autoplay: how many levels to play (headless default 10; in a window 0 plays on until it is closed)." };
+var record = new Option<string?>("--record") { Description = "Write the run's input (window, script or --autoplay) to this file in the --script format, with its seed, settings and starting progress; --headless --script FILE on a new --data-dir replays it to the same end." };
 var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 540x960)." };
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.\n" + ExitCodes.Help)
 {
-    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, size, noAntialias, level, autoplay, levels,
+    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, record, size, noAntialias, level, autoplay, levels,
 };
 root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
@@ -64,6 +66,7 @@ int Run(ParseResult parse)
         SettingOverrides = parse.GetValue(set) ?? [],
         ScreenshotPath = parse.GetValue(screenshot),
         ScriptPath = parse.GetValue(script),
+        RecordPath = parse.GetValue(record),
         WindowWidth = width,
         WindowHeight = height,
         Antialias = !parse.GetValue(noAntialias),
@@ -75,8 +78,10 @@ int Run(ParseResult parse)
     if (options.Autoplay) return Autoplay.Run(options);
     bool ads = parse.GetValue(adsDemo);
     if (!options.Headless) return WindowHost.Run(options, world => { if (ads) AdsDemo.Install(world); });
-    var input = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);
-    using var world = GameBoot.CreateWorld(options, input);
+    var steps = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);
+    if (steps?.Recording is not null && !ads) return Replay.Run(options, steps);
+    using var recorder = options.RecordPath is null ? null : InputRecorder.Open(options.RecordPath, (IInputSource?)steps ?? new ScriptedInput());
+    using var world = GameBoot.CreateWorld(options, (IInputSource?)recorder ?? steps);
     if (ads) return AdsDemo.RunHeadless(world, options);
-    return HeadlessHost.Run(world, options);
+    return HeadlessHost.Run(world, options, recorder);
 }

@@ -13,7 +13,8 @@ namespace Tessaril.App;
 /// The window opens with 4x multisampling, what the game's quality level ("Very High") uses,
 /// unless --no-antialias. The game picks its level later, while the boot scene loads, and
 /// multisampling cannot change without a new window, so a level asking for other
-/// multisampling is only logged.
+/// multisampling is only logged. With --record the run's input is written to a file
+/// (<see cref="InputRecorder"/>); such a run steps the game 1/60 s a frame whatever the frame took.
 /// </summary>
 public static class WindowHost
 {
@@ -27,6 +28,9 @@ public static class WindowHost
             return ExitCodes.BadInput;
         }
         IInputSource? script = options.ScriptPath is null ? input : InputScript.Load(options.ScriptPath);
+        // A recorded window run takes the mouse and keys itself, to write them down as it passes them on.
+        using var recorder = options.RecordPath is null ? null : InputRecorder.Open(options.RecordPath, script ?? new RaylibInput());
+        if (recorder is not null) script = recorder;
         int frames = options.Frames;
         if (options.ScreenshotPath is not null && frames <= 0) frames = Math.Max(60, (script as InputScript)?.Length ?? 0);
 
@@ -45,7 +49,7 @@ public static class WindowHost
             throw;
         }
         using var _ = window;
-        using var world = GameBoot.CreateWorld(data, options, script, w => window.Attach(w, script));
+        using var world = GameBoot.CreateWorld(data, options, script, w => window.Attach(w, script), gameClock: recorder is not null);
         afterBoot?.Invoke(world);
         // A scripted or screenshot run keeps the size it was given; a player's window opens where it was closed.
         bool placed = options.ScreenshotPath is null && script is null;
@@ -57,8 +61,10 @@ public static class WindowHost
             ran++;
             if (ran == frames && options.ScreenshotPath is { } path)
                 Screenshots.For(world).SaveScreenshot(path, ok => screenshotWritten = ok);
-            window.RunFrame(world);
+            // A recorded run steps the game a fixed 1/60 s a frame, as a headless run does, so its replay is exact.
+            window.RunFrame(world, recorder is null ? null : options.FrameSeconds);
         }
+        recorder?.Finish(world);
         if (placed) WindowPlacement.Remember(world);
         world.Shutdown();
         Log.Info($"Window run ended after {ran} frames.");

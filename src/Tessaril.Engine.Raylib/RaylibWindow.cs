@@ -80,7 +80,8 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>One frame: window keys, screen size, frame rate, then the world's step (which draws).</summary>
-    public void RunFrame(World world)
+    /// <param name="fixedSeconds">Step the world this long whatever the frame took (a recorded run); null: the time since the last frame.</param>
+    public void RunFrame(World world, float? fixedSeconds = null)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F12)) Screenshots.For(world).SaveScreenshot(ScreenshotPath(world));
@@ -96,7 +97,7 @@ public sealed class RaylibWindow : IDisposable
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _lastFrame);
         _lastFrame = now;
-        world.Step(dt);
+        world.Step(fixedSeconds ?? dt);
     }
 
     /// <summary>Where F12 puts a screenshot: the data folder's "screenshots", named by date and time.</summary>

@@ -28,7 +28,7 @@ public class InputScriptTests
     [InlineData("press 1 2", "starts with its frame number")]
     [InlineData("0 release", "starts with its frame number")]
     [InlineData("3 press 1", "needs an x and a y")]
-    [InlineData("3 jump", "must be press, move, release or key")]
+    [InlineData("3 jump", "must be press, move, release, key or size")]
     [InlineData("3 key Hyper down", "needs a key name")]
     [InlineData("1 key 999 down", "needs a key name")]
     [InlineData("1 key -5 down", "needs a key name")]
@@ -40,5 +40,39 @@ public class InputScriptTests
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "click.txt"));
         Assert.Contains("click.txt, line ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Theory]
+    [InlineData("#! seed 3", "a recording starts with")]
+    [InlineData("#! tessaril-recording 9", "recordings of version 1")]
+    [InlineData("#! tessaril-recording 1\n#! seed x", "is not a whole number")]
+    [InlineData("#! tessaril-recording 1\n#! size 0x5", "1 or more")]
+    [InlineData("#! tessaril-recording 1\n#! frame-seconds NaN", "frame-seconds needs")]
+    [InlineData("#! tessaril-recording 1\n#! store [\"int\",\"Coin\",\"many\"]", "not of its kind")]
+    [InlineData("#! tessaril-recording 1\n#! store [\"text\",\"Name\",\"\\ud800\"]", "store needs")]
+    [InlineData("#! tessaril-recording 1\n#! set [\"a\"]", "set needs")]
+    [InlineData("#! tessaril-recording 1\n#! end frames=3", "no level=")]
+    [InlineData("#! tessaril-recording 1\n#! wobble 1", "not a recording line")]
+    [InlineData("3 size 0 10", "size needs a width and a height")]
+    public void BadRecordingLine_IsReportedWithItsNumberAndTheProblem(string text, string problem)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "bug.txt"));
+        Assert.Contains("bug.txt, line ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void ARecording_IsAScriptWithWhereItsRunStarted()
+    {
+        var script = InputScript.Parse("#! tessaril-recording 1\n#! seed 7\n#! size 600x800\n#! clock 1700000000000\n#! set [\"ads.service.seed\",\"4\"]\n"
+            + "#! store [\"int\",\"Coin\",120]\n#! store [\"float\",\"Volume\",0.5]\n#! store [\"text\",\"Name\",\"a b\"]\n2 press 1.5 2.25\n3 release\n"
+            + "#! end frames=4 level=2 coins=130 fails=1 revives=0 giveups=1\n");
+        var r = Assert.IsType<Recording>(script.Recording);
+        Assert.Equal((7, 600, 800, 1700000000000L), (r.Seed, r.Width, r.Height, r.ClockOriginUnixMs));
+        Assert.Equal([new("ads.service.seed", "4")], r.Settings);
+        Assert.Equal([new("Coin", (object)120), new("Volume", (object)0.5f), new("Name", (object)"a b")], r.Store);
+        Assert.Equal(new Recording.EndState(4, 2, 130, 1, 0, 1), r.End);
+        Assert.Equal(4, script.Length);
+        Assert.Null(InputScript.Parse("# a comment\n2 press 1 2\n").Recording);
     }
 }

@@ -28,6 +28,10 @@ public sealed class Settings
 
     public bool Has(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every key given (by the settings file or the command line) with its text, in key order.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> All() =>
+        [.. _values.OrderBy(p => p.Key, StringComparer.OrdinalIgnoreCase)];
+
     public string GetString(string key, string defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public int GetInt(string key, int defaultValue) => GetInt(key, defaultValue, int.MinValue, int.MaxValue);

@@ -94,6 +94,16 @@ internal sealed class PreferenceMap
         return false;
     }
 
+    /// <summary>Every key with its value, in no particular order.</summary>
+    public void CopyTo(List<KeyValuePair<string, PreferenceValue>> into)
+    {
+        for (int i = 0; i < _used; i++)
+        {
+            ref var entry = ref At(i);
+            if (entry.Key != null) into.Add(new(entry.Key, entry.Value));
+        }
+    }
+
     public void Clear()
     {
         _chunks.Clear();

@@ -125,6 +125,20 @@ public sealed class PreferenceStore : IDisposable
         lock (_gate) return _values.ContainsKey(key);
     }
 
+    /// <summary>Every key with its value as it stands in memory (an int, a float or a string), in key order.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
+    {
+        var entries = new List<KeyValuePair<string, PreferenceValue>>();
+        lock (_gate) _values.CopyTo(entries);
+        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return [.. entries.Select(e => new KeyValuePair<string, object>(e.Key, e.Value.Kind switch
+        {
+            PreferenceKind.Int => e.Value.Int,
+            PreferenceKind.Float => e.Value.Float,
+            _ => e.Value.Text,
+        }))];
+    }
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
     /// <summary>Stores a float. NaN is refused here, at the caller: SQLite cannot hold it, and queued it would fail every commit after it.</summary>

@@ -36,9 +36,19 @@ public sealed partial class obstacleRotator
         if (!shown) DebugUtil.print("Show RewardvideoAd fail");
     }
 
-    private static void ReportRevive() => QuorrajsGA.OnCustomEvent("finish_ads_", 1);
+    private void ReportFail() => PlayTally.Of(World).Fail();
 
-    private void ReportGiveUp() => QuorrajsGA.OnMissionFailed(World.Prefs.GetInt(Manager.KeyLevelText).ToString(), "");
+    private void ReportRevive()
+    {
+        PlayTally.Of(World).Revive();
+        QuorrajsGA.OnCustomEvent("finish_ads_", 1);
+    }
+
+    private void ReportGiveUp()
+    {
+        PlayTally.Of(World).GiveUp();
+        QuorrajsGA.OnMissionFailed(World.Prefs.GetInt(Manager.KeyLevelText).ToString(), "");
+    }
 
     /// <summary>From level 6 on, giving up after more than 30 s of holding since the last such advertisement shows an interstitial.</summary>
     private void ShowGiveUpInterstitial()

@@ -100,6 +100,8 @@ public sealed partial class obstacleRotator : Component
 
     private void Fail(splineMove move, PenJump? cutter)
     {
+        // Counted once a fail: a second blade touching the stopped figure is the same fail.
+        if (!move.die) ReportFail();
         cutter?.EffectSB?.Play();
         if (anm is not null) anm.speed = 0f;
         manager?.GetComponent<Haptics>()?.Vibrate();
