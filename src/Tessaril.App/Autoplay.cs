@@ -21,11 +21,37 @@ public static class Autoplay
         var bot = new AutoplayBot(levels, Console.Out);
         using var recorder = options.RecordPath is null ? null : InputRecorder.Open(options.RecordPath, bot);
         using var world = CreateHeadlessWorld(options, bot, recorder);
-        while (!bot.Done && !world.QuitRequested) world.Step(options.FrameSeconds);
+        int memoryEvery = world.Settings.GetInt(MemoryEverySetting, 0, 0, 1_000_000);
+        Console.Out.WriteLine($"autoplay: start at level {world.Prefs.GetInt(Game.Core.Manager.KeyLevelText)}, {world.Prefs.GetInt(Game.Core.Manager.KeyCoin)} coins");
+        int measured = 0;
+        while (!bot.Done && !world.QuitRequested)
+        {
+            world.Step(options.FrameSeconds);
+            if (memoryEvery > 0 && bot.BoardsFinished >= measured + memoryEvery)
+            {
+                measured = bot.BoardsFinished - bot.BoardsFinished % memoryEvery;
+                WriteMemory(Console.Out, $"at board {bot.BoardsFinished}");
+            }
+        }
         recorder?.Finish(world);
+        if (memoryEvery > 0) WriteMemory(Console.Out, "at the end");
+        var tally = Game.Core.PlayTally.Of(world);
+        Console.Out.WriteLine($"autoplay: end at level {world.Prefs.GetInt(Game.Core.Manager.KeyLevelText)}, {world.Prefs.GetInt(Game.Core.Manager.KeyCoin)} coins; "
+            + $"{tally.CoinsEarned} coins earned, {tally.CoinsSpent} spent");
         world.Shutdown();
         bot.WriteSummary(Console.Out);
         return bot.Failed || !bot.Done ? ExitCodes.NotDone : ExitCodes.Ok;
+    }
+
+    /// <summary>With it ("--set autoplay.memoryEvery=N"), a headless run says its memory every N boards and at the end, for the soak.</summary>
+    public const string MemoryEverySetting = "autoplay.memoryEvery";
+
+    /// <summary>The process's resident memory and its managed heap after a full collection.</summary>
+    private static void WriteMemory(TextWriter to, string when)
+    {
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        to.WriteLine($"autoplay: memory {when}: resident {self.WorkingSet64 / 1048576.0:0.0} MB, managed heap {heap / 1048576.0:0.0} MB");
     }
 
     /// <summary>

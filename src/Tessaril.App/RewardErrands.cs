@@ -118,10 +118,30 @@ public sealed class RewardErrands
     /// <summary>One frame of a shop visit, due every third board while the shop button shows; false when there is none.</summary>
     public bool BeforeBoard(World world, float dt)
     {
-        if (Tapping() || ShopMoving(world)) return true;
+        if (Tapping()) return true;
+        if (ShopMoving(world))
+        {
+            // A shop still open a while after the bot left it: the tap on its close button missed
+            // (the button was not drawn yet, say), and a person would tap it again.
+            if (_shop == Shop.Closed && world.Find(Canvas + "ShopPanel")?.GetComponent<Game.UI.MenuControl>() is { _isShow: true })
+            {
+                _leftOpen += dt;
+                if (_leftOpen >= CloseAgainSeconds)
+                {
+                    _leftOpen = 0f;
+                    return Tap(world.Find(Canvas + "ShopPanel/CloseButton"));
+                }
+            }
+            return true;
+        }
+        _leftOpen = 0f;
         if (_shopDone || (_shop == Shop.Closed && world.Find(Canvas + "Shop/ShopButton") is null)) return false;
         return VisitShop(world, dt);
     }
+
+    /// <summary>Seconds the shop may stay open after the bot tapped its close button before the bot taps it again.</summary>
+    public const float CloseAgainSeconds = 1f;
+    private float _leftOpen;
 
     // As a person would, the bot waits while the shop slides in or out.
     private bool ShopMoving(World world) =>

@@ -88,6 +88,8 @@ public static partial class QuorrajsGA
 
         if (records is null)
         {
+            // A new mission (the next level): the oldest ones go, or the document would grow a record a level for good.
+            while (_missionList.Count >= MissionsKept) _missionList.RemoveAt(0);
             records = [];
             _missionList[mission] = records;
         }

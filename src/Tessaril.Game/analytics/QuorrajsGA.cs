@@ -27,6 +27,8 @@ public static partial class QuorrajsGA
     private const int LoginCacheLimit = 30;
     private const int LoginCacheDrop = 15;
     private const int MissionRecordsKept = 4;
+    /// <summary>Missions (levels) whose records are kept: the newest, so the stored document stays small however long the play.</summary>
+    internal const int MissionsKept = 16;
 
     private static string _deviceID = "0";
     private static string _userID = "";

@@ -106,6 +106,26 @@ public sealed class QuorrajsGAMissionTests
     }
 
     [Fact]
+    public void ALongPlay_KeepsTheRecordsOfTheNewestMissionsOnly()
+    {
+        using var endpoint = new LoopbackStatsEndpoint();
+        using var w = Start(_clock, endpoint.Url);
+        w.StartupPost(endpoint);
+
+        for (int level = 1; level <= 200; level++)
+        {
+            QuorrajsGA.OnMissionBegin(level.ToString());
+            endpoint.Next();
+            QuorrajsGA.OnMissionCompleted(level.ToString());
+            endpoint.Next();
+        }
+
+        var missions = w.StoredJson("mission")!.AsObject();
+        Assert.Equal(Enumerable.Range(200 - QuorrajsGA.MissionsKept + 1, QuorrajsGA.MissionsKept).Select(n => n.ToString()), missions.Select(m => m.Key));
+        Assert.True(w.Stored("mission").Length < 4096, $"the stored missions take {w.Stored("mission").Length} characters");
+    }
+
+    [Fact]
     public void FifthRecordOfAMission_DropsTheOldest()
     {
         using var endpoint = new LoopbackStatsEndpoint();

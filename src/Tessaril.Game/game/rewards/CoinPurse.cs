@@ -20,6 +20,7 @@ public static class CoinPurse
     public static void Add(Manager manager, int amount)
     {
         manager.coinsNub += amount;
+        PlayTally.Of(manager.World).Coins(amount);
         if (manager.coinsNubText is not null) manager.coinsNubText.text = manager.coinsNub.ToString();
     }
 
