@@ -29,8 +29,8 @@ public static class GameHud
         var top = new Vector2(0.5f, 1f);
 
         var title = Box(canvas, "LevelNumbText", top, new(0f, -78f), new(500f, 80f));
-        // Dark on the pastel backdrops of every theme, where white washed out.
-        Label(title.Node, "Level 1", 58, new Color(0.16f, 0.2f, 0.33f));
+        // White with a dark rim: the backdrops and pieces of the themes run from pastel to deep.
+        Label(title.Node, "Level 1", 58, Color.White);
 
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, "BoardCounter", top, new(0f, -206f), new(110f, 44f));
@@ -54,6 +54,7 @@ public static class GameHud
         var hint = Box(handBox.Node, "HoldHint", new(0.5f, 0f), new(-40f, -34f), new(300f, 60f));
         Picture(hint.Node, Glass);
         Label(Box(hint.Node, "Text", new(0.5f), Vector2.Zero, new(300f, 60f)).Node, "Hold to cut", 36, Color.White);
+        canvas.AddComponent<HoldHint>(h => h.hint = handBox.Node);
 
         var levelComplete = Box(canvas, "LevelComplete", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         levelComplete.SetActive(false);
@@ -123,13 +124,13 @@ public static class GameHud
 
         // The panel is a screen-sized frame that slides; the box the player sees sits in it.
         var frame = Box(canvas, "SettingPanel", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        var panel = Box(frame, SettingBoxName, new(0.5f), new(0f, 60f), new(560f, 460f)).Node;
-        Picture(panel, new Color(0.12f, 0.14f, 0.22f, 0.92f));
+        var panel = Box(frame, SettingBoxName, new(0.5f), new(0f, 60f), new(560f, 520f)).Node;
+        Picture(panel, PanelFace);
         Label(Box(panel, "Title", new(0.5f, 1f), new(0f, -60f), new(400f, 70f)).Node, "Settings", 48, Color.White);
         var icons = new List<Node?>();
         Button Toggle(string name, string caption, float y)
         {
-            var button = TextButton(panel, name, new(0.5f), new(0f, y), new(440f, 96f), "", new Color(1f, 1f, 1f, 0.12f));
+            var button = TextButton(panel, name, new(0.5f), new(0f, y), new(440f, 96f), "", new Color(0.24f, 0.27f, 0.38f));
             Label(Box(button.Node, "Label", new(0f, 0.5f), new(130f, 0f), new(220f, 60f)).Node, caption, 36, Color.White, alignment: TextAnchor.MiddleLeft);
             foreach (var (state, color) in new[] { ("On", Green), ("Off", new Color(0.55f, 0.56f, 0.62f)) })
             {
@@ -141,8 +142,8 @@ public static class GameHud
             }
             return button;
         }
-        var music = Toggle("MusicButton", "Music", 40f);
-        var vibration = Toggle("VibrationButton", "Vibration", -80f);
+        var music = Toggle("MusicButton", "Music", 60f);
+        var vibration = Toggle("VibrationButton", "Vibration", -50f);
         var close = TextButton(panel, "CloseButton", new(0.5f, 0f), new(0f, 70f), new(240f, 76f), "Close", Green, 34);
 
         // The music and vibration settings switch; their icons follow the new state.

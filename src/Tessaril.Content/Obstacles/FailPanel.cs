@@ -27,7 +27,7 @@ public static class FailPanel
     {
         var world = canvas.World;
         var panel = Box(canvas, obstacleRotator.FailName, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        Picture(panel, new Color(0.08f, 0.09f, 0.15f, 0.82f));
+        Picture(panel, new Color(0.08f, 0.09f, 0.15f, 0.92f));
         Label(Box(panel, "Title", new(0.5f), new(0f, 330f), new(640f, 110f)).Node, "Ouch!", 90, Color.White);
         var cut = Box(panel, "Cut", new(0.5f), new(0f, 200f), new(640f, 90f)).Node;
         var percent = Box(cut, "Percent", new(0.5f), Vector2.Zero, new(300f, 90f)).Node;

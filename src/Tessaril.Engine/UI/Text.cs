@@ -9,7 +9,9 @@ public enum FontStyle { Normal, Bold }
 /// A line or paragraph drawn with a TrueType font in its node's rectangle. <see cref="fontSize"/>
 /// is in canvas units (the window backend loads the font at the matching pixel size). With
 /// <see cref="wrap"/> set, lines break at spaces to fit the width; text may spill past the
-/// rectangle's top and bottom.
+/// rectangle's top and bottom. An <see cref="outlineColor"/> with some alpha draws a rim of that
+/// colour, <see cref="outlineWidth"/> canvas units wide, around every glyph, so the text reads on
+/// light and dark backgrounds alike.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -19,4 +21,6 @@ public sealed class Text : Graphic
     public FontStyle fontStyle = FontStyle.Normal;
     public bool wrap = true;
     public float lineSpacing = 1f;
+    public Color outlineColor = new(0f, 0f, 0f, 0f);
+    public float outlineWidth = 2f;
 }

@@ -1,0 +1,58 @@
+using Tessaril.Engine;
+
+namespace Tessaril.Content.Hud;
+
+/// <summary>
+/// The one drawing order of the game's canvas, bottom to top: the play HUD, the hints over play,
+/// the finished board's banners, the flying reward icons, then the panels that take the screen
+/// (each dimmer right under its panel). The canvas draws its children in order, so placing them
+/// by this table is the whole rule; advertisements have a canvas of their own above this one.
+/// A canvas child the table does not name belongs to the play HUD.
+/// </summary>
+public static class HudLayers
+{
+    public enum Layer { Play, Hints, LevelEnd, Rewards, Panels }
+
+    /// <summary>Named children of the canvas above the play HUD, in drawing order within each layer.</summary>
+    public static readonly IReadOnlyList<(string Name, Layer Layer)> Order =
+    [
+        ("PraiseTip", Layer.Hints),
+        ("HandTip", Layer.Hints),
+        (TutorialHand.HandName, Layer.Hints),
+        (HudMotion.LevelCompleteName, Layer.LevelEnd),
+        ("ContinueOffer", Layer.LevelEnd),
+        ("Icons", Layer.Rewards),
+        ("Tips", Layer.Rewards),
+        ("GemPoint", Layer.Rewards),
+        (HudMotion.FailPanelName, Layer.Panels),
+        ("BoxUI", Layer.Panels),
+        (HudMotion.ShopPanelName, Layer.Panels),
+        ("SkinChoices", Layer.Panels),
+        ("MasterUI", Layer.Panels),
+        (HudMotion.SettingBgName, Layer.Panels),
+        ("SettingPanel", Layer.Panels),
+    ];
+
+    public static Layer Of(string name)
+    {
+        foreach (var (n, layer) in Order)
+            if (n == name) return layer;
+        return Layer.Play;
+    }
+
+    /// <summary>Where a child of this name stands in the order: its rank in the table, after every play node.</summary>
+    private static int Rank(string name)
+    {
+        for (int i = 0; i < Order.Count; i++)
+            if (Order[i].Name == name) return i + 1;
+        return 0;
+    }
+
+    /// <summary>Puts the canvas's children in the drawing order; play nodes keep their order among themselves.</summary>
+    public static void Apply(Node canvas)
+    {
+        var children = canvas.Children.ToList();
+        var sorted = children.Select((c, i) => (c, i)).OrderBy(p => Rank(p.c.Name)).ThenBy(p => p.i).Select(p => p.c).ToList();
+        for (int i = 0; i < sorted.Count; i++) sorted[i].SiblingIndex = i;
+    }
+}
