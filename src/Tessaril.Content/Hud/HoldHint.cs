@@ -6,8 +6,9 @@ namespace Tessaril.Content.Hud;
 /// <summary>
 /// The hold hint (the hand and its "Hold to cut" pill) teaches on the first levels only: it shows
 /// while the game shows it on levels 1 to <see cref="LastTeachingLevel"/>, until the player has
-/// held through a first cut path there (the cutter takes off for the next path, or the board is
-/// won). That is remembered under <see cref="KeyLearned"/>, so it does not come back.
+/// held through a first cut path there (after a hold has moved the figure, the cutter takes off
+/// for the next path, or the board is won; the take-off to the first path comes before any hold
+/// and does not count). That is remembered under <see cref="KeyLearned"/>, so it does not come back.
 /// </summary>
 public sealed class HoldHint : Component
 {
@@ -15,6 +16,8 @@ public sealed class HoldHint : Component
     public const string KeyLearned = "HoldHintLearned";
 
     public Node? hint;
+
+    private bool _moved;
 
     protected override void LateTick()
     {
@@ -28,9 +31,9 @@ public sealed class HoldHint : Component
 
     private bool PathHeldThrough()
     {
-        var cutter = PenJump.Of(World);
-        if (cutter is { ztFly: true } or { jump_ON: true }) return true;
         var figure = World.Find(Manager.NodeName)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
-        return figure is { win: true };
+        if (figure is { skill: true }) _moved = true;
+        if (!_moved) return false;
+        return PenJump.Of(World) is { ztFly: true } or { jump_ON: true } || figure is { win: true };
     }
 }
