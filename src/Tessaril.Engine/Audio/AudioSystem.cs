@@ -3,15 +3,17 @@ namespace Tessaril.Engine;
 /// <summary>
 /// Keeps time for every playing sound and hands starts, stops and volume changes to the
 /// <see cref="Output"/> (the sound device; none headless or when the device failed, and then
-/// everything runs the same, silently). Runs after the late ticks. One per world, made on first use.
+/// everything runs the same, silently), and to the <see cref="Recorder"/> when one is attached,
+/// which writes the mixed sound to a file in game time. Runs after the late ticks. One per world, made on first use.
 /// </summary>
-public sealed class AudioSystem : IFrameSystem
+public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     private readonly List<AudioSource> _playing = [];
     private readonly List<OneShot> _oneShots = [];
     private readonly Stack<int> _freeVoices = [];
     private readonly Dictionary<int, float> _sentVolumes = [];
     private IAudioOutput? _output;
+    private WavRecorder? _recorder;
     private int _nextVoice;
 
     public static AudioSystem For(World world) => world.GetOrAddService<AudioSystem>();
@@ -34,6 +36,22 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
+    /// <summary>Records what plays, from the sounds already playing on; the system advances it every frame and closes it when the world shuts down.</summary>
+    public WavRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            if (value is null) return;
+            for (int i = 0; i < _playing.Count; i++)
+            {
+                var s = _playing[i];
+                value.Start(s.Voice, s.clip!, s.EffectiveVolume, s.loop, s.Position);
+            }
+        }
+    }
+
     public int PlayingCount => _playing.Count + _oneShots.Count;
 
     internal void Play(AudioSource source, AudioClip clip, bool loop)
@@ -44,6 +62,7 @@ public sealed class AudioSystem : IFrameSystem
         _playing.Add(source);
         _sentVolumes[source.Voice] = source.EffectiveVolume;
         _output?.Start(source.Voice, clip, source.EffectiveVolume, loop, 0f);
+        _recorder?.Start(source.Voice, clip, source.EffectiveVolume, loop, 0f);
     }
 
     internal void Stop(AudioSource source)
@@ -59,6 +78,7 @@ public sealed class AudioSystem : IFrameSystem
         int voice = TakeVoice();
         _oneShots.Add(new OneShot(voice, clip.Length));
         _output?.Start(voice, clip, volume, false, 0f);
+        _recorder?.Start(voice, clip, volume, false, 0f);
     }
 
     void IFrameSystem.FrameUpdate(World world)
@@ -84,6 +104,7 @@ public sealed class AudioSystem : IFrameSystem
             {
                 _sentVolumes[s.Voice] = v;
                 _output?.SetVolume(s.Voice, v);
+                _recorder?.SetVolume(s.Voice, v);
             }
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
@@ -94,6 +115,13 @@ public sealed class AudioSystem : IFrameSystem
             Release(o.Voice);
             _oneShots.RemoveAt(i);
         }
+        _recorder?.Advance(dt);
+    }
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
     }
 
     private int TakeVoice() => _freeVoices.Count > 0 ? _freeVoices.Pop() : _nextVoice++;
@@ -102,6 +130,7 @@ public sealed class AudioSystem : IFrameSystem
     {
         if (voice < 0) return;
         _output?.Stop(voice);
+        _recorder?.Stop(voice);
         _sentVolumes.Remove(voice);
         _freeVoices.Push(voice);
     }
