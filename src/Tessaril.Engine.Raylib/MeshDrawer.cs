@@ -115,7 +115,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var projection = camera.orthographic
             ? GlSpace.Orthographic(camera.orthographicSize, aspect, camera.nearClip, camera.farClip)
             : GlSpace.Perspective(camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
-        GlSpace.BeginView(projection, GlSpace.View(camera.Node.Position, camera.Node.Rotation));
+        GlSpace.BeginView(projection, GlSpace.View(camera.Node.Position + camera.shakeOffset, camera.Node.Rotation));
     }
 
     private void SetLights(World world, RenderRegistry registry, Camera camera)

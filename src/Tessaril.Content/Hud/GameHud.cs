@@ -70,6 +70,7 @@ public static class GameHud
         var flight = cues.AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(); a.volume = 0.7f; });
         var finish = cues.AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
         canvas.AddComponent<SoundCues>(c => { c.flight = flight; c.finish = finish; });
+        canvas.AddComponent<SoundSwitch>();
         _ = speed;
 
         return new HudParts

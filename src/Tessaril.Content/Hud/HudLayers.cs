@@ -24,6 +24,7 @@ public static class HudLayers
         ("Icons", Layer.Rewards),
         ("Tips", Layer.Rewards),
         ("GemPoint", Layer.Rewards),
+        (HitFeedback.NodeName, Layer.Panels),
         (HudMotion.FailPanelName, Layer.Panels),
         ("BoxUI", Layer.Panels),
         (HudMotion.ShopPanelName, Layer.Panels),

@@ -125,6 +125,7 @@ public static class BootScene
         keep.hideObjects = [hud.Settings, hud.Panels.Find(p => p?.Name == "LevelComplete"), hud.ContinueOffer];
         Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
         HudMotion.Install(hud);
+        HitFeedback.Build(hud.Root.Find("Canvas")!, hud);
         HudLayers.Apply(hud.Root.Find("Canvas")!);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();

@@ -31,7 +31,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             for (int i = 0; i < _playing.Count; i++)
             {
                 var s = _playing[i];
-                value.Start(s.Voice, s.clip!, s.EffectiveVolume, s.loop, s.Position);
+                value.Start(s.Voice, s.clip!, Heard(s.EffectiveVolume), s.loop, s.Position);
             }
         }
     }
@@ -47,10 +47,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             for (int i = 0; i < _playing.Count; i++)
             {
                 var s = _playing[i];
-                value.Start(s.Voice, s.clip!, s.EffectiveVolume, s.loop, s.Position);
+                value.Start(s.Voice, s.clip!, Heard(s.EffectiveVolume), s.loop, s.Position);
             }
         }
     }
+
+    /// <summary>Everything sounds at volume 0 while set (the player's sound switch); timing goes on as ever.</summary>
+    public bool Muted { get; set; }
+
+    private float Heard(float volume) => Muted ? 0f : volume;
 
     public int PlayingCount => _playing.Count + _oneShots.Count;
 
@@ -60,9 +65,10 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         source.Voice = TakeVoice();
         source.Position = 0f;
         _playing.Add(source);
-        _sentVolumes[source.Voice] = source.EffectiveVolume;
-        _output?.Start(source.Voice, clip, source.EffectiveVolume, loop, 0f);
-        _recorder?.Start(source.Voice, clip, source.EffectiveVolume, loop, 0f);
+        float volume = Heard(source.EffectiveVolume);
+        _sentVolumes[source.Voice] = volume;
+        _output?.Start(source.Voice, clip, volume, loop, 0f);
+        _recorder?.Start(source.Voice, clip, volume, loop, 0f);
     }
 
     internal void Stop(AudioSource source)
@@ -77,8 +83,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         int voice = TakeVoice();
         _oneShots.Add(new OneShot(voice, clip.Length));
-        _output?.Start(voice, clip, volume, false, 0f);
-        _recorder?.Start(voice, clip, volume, false, 0f);
+        _output?.Start(voice, clip, Heard(volume), false, 0f);
+        _recorder?.Start(voice, clip, Heard(volume), false, 0f);
     }
 
     void IFrameSystem.FrameUpdate(World world)
@@ -99,7 +105,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
                 Stop(s);
                 continue;
             }
-            float v = s.EffectiveVolume;
+            float v = Heard(s.EffectiveVolume);
             if (_sentVolumes.TryGetValue(s.Voice, out var sent) && sent != v)
             {
                 _sentVolumes[s.Voice] = v;

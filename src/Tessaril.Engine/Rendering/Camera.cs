@@ -17,6 +17,9 @@ public class Camera : Component
     public Color clearColor = new(0.55f, 0.75f, 0.95f, 1f);
     public bool clearDepthOnly;
 
+    /// <summary>Moves the drawn view by this much in world space without moving the node (a screen shake that no follower undoes).</summary>
+    public Vector3 shakeOffset;
+
     /// <summary>Which node layers this camera draws, one bit a layer; all by default.</summary>
     public int cullingMask = -1;
 

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tessaril.Content.Look;
+using Tessaril.Engine;
+using Tessaril.Game.Core;
+using static Tessaril.Content.Hud.UiKit;
+
+namespace Tessaril.Content.Hud;
+
+/// <summary>
+/// What a player feels when things happen to the figure. A hit that fails the run stops the
+/// game for a moment (<see cref="FreezeSeconds"/>), flashes red at the screen's edges, shakes
+/// the view and plays the hit sound. A coin that comes in makes the coin counter jump. All of it
+/// runs on real time, so it plays out during the stop.
+/// </summary>
+public sealed class HitFeedback : Component
+{
+    public const string NodeName = "HitFlash";
+    public const float FreezeSeconds = 0.08f;
+    public const float FlashSeconds = 0.5f;
+    public const float ShakeSeconds = 0.45f;
+    public const float ShakeDistance = 0.6f;
+    public const float PopSeconds = 0.25f;
+
+    public Image? flash;
+    public AudioSource? hitSound;
+    public Node? coinCounter;
+
+    private Manager? _manager;
+    private bool _failed;
+    private int _coins;
+    private float _flashLeft, _shakeLeft, _popLeft;
+
+    /// <summary>The red edge under the panels and the hit sound beside the canvas.</summary>
+    public static void Build(Node canvas, HudParts hud)
+    {
+        var edge = Filling(canvas, NodeName).Node;
+        var image = Picture(edge, new Color(0.95f, 0.1f, 0.12f), EdgeGlow());
+        image.type = ImageType.Simple;
+        edge.SetActive(false);
+        var sound = canvas.Parent!.CreateChild("HitSound").AddComponent<AudioSource>(a => { a.clip = GameSounds.Fail(); a.volume = 0.8f; });
+        canvas.AddComponent<HitFeedback>(h => { h.flash = image; h.hitSound = sound; h.coinCounter = hud.Coins.Node.Parent!.Parent; });
+    }
+
+    protected override void OnStart()
+    {
+        _manager = Manager.Of(World);
+        _coins = _manager?.coinsNub ?? 0;
+    }
+
+    protected override void Tick()
+    {
+        if (_manager is null) return;
+        float dt = Time.UnscaledDeltaTime;
+        bool failed = _manager.player?.GetComponent<splineMove>() is { die: true };
+        if (failed && !_failed)
+        {
+            Time.Freeze(FreezeSeconds);
+            _flashLeft = FlashSeconds;
+            _shakeLeft = ShakeSeconds;
+            hitSound?.Play();
+        }
+        _failed = failed;
+        if (_manager.coinsNub > _coins) _popLeft = PopSeconds;
+        _coins = _manager.coinsNub;
+
+        Flash(dt);
+        Shake(dt);
+        Pop(dt);
+    }
+
+    private void Flash(float dt)
+    {
+        if (flash is null) return;
+        _flashLeft = MathF.Max(0f, _flashLeft - dt);
+        bool on = _flashLeft > 0f;
+        if (flash.Node.ActiveSelf != on) flash.Node.SetActive(on);
+        if (on) flash.color = flash.color with { A = 0.85f * _flashLeft / FlashSeconds };
+    }
+
+    private void Shake(float dt)
+    {
+        if (Camera.Main(World) is not { } camera) return;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
+        if (_shakeLeft <= 0f)
+        {
+            camera.shakeOffset = Vector3.Zero;
+            return;
+        }
+        float fade = _shakeLeft / ShakeSeconds;
+        float t = ShakeSeconds - _shakeLeft;
+        var node = camera.Node;
+        camera.shakeOffset = ShakeDistance * fade * (node.Right * MathF.Sin(t * 70f) + node.Up * 0.6f * MathF.Cos(t * 55f));
+    }
+
+    private void Pop(float dt)
+    {
+        if (coinCounter is null) return;
+        _popLeft = MathF.Max(0f, _popLeft - dt);
+        float grow = 1f + 0.3f * MathF.Sin(MathF.PI * _popLeft / PopSeconds);
+        coinCounter.LocalScale = new Vector3(grow, grow, 1f);
+    }
+
+    // White with an alpha that rises towards the edges: tinted, a glow around the screen's rim.
+    private static Sprite EdgeGlow()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size, name: "EdgeGlow");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x + 0.5f - size / 2f) / (size / 2f);
+                float dy = MathF.Abs(y + 0.5f - size / 2f) / (size / 2f);
+                float edge = MathF.Max(dx, dy);
+                float a = Math.Clamp((edge - 0.6f) / 0.4f, 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
+            }
+        t.Apply();
+        return new Sprite(t);
+    }
+}
