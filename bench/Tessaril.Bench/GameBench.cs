@@ -5,6 +5,8 @@ using Tessaril.Game.Core;
 using static Raylib_cs.Raylib;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using Tessaril.App.Autoplay;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.Bench;
 

@@ -3,6 +3,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.Engine.Tests.Storage;
 using Xunit.Abstractions;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

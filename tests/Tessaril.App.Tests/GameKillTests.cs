@@ -4,6 +4,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
 using Xunit.Abstractions;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

@@ -4,7 +4,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Autoplay;
 
 /// <summary>
 /// Plays the game through the input source as a person would, reading only what is on screen:

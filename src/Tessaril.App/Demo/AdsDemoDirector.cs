@@ -2,7 +2,7 @@ using System.Collections;
 using Tessaril.Engine.Core;
 using qvutil;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Demo;
 
 /// <summary>
 /// Walks through the three ad kinds through the ad facade, as gameplay will: the application

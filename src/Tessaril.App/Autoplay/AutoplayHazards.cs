@@ -4,7 +4,7 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Autoplay;
 
 /// <summary>
 /// What the bot does about obstacles, as a player would: it watches the obstacles' blades on

@@ -4,7 +4,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>Makes the world the game runs in: data folder, log file, content, boot scene.</summary>
 public static class GameBoot
