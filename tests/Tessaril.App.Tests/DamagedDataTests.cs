@@ -4,6 +4,7 @@ using Tessaril.Engine.Storage;
 using Tessaril.Engine.Tests.Storage;
 using Xunit.Abstractions;
 using Tessaril.App.Hosting;
+using qvutil;
 
 namespace Tessaril.App.Tests;
 

@@ -5,6 +5,7 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
 using Xunit.Abstractions;
 using Tessaril.App.Hosting;
+using qvutil;
 
 namespace Tessaril.App.Tests;
 

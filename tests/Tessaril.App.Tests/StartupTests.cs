@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.App.Hosting;
+using qvutil;
 
 namespace Tessaril.App.Tests;
 

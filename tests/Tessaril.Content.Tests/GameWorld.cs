@@ -3,6 +3,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
 using Tessaril.Game.Core;
+using qvutil;
 
 namespace Tessaril.Content.Tests;
 

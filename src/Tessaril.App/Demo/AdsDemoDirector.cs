@@ -1,6 +1,7 @@
 using System.Collections;
 using Tessaril.Engine.Core;
 using qvutil;
+using Tessaril.Game.Ads;
 
 namespace Tessaril.App.Demo;
 
