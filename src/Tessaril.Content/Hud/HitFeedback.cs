@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using static Tessaril.Content.Hud.UiKit;
 
@@ -35,9 +38,9 @@ public sealed class HitFeedback : Component
     {
         var edge = Filling(canvas, NodeName).Node;
         var image = Picture(edge, new Color(0.95f, 0.1f, 0.12f), EdgeGlow());
-        image.type = ImageType.Simple;
+        image.Type = ImageType.Simple;
         edge.SetActive(false);
-        var sound = canvas.Parent!.CreateChild("HitSound").AddComponent<AudioSource>(a => { a.clip = GameSounds.Fail(); a.volume = 0.8f; });
+        var sound = canvas.Parent!.CreateChild("HitSound").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Fail(); a.Volume = 0.8f; });
         canvas.AddComponent<HitFeedback>(h => { h.flash = image; h.hitSound = sound; h.coinCounter = hud.Coins.Node.Parent!.Parent; });
     }
 
@@ -74,7 +77,7 @@ public sealed class HitFeedback : Component
         _flashLeft = MathF.Max(0f, _flashLeft - dt);
         bool on = _flashLeft > 0f;
         if (flash.Node.ActiveSelf != on) flash.Node.SetActive(on);
-        if (on) flash.color = flash.color with { A = 0.85f * _flashLeft / FlashSeconds };
+        if (on) flash.Color = flash.Color with { A = 0.85f * _flashLeft / FlashSeconds };
     }
 
     private void Shake(float dt)
@@ -83,13 +86,13 @@ public sealed class HitFeedback : Component
         _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
         if (_shakeLeft <= 0f)
         {
-            camera.shakeOffset = Vector3.Zero;
+            camera.ShakeOffset = Vector3.Zero;
             return;
         }
         float fade = _shakeLeft / ShakeSeconds;
         float t = ShakeSeconds - _shakeLeft;
         var node = camera.Node;
-        camera.shakeOffset = ShakeDistance * fade * (node.Right * MathF.Sin(t * 70f) + node.Up * 0.6f * MathF.Cos(t * 55f));
+        camera.ShakeOffset = ShakeDistance * fade * (node.Right * MathF.Sin(t * 70f) + node.Up * 0.6f * MathF.Cos(t * 55f));
     }
 
     private void Pop(float dt)

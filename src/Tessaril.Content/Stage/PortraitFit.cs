@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Stage;
 
@@ -36,6 +38,6 @@ public sealed class PortraitFit : Component
             float t = MathF.Min(1f, (aspect - PortraitAspect) / (1f - PortraitAspect));
             fov += (landscapeFieldOfView - fov) * t;
         }
-        _camera.fieldOfView = MathF.Min(fov, 120f);
+        _camera.FieldOfView = MathF.Min(fov, 120f);
     }
 }

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Audio;
 
 /// <summary>
 /// An output that mixes what the game plays into a 16-bit mono WAV file, in game time: each

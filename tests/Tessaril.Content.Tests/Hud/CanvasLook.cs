@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Tests;
 
@@ -36,10 +39,10 @@ internal static class CanvasLook
         var r = image.RectTransform.GetScreenRect();
         if (!r.Contains(screen) || image.DrawColor.A <= 0f) return null;
         var tint = image.DrawColor;
-        if (image.sprite is not { } sprite) return tint;
+        if (image.Sprite is not { } sprite) return tint;
         // A sliced picture's middle is stretched from its centre; a simple one is mapped over the rectangle.
-        float u = image.type == ImageType.Sliced ? 0.5f : (screen.X - r.X) / r.Width;
-        float v = image.type == ImageType.Sliced ? 0.5f : (screen.Y - r.Y) / r.Height;
+        float u = image.Type == ImageType.Sliced ? 0.5f : (screen.X - r.X) / r.Width;
+        float v = image.Type == ImageType.Sliced ? 0.5f : (screen.Y - r.Y) / r.Height;
         var region = sprite.Region;
         int x = Math.Clamp(region.X + (int)(u * region.Width), 0, sprite.Texture.Width - 1);
         // Screen y runs down, texture rows too.

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Tests;
 
@@ -21,13 +24,13 @@ public class HitFeedbackTests
         Assert.True(game.World.Time.Frozen);
         Assert.Equal(0f, game.World.Time.DeltaTime);
         Assert.True(flash.ActiveSelf);
-        Assert.True(camera.shakeOffset.Length() > 0.05f, $"shake {camera.shakeOffset}");
+        Assert.True(camera.ShakeOffset.Length() > 0.05f, $"shake {camera.ShakeOffset}");
         Assert.True(game.World.Find("Scene")!.Find("HitSound")!.GetComponent<AudioSource>()!.IsPlaying);
 
         game.Step(6);
         Assert.False(game.World.Time.Frozen);
         game.Step(60);
         Assert.False(flash.ActiveSelf);
-        Assert.Equal(Vector3.Zero, camera.shakeOffset);
+        Assert.Equal(Vector3.Zero, camera.ShakeOffset);
     }
 }

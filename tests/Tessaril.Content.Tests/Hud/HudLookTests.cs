@@ -1,6 +1,9 @@
 using Tessaril.Content.Hud;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Tests;
 
@@ -86,22 +89,22 @@ public class HudLookTests
         var scenes = Themes.All.Select(t => t.Append(Color.White).Append(new Color(0.93f, 0.88f, 1f)).ToList()).ToList();
         var failures = new List<string>();
         // A translucent text is a drop shadow under the words, not words to read.
-        foreach (var text in texts.Where(t => t.color.A >= 0.5f))
+        foreach (var text in texts.Where(t => t.Color.A >= 0.5f))
         {
             // Show the text as its panel shows it.
             var hidden = new List<Node>();
             for (var n = text.Node; n != canvas; n = n.Parent!)
                 if (!n.ActiveSelf) { n.SetActive(true); hidden.Add(n); }
             InterfaceSystem.For(game.World).Layout();
-            var fill = text.color with { A = 1f };
-            float needed = text.fontSize >= 48 ? 3f : 4.5f;
+            var fill = text.Color with { A = 1f };
+            float needed = text.FontSize >= 48 ? 3f : 4.5f;
             for (int theme = 0; theme < scenes.Count; theme++)
                 foreach (var scene in scenes[theme])
                 {
-                    float contrast = text.outlineColor.A > 0f
-                        ? Color.ContrastRatio(fill, text.outlineColor.Over(scene))
+                    float contrast = text.OutlineColor.A > 0f
+                        ? Color.ContrastRatio(fill, text.OutlineColor.Over(scene))
                         : Color.ContrastRatio(fill, CanvasLook.Behind(canvas, text, scene));
-                    if (contrast < needed) failures.Add($"{Path(text.Node)} \"{text.text}\" theme {theme} over {scene}: {contrast:0.0}:1");
+                    if (contrast < needed) failures.Add($"{Path(text.Node)} \"{text.Value}\" theme {theme} over {scene}: {contrast:0.0}:1");
                 }
             foreach (var n in hidden) n.SetActive(false);
         }

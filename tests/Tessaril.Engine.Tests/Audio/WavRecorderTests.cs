@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Engine.Tests.Audio;
 
@@ -26,13 +27,13 @@ public class WavRecorderTests : IDisposable
         var path = Path.Combine(_folder, "run.wav");
         var world = new World(new WorldOptions { Seed = 1 });
         AudioSystem.For(world).Recorder = new WavRecorder(path);
-        var once = world.CreateNode("Once").AddComponent<AudioSource>(s => { s.clip = Tone(0.5f, 0.8f); s.volume = 0.5f; });
-        var loop = world.CreateNode("Loop").AddComponent<AudioSource>(s => { s.clip = Tone(0.1f, 0.4f); s.loop = true; });
+        var once = world.CreateNode("Once").AddComponent<AudioSource>(s => { s.Clip = Tone(0.5f, 0.8f); s.Volume = 0.5f; });
+        var loop = world.CreateNode("Loop").AddComponent<AudioSource>(s => { s.Clip = Tone(0.1f, 0.4f); s.Loop = true; });
         for (int frame = 0; frame < 150; frame++)
         {
             if (frame == 30) once.Play();                     // 0.5 s .. 1.0 s
             if (frame == 90) loop.Play();                     // 1.5 s on, looping past its 0.1 s
-            if (frame == 120) loop.volume = 0.25f;            // 2.0 s on, quieter
+            if (frame == 120) loop.Volume = 0.25f;            // 2.0 s on, quieter
             world.Step(1f / 60f);
         }
         world.Shutdown();
@@ -52,7 +53,7 @@ public class WavRecorderTests : IDisposable
     {
         var path = Path.Combine(_folder, "late.wav");
         var world = new World(new WorldOptions { Seed = 1 });
-        var music = world.CreateNode("Music").AddComponent<AudioSource>(s => { s.clip = Tone(1f, 0.5f); s.loop = true; });
+        var music = world.CreateNode("Music").AddComponent<AudioSource>(s => { s.Clip = Tone(1f, 0.5f); s.Loop = true; });
         music.Play();
         for (int i = 0; i < 10; i++) world.Step(0.05f);
         AudioSystem.For(world).Recorder = new WavRecorder(path);
