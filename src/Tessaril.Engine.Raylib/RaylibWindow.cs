@@ -97,6 +97,7 @@ public sealed class RaylibWindow : IDisposable
         world.Renderer = _renderer;
         world.Input.Source = input ?? new RaylibInput();
         Screenshots.For(world).Reader = _renderer.Reader;
+        RaylibNativeOutput.RecordingFolder = Path.Combine(world.DataFolder, "screenshots");
         _ = InterfaceSystem.For(world);
         _audio = sound ? RaylibAudioOutput.TryOpen() : null;
         if (_audio is not null) AudioSystem.For(world).Output = _audio;
@@ -108,7 +109,12 @@ public sealed class RaylibWindow : IDisposable
     public void RunFrame(World world)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F12)) Screenshots.For(world).SaveScreenshot(ScreenshotPath(world));
+        if (IsKeyPressed(KeyboardKey.F12) && !IsKeyDown(KeyboardKey.LeftControl) && !IsKeyDown(KeyboardKey.RightControl))
+        {
+            var renderer = _renderer;
+            Screenshots.For(world).SaveScreenshot(ScreenshotPath(world), ok => renderer?.ShowNotice(ok ? "Screenshot saved" : "Screenshot failed"));
+        }
+        if (RaylibNativeOutput.TakeSavedRecording() is { } gif) _renderer?.ShowNotice("GIF saved: " + Path.GetFileName(gif), 2.5);
         int target = world.Time.TargetFrameRate;
         if (target != _appliedFrameRate || FrameRateCap != _appliedCap)
         {
