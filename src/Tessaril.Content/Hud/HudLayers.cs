@@ -35,6 +35,7 @@ public static class HudLayers
         ("MasterUI", Layer.Panels),
         (HudMotion.SettingBgName, Layer.Panels),
         ("SettingPanel", Layer.Panels),
+        (PanelFocus.RingName, Layer.Panels),
     ];
 
     public static Layer Of(string name)

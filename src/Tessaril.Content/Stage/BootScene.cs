@@ -130,6 +130,7 @@ public static class BootScene
         Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
         HudMotion.Install(hud);
         HitFeedback.Build(hud.Root.Find("Canvas")!, hud);
+        PanelFocus.Build(hud.Root.Find("Canvas")!);
         HudLayers.Apply(hud.Root.Find("Canvas")!);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();

@@ -29,8 +29,9 @@ public class HudLookTests
             Assert.True(at > lastPlay, $"{name} draws at {at}, under play node {children[lastPlay].Name}");
             Assert.True(at > hints, $"{name} draws under the hold hint");
         }
-        Assert.Equal("SettingPanel", children[^1].Name);
-        Assert.Equal("SettingBg", children[^2].Name);
+        int settings = children.FindIndex(c => c.Name == "SettingPanel");
+        Assert.All(Panels.Where(p => p != "SettingPanel"), p => Assert.True(children.FindIndex(c => c.Name == p) < settings, $"{p} draws over the settings"));
+        Assert.Equal("SettingBg", children[settings - 1].Name);
     }
 
     public static readonly TheoryData<int, int> Sizes = new()
