@@ -123,7 +123,10 @@ public static class GameHud
         var coin = Box(box.Node, "CoinIcon", new(0f, 0.5f), new(28f, 0f), new(42f, 42f));
         Picture(coin.Node, Gold, Disc);
         var text = Box(box.Node, "CoinText", new(0.5f), new(20f, 0f), new(110f, 50f));
-        return Label(text.Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        var balance = Label(text.Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        var shown = Label(Filling(text.Node, "Shown").Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        box.Node.AddComponent<CoinCountUp>(c => { c.balance = balance; c.shown = shown; });
+        return balance;
     }
 
     /// <summary>The shop button: child 0 is the button face, whose child 1 is the badge of unseen skins.</summary>
