@@ -21,13 +21,34 @@ public sealed class HoldHint : Component
     public Node? hint;
 
     private bool _moved;
+    private bool _aside;
 
     protected override void LateTick()
     {
-        if (hint is null || !hint.ActiveSelf) return;
-        if (!Learned() && PathHeldThrough()) World.Prefs.SetInt(KeyLearned, 1);
+        if (hint is null) return;
         int level = World.Prefs.GetInt(Manager.KeyLevelText);
-        if (Learned() || level < 1 || level > LastTeachingLevel) hint.SetActive(false);
+        bool teaching = !Learned() && level >= 1 && level <= LastTeachingLevel;
+        bool panel = PanelShown();
+        if (_aside && !panel)
+        {
+            _aside = false;
+            if (teaching) hint.SetActive(true);
+        }
+        if (!hint.ActiveSelf) return;
+        if (!Learned() && PathHeldThrough()) World.Prefs.SetInt(KeyLearned, 1);
+        if (Learned() || !teaching) hint.SetActive(false);
+        else if (panel)
+        {
+            hint.SetActive(false);
+            _aside = true;
+        }
+    }
+
+    private bool PanelShown()
+    {
+        foreach (var name in HudLayers.Screens)
+            if (Node.Find(name) is { ActiveInHierarchy: true }) return true;
+        return false;
     }
 
     private bool Learned() => World.Prefs.GetInt(KeyLearned) == 1;

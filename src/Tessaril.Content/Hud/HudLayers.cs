@@ -38,6 +38,10 @@ public static class HudLayers
         (PanelFocus.RingName, Layer.Panels),
     ];
 
+    /// <summary>The panels that, shown, put play aside (the rest of the panel layer are parts: the dimmer, the flash, the ring, the skins' use buttons).</summary>
+    public static readonly IReadOnlyList<string> Screens =
+        [HudMotion.FailPanelName, "BoxUI", HudMotion.ShopPanelName, "MasterUI", "SettingPanel"];
+
     public static Layer Of(string name)
     {
         foreach (var (n, layer) in Order)

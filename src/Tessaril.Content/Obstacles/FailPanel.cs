@@ -45,7 +45,7 @@ public static class FailPanel
         // A plain bar: a filled rounded sprite would stretch its corner into a wedge.
         fill.Sprite = null;
         fill.Type = ImageType.Filled;
-        var revive = TextButton(countdown, ReviveName, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 42);
+        var revive = TextButton(countdown, ReviveName, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 38);
         revive.OnClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
         var wave = Box(countdown, "Wave", new(0.5f, 0f), new(0f, 70f), new(440f, 100f)).Node;
         var giveUp = TextButton(wave, GiveUpName, new(0.5f), Vector2.Zero, new(360f, 90f), "No thanks", Grey, 36);

@@ -36,4 +36,21 @@ public class HoldHintTests
         Assert.False(HintShown(game));
         Assert.Equal(1, game.World.Prefs.GetInt(HoldHint.KeyLearned));
     }
+
+    [Theory]
+    [InlineData("SettingPanel")]
+    [InlineData("MasterUI")]
+    [InlineData("ShopPanel")]
+    public void The_hint_stands_aside_while_a_panel_is_open_and_comes_back_after(string panelName)
+    {
+        using var game = Level(1);
+        game.Step(30);
+        var panel = game.World.Find("Scene/Canvas")!.Find(panelName)!;
+        panel.SetActive(true);
+        game.Step(2);
+        Assert.False(HintShown(game));
+        panel.SetActive(false);
+        game.Step(2);
+        Assert.True(HintShown(game));
+    }
 }
