@@ -41,7 +41,7 @@ public static class Fireworks
                 p.SpreadAngle = 180f;
                 p.GravityModifier = 0.4f;
                 p.SimulationSpace = ParticleSpace.World;
-                p.ColorOverLifetime = ColorGradient.FromTo(Color.White, colour with { A = 0f });
+                p.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White with { A = 0f });
             });
             firework.SetActive(false);
         }
