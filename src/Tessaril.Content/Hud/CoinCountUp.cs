@@ -18,6 +18,7 @@ public sealed class CoinCountUp : Component
 
     private int _shown = -1;
     private int _target;
+    private int _written = -1;
     private float _rate, _carry;
 
     protected override void OnStart()
@@ -39,7 +40,11 @@ public sealed class CoinCountUp : Component
             _shown = Math.Min(target, _shown + step);
         }
         _target = target;
-        string text = _shown.ToString();
-        if (shown.Value != text) shown.Value = text;
+        // Formatted only when it moves: a frame of play allocates nothing.
+        if (_shown != _written)
+        {
+            _written = _shown;
+            shown.Value = _shown.ToString();
+        }
     }
 }

@@ -46,8 +46,9 @@ public sealed class HoldHint : Component
 
     private bool PanelShown()
     {
-        foreach (var name in HudLayers.Screens)
-            if (Node.Find(name) is { ActiveInHierarchy: true }) return true;
+        var screens = HudLayers.Screens;
+        for (int i = 0; i < screens.Count; i++)
+            if (Node.Find(screens[i]) is { ActiveInHierarchy: true }) return true;
         return false;
     }
 
