@@ -41,8 +41,8 @@ public static class HudMotion
         var praise = hud.Praise;
         praise.Node.AddComponent<TextSize>(t => { t.tex_Min = 76; t.tex_Max = 90; t._Min = 60; t._Max = 30; });
         praise.Node.AddComponent<TextDestory>(t => t.setMax = 1.3f);
-        ShopHint.Build(canvas, hud.Shop);
-        TutorialHand.Build(canvas, hud);
+        HudHints.BuildShopHint(canvas, hud.Shop);
+        HudHints.BuildTutorialHand(canvas, hud);
     }
 
     /// <summary>

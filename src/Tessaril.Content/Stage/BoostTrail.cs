@@ -14,12 +14,6 @@ public sealed class BoostTrail : Component
     public Node? aura;
     public CanYing? trail;
 
-    public static void Attach(Node figure)
-    {
-        var trail = figure.AddComponent<CanYing>(c => { c.interval = 0.08f; c.lifeCycle = 0.4f; c.Enabled = false; });
-        figure.AddComponent<BoostTrail>(b => { b.aura = figure.Find(AuraName); b.trail = trail; });
-    }
-
     protected override void Tick()
     {
         if (trail is null) return;

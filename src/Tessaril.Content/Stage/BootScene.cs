@@ -5,6 +5,7 @@ using Tessaril.Content.Rewards;
 using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Stage;
 
@@ -49,7 +50,8 @@ public static class BootScene
         var players = scene.CreateNode("Players");
         players.AddComponent<KeepAcrossLevels>();
         var figure = FigureModel.Build(players, look);
-        BoostTrail.Attach(figure);
+        var trail = figure.AddComponent<CanYing>(c => { c.interval = 0.08f; c.lifeCycle = 0.4f; c.Enabled = false; });
+        figure.AddComponent<BoostTrail>(b => { b.aura = figure.Find(BoostTrail.AuraName); b.trail = trail; });
         figure.Position = Home + HomeLanding;
         var cutter = CutterModel.Build(scene, look, figure.Position);
 
