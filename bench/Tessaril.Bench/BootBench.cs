@@ -1,5 +1,5 @@
 using Tessaril.Content;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Bench;
 

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Tessaril.App;
-using Tessaril.Engine;
 using Tessaril.Engine.Raylib;
 using Tessaril.Game.Core;
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Bench;
 

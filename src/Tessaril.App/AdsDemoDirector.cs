@@ -1,6 +1,6 @@
 using System.Collections;
+using Tessaril.Engine.Core;
 using qvutil;
-using Tessaril.Engine;
 
 namespace Tessaril.App;
 

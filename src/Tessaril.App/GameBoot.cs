@@ -1,5 +1,7 @@
 using Tessaril.Content;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.App;
 

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Runtime;
 using Tessaril.App;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 // Start-up compiles hundreds of methods; the runtime records which and, from the next start on,
 // compiles them ahead on spare cores while the window opens. One profile per way of running, next to the program.

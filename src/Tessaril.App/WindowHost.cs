@@ -1,6 +1,8 @@
 using Tessaril.Content;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.App;
 

@@ -1,5 +1,7 @@
 using Tessaril.Content.Rewards;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content;
 

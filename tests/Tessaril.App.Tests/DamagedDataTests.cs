@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 using Tessaril.Engine.Tests.Storage;
 using Xunit.Abstractions;
 

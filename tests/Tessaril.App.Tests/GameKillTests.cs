@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Tessaril.App.Tests;

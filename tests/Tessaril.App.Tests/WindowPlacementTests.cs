@@ -1,5 +1,5 @@
-using Tessaril.Engine;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.App.Tests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
 using Tessaril.Game.UI;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Hud;
 

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Audio;
 
 /// <summary>
 /// Sounds made in code, for interfaces and demos: a button click, a whoosh, a coin chime and a

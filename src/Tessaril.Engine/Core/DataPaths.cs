@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// Where the game keeps what it writes: the XDG data folder on Linux, the roaming

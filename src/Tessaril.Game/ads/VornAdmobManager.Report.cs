@@ -1,7 +1,8 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Text;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 
 namespace qvutil;
 

@@ -1,6 +1,8 @@
-using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Tests.Ads;
+using qvutil;
 
 namespace Tessaril.Game.Tests.Bootstrap;
 
