@@ -16,7 +16,7 @@ namespace Tessaril.Content.Obstacles;
 /// </summary>
 public static class LevelDressing
 {
-    public const string PiecePrefix = "ModelPiece";
+    public const string PiecePrefix = ModelStand.PiecePrefix;
     public static readonly Vector3 PieceSize = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Call after the cut paths and before the frame and the piece, which must stay the last two children.</summary>

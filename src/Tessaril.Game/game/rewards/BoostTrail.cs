@@ -1,7 +1,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Game.Rewards;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Game.Rewards;
 
 /// <summary>
 /// Afterimages (<see cref="CanYing"/>) behind the figure while its boost aura shows: the walking

@@ -4,7 +4,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.UI;
 
 /// <summary>
 /// When the shop's badge of unseen skins comes up, a flying message "New skin!" with the pointer

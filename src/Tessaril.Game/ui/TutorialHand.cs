@@ -4,7 +4,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.UI;
 
 /// <summary>
 /// Level 1's tutorial hand: while the game shows its hold hint on level 1, a hand of its own
