@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tessaril.Content.Models;
 using Tessaril.Content.Look;
-using Tessaril.Content.Stage;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using Tessaril.Game.UI;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Models;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;

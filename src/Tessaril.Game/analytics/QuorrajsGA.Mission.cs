@@ -1,5 +1,6 @@
 
 using Tessaril.Engine.Core;
+using qvutil;
 
 namespace Tessaril.Game.Analytics;
 

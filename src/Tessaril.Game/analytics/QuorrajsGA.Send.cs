@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using qvutil;
 
 namespace Tessaril.Game.Analytics;
 

@@ -3,6 +3,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
+using qvutil;
 
 namespace Tessaril.Game.Analytics;
 

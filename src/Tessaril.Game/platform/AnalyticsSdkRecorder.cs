@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Analytics;
+using qvutil;
 
 namespace Tessaril.Game.Platform;
 

@@ -8,7 +8,7 @@ using Tessaril.Engine.Rendering;
 using Tessaril.Engine.Tweening;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Content.Models;
 
 /// <summary>
 /// The figure "Sphere": a round little runner in the level's colour, with a dust trail at its
