@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -111,9 +110,9 @@ public sealed partial class Manager : Component
     public Node? path_Road;
     public Template? endEffect;
     public int coin_Box_Speed;
-    /// <summary>The skin shop items, each with a <see cref="SetPF"/>.</summary>
+    /// <summary>The skin shop items, each with a <see cref="IShopItemState"/>.</summary>
     public List<Node?> playerModes = [];
-    /// <summary>The shop's scroll view, with a <see cref="ScrollPage"/>.</summary>
+    /// <summary>The shop's scroll view, with a <see cref="IShopPageState"/>.</summary>
     public ScrollRect? pf_ScrollRect;
     public Material? rdmColor;
     public Node? masterPoint;

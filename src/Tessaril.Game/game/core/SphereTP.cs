@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -137,7 +136,7 @@ public sealed partial class SphereTP : Component
         if (mover.path < 0 || mover.path >= pathNode.ChildCount || pathNode.GetChild(mover.path).Name != Node.Name) return;
 
         if (Pen()?.lineRen is { } line) line.PositionCount = 0;
-        if (!mover.die) LegaoMo.DropTargetOf(pathNode);
+        if (!mover.die) pathNode.GetComponent<ICutPathClosed>()?.Closed();
         PraiseTip();
         StopCutSound();
         if (roadNub != 0) BlackenPassedWaypoint();

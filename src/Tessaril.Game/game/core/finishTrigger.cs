@@ -6,7 +6,6 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -65,14 +64,13 @@ public sealed partial class finishTrigger : Component
         var trail = figure.GetComponent<TrailRenderer>() ?? (figure.ChildCount > 0 ? figure.GetChild(0).GetComponent<TrailRenderer>() : null);
         if (trail is not null) trail.Enabled = false;
 
-        if (figure.GetComponent<Sphere>() is { } swell) swell.Enabled = true;
         if (ShakeCamera.Of(World) is { } shake) shake.Enabled = true;
         manager?.GetComponent<Haptics>()?.Vibrate();
 
         player = figure;
         if (figure.GetComponent<splineMove>() is { } move) move.win = true;
         BlastChests();
-        if (figure.GetComponent<PlayerBoom>() is { } pulse) pulse.Enabled = true;
+        foreach (var blast in figure.GetComponents<IFinishBlast>()) blast.Begin();
     }
 
     private void BlastChests()
@@ -133,7 +131,7 @@ public sealed partial class finishTrigger : Component
 
     private void PutFigureBack(Node figure)
     {
-        figure.GetComponent<PlayerBoom>()?.Reset();
+        foreach (var blast in figure.GetComponents<IFinishBlast>()) blast.PutBack();
         if (figure.GetComponent<splineMove>() is { } move)
         {
             move.win = false;

@@ -6,7 +6,6 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -73,13 +72,22 @@ public sealed partial class obstacleRotator : Component
             parent.EulerAngles = Vector3.Lerp(parent.EulerAngles, FlippedAngles, FlipRate * Time.DeltaTime);
     }
 
+    // The body the figure's finish blast names, if it names one.
+    private static Node? FigureBody(Node? figure)
+    {
+        if (figure is null) return null;
+        foreach (var blast in figure.GetComponents<IFinishBlast>())
+            if (blast.Body is { } body) return body;
+        return null;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Name != DieName) return;
         dieMode = Node;
         player = _manager?.player;
         player_Mesh = other.Node;
-        player_Mode = player?.GetComponent<PlayerBoom>()?.mode ?? other.Node;
+        player_Mode = FigureBody(player) ?? other.Node;
 
         if (!HoldInput.Of(World).Held) return;
         var cutter = penMode?.GetComponent<PenJump>();

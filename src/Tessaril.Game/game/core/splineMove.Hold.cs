@@ -6,7 +6,6 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -146,7 +145,7 @@ public sealed partial class splineMove
         if (cutter?.lineRen is { } line) line.PositionCount = 0;
         if (waypoint.GetComponent<NotEnd>() is { } link) link.SetNextLevel();
         else win = true;
-        LegaoMo.DropTargetOf(waypoint.Parent);
+        waypoint.Parent?.GetComponent<ICutPathClosed>()?.Closed();
         if (_manager!.shuazi_Mode?.GetComponent<PenJump>() is { } pen) pen.jump_win = true;
         _manager.GetComponent<SphereTP>()?.SetStar();
         path = 0;

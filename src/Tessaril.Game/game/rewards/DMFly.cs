@@ -8,7 +8,7 @@ namespace Tessaril.Game.Rewards;
 /// On a board: once the cutter sets <see cref="fly"/>, the board slides off to its left for a
 /// second, then the board counter goes up, the model pieces start gliding and the board hides.
 /// </summary>
-public sealed class DMFly : Component
+public sealed class DMFly : Component, IBoardHandedOver
 {
     public const float FlySpeed = 15f;
 
@@ -18,6 +18,8 @@ public sealed class DMFly : Component
     public Node? manager;
 
     private Manager? _manager;
+
+    void IBoardHandedOver.HandedOver() => fly = true;
 
     protected override void OnStart()
     {

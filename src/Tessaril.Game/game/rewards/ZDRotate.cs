@@ -6,9 +6,15 @@ using Tessaril.Game.Core;
 namespace Tessaril.Game.Rewards;
 
 /// <summary>A cut-out piece with its own clip: the clip waits until the cutter starts it, and its end event starts the finale.</summary>
-public sealed class ZDRotate : Component
+public sealed class ZDRotate : Component, IBoardGone
 {
     public Animator? anm;
+
+    // The turntable spins faster once the board has gone.
+    void IBoardGone.BoardGone()
+    {
+        if (anm is { } clip) clip.speed = 2f;
+    }
 
     public Node? manager
     {
