@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tessaril.App;
 using Tessaril.Engine.Raylib;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using static Raylib_cs.Raylib;
 using Tessaril.Engine.Core;
@@ -103,7 +104,7 @@ public static class GameBench
         return 0;
     }
 
-    private static splineMove? Figure(World world) => world.Find(Manager.NodeName)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
+    private static splineMove? Figure(World world) => world.Find(SceneNames.GameManager)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
 
     // Every mesh drawn this frame, where it stands, seen from the game's camera.
     private static BenchScene Snapshot(World world)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
 
@@ -49,7 +50,7 @@ public static class HudHints
         var bottom = new Vector2(0.5f, 0f);
         var from = Box(canvas, "TutorialHandFrom", bottom, new(150f, 250f), Vector2.Zero).Node;
         var to = Box(canvas, "TutorialHandTo", bottom, new(40f, 430f), Vector2.Zero).Node;
-        var hand = Box(canvas, TutorialHand.HandName, bottom, new(150f, 250f), new(150f, 150f)).Node;
+        var hand = Box(canvas, SceneNames.TutorialHand, bottom, new(150f, 250f), new(150f, 150f)).Node;
         Picture(hand, Color.White, hud.HandOpen);
         hand.AddComponent<TipHandMove>(m => { m.move1 = from; m.move2 = to; });
         hand.AddComponent<HandAnimation>(a => a.clickTime = 0.5f);

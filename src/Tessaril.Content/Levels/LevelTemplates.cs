@@ -3,6 +3,7 @@ using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Levels;
@@ -42,7 +43,7 @@ public static class LevelTemplates
                 for (int w = 0; w < points.Count; w++)
                 {
                     bool last = w == points.Count - 1;
-                    var waypoint = path.CreateChild(last && lastPath ? SphereTP.EndName : $"{p + 1}-{w:00}");
+                    var waypoint = path.CreateChild(last && lastPath ? SceneNames.PathEnd : $"{p + 1}-{w:00}");
                     waypoint.LocalPosition = new Vector3(points[w].X, RimHeight, points[w].Y);
                     // The last waypoint of a path carries the guide line, so it has no marker of its own.
                     if (!last) waypoint.AddComponent<MeshRenderer>(r => { r.mesh = look.MarkerMesh; r.sharedMaterial = look.Marker; });

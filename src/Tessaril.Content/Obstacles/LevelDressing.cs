@@ -4,6 +4,7 @@ using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -17,13 +18,12 @@ namespace Tessaril.Content.Obstacles;
 /// </summary>
 public static class LevelDressing
 {
-    public const string PiecePrefix = ModelStand.PiecePrefix;
     public static readonly Vector3 PieceSize = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Call after the cut paths and before the frame and the piece, which must stay the last two children.</summary>
     public static void Dress(Node root, LevelData level, GameLook look)
     {
-        var group = root.CreateChild(PathManager.NotAPath);
+        var group = root.CreateChild(SceneNames.NotAPath);
         for (int i = 0; i < level.Obstacles.Count; i++)
         {
             var item = level.Obstacles[i];
@@ -36,12 +36,12 @@ public static class LevelDressing
         }
         for (int i = 0; i < level.Dynamite.Count; i++)
             Stage.DynamiteModel.Build(group, "Dynamite" + i, OnBoard(level.Dynamite[i].At), level.Dynamite[i].Kind, look);
-        var pieceMesh = MeshShapes.Box(PieceSize, PiecePrefix);
+        var pieceMesh = MeshShapes.Box(PieceSize, SceneNames.ModelPiece);
         for (int p = 0; p < level.Paths.Count; p++)
         {
             var path = root.Find($"Path{p + 1}");
             if (path is null) continue;
-            var piece = group.CreateChild(PiecePrefix + p);
+            var piece = group.CreateChild(SceneNames.ModelPiece + p);
             var corner = OnBoard(level.Paths[p][0]);
             piece.LocalPosition = corner + new Vector3(0.7f, PieceSize.Y * 0.5f, 0.7f);
             piece.AddComponent<MeshRenderer>(r => { r.mesh = pieceMesh; r.sharedMaterial = look.Marker; });

@@ -4,6 +4,7 @@ using Tessaril.Content.Stage;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -59,12 +60,12 @@ public static class LevelSceneDressing
         var finish = scene.CreateNode("Finish");
         finish.Position = WalkEnd;
         finish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.size = new Vector3(0.8f, 2f, 0.6f); });
-        finish.AddComponent<finishTrigger>(f => f.reset_State = scene.World.Find("Scene"));
+        finish.AddComponent<finishTrigger>(f => f.reset_State = scene.World.Find(SceneNames.Interface));
         finish.AddComponent<FinishGate>(g => g.rewardOnly = number >= RewardScenesFrom);
         var chestMesh = MeshShapes.Box(new Vector3(0.9f, 0.7f, 0.6f), "Chest");
         for (int i = 0; i < 3; i++)
         {
-            var chest = scene.CreateNode("Chest" + i);
+            var chest = scene.CreateNode(SceneNames.Chest + i);
             chest.Tag = finishTrigger.ChestTag;
             chest.Position = BootScene.Home + new Vector3(-3f + 3f * i, 0.35f, -2.6f - (i % 2));
             chest.AddComponent<MeshRenderer>(r => { r.mesh = chestMesh; r.sharedMaterial = look.RoadEnd; });

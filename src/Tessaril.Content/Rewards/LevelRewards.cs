@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaril.Content.Levels;
 using Tessaril.Engine.Core;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Rewards;
@@ -22,7 +23,7 @@ public static class LevelRewards
 
     public static void Place(World world, Node root, LevelData level)
     {
-        var group = root.CreateChild(PathManager.NotAPath);
+        var group = root.CreateChild(SceneNames.NotAPath);
         var paths = CutPaths(root);
         foreach (var path in paths)
             for (int w = CoinMargin; w < path.ChildCount - CoinMargin; w += CoinEvery)
@@ -47,7 +48,7 @@ public static class LevelRewards
     {
         var paths = new List<Node>();
         for (int i = 0; i < root.ChildCount; i++)
-            if (root.GetChild(i) is { ChildCount: > 0 } child && child.Name != PathManager.NotAPath) paths.Add(child);
+            if (root.GetChild(i) is { ChildCount: > 0 } child && child.Name != SceneNames.NotAPath) paths.Add(child);
         return paths;
     }
 

@@ -8,6 +8,7 @@ using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
@@ -48,15 +49,15 @@ public static class BootScene
         sun.AddComponent<Light>(l => { l.color = new Color(1f, 0.96f, 0.9f); l.intensity = 0.8f; });
         sun.AddComponent<KeepAcrossLevels>();
 
-        var paths = scene.CreateNode("WayPointManager");
+        var paths = scene.CreateNode(SceneNames.PathHolder);
         paths.AddComponent<KeepAcrossLevels>();
-        paths.CreateChild(PathManager.NodeName).AddComponent<PathManager>(p => p.parent_PointLj = look.Guide);
+        paths.CreateChild(SceneNames.Paths).AddComponent<PathManager>(p => p.parent_PointLj = look.Guide);
 
-        var players = scene.CreateNode("Players");
+        var players = scene.CreateNode(SceneNames.Figures);
         players.AddComponent<KeepAcrossLevels>();
         var figure = FigureModel.Build(players, look);
         var trail = figure.AddComponent<CanYing>(c => { c.interval = 0.08f; c.lifeCycle = 0.4f; c.Enabled = false; });
-        figure.AddComponent<BoostTrail>(b => { b.aura = figure.Find(BoostTrail.AuraName); b.trail = trail; });
+        figure.AddComponent<BoostTrail>(b => { b.aura = figure.Find(SceneNames.BoostAura); b.trail = trail; });
         figure.Position = Home + HomeLanding;
         var cutter = CutterModel.Build(scene, look, figure.Position);
 
@@ -64,8 +65,8 @@ public static class BootScene
         var hud = GameHud.Build(scene, () => manager);
         var keep = hud.Root.AddComponent<KeepOnLoadTest2>();
 
-        var gm = scene.CreateNode(Manager.NodeName);
-        var ground = gm.CreateChild(Manager.GroundName);
+        var gm = scene.CreateNode(SceneNames.GameManager);
+        var ground = gm.CreateChild(SceneNames.Ground);
         ground.LocalPosition = BoardRest - Manager.BoardRestLocalPosition;
         var regular = gm.CreateChild("Regular");
         var spawn = Props.Point(regular, "BoardSpawn", BoardSpawn);
@@ -129,8 +130,8 @@ public static class BootScene
         keep.ResetObjects = [];
         // A level that goes on through the finish loads the next scene; the level-complete screen
         // and its continue button go with the old level.
-        keep.hideObjects = [hud.Settings, hud.Panels.Find(p => p?.Name == "LevelComplete"), hud.ContinueOffer];
-        Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
+        keep.hideObjects = [hud.Settings, hud.Panels.Find(p => p?.Name == SceneNames.LevelComplete), hud.ContinueOffer];
+        Obstacles.FailPanel.Build(hud.Root.Find(SceneNames.Canvas)!, keep);
         HudMotion.Install(hud);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();
@@ -153,8 +154,8 @@ public static class BootScene
     /// </summary>
     private static (Node Turntable, Node Holder) Turntable(Node gm, GameLook look)
     {
-        var stand = gm.CreateChild(TurntableStandName);
-        Props.Solid(stand, PlatterName, MeshShapes.Cylinder(6.7f, 0.4f, 64, "Platter"), look.White, new(0f, -0.9f, 0f));
+        var stand = gm.CreateChild(SceneNames.TurntableStand);
+        Props.Solid(stand, SceneNames.Platter, MeshShapes.Cylinder(6.7f, 0.4f, 64, "Platter"), look.White, new(0f, -0.9f, 0f));
         Props.Solid(stand, "Stand", MeshShapes.Cylinder(2.2f, 1.2f, 48, "Stand"), look.Metal, new(0f, -1.6f, 0f));
         var turntable = gm.CreateChild("Turntable");
         var holder = Props.Point(gm, "Holder", new(0f, -0.7f, 0f));
@@ -162,8 +163,6 @@ public static class BootScene
         return (turntable, holder);
     }
 
-    public const string TurntableStandName = "TurntableStand";
-    public const string PlatterName = "Platter";
 
     /// <summary>
     /// The home node's children are the pick target "YT" and, last, the home "HZ"; each one's
@@ -178,10 +177,10 @@ public static class BootScene
         Props.Solid(pads, "PickPad", pad, look.Metal, yt + new Vector3(0f, -0.1f, 0f));
 
         var home = gm.CreateChild("Home");
-        var pick = Props.Point(home, SphereTP.PickName, yt);
+        var pick = Props.Point(home, SceneNames.Pick, yt);
         pick.AddComponent<BoxCollider>(c => { c.size = new Vector3(3.6f, 1f, 3.6f); c.center = new Vector3(0f, 0.3f, 0f); });
         Props.Point(pick, "Landing", HomeLanding);
-        var hz = Props.Point(home, SphereTP.HomeName, Home);
+        var hz = Props.Point(home, SceneNames.Home, Home);
         Props.Point(hz, "H0", HomeLanding);
         Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f));
         // A renderer of its own (off) on the last point keeps the path container from drawing a guide loop at home.

@@ -6,6 +6,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Stage;
@@ -25,7 +26,7 @@ internal static class CutterModel
 
     public static PenJump Build(Scene scene, GameLook look, Vector3 start)
     {
-        var cutter = scene.CreateNode(PenJump.NodeName);
+        var cutter = scene.CreateNode(SceneNames.Cutter);
         cutter.Position = start + LiftOffset;
         cutter.AddComponent<KeepAcrossLevels>();
         cutter.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(0.9f, 0.55f, 32, "CutterBody"); r.sharedMaterial = look.Accent; });

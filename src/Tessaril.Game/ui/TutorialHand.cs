@@ -14,7 +14,6 @@ namespace Tessaril.Game.UI;
 /// </summary>
 public sealed class TutorialHand : Component
 {
-    public const string HandName = "TutorialHand";
 
     public Node? hand;
     public Node? hint;

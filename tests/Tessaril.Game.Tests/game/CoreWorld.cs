@@ -78,13 +78,13 @@ internal sealed class CoreWorld : IDisposable
         for (int i = 1; i < Opts.SceneCount; i++) World.Scenes.AddToBuild(new SceneDefinition("Backdrop" + i, _ => { }));
         World.Scenes.LoadSceneNow(0);
 
-        var managerNode = World.Find(Manager.NodeName)!;
+        var managerNode = World.Find(SceneNames.GameManager)!;
         Manager = managerNode.GetComponent<Manager>()!;
         Follower = managerNode.GetComponent<SphereTP>()!;
         Haptics = managerNode.GetComponent<Haptics>()!;
         Figure = World.Find("Figure")!;
         Mover = Figure.GetComponent<splineMove>()!;
-        Cutter = World.Find(PenJump.NodeName)!.GetComponent<PenJump>()!;
+        Cutter = World.Find(SceneNames.Cutter)!.GetComponent<PenJump>()!;
         Button = World.Find("HoldButton")!.GetComponent<MoveButton>()!;
         Holder = World.Find("Holder")!;
     }
@@ -159,7 +159,7 @@ internal sealed class CoreWorld : IDisposable
         figure.AddComponent<Animator>(a => a.controller = new AnimatorController().AddBool("Andar").AddBool("Saltar"));
         var mover = figure.AddComponent<splineMove>(m => m.pathType = PathType.Linear);
 
-        var cutter = game.CreateChild(PenJump.NodeName);
+        var cutter = game.CreateChild(SceneNames.Cutter);
         cutter.AddComponent<MeshRenderer>();
         cutter.AddComponent<RigidBody>(b => b.IsKinematic = true);
         cutter.AddComponent<SphereCollider>(c => c.radius = 0.3f);
@@ -184,7 +184,7 @@ internal sealed class CoreWorld : IDisposable
 
         var home = game.CreateChild("Home");
         home.Position = new Vector3(0f, 0f, -6f);
-        var hz = home.CreateChild(SphereTP.HomeName);
+        var hz = home.CreateChild(SceneNames.Home);
         hz.LocalPosition = Vector3.Zero;
         hz.CreateChild("Home0").LocalPosition = Vector3.Zero;
         hz.CreateChild("Home1").LocalPosition = new Vector3(1f, 0f, 0f);
@@ -202,8 +202,8 @@ internal sealed class CoreWorld : IDisposable
             ShopItems.Add(item.AddComponent<SetPF>(s => s.buy_State = state));
         }
 
-        var gameManager = game.CreateChild(Manager.NodeName);
-        var ground = gameManager.CreateChild(Manager.GroundName);
+        var gameManager = game.CreateChild(SceneNames.GameManager);
+        var ground = gameManager.CreateChild(SceneNames.Ground);
         var spawn = gameManager.CreateChild("Spawn");
         spawn.Position = RestPoint + new Vector3(20f, 0f, 0f);
         var rest = gameManager.CreateChild("Rest");
@@ -293,7 +293,7 @@ internal sealed class CoreWorld : IDisposable
             for (int w = 0; w < WaypointsPerPath; w++)
             {
                 bool end = p == paths - 1 && w == WaypointsPerPath - 1;
-                var waypoint = path.CreateChild(end ? splineMove.EndName : $"W{p}_{w}");
+                var waypoint = path.CreateChild(end ? SceneNames.PathEnd : $"W{p}_{w}");
                 waypoint.LocalPosition = new Vector3(-3f + 3f * p, 0f, w);
                 waypoint.AddComponent<MeshRenderer>();
             }
@@ -306,7 +306,7 @@ internal sealed class CoreWorld : IDisposable
             trigger.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.size = new Vector3(1f, 4f, 1f); });
             trigger.AddComponent<SphereTP>(s => { s.tipHand = -1; s.starNub = 0.2f; s.isZT = true; s.nub = 1f; });
         }
-        root.CreateChild(PathManager.NotAPath).CreateChild("Decoration");
+        root.CreateChild(SceneNames.NotAPath).CreateChild("Decoration");
         root.CreateChild("Leaf");
         root.CreateChild("Frame").AddComponent<MeshRenderer>();
         root.CreateChild("Piece").AddComponent<MeshRenderer>(r => r.Enabled = false);

@@ -21,14 +21,14 @@ internal sealed class ObstacleWorld : IDisposable
     {
         Core = new CoreWorld(options);
         var world = Core.World;
-        Die = Core.Figure.CreateChild(obstacleRotator.DieName);
+        Die = Core.Figure.CreateChild(SceneNames.Obstacle);
         Die.AddComponent<SphereCollider>(c => c.radius = 0.2f);
 
         var canvas = world.Find("Scene/Canvas")!;
         Panel = canvas.CreateChild("LevelFail");
         Panel.CreateChild("Title");
         FailText = Panel.CreateChild("Box").CreateChild("Percent").AddComponent<Text>();
-        var countdown = Panel.CreateChild(obstacleRotator.CountdownName);
+        var countdown = Panel.CreateChild(SceneNames.Countdown);
         var bar = countdown.CreateChild("Bar");
         Bar = bar.CreateChild("Image").AddComponent<Image>();
         Offer = countdown.CreateChild("Offer");

@@ -53,7 +53,7 @@ public sealed partial class CamFollower : Component
     protected override void OnStart()
     {
         nowPos = Node.EulerAngles;
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
         if (player is not null) offSet = Node.Position - player.Position;
     }

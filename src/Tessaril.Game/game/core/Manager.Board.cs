@@ -7,8 +7,6 @@ namespace Tessaril.Game.Core;
 /// <summary>Making a board from a level template, and its arrival at the rest point, where play starts.</summary>
 public sealed partial class Manager
 {
-    public const string BoardName = "DM";
-    public const string GroundName = "Ground";
 
     /// <summary>Makes the first board of the level "Level".</summary>
     public void SetDmSC1()
@@ -66,8 +64,8 @@ public sealed partial class Manager
         level.SetParent(board);
         level.LocalPosition = offset;
 
-        board.Name = BoardName;
-        var ground = Node.Find(GroundName);
+        board.Name = SceneNames.Board;
+        var ground = Node.Find(SceneNames.Ground);
         board.SetParent(ground);
 
         var path = Path();
@@ -143,7 +141,7 @@ public sealed partial class Manager
             for (int i = content.ChildCount - 1; i >= 0; i--)
             {
                 var child = content.GetChild(i);
-                if (child.ChildCount > 0 && child.Name != PathManager.NotAPath) move.pathSldMax += child.ChildCount;
+                if (child.ChildCount > 0 && child.Name != SceneNames.NotAPath) move.pathSldMax += child.ChildCount;
             }
         }
 

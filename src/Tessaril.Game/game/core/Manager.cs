@@ -13,10 +13,9 @@ namespace Tessaril.Game.Core;
 /// </summary>
 public sealed partial class Manager : Component
 {
-    public const string NodeName = "GameManager";
 
     /// <summary>The game manager of <paramref name="world"/>, looked up by its node name.</summary>
-    public static Manager? Of(World world) => world.Find(NodeName)?.GetComponent<Manager>();
+    public static Manager? Of(World world) => world.Find(SceneNames.GameManager)?.GetComponent<Manager>();
 
     // ---- settings and sound ----
 

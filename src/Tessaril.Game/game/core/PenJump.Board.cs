@@ -40,7 +40,7 @@ public sealed partial class PenJump
             for (int i = content.ChildCount - 1; i >= 0; i--)
             {
                 var child = content.GetChild(i);
-                if (child.ChildCount > 0 && child.Name != PathManager.NotAPath) World.Destroy(child);
+                if (child.ChildCount > 0 && child.Name != SceneNames.NotAPath) World.Destroy(child);
             }
             if (content.ChildCount > 0)
             {

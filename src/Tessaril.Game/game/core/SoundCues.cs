@@ -17,7 +17,7 @@ public sealed class SoundCues : Component
 
     protected override void OnStart()
     {
-        _cutter = World.Find(PenJump.NodeName)?.GetComponent<PenJump>();
+        _cutter = World.Find(SceneNames.Cutter)?.GetComponent<PenJump>();
         _manager = Manager.Of(World);
     }
 

@@ -25,7 +25,6 @@ public sealed partial class finishTrigger : Component
     public const float ChestForce = 600f;
     public const float ChestRadius = 30f;
     public const float ChestSeconds = 4f;
-    public const string SphereName = "Sphere";
     public static readonly Vector3 FigureStart = new(-4.490858f, 1.633409f, -1.443087f);
     public static readonly Vector3 HalfScale = new(0.5f, 0.5f, 0.5f);
 
@@ -47,10 +46,10 @@ public sealed partial class finishTrigger : Component
 
     protected override void OnStart()
     {
-        levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
+        levelno ??= World.Find(SceneNames.LevelTitlePath)?.GetComponent<Text>();
         if (levelno is not null && levelno.text != RewardLabel) levelno.text = LevelLabel();
-        manager = World.Find(Manager.NodeName);
-        levelComplete = World.Find(obstacleRotator.CanvasPath)?.Find("LevelComplete");
+        manager = World.Find(SceneNames.GameManager);
+        levelComplete = World.Find(SceneNames.CanvasPath)?.Find(SceneNames.LevelComplete);
     }
 
     private string LevelLabel() => "Level " + World.Prefs.GetInt(Manager.KeyLevelText);
@@ -138,7 +137,7 @@ public sealed partial class finishTrigger : Component
             move.speed = move.resetSpeed;
             move.moveToPath = false;
         }
-        figure.LocalScale = figure.Name == SphereName ? Vector3.One : HalfScale;
+        figure.LocalScale = figure.Name == SceneNames.Figure ? Vector3.One : HalfScale;
         if (figure.GetComponent<TrailRenderer>() is { } own) own.Enabled = false;
         else if (figure.ChildCount > 0 && figure.GetChild(0).GetComponent<TrailRenderer>() is { } trail) trail.Enabled = true;
         figure.SetActive(true);

@@ -9,7 +9,6 @@ namespace Tessaril.Game.Rewards;
 /// </summary>
 public sealed class BoostTrail : Component
 {
-    public const string AuraName = "BoostAura";
 
     public Node? aura;
     public CanYing? trail;

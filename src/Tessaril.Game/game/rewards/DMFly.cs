@@ -23,7 +23,7 @@ public sealed class DMFly : Component, IBoardHandedOver
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
     }
 

@@ -29,7 +29,7 @@ public sealed class FlyThePoint : Component, ITrigger2DListener, IBurstIcon
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         var rig = CamFollower.Of(World);
         target = Node.CompareTag("Gem") ? rig?.coinPoint : rig?.speedPoint;
         if (pointTarget) RectTransform.Of(Node).SizeDelta = new Vector2(BurstIconSize, BurstIconSize);

@@ -70,7 +70,7 @@ public sealed class LegaoMo : Component, ICutPathClosed
     protected override void OnStart()
     {
         targetSon?.SetParent(null);
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
         targetZH = 1f;
     }

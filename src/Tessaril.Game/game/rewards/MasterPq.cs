@@ -31,7 +31,7 @@ public sealed class MasterPq : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _game = manager?.GetComponent<Manager>();
         _haptics = manager?.GetComponent<Haptics>();
         zdTime = DrawBuzz();

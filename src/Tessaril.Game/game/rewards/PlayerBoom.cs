@@ -40,7 +40,7 @@ public sealed class PlayerBoom : Component, IFinishBlast
         _primed = true;
         mx = new Vector2(maxSize, minSize);
         resetRightTime = rightTime;
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
     }
 
     protected override void LateTick()

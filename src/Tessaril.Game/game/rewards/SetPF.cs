@@ -70,9 +70,9 @@ public sealed partial class SetPF : Component, IShopItemState
         shared.masterPqMode1 ??= masterPqMode;
         shared.masterPqEffect1 ??= masterPqEffect;
         shared.masterOverEffect1 ??= masterOverEffect;
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _picture = GetComponent<Image>();
-        _buy = Node.Parent?.Find("Buy");
+        _buy = Node.Parent?.Find(SceneNames.ShopBuy);
 
         switch (buy_State)
         {
@@ -150,7 +150,7 @@ public sealed partial class SetPF : Component, IShopItemState
     public void MySonCallMe(int callNub)
     {
         if (buy_State != 0) return;
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         if (Game is not { } game) return;
         if (game.PlayerMove() is { die: true }) return;
         if (callNub == 1) game.allShopNub++;

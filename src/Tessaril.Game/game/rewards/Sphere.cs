@@ -39,8 +39,8 @@ public sealed class Sphere : Component, IFinishBlast
         if (_primed) return;
         _primed = true;
         mx = new Vector2(maxSize, minSize);
-        manager = World.Find(Manager.NodeName);
-        ado = World.Find("Scene/PlayerBoom")?.GetComponent<AudioSource>();
+        manager = World.Find(SceneNames.GameManager);
+        ado = World.Find(SceneNames.FigureBlastSoundPath)?.GetComponent<AudioSource>();
     }
 
     protected override void LateTick()

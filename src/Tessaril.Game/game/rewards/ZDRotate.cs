@@ -24,7 +24,7 @@ public sealed class ZDRotate : Component, IBoardGone
 
     protected override void OnStart()
     {
-        manager ??= World.Find(Manager.NodeName);
+        manager ??= World.Find(SceneNames.GameManager);
         anm = GetComponent<Animator>();
         if (anm is not null) anm.speed = 0f;
     }

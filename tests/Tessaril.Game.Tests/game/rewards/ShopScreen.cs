@@ -25,7 +25,7 @@ internal sealed class ShopScreen
         MasterUI = ui.CreateChild("MasterUI");
         game.master_UI = MasterUI;
         game.master_PQUI = MasterUI.CreateChild("PQUI");
-        var gemGet = MasterUI.CreateChild(SetPF.GemGetName);
+        var gemGet = MasterUI.CreateChild(SceneNames.SprayBuy);
         gemGet.AddComponent<RectTransform>();
         PopUp = w.World.Templates.Create("NeedMore", root => root.AddComponent<RectTransform>());
         Pay = gemGet.AddComponent<GemPq>(p => p.pointMode = PopUp);
@@ -36,7 +36,7 @@ internal sealed class ShopScreen
         Bar = MasterUI.CreateChild(SetPF.SliderName).AddComponent<Slider>(s => s.interactable = false);
         Bar.Node.SetActive(false);
         MasterUI.CreateChild(SetPF.PerfectName).AddComponent<Animator>(a => a.Enabled = false);
-        MasterUI.CreateChild(SetPF.OverTextName).SetActive(false);
+        MasterUI.CreateChild(SceneNames.SprayOwned).SetActive(false);
         MasterUI.CreateChild(SetPF.ArrowName);
         MasterUI.SetActive(false);
         game.master_Cam = w.World.CreateNode("MasterCam");
