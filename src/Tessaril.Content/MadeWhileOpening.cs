@@ -1,3 +1,4 @@
+using Tessaril.Content.Look;
 using Tessaril.Content.Rewards;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;

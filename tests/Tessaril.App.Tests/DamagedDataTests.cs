@@ -3,6 +3,8 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.Engine.Tests.Storage;
 using Xunit.Abstractions;
+using Tessaril.App.Hosting;
+using qvutil;
 
 namespace Tessaril.App.Tests;
 

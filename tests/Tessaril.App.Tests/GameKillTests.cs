@@ -4,6 +4,8 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
 using Xunit.Abstractions;
+using Tessaril.App.Hosting;
+using qvutil;
 
 namespace Tessaril.App.Tests;
 

@@ -4,6 +4,7 @@ using static Raylib_cs.Raylib;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Engine.Core;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

@@ -4,6 +4,7 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
 using Tessaril.Game;
 using Tessaril.Game.Core;
+using qvutil;
 
 namespace Tessaril.Content.Tests;
 

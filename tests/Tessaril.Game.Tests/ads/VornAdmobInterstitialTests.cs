@@ -1,6 +1,6 @@
 using qvutil;
 using Tessaril.Game.Platform;
-using static qvutil.VornAdmobManager;
+using static Tessaril.Game.Ads.VornAdmobManager;
 using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Ads;

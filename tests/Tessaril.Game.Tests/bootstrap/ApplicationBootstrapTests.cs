@@ -3,6 +3,7 @@ using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Tests.Ads;
 using qvutil;
+using Tessaril.Game.Ads;
 
 namespace Tessaril.Game.Tests.Bootstrap;
 

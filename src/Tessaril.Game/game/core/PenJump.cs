@@ -83,17 +83,17 @@ public sealed partial class PenJump : Component
         lineRen = Camera.Main(World)?.GetComponent<LineRenderer>();
         if (lineRen is not null)
         {
-            lineRen.loop = false;
-            lineRen.material = parent_PointLj;
+            lineRen.Loop = false;
+            lineRen.Material = parent_PointLj;
             lineRen.PositionCount = 0;
-            lineRen.startWidth = CutLineWidth;
-            lineRen.endWidth = CutLineWidth;
+            lineRen.StartWidth = CutLineWidth;
+            lineRen.EndWidth = CutLineWidth;
         }
         targetEffect = HandOverSeconds;
         jump_win = true;
         dmtxOver = 1;
         levelno ??= World.Find(SceneNames.LevelTitlePath)?.GetComponent<Text>();
-        if (levelno is not null && levelno.text != "Reward") ShowLevelNumber();
+        if (levelno is not null && levelno.Value != "Reward") ShowLevelNumber();
         manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
         road = World.Find(SceneNames.BoardPath);
@@ -206,6 +206,6 @@ public sealed partial class PenJump : Component
             _levelShown = level;
             _levelText = "Level " + level;
         }
-        levelno.text = _levelText;
+        levelno.Value = _levelText;
     }
 }

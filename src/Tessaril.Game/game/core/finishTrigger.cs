@@ -47,7 +47,7 @@ public sealed partial class finishTrigger : Component
     protected override void OnStart()
     {
         levelno ??= World.Find(SceneNames.LevelTitlePath)?.GetComponent<Text>();
-        if (levelno is not null && levelno.text != RewardLabel) levelno.text = LevelLabel();
+        if (levelno is not null && levelno.Value != RewardLabel) levelno.Value = LevelLabel();
         manager = World.Find(SceneNames.GameManager);
         levelComplete = World.Find(SceneNames.CanvasPath)?.Find(SceneNames.LevelComplete);
     }
@@ -106,14 +106,14 @@ public sealed partial class finishTrigger : Component
         {
             game?.AdvanceLevelByScene();
             HideFirstChild(figure);
-            if (levelno is not null) levelno.text = LevelLabel();
+            if (levelno is not null) levelno.Value = LevelLabel();
         }
         else
         {
             if (game is not null && prefs.GetInt(Manager.KeyLevel) == World.Scenes.ActiveScene.BuildIndex)
                 prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(prefs.GetInt(Manager.KeyLevel)));
             HideFirstChild(figure);
-            if (levelno is not null) levelno.text = RewardLabel;
+            if (levelno is not null) levelno.Value = RewardLabel;
             ShowManagerChild(1, false);
             ShowManagerChild(2, true);
         }

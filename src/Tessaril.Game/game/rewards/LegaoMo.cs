@@ -58,7 +58,7 @@ public sealed class LegaoMo : Component, ICutPathClosed
 
     public void SetMa()
     {
-        if (GetComponent<MeshRenderer>() is { } renderer) renderer.sharedMaterial = targetMt;
+        if (GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = targetMt;
     }
 
     public void SetSon()

@@ -168,7 +168,7 @@ public sealed partial class SetPF
     private void SetCoinText(Manager game, Node? coin)
     {
         if (coin is { ChildCount: > 1 } && coin.GetChild(1).GetComponent<Text>() is { } text)
-            text.text = PriceProgress(game.coinsNub, buyPrice);
+            text.Value = PriceProgress(game.coinsNub, buyPrice);
     }
 
     /// <summary>A node of the spray screen by name.</summary>

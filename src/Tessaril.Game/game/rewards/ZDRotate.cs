@@ -13,7 +13,7 @@ public sealed class ZDRotate : Component, IBoardGone
     // The turntable spins faster once the board has gone.
     void IBoardGone.BoardGone()
     {
-        if (anm is { } clip) clip.speed = 2f;
+        if (anm is { } clip) clip.Speed = 2f;
     }
 
     public Node? manager
@@ -26,7 +26,7 @@ public sealed class ZDRotate : Component, IBoardGone
     {
         manager ??= World.Find(SceneNames.GameManager);
         anm = GetComponent<Animator>();
-        if (anm is not null) anm.speed = 0f;
+        if (anm is not null) anm.Speed = 0f;
     }
 
     /// <summary>End event of the clip.</summary>

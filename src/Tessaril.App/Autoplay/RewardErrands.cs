@@ -4,7 +4,7 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Autoplay;
 
 /// <summary>
 /// What the autoplay bot does after a finished board, before it taps the continue button, as a
@@ -193,7 +193,7 @@ public sealed class RewardErrands
                 if (slot.Find(SceneNames.ShopReadyPath) is not { ActiveInHierarchy: true }) continue;
                 var centre = Centre(slot);
                 if (centre is not { } c || !shown.Contains(c)) continue;
-                var label = slot.Find(SceneNames.ShopLabel)?.GetComponent<Text>()?.text.Split('/');
+                var label = slot.Find(SceneNames.ShopLabel)?.GetComponent<Text>()?.Value.Split('/');
                 if (label is [var have, var price] && int.TryParse(have, out int a) && int.TryParse(price, out int b) && a >= b) return slot;
             }
         return null;
@@ -230,5 +230,5 @@ public sealed class RewardErrands
     }
 
     /// <summary>The coin balance as the counter shows it.</summary>
-    public static string Coins(World world) => world.Find(SceneNames.CoinTextPath)?.GetComponent<Text>()?.text ?? "?";
+    public static string Coins(World world) => world.Find(SceneNames.CoinTextPath)?.GetComponent<Text>()?.Value ?? "?";
 }

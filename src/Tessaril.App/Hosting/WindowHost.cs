@@ -4,7 +4,7 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.Raylib;
 using Tessaril.Engine.Rendering;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>
 /// Runs the game in the Raylib window until it is closed (or for --frames frames). Closing the
