@@ -111,7 +111,7 @@ internal sealed class CoreWorld : IDisposable
     public int RoadNub => SphereTPShared.Of(World).roadNub;
 
     /// <summary>The board under "Ground" that is not being removed.</summary>
-    public Node? Board => World.Find("Ground/DM");
+    public Node? Board => World.Find(SceneNames.BoardPath);
 
     public void Step(int frames = 1)
     {
@@ -146,8 +146,8 @@ internal sealed class CoreWorld : IDisposable
         // One kept root holds the game world; the interface root "Scene" is kept by its own component.
         var game = scene.CreateNode("Game");
         game.AddComponent<KeepOnLoadTest1>();
-        var wayPoints = game.CreateChild("WayPointManager");
-        var cubePath = wayPoints.CreateChild("CubePath");
+        var wayPoints = game.CreateChild(SceneNames.PathHolder);
+        var cubePath = wayPoints.CreateChild(SceneNames.Paths);
         cubePath.AddComponent<PathManager>(p => p.parent_PointLj = new Material("Unlit/Color", "Guide"));
 
         var turntable = game.CreateChild("Turntable");
@@ -242,25 +242,25 @@ internal sealed class CoreWorld : IDisposable
 
     private Node BuildInterface(Scene scene, out Slider progress, out Slider gauge, out Text tip, out Text[] levelTexts, out Text counter)
     {
-        var root = scene.CreateNode("Scene");
+        var root = scene.CreateNode(SceneNames.Interface);
         root.AddComponent<KeepOnLoadTest2>();
-        var canvas = root.CreateChild("Canvas");
+        var canvas = root.CreateChild(SceneNames.Canvas);
         canvas.AddComponent<Canvas>();
-        root.CreateChild("Speed").AddComponent<AudioSource>();
-        Label(canvas, "LevelNumbText");
-        canvas.CreateChild("LevelComplete").SetActive(false);
-        canvas.CreateChild("SettingPanel").SetActive(false);
-        progress = canvas.CreateChild("Progress").AddComponent<Slider>(s => s.Interactable = false);
+        root.CreateChild(SceneNames.BoostSound).AddComponent<AudioSource>();
+        Label(canvas, SceneNames.LevelTitle);
+        canvas.CreateChild(SceneNames.LevelComplete).SetActive(false);
+        canvas.CreateChild(SceneNames.SettingPanel).SetActive(false);
+        progress = canvas.CreateChild(SceneNames.Progress).AddComponent<Slider>(s => s.Interactable = false);
         progress.RectTransform.SizeDelta = Vector2.Zero;
         gauge = canvas.CreateChild("Boost").AddComponent<Slider>(s => s.Interactable = false);
         gauge.RectTransform.SizeDelta = Vector2.Zero;
         tip = Label(canvas, "Tip");
         tip.Node.SetActive(false);
         levelTexts = [Label(canvas, "LevelNow"), Label(canvas, "LevelNext")];
-        counter = Label(canvas, "BoardCounter");
+        counter = Label(canvas, SceneNames.BoardCounter);
 
         // A button across the bottom of the screen: presses there belong to the interface.
-        var image = canvas.CreateChild("ContinueButton").AddComponent<Image>();
+        var image = canvas.CreateChild(SceneNames.ContinueButton).AddComponent<Image>();
         var rect = image.RectTransform;
         rect.AnchorMin = new Vector2(0f, 0f);
         rect.AnchorMax = new Vector2(1f, 0f);
