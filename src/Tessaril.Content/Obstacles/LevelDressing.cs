@@ -35,7 +35,7 @@ public static class LevelDressing
             if (PropBuilder.TagOf(item.Kind) is { } tag) PropBuilder.Build(group, "Prop" + i, OnBoard(item.At), tag, look);
         }
         for (int i = 0; i < level.Dynamite.Count; i++)
-            Stage.DynamiteModel.Build(group, "Dynamite" + i, OnBoard(level.Dynamite[i].At), level.Dynamite[i].Kind, look);
+            DynamiteModel.Build(group, "Dynamite" + i, OnBoard(level.Dynamite[i].At), level.Dynamite[i].Kind, look);
         var pieceMesh = MeshShapes.Box(PieceSize, SceneNames.ModelPiece);
         for (int p = 0; p < level.Paths.Count; p++)
         {

@@ -7,7 +7,7 @@ using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game.Rewards;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Content.Models;
 
 /// <summary>
 /// A dynamite stick standing on the board, as a level file's "dynamite" places it: the red stick
