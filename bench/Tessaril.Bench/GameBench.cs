@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using Tessaril.App;
+using Tessaril.App.Autoplay;
+using Tessaril.App.Hosting;
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game;
 using Tessaril.Game.Core;
 using static Raylib_cs.Raylib;
-using Tessaril.Engine.Core;
-using Tessaril.Engine.Rendering;
-using Tessaril.App.Autoplay;
-using Tessaril.App.Hosting;
 
 namespace Tessaril.Bench;
 

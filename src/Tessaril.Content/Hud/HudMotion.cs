@@ -1,11 +1,11 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
-using Tessaril.Engine.Core;
-using Tessaril.Engine.Rendering;
-using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Hud;
 

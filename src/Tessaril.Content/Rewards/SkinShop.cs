@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using static Tessaril.Content.Hud.UiKit;
-using Tessaril.Engine.Core;
-using Tessaril.Engine.Rendering;
-using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Rewards;
 

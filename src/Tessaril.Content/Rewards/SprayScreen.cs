@@ -1,17 +1,17 @@
 using System.Numerics;
-using Tessaril.Content.Models;
 using Tessaril.Content.Look;
-using Tessaril.Game;
-using Tessaril.Game.Core;
-using Tessaril.Game.Rewards;
-using Tessaril.Game.UI;
-using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
+using Tessaril.Game.Core;
+using Tessaril.Game.Rewards;
+using Tessaril.Game.UI;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Rewards;
 
