@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tessaril.Content.Models;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game;

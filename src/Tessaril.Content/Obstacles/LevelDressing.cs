@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tessaril.Content.Models;
 using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tessaril.Content.Models;
 using Tessaril.Content.Hud;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Content.Rewards;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
-using qvutil;
 
 namespace Tessaril.Game.Analytics;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tessaril.Game.UI;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.UI;
 
 namespace Tessaril.Game.UI;
 

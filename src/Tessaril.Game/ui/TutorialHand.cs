@@ -1,8 +1,8 @@
-using Tessaril.Game.Core;
-using Tessaril.Game.UI;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
+using Tessaril.Game.UI;
 
 namespace Tessaril.Game.UI;
 
