@@ -27,7 +27,13 @@ public sealed partial class LayeringTests
     [InlineData("src/Tessaril.Content", "Rewards", "Stage")]
     [InlineData("src/Tessaril.Content", "Models", "Stage")]
     [InlineData("src/Tessaril.Content", "Models", "Rewards")]
+    [InlineData("src/Tessaril.Content", "Models", "Levels")]
     [InlineData("src/Tessaril.Content", "Look", "Stage")]
+    [InlineData("src/Tessaril.Content", "Look", "Models")]
+    [InlineData("src/Tessaril.Content", "Levels", "Stage")]
+    [InlineData("src/Tessaril.Content", "Hud", "Stage")]
+    [InlineData("src/Tessaril.Content", "Hud", "Rewards")]
+    [InlineData("src/Tessaril.Content", "Hud", "Obstacles")]
     public void A_folder_names_no_type_of_a_folder_above_it(string project, string from, string to)
     {
         var folders = Folders(project);
