@@ -96,6 +96,17 @@ public static class SceneNames
     public const string ModelPiece = "ModelPiece";
     public const string ModelKey = "ModelKey";
     public const string TurntableStand = "TurntableStand";
+    public const string MainCamera = "Main Camera";
+    /// <summary>Under the game manager: the parent of the coin and box icons the camera bursts.</summary>
+    public const string CoinIcons = "Coin";
+    /// <summary>A level scene's obstacle holder.</summary>
+    public const string Trap = "Trap";
+    /// <summary>The spray screen's camera.</summary>
+    public const string SprayCamera = "Camera";
+    // Looked for by the game, and optional: no scene of ours has them.
+    public const string EndLook = "TheEndLook";
+    public const string EndParticle = "EndParticle";
+    public const string Star = "Star";
     public const string Platter = "Platter";
 
     // Sound sources on the interface root.

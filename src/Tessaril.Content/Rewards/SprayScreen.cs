@@ -76,7 +76,7 @@ public static class SprayScreen
         stand.AddComponent<MasterMode>();
         Props.Point(stage, MasterPq.ParkingName, Parking);
         stage.CreateChild(SceneNames.WinSound).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
-        var camera = stage.CreateChild("Camera");
+        var camera = stage.CreateChild(SceneNames.SprayCamera);
         camera.Position = Stage + new Vector3(0f, 3.2f, -9f);
         camera.LookAt(Stage + new Vector3(0f, 1.7f, 0f));
         camera.AddComponent<Camera>(c => { c.Depth = 5f; c.FieldOfView = 40f; c.ClearColor = new Color(0.93f, 0.88f, 1f); });

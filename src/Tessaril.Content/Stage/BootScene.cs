@@ -72,7 +72,7 @@ public static class BootScene
         var spawn = Props.Point(regular, "BoardSpawn", BoardSpawn);
         var rest = Props.Point(regular, "BoardRest", BoardRest);
         gm.CreateChild("Reward").SetActive(false);
-        gm.CreateChild("Coin");
+        gm.CreateChild(SceneNames.CoinIcons);
         var (turntable, holder) = Turntable(gm, look);
         var (home, hints) = HomeAndTargets(gm, look);
         var (button, buttonBase) = HoldButtonModel(gm, look);
@@ -203,7 +203,7 @@ public static class BootScene
 
     private static Node MainCamera(Scene scene, GameLook look, Vector3 position, Node turntable)
     {
-        var camera = scene.CreateNode("Main Camera");
+        var camera = scene.CreateNode(SceneNames.MainCamera);
         camera.Tag = "MainCamera";
         camera.Position = position;
         camera.LookAt(turntable.Position);

@@ -170,7 +170,7 @@ internal sealed class CoreWorld : IDisposable
             p.parent_PointLj = new Material("Unlit/Color", "CutLine");
         });
 
-        var camera = game.CreateChild("Main Camera");
+        var camera = game.CreateChild(SceneNames.MainCamera);
         camera.Tag = "MainCamera";
         camera.Position = new Vector3(0f, 30f, -20f);
         camera.AddComponent<Camera>();

@@ -71,7 +71,7 @@ public sealed partial class Manager
         var path = Path();
         if (path is not null)
         {
-            if (path.parent_Point is null && ground?.Find("Star") is { } starNode && level.ChildCount > 0 && level.GetChild(0).ChildCount > 0)
+            if (path.parent_Point is null && ground?.Find(SceneNames.Star) is { } starNode && level.ChildCount > 0 && level.GetChild(0).ChildCount > 0)
                 starNode.Name = level.GetChild(0).GetChild(0).Name;
             path.parent_Point = level.ChildCount > 0 ? level.GetChild(0) : null;
         }

@@ -36,7 +36,7 @@ public sealed class MasterPq : Component
         _haptics = manager?.GetComponent<Haptics>();
         zdTime = DrawBuzz();
         theMasterPoint = World.Find(ParkingName);
-        cam = World.Find("Camera")?.GetComponent<Camera>();
+        cam = World.Find(SceneNames.SprayCamera)?.GetComponent<Camera>();
         if (pqAudio is { IsPlaying: true }) pqAudio.Stop();
     }
 
