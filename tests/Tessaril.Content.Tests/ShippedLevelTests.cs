@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Levels;
 using Tessaril.Engine.Rendering;
 

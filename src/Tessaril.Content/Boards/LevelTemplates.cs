@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
@@ -6,7 +7,7 @@ using Tessaril.Engine.Rendering;
 using Tessaril.Game;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Levels;
+namespace Tessaril.Content.Boards;
 
 /// <summary>
 /// Makes a level template from its file: the level content a board carries. Its children, in

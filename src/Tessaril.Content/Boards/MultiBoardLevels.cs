@@ -3,7 +3,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Game;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Obstacles;
+namespace Tessaril.Content.Boards;
 
 /// <summary>
 /// Levels played on several boards: a chain of level files whose boards follow each other through
