@@ -53,7 +53,7 @@ public static class LevelDressing
 
     private static Vector3 OnBoard(Vector2 at)
     {
-        var p = at * LevelTemplates.BoardScale;
-        return new Vector3(p.X, LevelTemplates.Surface, p.Y);
+        var p = at * StageLayout.BoardScale;
+        return new Vector3(p.X, StageLayout.Surface, p.Y);
     }
 }

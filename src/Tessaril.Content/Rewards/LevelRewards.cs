@@ -29,8 +29,8 @@ public static class LevelRewards
         foreach (var path in paths)
             for (int w = CoinMargin; w < path.ChildCount - CoinMargin; w += CoinEvery)
                 Add(group, "Coin", CoinModels.RoadCoinParts, path.GetChild(w).LocalPosition + new Vector3(0f, CoinLift, 0f));
-        foreach (var at in LevelTemplates.Scaled(level.Coins))
-            Add(group, "Coin", CoinModels.RoadCoinParts, new Vector3(at.X, LevelTemplates.RimHeight + CoinLift, at.Y));
+        foreach (var at in StageLayout.Scaled(level.Coins))
+            Add(group, "Coin", CoinModels.RoadCoinParts, new Vector3(at.X, StageLayout.RimHeight + CoinLift, at.Y));
 
         int number = FileNumber(level.File);
         var longest = paths.OrderByDescending(p => p.ChildCount).FirstOrDefault();

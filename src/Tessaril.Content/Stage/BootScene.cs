@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Hud;
 using Tessaril.Content.Look;
 using Tessaril.Content.Models;
@@ -28,8 +29,6 @@ public static class BootScene
     /// <summary>Where a new board appears, far behind the rest point, and slides in from.</summary>
     public static readonly Vector3 BoardSpawn = new(0f, -0.02f, 40f);
     public static readonly Vector3 BoardRest = new(0f, -0.02f, 0f);
-    /// <summary>The home pad in front of the board, where the figure waits between boards.</summary>
-    public static readonly Vector3 Home = new(0f, 0f, -11.5f);
     public static readonly Vector3 HoldButton = new(0f, 0f, -15.6f);
     /// <summary>The camera rides this far from the figure, looking at the turntable.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 42f, -28f);
@@ -58,7 +57,7 @@ public static class BootScene
         var figure = FigureModel.Build(players, look);
         var trail = figure.AddComponent<CanYing>(c => { c.interval = 0.08f; c.lifeCycle = 0.4f; c.Enabled = false; });
         figure.AddComponent<BoostTrail>(b => { b.aura = figure.Find(SceneNames.BoostAura); b.trail = trail; });
-        figure.Position = Home + HomeLanding;
+        figure.Position = StageLayout.Home + HomeLanding;
         var cutter = CutterModel.Build(scene, look, figure.Position);
 
         Manager? manager = null;
@@ -172,7 +171,7 @@ public static class BootScene
     {
         var pads = gm.CreateChild("Pads");
         var pad = MeshShapes.Cylinder(1.7f, 0.2f, 40, "Pad");
-        Props.Solid(pads, "HomePad", pad, look.White, Home + new Vector3(0f, -0.1f, 0f));
+        Props.Solid(pads, "HomePad", pad, look.White, StageLayout.Home + new Vector3(0f, -0.1f, 0f));
         var yt = new Vector3(-6.8f, 0f, -13.4f);
         Props.Solid(pads, "PickPad", pad, look.Metal, yt + new Vector3(0f, -0.1f, 0f));
 
@@ -180,7 +179,7 @@ public static class BootScene
         var pick = Props.Point(home, SceneNames.Pick, yt);
         pick.AddComponent<BoxCollider>(c => { c.Size = new Vector3(3.6f, 1f, 3.6f); c.Center = new Vector3(0f, 0.3f, 0f); });
         Props.Point(pick, "Landing", HomeLanding);
-        var hz = Props.Point(home, SceneNames.Home, Home);
+        var hz = Props.Point(home, SceneNames.Home, StageLayout.Home);
         Props.Point(hz, "H0", HomeLanding);
         Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f));
         // A renderer of its own (off) on the last point keeps the path container from drawing a guide loop at home.
