@@ -27,7 +27,7 @@ public sealed partial class Manager
         LoadGame();
 
         if (CamFollower.Of(World) is { } rig) rig.player = player;
-        if (player is { Name: "Sphere" }) effect = player.Find(SphereEffectPath);
+        if (player is { Name: SceneNames.Figure }) effect = player.Find(SphereEffectPath);
         Prefs.SetInt(KeyL, Prefs.GetInt(KeyLevelText));
         if (PlayerMove() is { } move) move.reset = false;
         SetDmSC1();
