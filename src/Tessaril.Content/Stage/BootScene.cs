@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tessaril.Content.Levels;
 using Tessaril.Content.Hud;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Content.Models;
 using Tessaril.Content.Rewards;
