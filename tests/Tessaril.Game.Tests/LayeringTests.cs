@@ -123,7 +123,7 @@ public sealed partial class LayeringTests
         int start = dot;
         while (start > 0 && (char.IsLetterOrDigit(code[start - 1]) || code[start - 1] is '.' or '_')) start--;
         string qualifier = code[start..dot];
-        return Regex.IsMatch(qualifier, @"^(Tessaril\.(Game|Content)\.)?(Core|Rewards|UI|Platform|Analytics|Stage|Hud|Look|Models|Obstacles|Levels|Scenes)$");
+        return Regex.IsMatch(qualifier, @"^(Tessaril\.(Game|Content)\.)?(Core|Rewards|UI|Platform|Analytics|Ads|Stage|Hud|Look|Models|Obstacles|Levels|Scenes|Boards)$");
     }
 
     private static string Code(string file) => Strip(File.ReadAllText(file));
