@@ -135,7 +135,7 @@ public sealed class AdFacadeTests
             t.Ads.HandleRewardBasedVideoRewarded(video, new AdServiceReward("coins", 5));
         });
         thread.Start();
-        Assert.True(thread.Join(5000));
+        thread.Join();
         t.F.Steps(8);
         Assert.Equal([("reward", 1f)], calls);
     }

@@ -42,10 +42,10 @@ public sealed class VornAdmobCallbackThreadTests(ITestOutputHelper output)
         Log.MinimumLevel = LogLevel.Warning;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long raisedMs = 0, frames = 0;
+        var threads = new Thread[Threads];
+        using var start = new Barrier(Threads);
         try
         {
-            using var start = new Barrier(Threads);
-            var threads = new Thread[Threads];
             for (int t = 0; t < Threads; t++)
             {
                 int seed = t;
@@ -56,7 +56,9 @@ public sealed class VornAdmobCallbackThreadTests(ITestOutputHelper output)
                 });
                 threads[t].Start();
             }
-            foreach (var thread in threads) Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
+            // Every thread ends after its bounded loop, however slow the machine; a thread still
+            // raising once the level is restored would log into the tests that follow.
+            foreach (var thread in threads) thread.Join();
             raisedMs = clock.ElapsedMilliseconds;
             Assert.Empty(delivered);
 
@@ -66,6 +68,7 @@ public sealed class VornAdmobCallbackThreadTests(ITestOutputHelper output)
         }
         finally
         {
+            foreach (var thread in threads) thread?.Join();
             Log.MinimumLevel = level;
         }
 
