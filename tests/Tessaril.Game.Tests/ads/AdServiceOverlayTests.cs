@@ -50,10 +50,9 @@ public sealed class AdServiceOverlayTests
             for (int i = 0; i < frames; i++) World.Step(0.02f);
         }
 
-        public string[] CallsWhenSettled(int count)
+        public string[] CallsWhenSettled()
         {
-            Eventually.True(() => Calls.Count >= count, $"{count} callbacks");
-            Thread.Sleep(20);
+            Eventually.AllDueAnswered(Service);
             return [.. Calls];
         }
 
@@ -77,7 +76,7 @@ public sealed class AdServiceOverlayTests
         Assert.False(overlay.Close());
         f.Steps(1);
         Assert.True(overlay.Close());
-        Assert.Equal(["opening", "closed"], f.CallsWhenSettled(2));
+        Assert.Equal(["opening", "closed"], f.CallsWhenSettled());
     }
 
     [Fact]
@@ -87,7 +86,7 @@ public sealed class AdServiceOverlayTests
         f.World.Renderer = new NullRenderer();
         f.LoadedInterstitial().Show();
         f.Service.ActiveOverlay!.Click();
-        Assert.Equal(["opening", "leaving"], f.CallsWhenSettled(2));
+        Assert.Equal(["opening", "leaving"], f.CallsWhenSettled());
     }
 
     [Theory]
@@ -106,7 +105,7 @@ public sealed class AdServiceOverlayTests
         Assert.Null(f.Service.ActiveOverlay is { IsOpen: true } ? overlay : null);
         Assert.Equal(paid, overlay.Rewarded);
         string[] expected = paid ? ["opening", "started", "rewarded coins 10", "closed"] : ["opening", "started", "closed"];
-        Assert.Equal(expected, f.CallsWhenSettled(expected.Length));
+        Assert.Equal(expected, f.CallsWhenSettled());
     }
 
     [Fact]

@@ -40,10 +40,9 @@ public sealed class AdServiceScreenTests : IDisposable
         Steps(1);
     }
 
-    private string[] Calls(int count)
+    private string[] CallsWhenSettled()
     {
-        Eventually.True(() => _calls.Count >= count, $"{count} callbacks");
-        Thread.Sleep(20);
+        Eventually.AllDueAnswered(_service);
         return [.. _calls];
     }
 
@@ -74,7 +73,7 @@ public sealed class AdServiceScreenTests : IDisposable
         Click(view.CloseButton);
         Assert.Null(Screen.View);
         Assert.False(view.Root.Exists());
-        Assert.Equal(["opening", "closed"], Calls(2));
+        Assert.Equal(["opening", "closed"], CallsWhenSettled());
     }
 
     [Theory]
@@ -94,7 +93,7 @@ public sealed class AdServiceScreenTests : IDisposable
         Assert.True(view.CloseButton.ActiveSelf);
         Assert.Equal(paid ? "Reward granted" : "Reward in 2 s", view.CountdownText);
         Click(view.CloseButton);
-        Calls(2);
+        CallsWhenSettled();
         Assert.Equal(paid ? 1 : 0, Volatile.Read(ref rewards));
     }
 
@@ -115,7 +114,7 @@ public sealed class AdServiceScreenTests : IDisposable
         Assert.Equal(30f, rect.X, 0.01f);
 
         Click(strip);
-        Assert.Equal(["opening", "leaving", "closed"], Calls(3));
+        Assert.Equal(["opening", "leaving", "closed"], CallsWhenSettled());
         banner.Hide();
         Steps(2);
         Assert.Null(Screen.Node.Find("Banner"));

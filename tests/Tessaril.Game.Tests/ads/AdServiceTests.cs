@@ -26,7 +26,7 @@ public sealed class AdServiceTests
         ad.LoadAd(Request());
 
         clock.AdvanceMs(999);
-        Thread.Sleep(30);
+        Eventually.AllDueAnswered(service);
         Assert.Equal(0, Volatile.Read(ref calledOn));
         Assert.False(ad.IsLoaded());
         Assert.Null(ad.MediationAdapterClassName());
@@ -112,8 +112,7 @@ public sealed class AdServiceTests
         else Assert.InRange(silent.Count, 1, loads - 1);
 
         clock.AdvanceMs(3_600_000);
-        Eventually.True(() => Volatile.Read(ref answers) == loads - silent.Count, "the answered loads");
-        Thread.Sleep(30);
+        Eventually.AllDueAnswered(service);
         Assert.Equal(loads - silent.Count, answers);
         for (int i = 0; i < loads; i++)
             if (silent.Contains($"[AdService] Load of Interstitial unit/{i} will never answer (silentRate).")) Assert.False(ads[i].IsLoaded());
@@ -137,8 +136,7 @@ public sealed class AdServiceTests
         Assert.Single(log.Lines, l => l == "[AdService] RewardedVideo unit: a load is already running; request ignored.");
 
         clock.AdvanceMs(10);
-        Eventually.True(() => Volatile.Read(ref loaded) == 1, "the loaded callback");
-        Thread.Sleep(30);
+        Eventually.AllDueAnswered(service);
         Assert.Equal(1, loaded);
         Assert.True(video.IsLoaded());
     }
@@ -155,7 +153,7 @@ public sealed class AdServiceTests
 
         ad.LoadAd(new AdServiceRequest.Builder().Build());
         clock.AdvanceMs(60_000);
-        Thread.Sleep(300);
+        Eventually.AllDueAnswered(service);
 
         Assert.Equal(0, Volatile.Read(ref answers));
     }
@@ -174,8 +172,8 @@ public sealed class AdServiceTests
         kept.LoadAd(Request());
         destroyed.Destroy();
         clock.AdvanceMs(1000);
-        Eventually.True(() => Volatile.Read(ref keptCalls) == 1, "the kept ad's callback");
-        Thread.Sleep(20);
+        Eventually.AllDueAnswered(service);
+        Assert.Equal(1, keptCalls);
         Assert.Equal(0, destroyedCalls);
         Assert.False(destroyed.IsLoaded());
     }
