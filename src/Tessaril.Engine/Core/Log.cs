@@ -19,9 +19,9 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [new ConsoleSink()];
 
-    // The captures open in this flow of work: the thread that opened them and the threads, tasks
-    // and timers it starts afterwards. A capture therefore never sees another flow's lines.
-    private static readonly AsyncLocal<LogCapture[]?> FlowCaptures = new();
+    // The sinks of this flow of work: the code that added them and the threads, tasks and timers
+    // it starts afterwards. Such a sink never sees another flow's lines.
+    private static readonly AsyncLocal<ILogSink[]?> FlowSinks = new();
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
@@ -35,19 +35,23 @@ public static class Log
         if (level < MinimumLevel) return;
         var sinks = Volatile.Read(ref _sinks);
         for (int i = 0; i < sinks.Length; i++) sinks[i].Write(level, message);
-        var captures = FlowCaptures.Value;
-        if (captures is null) return;
-        for (int i = 0; i < captures.Length; i++) captures[i].Write(level, message);
+        var flow = FlowSinks.Value;
+        if (flow is null) return;
+        for (int i = 0; i < flow.Length; i++) flow[i].Write(level, message);
     }
 
-    internal static void OpenCapture(LogCapture capture) => FlowCaptures.Value = [.. FlowCaptures.Value ?? [], capture];
+    /// <summary>
+    /// Attaches <paramref name="sink"/> for this flow only: it receives the lines written by the
+    /// calling code and by the threads and tasks that code starts from now on, and no others.
+    /// </summary>
+    public static void AddFlowSink(ILogSink sink) => FlowSinks.Value = [.. FlowSinks.Value ?? [], sink];
 
-    // Closed from another flow, the capture stays in this flow's list but takes no further lines.
-    internal static void CloseCapture(LogCapture capture)
+    /// <summary>Detaches a flow sink from this flow and what it starts from now on; threads already started keep it.</summary>
+    public static void RemoveFlowSink(ILogSink sink)
     {
-        var captures = FlowCaptures.Value;
-        if (captures is null || Array.IndexOf(captures, capture) < 0) return;
-        FlowCaptures.Value = captures.Length == 1 ? null : Array.FindAll(captures, c => !ReferenceEquals(c, capture));
+        var flow = FlowSinks.Value;
+        if (flow is null || Array.IndexOf(flow, sink) < 0) return;
+        FlowSinks.Value = flow.Length == 1 ? null : Array.FindAll(flow, s => !ReferenceEquals(s, sink));
     }
 
     public static void AddSink(ILogSink sink)
@@ -191,7 +195,7 @@ public sealed class LogCapture : ILogSink, IDisposable
     public LogCapture(LogLevel minimum = LogLevel.Debug)
     {
         _minimum = minimum;
-        Log.OpenCapture(this);
+        Log.AddFlowSink(this);
     }
 
     public void Write(LogLevel level, string line)
@@ -208,9 +212,10 @@ public sealed class LogCapture : ILogSink, IDisposable
         get { lock (_lines) return _lines.ToArray(); }
     }
 
+    // Threads started while it was open still hold it; closed, it keeps none of their lines.
     public void Dispose()
     {
         lock (_lines) _open = false;
-        Log.CloseCapture(this);
+        Log.RemoveFlowSink(this);
     }
 }

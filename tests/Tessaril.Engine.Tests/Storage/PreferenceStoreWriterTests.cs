@@ -66,7 +66,7 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     {
         using var log = new LogCapture();
         var slowSink = new SlowSink(DbPath);
-        Log.AddSink(slowSink);
+        Log.AddFlowSink(slowSink);
         try
         {
             using var store = PreferenceStore.Open(DbPath);
@@ -102,7 +102,7 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(slowSink);
+            Log.RemoveFlowSink(slowSink);
         }
     }
 

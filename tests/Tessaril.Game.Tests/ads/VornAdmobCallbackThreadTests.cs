@@ -38,6 +38,7 @@ public sealed class VornAdmobCallbackThreadTests(ITestOutputHelper output)
             _ => m.HandleRewardBasedVideoOpened(video, EventArgs.Empty),
         ];
 
+        // 2400 lines on the console would take seconds; the level goes back only once every thread has ended.
         var level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
         var clock = System.Diagnostics.Stopwatch.StartNew();
