@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Tessaril.Content.Stage;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
+using Tessaril.App.Hosting;
+using qvutil;
 
 namespace Tessaril.App.Tests;
 

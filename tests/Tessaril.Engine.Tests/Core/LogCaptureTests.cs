@@ -1,3 +1,5 @@
+using Tessaril.Engine.Core;
+
 namespace Tessaril.Engine.Tests.Core;
 
 /// <summary>A capture keeps what its own flow logs and nothing any other flow does.</summary>
