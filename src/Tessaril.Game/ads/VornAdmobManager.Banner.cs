@@ -43,7 +43,7 @@ public partial class VornAdmobManager
         Interlocked.Increment(ref _bannerAdRequestCount);
 
         // 3.
-        var view = Service.CreateBannerView(_bannerAdUnitId, ToAdSize(size), (AdServicePosition)(int)postion);
+        var view = Service.CreateBannerView(_bannerAdUnitId, ToAdSize(size), postion);
         view.OnAdLoaded += HandleBannerAdLoaded;
         view.OnAdFailedToLoad += HandleBannerFailedToReceiveAd;
         view.OnAdOpening += HandleBannerAdOpened;

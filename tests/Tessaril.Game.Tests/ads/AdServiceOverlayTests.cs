@@ -127,7 +127,7 @@ public sealed class AdServiceOverlayTests
     public void Banner_IsVisibleOnceLoadedUntilHidden()
     {
         using var f = new Fixture();
-        var banner = f.Service.CreateBannerView("unit", AdServiceAdSize.Banner, AdServicePosition.Bottom);
+        var banner = f.Service.CreateBannerView("unit", AdServiceAdSize.Banner, BannerViewPostion.Bottom);
         Assert.False(banner.IsVisible);
         banner.LoadAd(new AdServiceRequest.Builder().Build());
         Eventually.True(() => banner.IsVisible, "the banner load");

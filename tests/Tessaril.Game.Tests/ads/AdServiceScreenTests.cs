@@ -102,7 +102,7 @@ public sealed class AdServiceScreenTests : IDisposable
     [Fact]
     public void Banner_IsAStripAtItsPosition_AndAClickOpensTheAdvertiser()
     {
-        var banner = _service.CreateBannerView("unit", AdServiceAdSize.Banner, AdServicePosition.Bottom);
+        var banner = _service.CreateBannerView("unit", AdServiceAdSize.Banner, BannerViewPostion.Bottom);
         Track(banner);
         banner.LoadAd(new AdServiceRequest.Builder().Build());
         Eventually.True(() => banner.IsVisible, "the load");

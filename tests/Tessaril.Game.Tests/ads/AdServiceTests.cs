@@ -263,14 +263,14 @@ public sealed class AdServiceTests
     }
 
     [Theory]
-    [InlineData(AdServicePosition.Top, 40f, 0f)]
-    [InlineData(AdServicePosition.Bottom, 40f, 1180f)]
-    [InlineData(AdServicePosition.TopLeft, 0f, 0f)]
-    [InlineData(AdServicePosition.TopRight, 80f, 0f)]
-    [InlineData(AdServicePosition.BottomLeft, 0f, 1180f)]
-    [InlineData(AdServicePosition.BottomRight, 80f, 1180f)]
-    [InlineData(AdServicePosition.Center, 40f, 590f)]
-    public void Banner_LaysOutAtItsPosition(AdServicePosition position, float x, float y)
+    [InlineData(BannerViewPostion.Top, 40f, 0f)]
+    [InlineData(BannerViewPostion.Bottom, 40f, 1180f)]
+    [InlineData(BannerViewPostion.TopLeft, 0f, 0f)]
+    [InlineData(BannerViewPostion.TopRight, 80f, 0f)]
+    [InlineData(BannerViewPostion.BottomLeft, 0f, 1180f)]
+    [InlineData(BannerViewPostion.BottomRight, 80f, 1180f)]
+    [InlineData(BannerViewPostion.Center, 40f, 590f)]
+    public void Banner_LaysOutAtItsPosition(BannerViewPostion position, float x, float y)
     {
         var (service, _) = NewService();
         using var __ = service;
