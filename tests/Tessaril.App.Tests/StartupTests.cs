@@ -1,9 +1,9 @@
 using System.Diagnostics;
+using qvutil;
+using Tessaril.App.Hosting;
 using Tessaril.Content.Stage;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
-using Tessaril.App.Hosting;
-using qvutil;
 
 namespace Tessaril.App.Tests;
 

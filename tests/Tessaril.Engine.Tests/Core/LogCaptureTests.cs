@@ -6,14 +6,14 @@ namespace Tessaril.Engine.Tests.Core;
 public sealed class LogCaptureTests
 {
     [Fact]
-    public void Capture_KeepsItsThreadsAndTasks_ButNotAThreadOfAnotherFlow()
+    public async Task Capture_KeepsItsThreadsAndTasks_ButNotAThreadOfAnotherFlow()
     {
         using var capture = new LogCapture();
         Log.Info("own line");
         var started = new Thread(() => Log.Info("from a thread it started"));
         started.Start();
         started.Join();
-        Task.Run(() => Log.Info("from a task it started")).Wait();
+        await Task.Run(() => Log.Info("from a task it started"));
 
         var stranger = new Thread(() => Log.Info("from a stranger"));
         using (ExecutionContext.SuppressFlow()) stranger.Start();

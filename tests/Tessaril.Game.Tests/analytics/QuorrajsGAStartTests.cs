@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
 using Tessaril.Game.Platform;
 using static Tessaril.Game.Tests.Analytics.StatsTestSession;
-using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Analytics;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
 using Tessaril.Game.Tests.Ads;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
