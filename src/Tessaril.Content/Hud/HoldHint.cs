@@ -56,7 +56,7 @@ public sealed class HoldHint : Component
 
     private bool PathHeldThrough()
     {
-        var figure = World.Find(Manager.NodeName)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
+        var figure = Manager.Of(World)?.player?.GetComponent<splineMove>();
         if (figure is { skill: true }) _moved = true;
         if (!_moved) return false;
         return PenJump.Of(World) is { ztFly: true } or { jump_ON: true } || figure is { win: true };

@@ -2,6 +2,7 @@ using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 
 namespace Tessaril.Content.Hud;
 
@@ -21,26 +22,26 @@ public static class HudLayers
     [
         ("PraiseTip", Layer.Hints),
         ("HandTip", Layer.Hints),
-        (TutorialHand.HandName, Layer.Hints),
-        (HudMotion.LevelCompleteName, Layer.LevelEnd),
-        ("ContinueOffer", Layer.LevelEnd),
+        (SceneNames.TutorialHand, Layer.Hints),
+        (SceneNames.LevelComplete, Layer.LevelEnd),
+        (SceneNames.ContinueOffer, Layer.LevelEnd),
         ("Icons", Layer.Rewards),
         ("Tips", Layer.Rewards),
         ("GemPoint", Layer.Rewards),
         (HitFeedback.NodeName, Layer.Panels),
-        (HudMotion.FailPanelName, Layer.Panels),
-        ("BoxUI", Layer.Panels),
-        (HudMotion.ShopPanelName, Layer.Panels),
+        (SceneNames.LevelFail, Layer.Panels),
+        (SceneNames.ChestScreen, Layer.Panels),
+        (SceneNames.ShopPanel, Layer.Panels),
         ("SkinChoices", Layer.Panels),
-        ("MasterUI", Layer.Panels),
-        (HudMotion.SettingBgName, Layer.Panels),
-        ("SettingPanel", Layer.Panels),
+        (SceneNames.SprayScreen, Layer.Panels),
+        (SceneNames.SettingBg, Layer.Panels),
+        (SceneNames.SettingPanel, Layer.Panels),
         (PanelFocus.RingName, Layer.Panels),
     ];
 
     /// <summary>The panels that, shown, put play aside (the rest of the panel layer are parts: the dimmer, the flash, the ring, the skins' use buttons).</summary>
     public static readonly IReadOnlyList<string> Screens =
-        [HudMotion.FailPanelName, "BoxUI", HudMotion.ShopPanelName, "MasterUI", "SettingPanel"];
+        [SceneNames.LevelFail, SceneNames.ChestScreen, SceneNames.ShopPanel, SceneNames.SprayScreen, SceneNames.SettingPanel];
 
     public static Layer Of(string name)
     {

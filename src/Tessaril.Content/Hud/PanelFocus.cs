@@ -3,6 +3,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Hud;
@@ -17,7 +18,7 @@ namespace Tessaril.Content.Hud;
 public sealed class PanelFocus : Component
 {
     public const string RingName = "FocusRing";
-    private static readonly string[] BackNames = ["CloseButton", "Back"];
+    private static readonly string[] BackNames = [SceneNames.CloseButton, SceneNames.SprayBack];
 
     public Node? ring;
 

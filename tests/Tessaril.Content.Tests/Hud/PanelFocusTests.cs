@@ -61,7 +61,7 @@ public class PanelFocusTests
     {
         using var game = new GameWorld();
         game.Step(10);
-        var shop = game.World.Find("Scene/Canvas")!.Find(HudMotion.ShopPanelName)!;
+        var shop = game.World.Find("Scene/Canvas")!.Find(Tessaril.Game.SceneNames.ShopPanel)!;
         shop.SetActive(true);
         game.Step(40);
         void Key(Key key) { game.Input.SetKey(key, true); game.Step(); game.Input.SetKey(key, false); game.Step(5); }
