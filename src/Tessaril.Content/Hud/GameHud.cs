@@ -6,6 +6,7 @@ using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
 using Tessaril.Game.Core;
+using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Hud;
@@ -57,7 +58,6 @@ public static class GameHud
         var hint = Box(handBox.Node, "HoldHint", new(0.5f, 0f), new(-40f, -34f), new(300f, 60f));
         Picture(hint.Node, Glass);
         Label(Box(hint.Node, "Text", new(0.5f), Vector2.Zero, new(300f, 60f)).Node, "Hold to cut", 36, Color.White);
-        canvas.AddComponent<HoldHint>(h => h.hint = handBox.Node);
 
         var levelComplete = Box(canvas, SceneNames.LevelComplete, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         levelComplete.SetActive(false);

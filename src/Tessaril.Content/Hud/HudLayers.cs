@@ -1,8 +1,6 @@
-using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
-using Tessaril.Engine.Rendering;
-using Tessaril.Engine.UI;
 using Tessaril.Game;
+using Tessaril.Game.UI;
 
 namespace Tessaril.Content.Hud;
 

@@ -1,3 +1,4 @@
+using Tessaril.Game.UI;
 using System.Numerics;
 using Tessaril.Content.Hud;
 using Tessaril.Engine.Audio;

@@ -1,3 +1,4 @@
+using Tessaril.Game.UI;
 using Tessaril.Content.Hud;
 
 namespace Tessaril.Content.Tests;

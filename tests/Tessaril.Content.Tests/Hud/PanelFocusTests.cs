@@ -1,3 +1,4 @@
+using Tessaril.Game.UI;
 using Tessaril.Content.Hud;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;

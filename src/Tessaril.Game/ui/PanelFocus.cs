@@ -4,9 +4,8 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
-using static Tessaril.Content.Hud.UiKit;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.UI;
 
 /// <summary>
 /// Buttons without the pointer, for the keyboard and the gamepad (whose buttons press keys, see
@@ -22,21 +21,15 @@ public sealed class PanelFocus : Component
 
     public Node? ring;
 
+    /// <summary>The panels that can take the focus, lowest drawn first.</summary>
+    public List<Node?> panels = [];
+
     private Node? _panel;
     private Button? _focused;
     private readonly List<Button> _buttons = [];
 
     /// <summary>The focused button, or null while no focus is shown.</summary>
     public Button? Focused => _focused;
-
-    public static void Build(Node canvas)
-    {
-        var ring = Box(canvas, RingName, Vector2.Zero, Vector2.Zero, Vector2.One).Node;
-        var image = Picture(ring, new Color(1f, 0.84f, 0.2f), SpriteShapes.RoundedOutline(28, 7));
-        image.Type = ImageType.Sliced;
-        ring.SetActive(false);
-        canvas.AddComponent<PanelFocus>(f => f.ring = ring);
-    }
 
     protected override void Tick()
     {
@@ -92,13 +85,12 @@ public sealed class PanelFocus : Component
         rect.AnchoredPosition = (min + max) * 0.5f;
     }
 
-    /// <summary>The panel drawn highest among those shown with a button to press (the finished board's offers count too).</summary>
+    /// <summary>The panel drawn highest among those shown with a button to press.</summary>
     private Node? TopPanel()
     {
-        for (int i = HudLayers.Order.Count - 1; i >= 0; i--)
+        for (int i = panels.Count - 1; i >= 0; i--)
         {
-            var (name, layer) = HudLayers.Order[i];
-            if (layer < HudLayers.Layer.LevelEnd || Node.Find(name) is not { ActiveInHierarchy: true } panel) continue;
+            if (panels[i] is not { ActiveInHierarchy: true } panel) continue;
             Collect(panel, _buttons);
             if (_buttons.Count > 0) return panel;
         }

@@ -1,7 +1,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.UI;
 
 /// <summary>
 /// The coin counter as the player sees it: the game writes the balance into its own counter

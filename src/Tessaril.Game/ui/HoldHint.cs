@@ -1,10 +1,7 @@
-using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
-using Tessaril.Engine.Rendering;
-using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.UI;
 
 /// <summary>
 /// The hold hint (the hand and its "Hold to cut" pill) teaches on the first levels only: it shows
@@ -19,6 +16,9 @@ public sealed class HoldHint : Component
     public const string KeyLearned = "HoldHintLearned";
 
     public Node? hint;
+
+    /// <summary>The panels that, shown, put play aside.</summary>
+    public List<Node?> screens = [];
 
     private bool _moved;
     private bool _aside;
@@ -46,9 +46,8 @@ public sealed class HoldHint : Component
 
     private bool PanelShown()
     {
-        var screens = HudLayers.Screens;
         for (int i = 0; i < screens.Count; i++)
-            if (Node.Find(screens[i]) is { ActiveInHierarchy: true }) return true;
+            if (screens[i] is { ActiveInHierarchy: true }) return true;
         return false;
     }
 

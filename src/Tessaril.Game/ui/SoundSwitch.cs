@@ -4,7 +4,7 @@ using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.UI;
 
 /// <summary>
 /// The settings' sound switch silences everything: the game stops the music itself, and while

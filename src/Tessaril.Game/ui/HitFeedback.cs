@@ -1,13 +1,11 @@
 using System.Numerics;
-using Tessaril.Content.Look;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
-using static Tessaril.Content.Hud.UiKit;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.UI;
 
 /// <summary>
 /// What a player feels when things happen to the figure. A hit that fails the run stops the
@@ -32,17 +30,6 @@ public sealed class HitFeedback : Component
     private bool _failed;
     private int _coins;
     private float _flashLeft, _shakeLeft, _popLeft;
-
-    /// <summary>The red edge under the panels and the hit sound beside the canvas.</summary>
-    public static void Build(Node canvas, HudParts hud)
-    {
-        var edge = Filling(canvas, NodeName).Node;
-        var image = Picture(edge, new Color(0.95f, 0.1f, 0.12f), EdgeGlow());
-        image.Type = ImageType.Simple;
-        edge.SetActive(false);
-        var sound = canvas.Parent!.CreateChild("HitSound").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Fail(); a.Volume = 0.8f; });
-        canvas.AddComponent<HitFeedback>(h => { h.flash = image; h.hitSound = sound; h.coinCounter = hud.Coins.Node.Parent!.Parent; });
-    }
 
     protected override void OnStart()
     {
@@ -103,21 +90,4 @@ public sealed class HitFeedback : Component
         coinCounter.LocalScale = new Vector3(grow, grow, 1f);
     }
 
-    // White with an alpha that rises towards the edges: tinted, a glow around the screen's rim.
-    private static Sprite EdgeGlow()
-    {
-        const int size = 64;
-        var t = new Texture2D(size, size, name: "EdgeGlow");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = MathF.Abs(x + 0.5f - size / 2f) / (size / 2f);
-                float dy = MathF.Abs(y + 0.5f - size / 2f) / (size / 2f);
-                float edge = MathF.Max(dx, dy);
-                float a = Math.Clamp((edge - 0.6f) / 0.4f, 0f, 1f);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
-            }
-        t.Apply();
-        return new Sprite(t);
-    }
 }
