@@ -66,4 +66,29 @@ public class WavRecorderTests : IDisposable
         Assert.InRange(Rms(samples, rate, 0.05f, 0.45f), 0.48f, 0.52f);
         Assert.True(Rms(samples, rate, 0.55f, 0.95f) < 0.001f);
     }
+
+    [Fact]
+    public void While_muted_everything_keeps_time_in_silence_and_sounds_again_after()
+    {
+        var path = Path.Combine(_folder, "muted.wav");
+        var world = new World(new WorldOptions { Seed = 1 });
+        var audio = AudioSystem.For(world);
+        audio.Recorder = new WavRecorder(path);
+        var music = world.CreateNode("Music").AddComponent<AudioSource>(s => { s.Clip = Tone(1f, 0.5f); s.Loop = true; });
+        music.Play();
+        for (int i = 0; i < 10; i++) world.Step(0.05f);
+        audio.Muted = true;
+        var shot = world.CreateNode("Shot").AddComponent<AudioSource>(s => s.Clip = Tone(0.2f, 0.5f));
+        shot.Play();
+        for (int i = 0; i < 10; i++) world.Step(0.05f);
+        audio.Muted = false;
+        for (int i = 0; i < 10; i++) world.Step(0.05f);
+        world.Shutdown();
+
+        var (samples, rate) = WavRecorder.Read(path);
+        Assert.InRange(Rms(samples, rate, 0.05f, 0.45f), 0.48f, 0.52f);
+        Assert.True(Rms(samples, rate, 0.55f, 0.95f) < 0.001f);
+        Assert.True(music.IsPlaying);
+        Assert.InRange(Rms(samples, rate, 1.05f, 1.45f), 0.48f, 0.52f);
+    }
 }
