@@ -3,6 +3,7 @@ using Tessaril.App;
 using Tessaril.App.Autoplay;
 using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 using Tessaril.Engine.Raylib;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;

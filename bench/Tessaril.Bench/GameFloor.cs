@@ -4,7 +4,8 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
@@ -163,12 +164,12 @@ internal sealed class GameFloor : IDisposable
         var scale = Vector3.Abs(node.LossyScale);
         RigidBodyShape inner = collider switch
         {
-            BoxCollider box => new BoxShape(Vector3.Max(box.size * scale, new Vector3(1e-3f))),
-            SphereCollider sphere => new SphereShape(MathF.Max(1e-3f, sphere.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))),
+            BoxCollider box => new BoxShape(Vector3.Max(box.Size * scale, new Vector3(1e-3f))),
+            SphereCollider sphere => new SphereShape(MathF.Max(1e-3f, sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))),
             _ => new BoxShape(1f),
         };
         var inverse = Quaternion.Inverse(owner.Rotation);
-        var offset = Vector3.Transform(node.TransformPoint(collider.center) - owner.Position, inverse);
+        var offset = Vector3.Transform(node.TransformPoint(collider.Center) - owner.Position, inverse);
         var turn = Quaternion.Normalize(inverse * node.Rotation);
         return new TransformedShape(inner, offset, JMatrix.CreateFromQuaternion(turn));
     }

@@ -76,7 +76,7 @@ public static class PhysicsBench
             {
                 var child = node.CreateChild("Child");
                 child.LocalPosition = PhysicsLayout.Mover.ChildOffset;
-                child.AddComponent<SphereCollider>(c => c.radius = PhysicsLayout.Mover.ChildRadius);
+                child.AddComponent<SphereCollider>(c => c.Radius = PhysicsLayout.Mover.ChildRadius);
             }
             counters.Add(node.AddComponent<Counter>());
             movers.Add((node, mover));
