@@ -4,11 +4,13 @@ using Tessaril.Engine.Raylib;
 // Benchmarks, run by hand: dotnet run -c Release --project bench/Tessaril.Bench -- SUITE [--out FILE].
 // Headless suites: core, busy, prefs, physics, boot, game, startup. Under a display: render [--drivers],
 // game-render, startup-window. "all" runs every suite, each in a process of its own; the display suites
-// run when a display is present, and the report says which were skipped and why.
+// run when a display is present, and the report says which were skipped and why. "table FILE ..." prints
+// --out files as the README's Markdown table.
 var which = args.Length > 0 ? args[0] : "all";
 int outAt = Array.IndexOf(args, "--out");
 string? outFile = outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : null;
 if (which == "bare-window") return BareWindow.Run(args[1..]);
+if (which == "table") return args.Length > 1 ? BenchTable.Run(args[1..], Console.Out) : 2;
 var report = new BenchReport(Console.Out);
 if (which == "render") return Finish(RenderBench.Run(args[1..], report));
 if (which == "game-render") return Finish(GameBench.RunRender(args[1..], report));
