@@ -6,6 +6,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Raylib;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using static Raylib_cs.Raylib;
 
@@ -156,7 +157,7 @@ public static class GameBench
         return 0;
     }
 
-    private static splineMove? Figure(World world) => world.Find(Manager.NodeName)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
+    private static splineMove? Figure(World world) => world.Find(SceneNames.GameManager)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
 
     // Every mesh drawn this frame, where it stands, seen from the game's camera.
     private static BenchScene Snapshot(World world)

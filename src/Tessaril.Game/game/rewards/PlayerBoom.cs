@@ -12,7 +12,7 @@ namespace Tessaril.Game.Rewards;
 /// The per-frame shares <see cref="maxSize"/> and <see cref="minSize"/> are tuned for 60 frames a
 /// second and scaled to the frame's length (<see cref="FrameRateLerp"/>), so the pulse looks the same at any rate.
 /// </summary>
-public sealed class PlayerBoom : Component
+public sealed class PlayerBoom : Component, IFinishBlast
 {
     public const float EffectLift = 1f;
     public static readonly Vector3 BurstShake = new(2f, 2f, 2f);
@@ -40,7 +40,7 @@ public sealed class PlayerBoom : Component
         _primed = true;
         mx = new Vector2(maxSize, minSize);
         resetRightTime = rightTime;
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
     }
 
     protected override void LateTick()
@@ -94,6 +94,10 @@ public sealed class PlayerBoom : Component
         haptics?.Vibrate();
         if (haptics?.hideRoad is { } road) World.Destroy(road);
     }
+
+    void IFinishBlast.Begin() => Enabled = true;
+    void IFinishBlast.PutBack() => Reset();
+    Node? IFinishBlast.Body => mode;
 
     /// <summary>Back to the scene's pulse, disabled until the next finish.</summary>
     public void Reset()

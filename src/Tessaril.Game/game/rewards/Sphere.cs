@@ -15,7 +15,7 @@ namespace Tessaril.Game.Rewards;
 /// sound, an effect, a camera shake and a vibration. The per-frame share <see cref="speed"/> is
 /// tuned for 60 frames a second and scaled to the frame's length (<see cref="FrameRateLerp"/>).
 /// </summary>
-public sealed class Sphere : Component
+public sealed class Sphere : Component, IFinishBlast
 {
     public const float EffectLift = 0.1f;
     public static readonly Vector3 AfterShake = new(0.3f, 0.3f, 0.3f);
@@ -39,8 +39,8 @@ public sealed class Sphere : Component
         if (_primed) return;
         _primed = true;
         mx = new Vector2(maxSize, minSize);
-        manager = World.Find(Manager.NodeName);
-        ado = World.Find("Scene/PlayerBoom")?.GetComponent<AudioSource>();
+        manager = World.Find(SceneNames.GameManager);
+        ado = World.Find(SceneNames.FigureBlastSoundPath)?.GetComponent<AudioSource>();
     }
 
     protected override void LateTick()
@@ -65,6 +65,11 @@ public sealed class Sphere : Component
         boom_state = false;
         Reset();
     }
+
+    void IFinishBlast.Begin() => Enabled = true;
+    // Putting the figure back leaves the swell as it is.
+    void IFinishBlast.PutBack() { }
+    Node? IFinishBlast.Body => null;
 
     /// <summary>Back to the scene's values, disabled; later shake cycles use the small amplitude.</summary>
     public void Reset()
