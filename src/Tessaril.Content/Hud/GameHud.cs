@@ -67,7 +67,7 @@ public static class GameHud
 
         var speed = root.CreateChild(SceneNames.BoostSound).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Boost(); a.Volume = 0.5f; });
         var bgm = root.CreateChild("Bgm");
-        bgm.AddComponent<AudioSource>(a => { a.Clip = MadeWhileOpening.Music.Take(); a.Loop = true; a.Volume = 0.1f; });
+        bgm.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Music.Take(); a.Loop = true; a.Volume = 0.1f; });
         var cues = root.CreateChild("Sounds");
         var flight = cues.AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(); a.Volume = 0.7f; });
         var finish = cues.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });

@@ -4,6 +4,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
+using Tessaril.Game.Tests.Ads;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
@@ -196,11 +197,14 @@ public class SkinShopTests
         Assert.False(w.Manager.master_PQUI!.ActiveSelf);
     }
 
-    /// <summary>Steps frames of a millisecond of real time each, so the ad service's thread keeps pace, until <paramref name="done"/> holds.</summary>
-    private static void StepWithTheAdThread(RewardsWorld w, Func<bool> done, string what) =>
+    /// <summary>Steps frames on the game clock, each waiting for the ad thread to answer what has come due, until <paramref name="done"/> holds.</summary>
+    private static void StepWithTheAdThread(RewardsWorld w, Func<bool> done, string what)
+    {
+        var service = AdService.Of(w.World);
         w.Core.StepUntil(() =>
         {
-            Thread.Sleep(1);
+            Eventually.AllDueAnswered(service);
             return done();
         }, 1000, what);
+    }
 }
