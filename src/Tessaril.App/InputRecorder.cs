@@ -7,8 +7,8 @@ using Tessaril.Engine.Storage;
 namespace Tessaril.App;
 
 /// <summary>
-/// <c>--record FILE</c>: passes on the input of the run (the window's mouse and keys, a script, or
-/// the bot) and writes it to FILE in the <c>--script</c> format, a line for each change, after a
+/// <c>--record FILE</c>: passes on the input of the run (the window's mouse, keys and gamepad, a
+/// script, or the bot) and writes it to FILE in the <c>--script</c> format, a line for each change, after a
 /// header with the run's seed, screen size, frame time, game clock, settings and starting
 /// progress (<see cref="Recording"/>), and with an end line saying how the run ended. The lines
 /// reach the file as they are made, so a run that crashes or is killed leaves its recording up to
@@ -101,6 +101,17 @@ public sealed class InputRecorder : IInputSource, IDisposable
         {
             if (into.KeysHeld[k] == _last.KeysHeld[k] || !Enum.IsDefined((Key)k)) continue;
             Step().Append("key ").Append(((Key)k).ToString()).Append(into.KeysHeld[k] ? " down" : " up");
+            End();
+        }
+        for (int b = 0; b < InputSnapshot.PadButtonCount; b++)
+        {
+            if (into.PadHeld[b] == _last.PadHeld[b] || !Enum.IsDefined((PadButton)b)) continue;
+            Step().Append("pad ").Append(((PadButton)b).ToString()).Append(into.PadHeld[b] ? " down" : " up");
+            End();
+        }
+        if (into.PadStick != _last.PadStick)
+        {
+            Step().Append("stick ").Append(Number(into.PadStick.X)).Append(' ').Append(Number(into.PadStick.Y));
             End();
         }
         into.CopyTo(_last);

@@ -1,6 +1,10 @@
 using System.CommandLine;
 using System.Runtime;
 using Tessaril.App;
+using Tessaril.App.Autoplay;
+using Tessaril.App.Demo;
+using Tessaril.App.Hosting;
+using Tessaril.App.Stats;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 
@@ -25,11 +29,12 @@ var level = new Option<int>("--level") { Description = "Start at level N (1 or m
 var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, through the input as a person would: hold, let go when the board is done, press continue. Headless it prints a line a board and a summary, and exits 1 if a board is not finished in time." };
 var levels = new Option<int>("--levels") { Description = "With --autoplay: how many levels to play (headless default 10; in a window 0 plays on until it is closed)." };
 var record = new Option<string?>("--record") { Description = "Write the run's input (window, script or --autoplay) to this file in the --script format, with its seed, settings and starting progress; --headless --script FILE on a new --data-dir replays it to the same end." };
+var audioOut = new Option<string?>("--audio-out") { Description = "Write what the game plays, mixed as heard, to this WAV file (16-bit mono, 44.1 kHz), headless and in the window." };
 var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 540x960)." };
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.\n" + ExitCodes.Help)
 {
-    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, record, size, noAntialias, level, autoplay, levels,
+    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, record, size, noAntialias, level, autoplay, levels, audioOut,
 };
 root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
@@ -67,6 +72,7 @@ int Run(ParseResult parse)
         ScreenshotPath = parse.GetValue(screenshot),
         ScriptPath = parse.GetValue(script),
         RecordPath = parse.GetValue(record),
+        AudioOutPath = parse.GetValue(audioOut),
         WindowWidth = width,
         WindowHeight = height,
         Antialias = !parse.GetValue(noAntialias),
@@ -75,7 +81,7 @@ int Run(ParseResult parse)
         AutoplayLevels = parse.GetValue(levels),
     };
     options.Check();
-    if (options.Autoplay) return Autoplay.Run(options);
+    if (options.Autoplay) return AutoplayRun.Run(options);
     bool ads = parse.GetValue(adsDemo);
     if (!options.Headless) return WindowHost.Run(options, world => { if (ads) AdsDemo.Install(world); });
     var steps = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);

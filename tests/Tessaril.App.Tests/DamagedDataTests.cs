@@ -1,4 +1,6 @@
 using Microsoft.Data.Sqlite;
+using qvutil;
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.Engine.Tests.Storage;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
 
 namespace Tessaril.App.Tests;

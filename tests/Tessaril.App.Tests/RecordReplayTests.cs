@@ -1,3 +1,4 @@
+using Tessaril.App.Hosting;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
 

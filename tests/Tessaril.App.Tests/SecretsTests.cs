@@ -1,3 +1,5 @@
+using Tessaril.App.Hosting;
+using Tessaril.App.Stats;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
 using Xunit.Abstractions;

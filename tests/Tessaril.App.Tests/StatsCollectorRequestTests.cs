@@ -1,4 +1,5 @@
 using System.Net;
+using Tessaril.App.Stats;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Tests.Storage;
 

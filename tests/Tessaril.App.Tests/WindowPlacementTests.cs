@@ -1,3 +1,4 @@
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Raylib;
 using Tessaril.Engine.Storage;
 

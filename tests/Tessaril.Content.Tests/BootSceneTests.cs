@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Content.Stage;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
@@ -56,7 +57,7 @@ public class BootSceneTests
         var build = game.World.Scenes.BuildList;
         Assert.Equal("Boot", build[0].Name);
         Assert.True(build.Count >= 7);
-        Assert.DoesNotContain(build, s => s.Name == Demo.DemoScene.Name);
+        Assert.DoesNotContain(build, s => s.Name == "EngineDemo");
         game.Step(3);
         Assert.Equal(1, game.World.Scenes.ActiveScene.BuildIndex);
         Assert.NotNull(Lookup(game.World, "Trap"));
@@ -73,7 +74,7 @@ public class BootSceneTests
         var canvas = Lookup(game.World, "Scene/Canvas")!;
         var graphics = canvas.GetComponentsInChildren<Graphic>(includeInactive: true);
         Assert.NotEmpty(graphics);
-        Assert.All(graphics, g => Assert.True(!g.raycastTarget || g.Node.GetComponent<Button>() is not null, $"{g.Node} takes the pointer but is no button"));
+        Assert.All(graphics, g => Assert.True(!g.RaycastTarget || g.Node.GetComponent<Button>() is not null, $"{g.Node} takes the pointer but is no button"));
     }
 
     [Theory]
@@ -86,7 +87,7 @@ public class BootSceneTests
         game.Step(2);
         var look = GameLook.For(game.World);
         var colours = Themes.All[theme];
-        Assert.Equal(colours, new[] { look.Frame.color, look.Piece.color, look.Backdrop.color, look.Figure.color });
+        Assert.Equal(colours, new[] { look.Frame.Color, look.Piece.Color, look.Backdrop.Color, look.Figure.Color });
     }
 
     [Fact]

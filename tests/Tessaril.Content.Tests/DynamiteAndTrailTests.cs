@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Content.Stage;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Tests;
@@ -21,7 +22,7 @@ public class DynamiteAndTrailTests
         Assert.All(sticks, s =>
         {
             Assert.NotNull(s.Bomb);
-            Assert.NotNull(s.FuseObject!.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture);
+            Assert.NotNull(s.FuseObject!.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);
             Assert.NotNull(s.FuseCentre);
             Assert.NotNull(s.ExplodeLight);
         });
@@ -42,7 +43,7 @@ public class DynamiteAndTrailTests
         Assert.True(game.StepUntil(() => !dynamite.Bomb.ActiveSelf, 60 * 10), "the stick exploded");
         Assert.False(dynamite.FuseCentre.ActiveSelf);
         game.Step(5);
-        Assert.True(dynamite.ExplodeLight!.intensity > 0f);
+        Assert.True(dynamite.ExplodeLight!.Intensity > 0f);
     }
 
     [Fact]
@@ -51,7 +52,7 @@ public class DynamiteAndTrailTests
         using var game = new GameWorld();
         var figure = game.Manager.player!;
         var trail = figure.GetComponent<CanYing>()!;
-        var aura = figure.Find(BoostTrail.AuraName)!;
+        var aura = figure.Find(SceneNames.BoostAura)!;
         game.Step(30);
         Assert.False(trail.Enabled);
 

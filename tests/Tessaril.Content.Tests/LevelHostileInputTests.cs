@@ -112,11 +112,20 @@ public sealed class LevelHostileInputTests(ITestOutputHelper output) : IDisposab
         {
             Assert.True(level.Piece.Count <= LevelLimits.PieceCorners / 2, level.File);
             Assert.All(level.Paths, p => Assert.True(p.Count <= LevelLimits.PathCorners / 2, level.File));
-            int waypoints = level.Paths.Sum(p => LevelTemplates.Waypoints(LevelTemplates.Scaled(p)).Count);
+            int waypoints = level.Paths.Sum(p => LevelLimits.WaypointCount(p));
             Assert.True(waypoints <= LevelLimits.Waypoints / 2, $"{level.File}: {waypoints} waypoints");
             Assert.True(level.Coins.Count <= LevelLimits.Coins / 2 && level.Obstacles.Count <= LevelLimits.Obstacles / 2
                 && level.Props.Count <= LevelLimits.Props / 2 && level.Dynamite.Count <= LevelLimits.Dynamite / 2, level.File);
         }
+    }
+
+    [Fact]
+    public void The_limit_counts_the_waypoints_the_board_builder_makes()
+    {
+        Assert.Equal(Boards.LevelTemplates.WaypointSpacing, LevelLimits.WaypointSpacing);
+        foreach (var level in LevelSet.Load(LevelSet.DefaultFolder))
+            foreach (var path in level.Paths)
+                Assert.Equal(Boards.LevelTemplates.Waypoints(StageLayout.Scaled(path)).Count, LevelLimits.WaypointCount(path));
     }
 
     // ---- strict reading ----

@@ -12,7 +12,13 @@ internal static class UiKit
     public static readonly Sprite Disc = SpriteShapes.Circle(64);
 
     public static readonly Color Ink = new(0.16f, 0.17f, 0.24f);
-    public static readonly Color Glass = new(0.10f, 0.12f, 0.20f, 0.35f);
+    public static readonly Color Glass = new(0.10f, 0.12f, 0.20f, 0.8f);
+
+    /// <summary>The rim light texts get, so they read over every theme and over the board.</summary>
+    public static readonly Color Rim = new(0.03f, 0.03f, 0.07f);
+
+    /// <summary>The face of a panel: opaque, so nothing of the play view shows through it.</summary>
+    public static readonly Color PanelFace = new(0.14f, 0.16f, 0.26f);
 
     /// <summary>A node with a rect, anchored at <paramref name="anchor"/> of its parent, centred on <paramref name="position"/>.</summary>
     public static RectTransform Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -36,17 +42,18 @@ internal static class UiKit
         return rt;
     }
 
-    /// <summary>A text that does not take the pointer.</summary>
+    /// <summary>A text that does not take the pointer; a light one gets a dark rim.</summary>
     public static Text Label(Node node, string content, int size, Color color, FontStyle style = FontStyle.Bold, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         node.AddComponent<Text>(t =>
         {
-            t.text = content;
-            t.fontSize = size;
-            t.color = color;
-            t.fontStyle = style;
-            t.alignment = alignment;
-            t.wrap = false;
-            t.raycastTarget = false;
+            t.Value = content;
+            t.FontSize = size;
+            t.Color = color;
+            t.FontStyle = style;
+            t.Alignment = alignment;
+            t.Wrap = false;
+            t.RaycastTarget = false;
+            if (color.RelativeLuminance > 0.15f) t.OutlineColor = Rim;
         });
 
     /// <summary>A label filling a new child, with a soft drop shadow under it.</summary>
@@ -62,17 +69,17 @@ internal static class UiKit
     public static Image Picture(Node node, Color color, Sprite? sprite = null) =>
         node.AddComponent<Image>(i =>
         {
-            i.sprite = sprite ?? Rounded;
-            i.type = sprite is null ? ImageType.Sliced : ImageType.Simple;
-            i.color = color;
-            i.raycastTarget = false;
+            i.Sprite = sprite ?? Rounded;
+            i.Type = sprite is null ? ImageType.Sliced : ImageType.Simple;
+            i.Color = color;
+            i.RaycastTarget = false;
         });
 
     /// <summary>A rounded button with a caption; the face takes the pointer, the caption does not.</summary>
     public static Button TextButton(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color face, int fontSize = 40)
     {
         var rt = Box(parent, name, anchor, position, size);
-        rt.Node.AddComponent<Image>(i => { i.sprite = Rounded; i.type = ImageType.Sliced; i.color = face; });
+        rt.Node.AddComponent<Image>(i => { i.Sprite = Rounded; i.Type = ImageType.Sliced; i.Color = face; });
         var button = rt.Node.AddComponent<Button>();
         Label(Filling(rt.Node, "Caption").Node, caption, fontSize, Color.White);
         return button;
@@ -87,6 +94,6 @@ internal static class UiKit
         area.SizeDelta = new Vector2(-8f, -8f);
         var fillRt = Filling(area.Node, "Fill");
         fillImage = Picture(fillRt.Node, fill);
-        return rt.Node.AddComponent<Slider>(s => { s.fillRect = fillRt; s.interactable = false; });
+        return rt.Node.AddComponent<Slider>(s => { s.FillRect = fillRt; s.Interactable = false; });
     }
 }

@@ -16,7 +16,7 @@ public static class LevelLimits
 {
     public const int PieceCorners = 400;
     public const int PathCorners = 400;
-    /// <summary>Waypoints of all cut paths together: one a corner, and one every <see cref="LevelTemplates.WaypointSpacing"/> world units between.</summary>
+    /// <summary>Waypoints of all cut paths together: one a corner, and one every <see cref="WaypointSpacing"/> world units between.</summary>
     public const int Waypoints = 800;
     public const int Coins = 100;
     public const int Obstacles = 16;
@@ -67,9 +67,22 @@ public static class LevelLimits
     public static void CheckWaypoints(string file, IReadOnlyList<IReadOnlyList<Vector2>> paths)
     {
         int total = 0;
-        foreach (var path in paths) total += LevelTemplates.Waypoints(LevelTemplates.Scaled(path)).Count;
+        foreach (var path in paths) total += WaypointCount(path);
         if (total > Waypoints)
-            throw new LevelFileException(file, "paths", $"holds cut paths of {total} waypoints together (a waypoint a corner and one every {LevelTemplates.WaypointSpacing / LevelTemplates.BoardScale:0.##} board units between); a board holds at most {Waypoints}");
+            throw new LevelFileException(file, "paths", $"holds cut paths of {total} waypoints together (a waypoint a corner and one every {WaypointSpacing / StageLayout.BoardScale:0.##} board units between); a board holds at most {Waypoints}");
+    }
+
+    /// <summary>Longest step between two waypoints, in world units: the board builder's (Boards.LevelTemplates.WaypointSpacing, a layer above).</summary>
+    public const float WaypointSpacing = 1f;
+
+    /// <summary>The waypoints the board builder makes of a cut path: its first corner, then at least one a corner, none further apart than <see cref="WaypointSpacing"/>.</summary>
+    public static int WaypointCount(IReadOnlyList<Vector2> corners)
+    {
+        var scaled = StageLayout.Scaled(corners);
+        int count = 1;
+        for (int i = 1; i < scaled.Length; i++)
+            count += Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(scaled[i - 1], scaled[i]) / WaypointSpacing));
+        return count;
     }
 
     private static void Count(string file, JsonElement root, string field, int limit, string what)

@@ -1,3 +1,6 @@
+using Tessaril.Game.Ads;
+using Tessaril.Game.Platform;
+
 namespace qvutil;
 
 /// <summary>
@@ -125,7 +128,7 @@ public sealed partial class ApplicationManager
             ads?.ShowBannerView();
             return true;
         }
-        ads?.RequestBanner(VornAdmobManager.BannerViewSize.Normal, VornAdmobManager.BannerViewPostion.Bottom, false);
+        ads?.RequestBanner(VornAdmobManager.BannerViewSize.Normal, BannerViewPostion.Bottom, false);
         return false;
     }
 

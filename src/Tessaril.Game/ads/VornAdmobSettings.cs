@@ -1,7 +1,7 @@
 
 using Tessaril.Engine.Core;
 
-namespace qvutil;
+namespace Tessaril.Game.Ads;
 
 /// <summary>
 /// The ad manager's deployment settings: the ad service application id and the ad unit ids

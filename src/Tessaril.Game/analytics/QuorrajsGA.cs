@@ -1,4 +1,5 @@
 using System.Globalization;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.Engine.UI;

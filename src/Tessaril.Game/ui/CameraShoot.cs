@@ -31,7 +31,7 @@ public sealed class CameraShoot : Component
     {
         if (!Input.GetKeyDown(Key.Space)) return;
         Log.Info("截屏");
-        var camera = World.Find("Main Camera")?.GetComponent<Camera>();
+        var camera = World.Find(SceneNames.MainCamera)?.GetComponent<Camera>();
         if (camera is null)
         {
             Log.Error("Screenshot: there is no \"Main Camera\" to draw.");
@@ -60,7 +60,7 @@ public sealed class CameraShoot : Component
         var parent = World.Find("Canvas/Image");
         var node = parent?.CreateChild(PreviewName) ?? World.CreateNode(PreviewName);
         var image = node.AddComponent<Image>();
-        image.sprite = _saved.TryGetValue(ResourceName(), out var picture) ? new Sprite(picture) : null;
+        image.Sprite = _saved.TryGetValue(ResourceName(), out var picture) ? new Sprite(picture) : null;
         image.RectTransform.SizeDelta = new Vector2(World.Screen.Width, World.Screen.Height);
         StartRoutine(sizeDelta(node, new Vector2(350f, 700f)));
     }

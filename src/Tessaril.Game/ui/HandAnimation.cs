@@ -24,7 +24,7 @@ public sealed class HandAnimation : Component
     protected override void OnStart()
     {
         theImage = GetComponent<Image>();
-        manager ??= World.Find(Manager.NodeName);
+        manager ??= World.Find(SceneNames.GameManager);
         _pictures = manager?.GetComponent<Manager>();
         resetClickTime = clickTime;
     }
@@ -38,7 +38,7 @@ public sealed class HandAnimation : Component
         }
         if (clickNub > 1) clickNub = 0;
         if (theImage is not null && _pictures is not null && clickNub < _pictures.hand_Tip_Count.Count)
-            theImage.sprite = _pictures.hand_Tip_Count[clickNub];
+            theImage.Sprite = _pictures.hand_Tip_Count[clickNub];
         clickNub++;
         clickTime = resetClickTime;
     }

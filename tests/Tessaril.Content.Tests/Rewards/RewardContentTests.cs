@@ -2,6 +2,7 @@ using Tessaril.Content.Levels;
 using Tessaril.Content.Rewards;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -22,7 +23,7 @@ public class RewardContentTests
             Assert.NotNull(item.pf_modes);
             Assert.NotNull(item.buy_Image);
             Assert.NotSame(item.buy_Image, item.over_Image);
-            var final = item.pf_modes!.Root.GetComponent<Follow>()!.myColorEnd!.mainTexture!;
+            var final = item.pf_modes!.Root.GetComponent<Follow>()!.myColorEnd!.MainTexture!;
             Assert.Equal((512, 512, 10), (final.Width, final.Height, final.MipmapCount));
             Assert.Equal(1, final.LevelWidth(9));
         }
@@ -60,13 +61,13 @@ public class RewardContentTests
         Assert.All(rig.allPoint.Children, p => Assert.Equal("BoomPoint", p.Tag));
         Assert.Equal(3, game.Manager.boxUI!.GetComponentsInChildren<BoxCon>(true).Count);
         var spray = game.Manager.master_UI!;
-        foreach (var name in new[] { SetPF.GemGetName, SetPF.AdsGetName, SetPF.CoinName, SetPF.SliderName, SetPF.PerfectName, SetPF.OverTextName, SetPF.ArrowName })
+        foreach (var name in new[] { SceneNames.SprayBuy, SetPF.AdsGetName, SetPF.CoinName, SetPF.SliderName, SetPF.PerfectName, SceneNames.SprayOwned, SetPF.ArrowName })
             Assert.NotNull(spray.Find(name));
         Assert.NotNull(spray.Find(SetPF.CoinName)!.GetChild(1).GetComponent<Text>());
-        Assert.Equal("NeedMore", spray.Find(SetPF.GemGetName)!.GetComponent<GemPq>()!.pointMode!.Name);
+        Assert.Equal("NeedMore", spray.Find(SceneNames.SprayBuy)!.GetComponent<GemPq>()!.pointMode!.Name);
         Assert.NotNull(game.Manager.master_PQUI);
         Assert.Equal("Camera", game.Manager.master_Cam!.Name);
         Assert.NotNull(game.Manager.masterPoint);
-        Assert.NotNull(game.Manager.rdmColor!.mainTexture);
+        Assert.NotNull(game.Manager.rdmColor!.MainTexture);
     }
 }

@@ -1,6 +1,6 @@
 using qvutil;
 using Tessaril.Game.Platform;
-using static qvutil.VornAdmobManager;
+using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
 
@@ -21,7 +21,7 @@ public sealed class VornAdmobBannerTests
         var m = f.StartedManager();
         Assert.True(m.RequestBanner((BannerViewSize)size, BannerViewPostion.TopRight, false));
         Assert.Equal(new AdServiceAdSize(width, height), m.bannerView!.Size);
-        Assert.Equal(AdServicePosition.TopRight, m.bannerView.Position);
+        Assert.Equal(BannerViewPostion.TopRight, m.bannerView.Position);
     }
 
     [Fact]

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using qvutil;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Bootstrap;
-using static qvutil.VornAdmobManager;
+using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
 
@@ -45,7 +46,7 @@ public sealed class VornAdmobReportTests
 
     [Theory]
     [InlineData("com.google.ads.mediation.admob.AdMobAdapter", 1)]
-    [InlineData("com.google.ads.mediation.adcolony.AdColonyAdapter", 3)]
+    [InlineData("com.google.ads.mediation.quillwater.QuillwaterAdapter", 3)]
     [InlineData("com.google.ads.mediation.ironsource.IronSourceAdapter", 4)]
     [InlineData("com.google.ads.mediation.ironsource.IronSourceRewardedAdapter", 4)]
     [InlineData("com.vungle.mediation.VungleAdapter", 5)]
@@ -150,8 +151,11 @@ public sealed class VornAdmobReportTests
         var provider = SingletonDynamicManager<AnalyticsUtil>.SingletonOf(boot.World)!.provider;
         Dictionary<string, object?> Purchase() => new()
         {
-            [AnalyticsKey.Name] = AnalyticsValue.PURCHASE, [AnalyticsKey.Result] = AnalyticsValue.OK,
-            [AnalyticsKey.ContentId] = "skin", [AnalyticsKey.Price] = 1.0, [AnalyticsKey.Count] = 1,
+            [AnalyticsKey.Name] = AnalyticsValue.PURCHASE,
+            [AnalyticsKey.Result] = AnalyticsValue.OK,
+            [AnalyticsKey.ContentId] = "skin",
+            [AnalyticsKey.Price] = 1.0,
+            [AnalyticsKey.Count] = 1,
         };
         provider.LogEvent("ad_probe", Purchase(), ReportSkipProviders);
         Assert.DoesNotContain(AppsFlyerEvents(f), n => n == "af_purchase");

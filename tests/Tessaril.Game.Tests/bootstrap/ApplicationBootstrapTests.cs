@@ -1,8 +1,9 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Tests.Ads;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Bootstrap;
 

@@ -10,7 +10,7 @@ public sealed class MultiBoardTests
     private static NotEnd Link(CoreWorld w, Template next)
     {
         var content = w.Board!.GetChild(0);
-        var end = content.Find("Path0/" + splineMove.EndName)!;
+        var end = content.Find("Path0/" + SceneNames.PathEnd)!;
         var piece = content.GetChild(content.ChildCount - 1);
         return end.AddComponent<NotEnd>(n => { n.NextDMMode = next; n.EndMode = piece; });
     }
@@ -24,7 +24,7 @@ public sealed class MultiBoardTests
         w.Cutter.SetDmLose(); // a fresh first board that reads the three
         w.StepUntilReady();
         var counter = w.Manager.BanzitipText!;
-        var seen = new List<string> { counter.text };
+        var seen = new List<string> { counter.Value };
         var boards = new List<Node> { w.Board! };
 
         foreach (var next in new[] { w.Levels[2], w.Levels[4] })
@@ -37,7 +37,7 @@ public sealed class MultiBoardTests
             Assert.False(w.Mover.win);
             Assert.Same(w.Holder, piece.Parent);
             w.StepUntilReady();
-            seen.Add(counter.text);
+            seen.Add(counter.Value);
             boards.Add(w.Board!);
         }
 

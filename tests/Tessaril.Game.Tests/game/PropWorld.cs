@@ -21,7 +21,7 @@ internal sealed class PropWorld : IDisposable
     {
         World = new World(new WorldOptions { Input = new ScriptedInput(), Seed = 1, DataFolder = _dataFolder });
         StandardServices.Install(World);
-        Haptics = World.CreateNode(Manager.NodeName).AddComponent<Haptics>();
+        Haptics = World.CreateNode(SceneNames.GameManager).AddComponent<Haptics>();
         var camera = World.CreateNode("Main Camera");
         camera.Tag = "MainCamera";
         camera.Position = new Vector3(0f, 20f, -20f);
@@ -36,7 +36,7 @@ internal sealed class PropWorld : IDisposable
         Figure.Tag = "Player";
         Figure.Position = Away;
         Figure.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        Figure.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
+        Figure.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.5f, 0.5f));
     }
 
     public static readonly Vector3 Away = new(0f, 0.5f, -30f);

@@ -1,5 +1,6 @@
 
 using Tessaril.Engine.Core;
+using Tessaril.Game.Ads;
 
 namespace qvutil;
 

@@ -46,7 +46,7 @@ public sealed partial class CamFollower
     {
         if (icon is null || allPoint is null) return;
         var made = Instantiate(icon, allPoint.Position, icon.Root.Rotation);
-        if (made.GetComponent<Rewards.FlyThePoint>() is { } fly && pointNub < allPoint.ChildCount) fly.boomTarget = allPoint.GetChild(pointNub);
+        if (made.GetComponent<IBurstIcon>() is { } fly && pointNub < allPoint.ChildCount) fly.AimAt(allPoint.GetChild(pointNub));
         made.SetParent(coinPrent);
         if (allPoint.ChildCount > 0) pointNub = (pointNub + 1) % allPoint.ChildCount;
     }
@@ -57,7 +57,7 @@ public sealed partial class CamFollower
         if (obj.Exists()) Destroy(obj);
         if (coinNub is null || allPoint is null) return;
         var made = Instantiate(coinNub, allPoint.Position, coinNub.Root.Rotation);
-        if (made.GetComponent<Text>() is { } text) text.text = "+" + a + "Gem";
+        if (made.GetComponent<Text>() is { } text) text.Value = "+" + a + "Gem";
         made.SetParent(tipPrent);
         obj = made;
     }

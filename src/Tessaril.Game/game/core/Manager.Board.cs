@@ -7,8 +7,6 @@ namespace Tessaril.Game.Core;
 /// <summary>Making a board from a level template, and its arrival at the rest point, where play starts.</summary>
 public sealed partial class Manager
 {
-    public const string BoardName = "DM";
-    public const string GroundName = "Ground";
 
     /// <summary>Makes the first board of the level "Level".</summary>
     public void SetDmSC1()
@@ -39,8 +37,8 @@ public sealed partial class Manager
     private void MakeBoard(Template? content)
     {
         var levelText = Prefs.GetInt(KeyLevelText);
-        if (LvNub.Count > 0 && LvNub[0] is { } now) now.text = levelText.ToString();
-        if (LvNub.Count > 1 && LvNub[1] is { } next) next.text = (levelText + 1).ToString();
+        if (LvNub.Count > 0 && LvNub[0] is { } now) now.Value = levelText.ToString();
+        if (LvNub.Count > 1 && LvNub[1] is { } next) next.Value = (levelText + 1).ToString();
         if (PlayerMove() is { } move) move.path = 0;
         if (PlaceBoard(content, carrierRendererOff: true) is null) return;
         GetComponent<ImageColor>()?.ResetColor();
@@ -66,14 +64,14 @@ public sealed partial class Manager
         level.SetParent(board);
         level.LocalPosition = offset;
 
-        board.Name = BoardName;
-        var ground = Node.Find(GroundName);
+        board.Name = SceneNames.Board;
+        var ground = Node.Find(SceneNames.Ground);
         board.SetParent(ground);
 
         var path = Path();
         if (path is not null)
         {
-            if (path.parent_Point is null && ground?.Find("Star") is { } starNode && level.ChildCount > 0 && level.GetChild(0).ChildCount > 0)
+            if (path.parent_Point is null && ground?.Find(SceneNames.Star) is { } starNode && level.ChildCount > 0 && level.GetChild(0).ChildCount > 0)
                 starNode.Name = level.GetChild(0).GetChild(0).Name;
             path.parent_Point = level.ChildCount > 0 ? level.GetChild(0) : null;
         }
@@ -92,7 +90,7 @@ public sealed partial class Manager
     private void ShowBoardCounter()
     {
         if (BanzitipText is null) return;
-        BanzitipText.text = banZiNowNub + "/" + banZiNub;
+        BanzitipText.Value = banZiNowNub + "/" + banZiNub;
     }
 
     private PathManager? _path;
@@ -143,7 +141,7 @@ public sealed partial class Manager
             for (int i = content.ChildCount - 1; i >= 0; i--)
             {
                 var child = content.GetChild(i);
-                if (child.ChildCount > 0 && child.Name != PathManager.NotAPath) move.pathSldMax += child.ChildCount;
+                if (child.ChildCount > 0 && child.Name != SceneNames.NotAPath) move.pathSldMax += child.ChildCount;
             }
         }
 

@@ -27,7 +27,7 @@ public sealed partial class Manager
         LoadGame();
 
         if (CamFollower.Of(World) is { } rig) rig.player = player;
-        if (player is { Name: "Sphere" }) effect = player.Find(SphereEffectPath);
+        if (player is { Name: SceneNames.Figure }) effect = player.Find(SphereEffectPath);
         Prefs.SetInt(KeyL, Prefs.GetInt(KeyLevelText));
         if (PlayerMove() is { } move) move.reset = false;
         SetDmSC1();
@@ -38,8 +38,8 @@ public sealed partial class Manager
         audioValueBGM = 0f;
         adsReset = adsRush;
         starReset = starRush;
-        coinPrent = World.Find("Coin");
-        if (coinsNubText is not null) coinsNubText.text = coinsNub.ToString();
+        coinPrent = World.Find(SceneNames.CoinIcons);
+        if (coinsNubText is not null) coinsNubText.Value = coinsNub.ToString();
         RequestFirstAds();
         shop?.SetActive(true);
         // The music source may have come to life after the start-up applied the setting.
@@ -88,7 +88,7 @@ public sealed partial class Manager
     private void SetMusicVolume(float volume)
     {
         _music ??= MusicSource();
-        if (_music is not null) _music.volume = volume;
+        if (_music is not null) _music.Volume = volume;
     }
 
     private AudioSource? MusicSource() => bgmDDDDD?.GetComponent<AudioSource>();
@@ -113,7 +113,7 @@ public sealed partial class Manager
         bool held = HoldInput.Of(World).Held || Input.GetKey(Key.R);
         if (held) adsRushShow += dt;
         var sprite = hand_Tip_Count.Count > (held ? 0 : 1) ? hand_Tip_Count[held ? 0 : 1] : null;
-        if (sprite is not null && hand_Tip.sprite != sprite) hand_Tip.sprite = sprite;
+        if (sprite is not null && hand_Tip.Sprite != sprite) hand_Tip.Sprite = sprite;
     }
 
     private void SpawnStars(float dt)
@@ -130,7 +130,7 @@ public sealed partial class Manager
     /// <summary>A regular level switches on the first "hard" traps of the scene; a reward level none.</summary>
     private void SetUpTraps()
     {
-        trap = World.Find("Trap");
+        trap = World.Find(SceneNames.Trap);
         if (trap is null || trap.IsRemovalPending) return;
         for (int i = 0; i < trap.ChildCount; i++) trap.GetChild(i).SetActive(false);
         if (Prefs.GetInt(KeyGemLevel) > 4) return;

@@ -45,7 +45,7 @@ public sealed class Onclice : Component
         {
             var path = Node.GetChild(i);
             for (int j = 0; j < path.ChildCount; j++)
-                if (path.GetChild(j).GetComponent<MeshRenderer>() is { } renderer) renderer.sharedMaterial = road;
+                if (path.GetChild(j).GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = road;
         }
     }
 
@@ -75,7 +75,7 @@ public sealed class Onclice : Component
             if (trigger.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = false;
         }
         if (Node.ChildCount > 0 && Node.GetChild(Node.ChildCount - 1) is { ChildCount: > 0 } lastPath)
-            lastPath.GetChild(lastPath.ChildCount - 1).Name = SphereTP.EndName;
+            lastPath.GetChild(lastPath.ChildCount - 1).Name = SceneNames.PathEnd;
     }
 
     /// <summary>Removes the last waypoint of every cut path (at the end of the frame).</summary>

@@ -11,10 +11,6 @@ namespace Tessaril.Game.Core;
 /// </summary>
 public sealed class PathManager : Component
 {
-    public const string NodeName = "CubePath";
-    public const string NodePath = "WayPointManager/CubePath";
-    /// <summary>A child of the level content with this name is never a cut path.</summary>
-    public const string NotAPath = "Dont";
     public const float GuideLineWidth = 0.2f;
     public static readonly Vector3 GuideLineLift = new(0f, 0.1f, 0f);
 
@@ -37,11 +33,11 @@ public sealed class PathManager : Component
     private Vector3[] _points = [];
 
     /// <summary>The one in play, on "WayPointManager/CubePath".</summary>
-    public static PathManager? Of(World world) => world.Find(NodePath)?.GetComponent<PathManager>();
+    public static PathManager? Of(World world) => world.Find(SceneNames.PathsPath)?.GetComponent<PathManager>();
 
     protected override void OnCreate()
     {
-        if (Node.Name != NodeName) Node.Name = NodeName;
+        if (Node.Name != SceneNames.Paths) Node.Name = SceneNames.Paths;
     }
 
     protected override void OnStart()
@@ -72,11 +68,11 @@ public sealed class PathManager : Component
         if (last.GetComponent<LineRenderer>() is not null || last.GetComponent<MeshRenderer>() is not null
             || last.GetComponent<TrailRenderer>() is not null) return;
         var line = last.AddComponent<LineRenderer>();
-        line.loop = true;
-        line.material = parent_PointLj;
+        line.Loop = true;
+        line.Material = parent_PointLj;
         line.PositionCount = waypoints.Count;
-        line.startWidth = GuideLineWidth;
-        line.endWidth = GuideLineWidth;
+        line.StartWidth = GuideLineWidth;
+        line.EndWidth = GuideLineWidth;
         for (int i = 0; i < waypoints.Count && i < pts.Length; i++) line.SetPosition(i, pts[i] + GuideLineLift);
     }
 

@@ -15,7 +15,6 @@ namespace Tessaril.Game.Core;
 /// </summary>
 public sealed partial class PenJump : Component
 {
-    public const string NodeName = "QIEGE11";
     public const float CutLineWidth = 0.22f;
     public const float HandOverSeconds = 7f;
     public const float FollowRate = 20f;
@@ -77,27 +76,27 @@ public sealed partial class PenJump : Component
     private MeshRenderer? _ownMesh;
 
     /// <summary>The cutter in play, on "QIEGE11".</summary>
-    public static PenJump? Of(World world) => world.Find(NodeName)?.GetComponent<PenJump>();
+    public static PenJump? Of(World world) => world.Find(SceneNames.Cutter)?.GetComponent<PenJump>();
 
     protected override void OnStart()
     {
         lineRen = Camera.Main(World)?.GetComponent<LineRenderer>();
         if (lineRen is not null)
         {
-            lineRen.loop = false;
-            lineRen.material = parent_PointLj;
+            lineRen.Loop = false;
+            lineRen.Material = parent_PointLj;
             lineRen.PositionCount = 0;
-            lineRen.startWidth = CutLineWidth;
-            lineRen.endWidth = CutLineWidth;
+            lineRen.StartWidth = CutLineWidth;
+            lineRen.EndWidth = CutLineWidth;
         }
         targetEffect = HandOverSeconds;
         jump_win = true;
         dmtxOver = 1;
-        levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
-        if (levelno is not null && levelno.text != "Reward") ShowLevelNumber();
-        manager = World.Find(Manager.NodeName);
+        levelno ??= World.Find(SceneNames.LevelTitlePath)?.GetComponent<Text>();
+        if (levelno is not null && levelno.Value != "Reward") ShowLevelNumber();
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
-        road = World.Find("Ground/DM");
+        road = World.Find(SceneNames.BoardPath);
         parent_PointLj?.SetColor("_Color", CutLineColor);
         _ownMesh = GetComponent<MeshRenderer>();
     }
@@ -207,6 +206,6 @@ public sealed partial class PenJump : Component
             _levelShown = level;
             _levelText = "Level " + level;
         }
-        levelno.text = _levelText;
+        levelno.Value = _levelText;
     }
 }

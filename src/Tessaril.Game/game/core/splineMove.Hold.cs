@@ -6,7 +6,6 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -19,7 +18,6 @@ public sealed partial class splineMove
 {
     public const float CruiseSpeed = 12f;
     public const float BoostSpeed = 16f;
-    public const string EndName = "End";
     public const string PersonName = "person";
     public static readonly Color BoostGaugeGreen = new(0f, 1f, 0f, 1f);
     private static readonly Vector3 Scale1 = Vector3.One;
@@ -118,7 +116,7 @@ public sealed partial class splineMove
             bool wasOn = showTime;
             showTime = false;
             if (wasOn) sld_Skill.Value = 0f;
-            if (_manager!.skillColor is { } fill) fill.color = BoostGaugeGreen;
+            if (_manager!.skillColor is { } fill) fill.Color = BoostGaugeGreen;
             skillTime = 0f;
         }
     }
@@ -142,11 +140,11 @@ public sealed partial class splineMove
     {
         if (effectObjPoint is null || path >= effectObjPoint.ChildCount) return;
         var waypoint = effectObjPoint.GetChild(path);
-        if (waypoint.Name != EndName) return;
+        if (waypoint.Name != SceneNames.PathEnd) return;
         if (cutter?.lineRen is { } line) line.PositionCount = 0;
         if (waypoint.GetComponent<NotEnd>() is { } link) link.SetNextLevel();
         else win = true;
-        LegaoMo.DropTargetOf(waypoint.Parent);
+        waypoint.Parent?.GetComponent<ICutPathClosed>()?.Closed();
         if (_manager!.shuazi_Mode?.GetComponent<PenJump>() is { } pen) pen.jump_win = true;
         _manager.GetComponent<SphereTP>()?.SetStar();
         path = 0;
@@ -178,12 +176,12 @@ public sealed partial class splineMove
             if (child1 is { ActiveSelf: true } && _mesh is not null)
             {
                 bool hasLooks = looks is { Count: >= 3 };
-                if (_mesh.sharedMaterials.Length < 2)
+                if (_mesh.SharedMaterials.Length < 2)
                 {
-                    if (hasLooks) _mesh.sharedMaterial = looks![1];
+                    if (hasLooks) _mesh.SharedMaterial = looks![1];
                     child1.SetActive(false);
                 }
-                else if (hasLooks) _mesh.sharedMaterial = looks![2];
+                else if (hasLooks) _mesh.SharedMaterial = looks![2];
             }
             if (!die && !win)
             {
@@ -202,8 +200,8 @@ public sealed partial class splineMove
                 if (child1.GetComponent<ParticleSystem>() is { IsPlaying: false } particles) particles.Play();
                 if (_mesh is not null && looks is { Count: >= 3 })
                 {
-                    if (_mesh.sharedMaterials.Length >= 2) looks[2] = _mesh.sharedMaterial;
-                    _mesh.sharedMaterial = looks[0];
+                    if (_mesh.SharedMaterials.Length >= 2) looks[2] = _mesh.SharedMaterial;
+                    _mesh.SharedMaterial = looks[0];
                 }
             }
         }
@@ -216,7 +214,7 @@ public sealed partial class splineMove
         var last = effectObjPoint.GetChild(path);
         if (last.ActiveSelf) return;
         last.SetActive(true);
-        if (last.GetComponent<MeshRenderer>() is { } renderer) renderer.sharedMaterial = roadMaterial;
+        if (last.GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = roadMaterial;
     }
 
     private void MoveUnderHold(float dt, PenJump cutter)

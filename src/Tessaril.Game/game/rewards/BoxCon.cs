@@ -51,13 +51,13 @@ public sealed class BoxCon : Component
 
     protected override void OnCreate()
     {
-        GetComponent<Button>()?.onClick.Add(TheClick);
+        GetComponent<Button>()?.OnClick.Add(TheClick);
     }
 
     /// <summary>Showing the chest screen closes every chest and restores the openings.</summary>
     protected override void OnEnable()
     {
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         if (Game is { } game) game.boxNub = OpeningsPerVisit;
         ShowPicture(rdmGemImgRe);
         rdmGem = World.Random.Range(MinCoins, MaxCoins);
@@ -106,6 +106,6 @@ public sealed class BoxCon : Component
 
     private void ShowPicture(Sprite? sprite)
     {
-        if (Node.ChildCount > 0 && Node.GetChild(0).GetComponent<Image>() is { } image) image.sprite = sprite;
+        if (Node.ChildCount > 0 && Node.GetChild(0).GetComponent<Image>() is { } image) image.Sprite = sprite;
     }
 }

@@ -21,7 +21,7 @@ public static class CoinPurse
     {
         manager.coinsNub += amount;
         PlayTally.Of(manager.World).Coins(amount);
-        if (manager.coinsNubText is not null) manager.coinsNubText.text = manager.coinsNub.ToString();
+        if (manager.coinsNubText is not null) manager.coinsNubText.Value = manager.coinsNub.ToString();
     }
 
     public static void Store(Manager manager) => manager.World.Prefs.SetInt(Manager.KeyCoin, manager.coinsNub);

@@ -35,8 +35,8 @@ public sealed class Coins : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
-        if (audios is null || audios.IsDestroyed) audios = World.Find("Scene/YTBoom")?.GetComponent<AudioSource>();
+        manager = World.Find(SceneNames.GameManager);
+        if (audios is null || audios.IsDestroyed) audios = World.Find(SceneNames.BlastSoundPath)?.GetComponent<AudioSource>();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -77,7 +77,7 @@ public sealed class Coins : Component
             }
             move.showTime = true;
         }
-        if (game.skillColor is not null) game.skillColor.color = new Color(1f, 0f, 0f, 1f);
+        if (game.skillColor is not null) game.skillColor.Color = new Color(1f, 0f, 0f, 1f);
     }
 
     private Node SpawnPoint()

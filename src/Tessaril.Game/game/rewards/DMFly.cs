@@ -8,7 +8,7 @@ namespace Tessaril.Game.Rewards;
 /// On a board: once the cutter sets <see cref="fly"/>, the board slides off to its left for a
 /// second, then the board counter goes up, the model pieces start gliding and the board hides.
 /// </summary>
-public sealed class DMFly : Component
+public sealed class DMFly : Component, IBoardHandedOver
 {
     public const float FlySpeed = 15f;
 
@@ -19,9 +19,11 @@ public sealed class DMFly : Component
 
     private Manager? _manager;
 
+    void IBoardHandedOver.HandedOver() => fly = true;
+
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
     }
 
@@ -39,7 +41,7 @@ public sealed class DMFly : Component
         {
             _manager.banZiNowNub += 1;
             // The count goes past the last board once it has flown; the counter never reads more boards than the level has.
-            if (_manager.BanzitipText is { } counter) counter.text = Math.Min(_manager.banZiNowNub, _manager.banZiNub) + "/" + _manager.banZiNub;
+            if (_manager.BanzitipText is { } counter) counter.Value = Math.Min(_manager.banZiNowNub, _manager.banZiNub) + "/" + _manager.banZiNub;
             if (_manager.moxingZZ is { ChildCount: > 0 } turntable) turntable.GetChild(0).GetComponent<LegaoMo>()?.SetPlay();
         }
         Node.SetActive(false);

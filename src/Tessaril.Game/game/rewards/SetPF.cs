@@ -11,7 +11,7 @@ namespace Tessaril.Game.Rewards;
 /// its preview on the spray screen; an unlocked one can be paid for there and sprayed until owned.
 /// The game manager keeps the states, the chosen item and the shop page in the store.
 /// </summary>
-public sealed partial class SetPF : Component
+public sealed partial class SetPF : Component, IShopItemState
 {
     public static readonly Color LabelColor = new(0.6156863f, 0.3098039f, 1f, 1f);
     public const string UnlockText = "Unlock";
@@ -33,6 +33,9 @@ public sealed partial class SetPF : Component
     public int save_Nub;
     /// <summary>Purchase state of the item.</summary>
     public int buy_State;
+
+    int IShopItemState.BuyState { get => buy_State; set => buy_State = value; }
+    int IShopItemState.Chosen { get => pf_Nub; set => pf_Nub = value; }
     /// <summary>The figure this skin puts on (a child index of the game manager's figure alternatives).</summary>
     public int playerMode;
     public Node? manager;
@@ -48,10 +51,10 @@ public sealed partial class SetPF : Component
     private void ShowPriceProgress()
     {
         if (textTip is null || Game is not { } game) return;
-        if (game.coinsNub == _shownBalance && buyPrice == _shownPrice && textTip.text.Length > 0 && textTip.text != UnlockText) return;
+        if (game.coinsNub == _shownBalance && buyPrice == _shownPrice && textTip.Value.Length > 0 && textTip.Value != UnlockText) return;
         _shownBalance = game.coinsNub;
         _shownPrice = buyPrice;
-        textTip.text = PriceProgress(game.coinsNub, buyPrice);
+        textTip.Value = PriceProgress(game.coinsNub, buyPrice);
     }
 
     public static string PriceProgress(int balance, int price) => balance + "/" + price;
@@ -61,15 +64,15 @@ public sealed partial class SetPF : Component
         if (textTip is not null)
         {
             textTip.Node.SetActive(true);
-            textTip.color = LabelColor;
+            textTip.Color = LabelColor;
         }
         var shared = Shared;
         shared.masterPqMode1 ??= masterPqMode;
         shared.masterPqEffect1 ??= masterPqEffect;
         shared.masterOverEffect1 ??= masterOverEffect;
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _picture = GetComponent<Image>();
-        _buy = Node.Parent?.Find("Buy");
+        _buy = Node.Parent?.Find(SceneNames.ShopBuy);
 
         switch (buy_State)
         {
@@ -80,7 +83,7 @@ public sealed partial class SetPF : Component
                 break;
             case 1:
                 ShowPicture(buy_Image);
-                if (textTip is not null) textTip.text = UnlockText;
+                if (textTip is not null) textTip.Value = UnlockText;
                 if (Game is { } game) game.allShopNub++;
                 break;
         }
@@ -103,7 +106,7 @@ public sealed partial class SetPF : Component
                     break;
                 case 2:
                 case 3:
-                    if (_picture is not null && _picture.sprite != over_Image) ShowFinal(buy_State == 2 ? OverText : LockText);
+                    if (_picture is not null && _picture.Sprite != over_Image) ShowFinal(buy_State == 2 ? OverText : LockText);
                     break;
             }
         }
@@ -120,21 +123,21 @@ public sealed partial class SetPF : Component
         _buy?.SetActive(true);
         ShowPicture(over_Image);
         WhitenFrame();
-        textTip!.text = label;
+        textTip!.Value = label;
         _shownBalance = int.MinValue;
         SetBuyMark(false);
     }
 
     private void ShowPicture(Sprite? sprite)
     {
-        if (_picture is not null && _picture.sprite != sprite) _picture.sprite = sprite;
+        if (_picture is not null && _picture.Sprite != sprite) _picture.Sprite = sprite;
     }
 
     /// <summary>The first child image of the label's parent turns white.</summary>
     private void WhitenFrame()
     {
         if (textTip?.Node.Parent is { ChildCount: > 0 } parent && parent.GetChild(0).GetComponent<Image>() is { } frame)
-            frame.color = Color.White;
+            frame.Color = Color.White;
     }
 
     /// <summary>The first child of "Buy"/"Image".</summary>
@@ -147,11 +150,11 @@ public sealed partial class SetPF : Component
     public void MySonCallMe(int callNub)
     {
         if (buy_State != 0) return;
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         if (Game is not { } game) return;
         if (game.PlayerMove() is { die: true }) return;
         if (callNub == 1) game.allShopNub++;
-        if (textTip is not null) textTip.text = UnlockText;
+        if (textTip is not null) textTip.Value = UnlockText;
         buy_State = callNub;
         game.SetMessage();
     }

@@ -22,10 +22,10 @@ internal sealed class ShopScreen
         var game = w.Manager;
         var ui = w.Canvas;
         game.main_UI = ui.CreateChild("MainUI");
-        MasterUI = ui.CreateChild("MasterUI");
+        MasterUI = ui.CreateChild(SceneNames.SprayScreen);
         game.master_UI = MasterUI;
         game.master_PQUI = MasterUI.CreateChild("PQUI");
-        var gemGet = MasterUI.CreateChild(SetPF.GemGetName);
+        var gemGet = MasterUI.CreateChild(SceneNames.SprayBuy);
         gemGet.AddComponent<RectTransform>();
         PopUp = w.World.Templates.Create("NeedMore", root => root.AddComponent<RectTransform>());
         Pay = gemGet.AddComponent<GemPq>(p => p.pointMode = PopUp);
@@ -33,10 +33,10 @@ internal sealed class ShopScreen
         var coin = MasterUI.CreateChild(SetPF.CoinName);
         coin.CreateChild("Icon");
         CoinText = coin.CreateChild("Price").AddComponent<Text>();
-        Bar = MasterUI.CreateChild(SetPF.SliderName).AddComponent<Slider>(s => s.interactable = false);
+        Bar = MasterUI.CreateChild(SetPF.SliderName).AddComponent<Slider>(s => s.Interactable = false);
         Bar.Node.SetActive(false);
         MasterUI.CreateChild(SetPF.PerfectName).AddComponent<Animator>(a => a.Enabled = false);
-        MasterUI.CreateChild(SetPF.OverTextName).SetActive(false);
+        MasterUI.CreateChild(SceneNames.SprayOwned).SetActive(false);
         MasterUI.CreateChild(SetPF.ArrowName);
         MasterUI.SetActive(false);
         game.master_Cam = w.World.CreateNode("MasterCam");
@@ -45,29 +45,29 @@ internal sealed class ShopScreen
         game.masterPoint.Position = new Vector3(0f, -50f, 0f);
 
         Flat = new Texture2D(FinalSize, FinalSize, name: "Flat");
-        game.rdmColor = new Material("Standard", "RandomColour") { mainTexture = Flat };
+        game.rdmColor = new Material("Standard", "RandomColour") { MainTexture = Flat };
         Final = new Texture2D(FinalSize, FinalSize, mipChain: true, name: "Final");
         for (int y = 0; y < FinalSize; y++)
             for (int x = 0; x < FinalSize; x++)
                 Final.SetPixel(x, y, ((x / 32 + y / 32) & 1) == 0 ? new Color(1f, 0.2f, 0f) : new Color(0f, 0.3f, 1f));
         Final.Apply();
-        var finalMaterial = new Material("Standard", "Final") { mainTexture = Final };
+        var finalMaterial = new Material("Standard", "Final") { MainTexture = Final };
         var model = w.World.Templates.Create("Preview", root =>
         {
             root.CreateChild("Body").AddComponent<MeshRenderer>();
             root.AddComponent<Follow>(f => f.myColorEnd = finalMaterial);
         });
-        var spray = w.World.Templates.Create("Spray", root => root.AddComponent<ParticleSystem>(p => p.playOnAwake = false));
+        var spray = w.World.Templates.Create("Spray", root => root.AddComponent<ParticleSystem>(p => p.PlayOnAwake = false));
 
         var page = ui.CreateChild("Page0");
         for (int i = 0; i < items.Length; i++)
         {
-            var slot = page.CreateChild("Slot" + i);
+            var slot = page.CreateChild(SceneNames.ShopSlot + i);
             var label = slot.CreateChild("Frame").AddComponent<Image>();
-            var tip = slot.CreateChild("Label").AddComponent<Text>();
+            var tip = slot.CreateChild(SceneNames.ShopLabel).AddComponent<Text>();
             tip.Node.SetParent(label.Node.Parent);
-            slot.CreateChild("Buy").CreateChild("Image").CreateChild("Mark");
-            var item = slot.CreateChild("Item" + i);
+            slot.CreateChild(SceneNames.ShopBuy).CreateChild(SceneNames.ShopBuyImage).CreateChild("Mark");
+            var item = slot.CreateChild(SceneNames.ShopItem + i);
             item.AddComponent<Image>();
             var (state, price) = items[i];
             Items.Add(item.AddComponent<SetPF>(s =>
