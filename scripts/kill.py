@@ -53,6 +53,7 @@ def main():
     folder = args.data_dir or tempfile.mkdtemp(prefix="tessaril-kill-")
     os.makedirs(folder, exist_ok=True)
     db = os.path.join(folder, "prefs.db")
+    console_path = os.path.join(tempfile.gettempdir(), f"tessaril-kill-console-{os.getpid()}.txt")
     # A player with some progress: two levels played to the end.
     subprocess.run(["dotnet", APP, "--headless", "--autoplay", "--levels", "2", "--data-dir", folder], check=True,
                    stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
@@ -64,8 +65,9 @@ def main():
 
     for kill in range(1, args.kills + 1):
         delay = rnd.uniform(args.min_ms, args.max_ms) / 1000
+        console = open(console_path, "w+")
         game = subprocess.Popen(["dotnet", APP, "--headless", "--autoplay", "--levels", "1000000", "--data-dir", folder],
-                                stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+                                stdout=console, stderr=subprocess.STDOUT)
         time.sleep(delay)
         gap = time.perf_counter()
         committed = read_store(db)
@@ -74,8 +76,11 @@ def main():
         worst_gap_ms = max(worst_gap_ms, (time.perf_counter() - gap) * 1000)
         game.wait()
         where = f"kill {kill} after {delay * 1000:.0f} ms"
+        console.seek(0)
+        said = [l.rstrip() for l in console if l.startswith(("ERR", "autoplay:")) or "not finished" in l]
+        console.close()
         if ended is not None:
-            problems.append(f"{where}: the game had ended by itself (exit {ended})")
+            problems.append(f"{where}: the game had ended by itself (exit {ended}): " + " | ".join(said[-3:]))
         check = integrity(db)
         if check != "ok":
             problems.append(f"{where}: integrity check says {check}")
@@ -121,6 +126,8 @@ def main():
             json.dump(result, f, indent=2)
     if not args.data_dir:
         shutil.rmtree(folder, ignore_errors=True)
+    if os.path.exists(console_path):
+        os.remove(console_path)
     return 0 if not problems else 1
 
 

@@ -33,7 +33,7 @@ SUMMARY = re.compile(r"^autoplay: (?P<levels>\d+) levels, (?P<boards>\d+) boards
 def store_values(folder):
     db = os.path.join(folder, "prefs.db")
     with sqlite3.connect(f"file:{db}?mode=ro", uri=True) as c:
-        return dict(c.execute("SELECT key, value FROM kv WHERE key IN ('LevelText', 'Coin')"))
+        return dict(c.execute("SELECT key, value FROM kv WHERE key IN ('LevelText', 'Coin', 'GemLevel')"))
 
 
 def error_lines(text):
@@ -41,7 +41,8 @@ def error_lines(text):
 
 
 def exception_lines(text):
-    return [l for l in text.splitlines() if "Exception" in l or re.match(r"^\s+at [\w.`<>]+\(", l)]
+    """An exception each: the line naming it (its stack frames, "   at ...", are not counted again)."""
+    return [l for l in text.splitlines() if re.search(r"\b\w*Exception\b", l) and not re.match(r"^\s+at ", l)]
 
 
 def build():
@@ -72,7 +73,7 @@ def main():
     problems, runs = [], []
     boards_total, frames_total = 0, 0
     errors_total, exceptions_total = [], []
-    previous_end = None
+    previous_end, previous_gem = None, None
     clock = time.time()
 
     ratio = BOARDS_PER_LEVEL
@@ -110,9 +111,12 @@ def main():
         s_level, s_coins = int(start["level"]), int(start["coins"])
         e_level, e_coins = int(end["level"]), int(end["coins"])
         earned, spent = int(end["earned"]), int(end["spent"])
-        # Across the restart: where the last run ended, on disk and as it said.
-        if previous_end is not None and (s_level, s_coins) != previous_end:
-            problems.append(f"{where}: started at level {s_level} with {s_coins} coins; the run before ended at level {previous_end[0]} with {previous_end[1]}")
+        # Across the restart: where the last run ended, on disk and as it said; a game left during a reward
+        # level skips it at the next start, one level on (the rule of the level advance).
+        if previous_end is not None:
+            skipped = previous_gem == 5 and (s_level, s_coins) == (previous_end[0] + 1, previous_end[1])
+            if (s_level, s_coins) != previous_end and not skipped:
+                problems.append(f"{where}: started at level {s_level} with {s_coins} coins; the run before ended at level {previous_end[0]} with {previous_end[1]}")
         stored = store_values(folder)
         if (stored.get("LevelText"), stored.get("Coin")) != (e_level, e_coins):
             problems.append(f"{where}: said it ended at level {e_level} with {e_coins} coins; the store holds level {stored.get('LevelText')} and {stored.get('Coin')} coins")
@@ -133,12 +137,22 @@ def main():
             # The level moves on after its last board is finished (a reward level moves it on too).
             last_done = m["result"] == "finished" and (m["board"] == m["of"])
         rss = [(w["when"], float(w["rss"]), float(w["heap"])) for w in memory]
-        # Warm-up: the second reading (a fifth of the run) when there are three or more, the first otherwise.
-        warm, last = (rss[1 if len(rss) >= 3 else 0], rss[-1]) if len(rss) >= 2 else (None, None)
+        # After warm-up: the readings from a fifth to two fifths of the run, against those of its last fifth
+        # and its end (means of each, so that one reading taken just after a collection gives back memory
+        # does not make the figure); a run of fewer readings compares its first with its last.
+        n = len(rss)
+        if n >= 6:
+            early, late = rss[n // 5: max(n // 5 + 1, 2 * n // 5)], rss[max(2 * n // 5 + 1, n - max(2, n // 5)):]
+        else:
+            early, late = rss[:1], rss[-1:]
+        mean = lambda rows, i: sum(r[i] for r in rows) / len(rows)
+        warm = (f"{early[0][0]} to {early[-1][0]}", mean(early, 1), mean(early, 2)) if n >= 2 else None
+        last = (f"{late[0][0]} to {late[-1][0]}", mean(late, 1), mean(late, 2)) if n >= 2 else None
         runs.append({
             "run": run, "levels": levels, "boards": len(boards), "seconds": round(seconds, 1), "exit": p.returncode,
             "start": {"level": s_level, "coins": s_coins}, "end": {"level": e_level, "coins": e_coins}, "earned": earned, "spent": spent,
             "errors": len(errors), "exceptions": len(exceptions),
+            "readings": [{"when": r[0], "resident_mb": r[1], "heap_mb": r[2]} for r in rss],
             "memory": None if warm is None else {
                 "warm_up": {"when": warm[0], "resident_mb": warm[1], "heap_mb": warm[2]},
                 "end": {"when": last[0], "resident_mb": last[1], "heap_mb": last[2]},
@@ -149,6 +163,7 @@ def main():
         levels_played = max(1, e_level - s_level)
         ratio = max(1.0, len(boards) / levels_played)
         previous_end = (e_level, e_coins)
+        previous_gem = stored.get("GemLevel")
         r = runs[-1]
         mem = "" if r["memory"] is None else (f"; memory {r['memory']['warm_up']['resident_mb']:.1f} -> {r['memory']['end']['resident_mb']:.1f} MB resident "
                                               f"({r['memory']['resident_growth']:+.1%}), heap {r['memory']['warm_up']['heap_mb']:.1f} -> {r['memory']['end']['heap_mb']:.1f} MB "

@@ -46,6 +46,28 @@ public sealed class FinishTests
         }
     }
 
+    /// <summary>
+    /// Found by the soak at level 5354: after a restart past level 30 the board rule's template index
+    /// (12) stood under "Level", the boot scene picked a scene by its own rule, and its finish loaded scene 12 of 7.
+    /// </summary>
+    [Theory]
+    [InlineData(12)]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void FromGemLevelFour_WithALevelThatNamesNoScene_ARewardLevelIsDrawn_FromFiveUp(int level)
+    {
+        using var w = AtScene(4, 5354, level, active: 4);
+        using var log = new LogCapture();
+        var finish = Finish(w);
+        w.Step();
+        finish.next();
+        w.Step();
+
+        Assert.InRange(w.Prefs.GetInt("Level"), 5, 6);
+        Assert.Equal(w.Prefs.GetInt("Level"), w.World.Scenes.ActiveScene.BuildIndex);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("not in the build list"));
+    }
+
     [Fact]
     public void FromGemLevelFour_AwayFromTheActiveScene_LoadsLevelUnchanged()
     {

@@ -110,8 +110,12 @@ public sealed partial class finishTrigger : Component
         }
         else
         {
-            if (game is not null && prefs.GetInt(Manager.KeyLevel) == World.Scenes.ActiveScene.BuildIndex)
-                prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(prefs.GetInt(Manager.KeyLevel)));
+            // "Level" is a scene here, but the board rule keeps a template's index under the same key: a game
+            // restarted after boards of the board rule (its boot scene then picks a scene of its own) holds
+            // one that names no scene, and the reward level is drawn then as when it names the active scene.
+            int stored = prefs.GetInt(Manager.KeyLevel);
+            if (game is not null && (stored == World.Scenes.ActiveScene.BuildIndex || stored < 1 || stored >= World.Scenes.SceneCount))
+                prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(stored));
             HideFirstChild(figure);
             if (levelno is not null) levelno.Value = RewardLabel;
             ShowManagerChild(1, false);
