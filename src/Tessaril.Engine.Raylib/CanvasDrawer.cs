@@ -47,6 +47,9 @@ internal sealed unsafe class CanvasDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The interface's fonts, shared with the window's notices.</summary>
+    public FontCache Fonts => _fonts;
+
     public void Dispose() => _fonts.Dispose();
 
     private void DrawNode(Node node, Rect clip)

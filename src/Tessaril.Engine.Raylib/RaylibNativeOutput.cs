@@ -10,15 +10,22 @@ namespace Tessaril.Engine.Raylib;
 /// <summary>
 /// What the native library writes on its own. Its log lines go to the engine log, tagged
 /// "[raylib]". Its built-in capture keys cannot be switched off (F12 writes "screenshot000.png",
-/// Ctrl+F12 "screenrec000.gif" into the working folder), so every file it saves passes
-/// through here: the capture keys' files are dropped, with the native complaint that the file
-/// is then missing, and any other file is written as asked. The window's own F12 saves into the
-/// data folder instead (see <see cref="RaylibWindow"/>).
+/// Ctrl+F12 starts and stops a "screenrec000.gif" in the working folder), so every file it saves
+/// passes through here: its screenshot is dropped, with the native complaint that the file is then
+/// missing (the window's own F12 saves into the data folder, see <see cref="RaylibWindow"/>); its
+/// recording goes to <see cref="GifPath"/> when one is set, and is dropped otherwise; any other
+/// file is written as asked.
 /// </summary>
 internal static unsafe partial class RaylibNativeOutput
 {
     private static bool _installed;
     private static string? _dropped;
+
+    /// <summary>Where a finished Ctrl+F12 recording is written (asked when it is done), or null to drop it.</summary>
+    public static Func<string>? GifPath { get; set; }
+
+    /// <summary>Told the path of each recording written.</summary>
+    public static Action<string>? GifSaved { get; set; }
 
     /// <summary>Hooks the native log and file writer; call before the window opens so its start-up lines arrive too.</summary>
     public static void Install()
@@ -59,6 +66,7 @@ internal static unsafe partial class RaylibNativeOutput
             string path = new(fileName);
             if (IsNativeCapture(path))
             {
+                if (path.EndsWith(".gif", StringComparison.Ordinal) && GifPath is { } gifPath) return SaveGif(gifPath(), data, size);
                 _dropped = path;
                 return true;
             }
@@ -70,6 +78,15 @@ internal static unsafe partial class RaylibNativeOutput
             Log.Warning($"[raylib] A file could not be written: {e.Message}");
             return false;
         }
+    }
+
+    private static bool SaveGif(string path, void* data, int size)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size));
+        Log.Info($"GIF saved: {path}");
+        GifSaved?.Invoke(path);
+        return true;
     }
 
     private static LogLevel ToLevel(TraceLogLevel level) => level switch
