@@ -6,8 +6,10 @@ namespace Tessaril.App;
 
 /// <summary>
 /// Scripted input for window runs and tests, read from a text file, one step a line:
-/// <c>FRAME press X Y</c>, <c>FRAME move X Y</c>, <c>FRAME release</c>, <c>FRAME key NAME down|up</c>
-/// (FRAME counts from 1; X and Y are window pixels from the top left; NAME as in <see cref="Key"/>).
+/// <c>FRAME press X Y</c>, <c>FRAME move X Y</c>, <c>FRAME release</c>, <c>FRAME key NAME down|up</c>,
+/// and for the gamepad <c>FRAME pad BUTTON down|up</c>, <c>FRAME pad stick X Y</c>, <c>FRAME pad trigger V</c>
+/// (FRAME counts from 1; X and Y are window pixels from the top left; NAME as in <see cref="Key"/>,
+/// BUTTON as in <see cref="PadButton"/>; the stick's X and Y from -1 to 1, y down; the trigger's V from 0 to 1).
 /// Blank lines and lines starting with '#' are skipped. A step applies from its frame on.
 /// </summary>
 public sealed class InputScript : IInputSource
@@ -42,7 +44,8 @@ public sealed class InputScript : IInputSource
                 "move" => At(parts, Where, p => s => s.PointerPosition = p),
                 "release" => s => s.Release(),
                 "key" => KeyStep(parts, Where),
-                _ => throw new FormatException($"{Where()}: the action must be press, move, release or key."),
+                "pad" => PadStep(parts, Where),
+                _ => throw new FormatException($"{Where()}: the action must be press, move, release, key or pad."),
             };
             steps.Add((frame, apply));
         }
@@ -65,6 +68,25 @@ public sealed class InputScript : IInputSource
             throw new FormatException($"{where()}: {parts[1]} needs an x and a y in pixels.");
         return make(new Vector2(x, y));
     }
+
+    private static Action<ScriptedInput> PadStep(string[] parts, Func<string> where)
+    {
+        switch (parts.Length > 2 ? parts[2] : "")
+        {
+            case "stick" when parts.Length == 5 && Number(parts[3], -1f, 1f) is { } x && Number(parts[4], -1f, 1f) is { } y:
+                return s => s.PadLeftStick = new Vector2(x, y);
+            case "trigger" when parts.Length == 4 && Number(parts[3], 0f, 1f) is { } v:
+                return s => s.PadRightTrigger = v;
+        }
+        if (parts.Length != 4 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<PadButton>(parts[2], ignoreCase: true, out var button) || button == PadButton.None
+            || !Enum.IsDefined(button) || parts[3] is not ("down" or "up"))
+            throw new FormatException($"{where()}: pad needs a button (A, B, Start, DpadUp...) and down or up, \"stick X Y\" (each -1 to 1) or \"trigger V\" (0 to 1).");
+        bool down = parts[3] == "down";
+        return s => s.SetPadButton(button, down);
+    }
+
+    private static float? Number(string text, float min, float max) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max ? v : null;
 
     private static Action<ScriptedInput> KeyStep(string[] parts, Func<string> where)
     {

@@ -5,10 +5,12 @@ using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;
 
-/// <summary>The window's mouse (the primary pointer and first touch) and keyboard.</summary>
+/// <summary>The window's mouse (the primary pointer and first touch), keyboard and first gamepad.</summary>
 public sealed class RaylibInput : IInputSource
 {
+    private const int Pad = 0;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly GamepadButton[] PadMap = BuildPadMap();
 
     public void Sample(InputSnapshot into)
     {
@@ -18,9 +20,38 @@ public sealed class RaylibInput : IInputSource
         into.Scroll = GetMouseWheelMove();
         for (int k = 1; k < KeyMap.Length; k++)
             into.KeysHeld[k] = KeyMap[k] != KeyboardKey.Null && IsKeyDown(KeyMap[k]);
+        SamplePad(into);
+    }
+
+    private static void SamplePad(InputSnapshot into)
+    {
+        bool available = IsGamepadAvailable(Pad);
+        for (int b = 1; b < PadMap.Length; b++)
+            into.PadButtonsHeld[b] = available && IsGamepadButtonDown(Pad, PadMap[b]);
+        into.PadLeftStick = available ? new Vector2(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)) : Vector2.Zero;
+        // The trigger's axis runs from -1 at rest to 1 pulled all the way.
+        into.PadRightTrigger = available ? Math.Clamp((GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f, 0f, 1f) : 0f;
     }
 
     public static KeyboardKey ToRaylib(Key key) => KeyMap[(int)key];
+
+    private static GamepadButton[] BuildPadMap()
+    {
+        var map = new GamepadButton[InputSnapshot.PadButtonCount];
+        map[(int)PadButton.A] = GamepadButton.RightFaceDown;
+        map[(int)PadButton.B] = GamepadButton.RightFaceRight;
+        map[(int)PadButton.X] = GamepadButton.RightFaceLeft;
+        map[(int)PadButton.Y] = GamepadButton.RightFaceUp;
+        map[(int)PadButton.Start] = GamepadButton.MiddleRight;
+        map[(int)PadButton.Back] = GamepadButton.MiddleLeft;
+        map[(int)PadButton.DpadUp] = GamepadButton.LeftFaceUp;
+        map[(int)PadButton.DpadDown] = GamepadButton.LeftFaceDown;
+        map[(int)PadButton.DpadLeft] = GamepadButton.LeftFaceLeft;
+        map[(int)PadButton.DpadRight] = GamepadButton.LeftFaceRight;
+        map[(int)PadButton.LeftShoulder] = GamepadButton.LeftTrigger1;
+        map[(int)PadButton.RightShoulder] = GamepadButton.RightTrigger1;
+        return map;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {

@@ -24,17 +24,43 @@ public class InputScriptTests
         Assert.Equal(6, script.Length);
     }
 
+    [Fact]
+    public void PadSteps_HoldButtons_PushTheStick_AndPullTheTrigger()
+    {
+        var script = InputScript.Parse("2 pad A down\n3 pad stick -1 0.25\n3 pad trigger 0.75\n4 pad a up\n4 pad DpadDown down\n");
+        var snapshots = new List<InputSnapshot>();
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            var s = new InputSnapshot();
+            script.Sample(s);
+            snapshots.Add(s);
+        }
+
+        Assert.Equal([false, true, true, false], snapshots.Select(s => s.PadButtonsHeld[(int)PadButton.A]));
+        Assert.Equal([0f, 0f, 0.75f, 0.75f], snapshots.Select(s => s.PadRightTrigger));
+        Assert.Equal(new Vector2(-1f, 0.25f), snapshots[2].PadLeftStick);
+        Assert.True(snapshots[3].PadButtonsHeld[(int)PadButton.DpadDown]);
+    }
+
     [Theory]
     [InlineData("press 1 2", "starts with its frame number")]
     [InlineData("0 release", "starts with its frame number")]
     [InlineData("3 press 1", "needs an x and a y")]
-    [InlineData("3 jump", "must be press, move, release or key")]
+    [InlineData("3 jump", "must be press, move, release, key or pad")]
     [InlineData("3 key Hyper down", "needs a key name")]
     [InlineData("1 key 999 down", "needs a key name")]
     [InlineData("1 key -5 down", "needs a key name")]
     [InlineData("1 key 1 down", "needs a key name")]
     [InlineData("1 key None down", "needs a key name")]
     [InlineData("4 release\n3 release", "frame order")]
+    [InlineData("1 pad Z down", "pad needs a button")]
+    [InlineData("1 pad 3 down", "pad needs a button")]
+    [InlineData("1 pad None down", "pad needs a button")]
+    [InlineData("1 pad A held", "pad needs a button")]
+    [InlineData("1 pad stick 2 0", "pad needs a button")]
+    [InlineData("1 pad stick 0", "pad needs a button")]
+    [InlineData("1 pad trigger -0.5", "pad needs a button")]
+    [InlineData("1 pad trigger NaN", "pad needs a button")]
     public void BadLine_IsReportedWithItsNumberAndTheProblem(string text, string problem)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "click.txt"));
