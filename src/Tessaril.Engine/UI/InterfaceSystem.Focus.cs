@@ -88,8 +88,9 @@ public sealed partial class InterfaceSystem
         return _candidates.Count > 0 ? _candidates[0] : null;
     }
 
-    // The candidate whose centre lies that way, scored by the distance along the step plus twice the
-    // distance across it, so a control straight ahead wins over a closer one off to the side.
+    // The candidate whose centre lies that way (no more than twice as far across the step as along it),
+    // scored by the distance along the step plus twice the distance across it, so a control straight
+    // ahead wins over a closer one off to the side.
     private Selectable? Nearest(Selectable from, MoveDirection move, FocusScope scope)
     {
         CollectCandidates(scope);
@@ -107,8 +108,9 @@ public sealed partial class InterfaceSystem
         {
             var d = _candidates[i].RectTransform.GetScreenRect().Center - origin;
             float along = Vector2.Dot(d, step);
-            if (along < 1f) continue;
-            float score = along + 2f * MathF.Abs(d.X * step.Y - d.Y * step.X);
+            float across = MathF.Abs(d.X * step.Y - d.Y * step.X);
+            if (along < 1f || across > 2f * along) continue;
+            float score = along + 2f * across;
             if (score < bestScore) (best, bestScore) = (_candidates[i], score);
         }
         return best;
