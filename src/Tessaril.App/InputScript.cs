@@ -7,9 +7,9 @@ namespace Tessaril.App;
 /// <summary>
 /// Scripted input for window runs and tests, read from a text file, one step a line:
 /// <c>FRAME press X Y</c>, <c>FRAME move X Y</c>, <c>FRAME release</c>, <c>FRAME key NAME down|up</c>,
-/// and for the gamepad <c>FRAME pad BUTTON down|up</c>, <c>FRAME pad stick X Y</c>, <c>FRAME pad trigger V</c>
-/// (FRAME counts from 1; X and Y are window pixels from the top left; NAME as in <see cref="Key"/>,
-/// BUTTON as in <see cref="PadButton"/>; the stick's X and Y from -1 to 1, y down; the trigger's V from 0 to 1).
+/// and for a gamepad <c>FRAME pad BUTTON down|up</c> and <c>FRAME stick X Y</c>
+/// (FRAME counts from 1; X and Y are window pixels from the top left, for the stick -1 to 1 with y
+/// down; NAME as in <see cref="Key"/>, BUTTON as in <see cref="PadButton"/>).
 /// Blank lines and lines starting with '#' are skipped. A step applies from its frame on.
 /// </summary>
 public sealed class InputScript : IInputSource
@@ -45,7 +45,8 @@ public sealed class InputScript : IInputSource
                 "release" => s => s.Release(),
                 "key" => KeyStep(parts, Where),
                 "pad" => PadStep(parts, Where),
-                _ => throw new FormatException($"{Where()}: the action must be press, move, release, key or pad."),
+                "stick" => At(parts, Where, p => s => s.PadStick = p),
+                _ => throw new FormatException($"{Where()}: the action must be press, move, release, key, pad or stick."),
             };
             steps.Add((frame, apply));
         }
@@ -96,5 +97,14 @@ public sealed class InputScript : IInputSource
             throw new FormatException($"{where()}: key needs a key name (Space, R, F12...) and down or up.");
         bool down = parts[3] == "down";
         return s => s.SetKey(key, down);
+    }
+
+    private static Action<ScriptedInput> PadStep(string[] parts, Func<string> where)
+    {
+        if (parts.Length != 4 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<PadButton>(parts[2], ignoreCase: true, out var button)
+            || !Enum.IsDefined(button) || parts[3] is not ("down" or "up"))
+            throw new FormatException($"{where()}: pad needs a button name (A, B, Start, Up, Down, Left, Right, RightTrigger) and down or up.");
+        bool down = parts[3] == "down";
+        return s => s.SetPad(button, down);
     }
 }

@@ -25,13 +25,18 @@ public sealed class RaylibInput : IInputSource
 
     private static void SamplePad(InputSnapshot into)
     {
-        bool available = IsGamepadAvailable(Pad);
-        for (int b = 1; b < PadMap.Length; b++)
-            into.PadButtonsHeld[b] = available && IsGamepadButtonDown(Pad, PadMap[b]);
-        into.PadLeftStick = available ? new Vector2(GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)) : Vector2.Zero;
-        // The trigger's axis runs from -1 at rest to 1 pulled all the way.
-        into.PadRightTrigger = available ? Math.Clamp((GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f, 0f, 1f) : 0f;
+        bool pad = IsGamepadAvailable(0);
+        for (int b = 0; b < PadMap.Length; b++) into.PadHeld[b] = pad && IsGamepadButtonDown(0, PadMap[b]);
+        into.PadStick = pad ? new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
     }
+
+    // In the order of PadButton.
+    private static readonly GamepadButton[] PadMap =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.RightTrigger2,
+    ];
 
     public static KeyboardKey ToRaylib(Key key) => KeyMap[(int)key];
 

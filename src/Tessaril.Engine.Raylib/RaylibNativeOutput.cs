@@ -10,16 +10,29 @@ namespace Tessaril.Engine.Raylib;
 /// <summary>
 /// What the native library writes on its own. Its log lines go to the engine log, tagged
 /// "[raylib]". Its built-in capture keys cannot be switched off (F12 writes "screenshot000.png",
-/// Ctrl+F12 starts and stops a "screenrec000.gif" in the working folder), so every file it saves
-/// passes through here: its screenshot is dropped, with the native complaint that the file is then
-/// missing (the window's own F12 saves into the data folder, see <see cref="RaylibWindow"/>); its
-/// recording goes to <see cref="GifPath"/> when one is set, and is dropped otherwise; any other
+/// Ctrl+F12 records "screenrec000.gif" into the working folder), so every file it saves passes
+/// through here: its F12 picture is dropped, with the native complaint that the file is then
+/// missing (the window's own F12 saves into the data folder instead, see <see cref="RaylibWindow"/>);
+/// its Ctrl+F12 recording goes into <see cref="RecordingFolder"/> under a dated name; any other
 /// file is written as asked.
 /// </summary>
 internal static unsafe partial class RaylibNativeOutput
 {
     private static bool _installed;
     private static string? _dropped;
+    private static string? _savedRecording;
+
+    /// <summary>Where Ctrl+F12 recordings go (the data folder's "screenshots"); null drops them.</summary>
+    public static string? RecordingFolder { get; set; }
+
+    /// <summary>The path of a recording saved since the last call, once.</summary>
+    public static string? TakeSavedRecording() => Interlocked.Exchange(ref _savedRecording, null);
+
+    /// <summary>Where a native capture file goes: a recording into the folder, dated; null for one to drop.</summary>
+    public static string? CaptureTarget(string nativePath, string? recordingFolder, DateTime now) =>
+        recordingFolder is not null && Path.GetExtension(nativePath) == ".gif"
+            ? Path.Combine(recordingFolder, $"tessaril-{now:yyyyMMdd-HHmmss-fff}.gif")
+            : null;
 
     /// <summary>Where a finished Ctrl+F12 recording is written (asked when it is done), or null to drop it.</summary>
     public static Func<string>? GifPath { get; set; }
@@ -66,8 +79,15 @@ internal static unsafe partial class RaylibNativeOutput
             string path = new(fileName);
             if (IsNativeCapture(path))
             {
-                if (path.EndsWith(".gif", StringComparison.Ordinal) && GifPath is { } gifPath) return SaveGif(gifPath(), data, size);
-                _dropped = path;
+                if (CaptureTarget(path, RecordingFolder, DateTime.Now) is not { } target)
+                {
+                    _dropped = path;
+                    return true;
+                }
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.WriteAllBytes(target, new ReadOnlySpan<byte>(data, size));
+                _savedRecording = target;
+                Log.Info($"Recording saved: {target}");
                 return true;
             }
             File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size));

@@ -25,28 +25,30 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void PadSteps_HoldButtons_PushTheStick_AndPullTheTrigger()
+    public void Pad_steps_hold_the_pad_and_push_the_stick()
     {
-        var script = InputScript.Parse("2 pad A down\n3 pad stick -1 0.25\n3 pad trigger 0.75\n4 pad a up\n4 pad DpadDown down\n");
+        var script = InputScript.Parse("1 pad A down\n2 stick 0 2\n3 pad a up\n3 stick 0 0\n");
         var snapshots = new List<InputSnapshot>();
-        for (int frame = 1; frame <= 4; frame++)
+        for (int frame = 1; frame <= 3; frame++)
         {
             var s = new InputSnapshot();
             script.Sample(s);
             snapshots.Add(s);
         }
-
-        Assert.Equal([false, true, true, false], snapshots.Select(s => s.PadButtonsHeld[(int)PadButton.A]));
-        Assert.Equal([0f, 0f, 0.75f, 0.75f], snapshots.Select(s => s.PadRightTrigger));
-        Assert.Equal(new Vector2(-1f, 0.25f), snapshots[2].PadLeftStick);
-        Assert.True(snapshots[3].PadButtonsHeld[(int)PadButton.DpadDown]);
+        Assert.Equal([true, true, false], snapshots.Select(s => s.PadHeld[(int)PadButton.A]));
+        Assert.Equal(new Vector2(0, 1), snapshots[1].PadStick);
+        Assert.Equal(Vector2.Zero, snapshots[2].PadStick);
     }
 
     [Theory]
     [InlineData("press 1 2", "starts with its frame number")]
     [InlineData("0 release", "starts with its frame number")]
     [InlineData("3 press 1", "needs an x and a y")]
-    [InlineData("3 jump", "must be press, move, release, key or pad")]
+    [InlineData("3 jump", "must be press, move, release, key, pad or stick")]
+    [InlineData("3 pad Z down", "needs a button name")]
+    [InlineData("3 pad 2 down", "needs a button name")]
+    [InlineData("3 pad A held", "needs a button name")]
+    [InlineData("3 stick 1", "needs an x and a y")]
     [InlineData("3 key Hyper down", "needs a key name")]
     [InlineData("1 key 999 down", "needs a key name")]
     [InlineData("1 key -5 down", "needs a key name")]

@@ -29,7 +29,7 @@ public static class FailPanel
     {
         var world = canvas.World;
         var panel = Box(canvas, SceneNames.LevelFail, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        Picture(panel, new Color(0.08f, 0.09f, 0.15f, 0.82f));
+        Picture(panel, new Color(0.08f, 0.09f, 0.15f, 0.92f));
         Label(Box(panel, "Title", new(0.5f), new(0f, 330f), new(640f, 110f)).Node, "Ouch!", 90, Color.White);
         var cut = Box(panel, "Cut", new(0.5f), new(0f, 200f), new(640f, 90f)).Node;
         var percent = Box(cut, "Percent", new(0.5f), Vector2.Zero, new(300f, 90f)).Node;
@@ -43,7 +43,7 @@ public static class FailPanel
         // A plain bar: a filled rounded sprite would stretch its corner into a wedge.
         fill.Sprite = null;
         fill.Type = ImageType.Filled;
-        var revive = TextButton(countdown, SceneNames.Revive, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 42);
+        var revive = TextButton(countdown, SceneNames.Revive, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 38);
         revive.OnClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
         var wave = Box(countdown, SceneNames.GiveUpGroup, new(0.5f, 0f), new(0f, 70f), new(440f, 100f)).Node;
         var giveUp = TextButton(wave, SceneNames.GiveUp, new(0.5f), Vector2.Zero, new(360f, 90f), "No thanks", Grey, 36);

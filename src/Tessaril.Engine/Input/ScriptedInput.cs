@@ -43,25 +43,17 @@ public sealed class ScriptedInput : IInputSource
         _state.KeysHeld[(int)key] = held;
     }
 
-    /// <summary>Holds or lets go of a pad button.</summary>
-    public void SetPadButton(PadButton button, bool held)
+    public void SetPad(PadButton button, bool held)
     {
-        if (button == PadButton.None || !Enum.IsDefined(button)) throw new ArgumentOutOfRangeException(nameof(button), button, "Not a pad button.");
-        _state.PadButtonsHeld[(int)button] = held;
+        if (!Enum.IsDefined(button)) throw new ArgumentOutOfRangeException(nameof(button), button, "Not a gamepad button.");
+        _state.PadHeld[(int)button] = held;
     }
 
-    /// <summary>The pad's left stick, each axis -1 to 1 (x right, y down); larger values are clamped.</summary>
-    public Vector2 PadLeftStick
+    /// <summary>The left stick, each axis clamped to -1..1 (y down).</summary>
+    public Vector2 PadStick
     {
-        get => _state.PadLeftStick;
-        set => _state.PadLeftStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
-    }
-
-    /// <summary>The pad's right trigger, 0 to 1; larger values are clamped.</summary>
-    public float PadRightTrigger
-    {
-        get => _state.PadRightTrigger;
-        set => _state.PadRightTrigger = Math.Clamp(value, 0f, 1f);
+        get => _state.PadStick;
+        set => _state.PadStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
     }
 
     public void Sample(InputSnapshot into) => _state.CopyTo(into);
