@@ -70,25 +70,6 @@ public sealed class InputScript : IInputSource
         return make(new Vector2(x, y));
     }
 
-    private static Action<ScriptedInput> PadStep(string[] parts, Func<string> where)
-    {
-        switch (parts.Length > 2 ? parts[2] : "")
-        {
-            case "stick" when parts.Length == 5 && Number(parts[3], -1f, 1f) is { } x && Number(parts[4], -1f, 1f) is { } y:
-                return s => s.PadLeftStick = new Vector2(x, y);
-            case "trigger" when parts.Length == 4 && Number(parts[3], 0f, 1f) is { } v:
-                return s => s.PadRightTrigger = v;
-        }
-        if (parts.Length != 4 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<PadButton>(parts[2], ignoreCase: true, out var button) || button == PadButton.None
-            || !Enum.IsDefined(button) || parts[3] is not ("down" or "up"))
-            throw new FormatException($"{where()}: pad needs a button (A, B, Start, DpadUp...) and down or up, \"stick X Y\" (each -1 to 1) or \"trigger V\" (0 to 1).");
-        bool down = parts[3] == "down";
-        return s => s.SetPadButton(button, down);
-    }
-
-    private static float? Number(string text, float min, float max) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max ? v : null;
-
     private static Action<ScriptedInput> KeyStep(string[] parts, Func<string> where)
     {
         // Enum parsing also takes numbers ("999", "-5"); a key is named, never numbered.

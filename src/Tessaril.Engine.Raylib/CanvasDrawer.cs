@@ -13,8 +13,7 @@ namespace Tessaril.Engine.Raylib;
 /// <summary>
 /// Draws the canvases over the 3D view: each node in tree order (children over their parent),
 /// images as textured quads through rlgl (so scale, turn, slicing and fills all come out of one
-/// path), texts with the font loaded at their pixel size, masks as scissor rectangles; then the
-/// keyboard's and pad's focus frame, over everything.
+/// path), texts with the font loaded at their pixel size, masks as scissor rectangles.
 /// </summary>
 internal sealed unsafe class CanvasDrawer : IDisposable
 {
@@ -48,13 +47,9 @@ internal sealed unsafe class CanvasDrawer : IDisposable
             _canvas = canvases[i];
             DrawNode(_canvas.Node, _screen);
         }
-        if (ui.ShowsFocus && ui.Focused is { } focused) DrawFocusFrame(focused.RectTransform.GetScreenRect());
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
-
-    /// <summary>The interface's fonts, shared with the window's notices.</summary>
-    public FontCache Fonts => _fonts;
 
     public void Dispose() => _fonts.Dispose();
 
@@ -79,15 +74,6 @@ internal sealed unsafe class CanvasDrawer : IDisposable
         }
         for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), inner);
         if (!ReferenceEquals(mask, null) && mask.IsActiveAndEnabled) SetClip(clip);
-    }
-
-    // A bright ring with a dark edge round the focused control, so it reads on light and dark panels alike.
-    private static void DrawFocusFrame(Rect r)
-    {
-        var outer = new Raylib_cs.Rectangle(r.X - 9, r.Y - 9, r.Width + 18, r.Height + 18);
-        var inner = new Raylib_cs.Rectangle(r.X - 6, r.Y - 6, r.Width + 12, r.Height + 12);
-        DrawRectangleLinesEx(outer, 3, new RlColor(20, 20, 30, 230));
-        DrawRectangleLinesEx(inner, 4, new RlColor(255, 214, 40, 255));
     }
 
     private void SetClip(Rect r)

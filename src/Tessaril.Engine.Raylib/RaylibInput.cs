@@ -8,9 +8,7 @@ namespace Tessaril.Engine.Raylib;
 /// <summary>The window's mouse (the primary pointer and first touch), keyboard and first gamepad.</summary>
 public sealed class RaylibInput : IInputSource
 {
-    private const int Pad = 0;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
-    private static readonly GamepadButton[] PadMap = BuildPadMap();
 
     public void Sample(InputSnapshot into)
     {
@@ -39,24 +37,6 @@ public sealed class RaylibInput : IInputSource
     ];
 
     public static KeyboardKey ToRaylib(Key key) => KeyMap[(int)key];
-
-    private static GamepadButton[] BuildPadMap()
-    {
-        var map = new GamepadButton[InputSnapshot.PadButtonCount];
-        map[(int)PadButton.A] = GamepadButton.RightFaceDown;
-        map[(int)PadButton.B] = GamepadButton.RightFaceRight;
-        map[(int)PadButton.X] = GamepadButton.RightFaceLeft;
-        map[(int)PadButton.Y] = GamepadButton.RightFaceUp;
-        map[(int)PadButton.Start] = GamepadButton.MiddleRight;
-        map[(int)PadButton.Back] = GamepadButton.MiddleLeft;
-        map[(int)PadButton.DpadUp] = GamepadButton.LeftFaceUp;
-        map[(int)PadButton.DpadDown] = GamepadButton.LeftFaceDown;
-        map[(int)PadButton.DpadLeft] = GamepadButton.LeftFaceLeft;
-        map[(int)PadButton.DpadRight] = GamepadButton.LeftFaceRight;
-        map[(int)PadButton.LeftShoulder] = GamepadButton.LeftTrigger1;
-        map[(int)PadButton.RightShoulder] = GamepadButton.RightTrigger1;
-        return map;
-    }
 
     private static KeyboardKey[] BuildKeyMap()
     {

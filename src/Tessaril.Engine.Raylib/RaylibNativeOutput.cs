@@ -34,12 +34,6 @@ internal static unsafe partial class RaylibNativeOutput
             ? Path.Combine(recordingFolder, $"tessaril-{now:yyyyMMdd-HHmmss-fff}.gif")
             : null;
 
-    /// <summary>Where a finished Ctrl+F12 recording is written (asked when it is done), or null to drop it.</summary>
-    public static Func<string>? GifPath { get; set; }
-
-    /// <summary>Told the path of each recording written.</summary>
-    public static Action<string>? GifSaved { get; set; }
-
     /// <summary>Hooks the native log and file writer; call before the window opens so its start-up lines arrive too.</summary>
     public static void Install()
     {
@@ -98,15 +92,6 @@ internal static unsafe partial class RaylibNativeOutput
             Log.Warning($"[raylib] A file could not be written: {e.Message}");
             return false;
         }
-    }
-
-    private static bool SaveGif(string path, void* data, int size)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size));
-        Log.Info($"GIF saved: {path}");
-        GifSaved?.Invoke(path);
-        return true;
     }
 
     private static LogLevel ToLevel(TraceLogLevel level) => level switch

@@ -19,7 +19,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly CanvasDrawer _canvas;
     private readonly SceneTarget _scene = new();
     private readonly List<Camera> _order = [];
-    private readonly WindowNotice _notice = new();
     private readonly int _windowSamples;
     private RenderQuality? _quality;
     private int _qualityVersion;
@@ -60,12 +59,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         DrawNotice();
         EndDrawing();
     }
-
-    /// <summary>Shows a short line at the top of the window for a moment ("Screenshot saved"), kept out of screenshots.</summary>
-    public void ShowNotice(string text) => _notice.Show(text);
-
-    /// <summary>The notice shown now, or null.</summary>
-    public string? Notice => _notice.Text;
 
     /// <summary>Draws the cameras and the interface into the window's back buffer, without beginning or ending the frame.</summary>
     public void DrawFrame(World world)

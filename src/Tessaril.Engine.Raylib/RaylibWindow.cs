@@ -14,10 +14,8 @@ namespace Tessaril.Engine.Raylib;
 /// backend (renderer, window input, sound device, screenshots, screen size);
 /// <see cref="RunFrame"/> advances the world by the real time since the last frame and handles
 /// the window's own keys: F11 switches full screen, F12 saves a screenshot into the data
-/// folder's "screenshots" and says so on screen (the native library's own capture on F12 is
-/// dropped, see <see cref="RaylibNativeOutput"/>); Ctrl+F12 starts and stops the native GIF
-/// recording, which blinks "GIF RECORDING" while it runs and is saved next to the screenshots.
-/// Escape belongs to the game, so it does not close the window.
+/// folder's "screenshots" (the native library's own capture on F12 is dropped, see
+/// <see cref="RaylibNativeOutput"/>). Escape belongs to the game, so it does not close the window.
 /// Multisampling is chosen here, when the window opens, and stays for the window's life: the
 /// game picks its quality level later, while its boot scene loads, and a level asking for other
 /// multisampling is only logged (see <see cref="RaylibRenderer"/>).
@@ -30,7 +28,6 @@ public sealed class RaylibWindow : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private int _appliedCap = int.MinValue;
     private double _lastFrame;
-    private bool _recordingGif;
 
     private RaylibWindow(int samples) => Samples = samples;
 
@@ -104,8 +101,6 @@ public sealed class RaylibWindow : IDisposable
         _ = InterfaceSystem.For(world);
         _audio = sound ? RaylibAudioOutput.TryOpen() : null;
         if (_audio is not null) AudioSystem.For(world).Output = _audio;
-        RaylibNativeOutput.GifPath = () => CapturePath(world, ".gif");
-        RaylibNativeOutput.GifSaved = _ => _renderer?.ShowNotice("GIF saved");
         _clock.Start();
         _lastFrame = 0;
     }
@@ -136,29 +131,11 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Where F12 puts a screenshot: the data folder's "screenshots", named by date and time.</summary>
-    public static string ScreenshotPath(World world) => CapturePath(world, ".png");
-
-    private static string CapturePath(World world, string extension) =>
-        Path.Combine(world.DataFolder, "screenshots", $"tessaril-{DateTime.Now:yyyyMMdd-HHmmss-fff}{extension}");
-
-    // The native library reads the same key state at the end of this frame and starts or stops its
-    // recording on Ctrl+F12, so this side only follows along to say so.
-    private void CaptureKey(World world)
-    {
-        if (IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl))
-        {
-            _recordingGif = !_recordingGif;
-            Log.Info(_recordingGif ? "GIF recording started (Ctrl+F12 stops it)." : "GIF recording stopped.");
-            if (_recordingGif) _renderer?.ShowNotice("Recording a GIF: Ctrl+F12 stops");
-            return;
-        }
-        Screenshots.For(world).SaveScreenshot(ScreenshotPath(world), saved => _renderer?.ShowNotice(saved ? "Screenshot saved" : "Screenshot could not be saved"));
-    }
+    public static string ScreenshotPath(World world) =>
+        Path.Combine(world.DataFolder, "screenshots", $"tessaril-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
     public void Dispose()
     {
-        RaylibNativeOutput.GifPath = null;
-        RaylibNativeOutput.GifSaved = null;
         _renderer?.Dispose();
         _renderer = null;
         _audio?.Dispose();

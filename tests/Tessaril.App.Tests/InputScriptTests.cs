@@ -55,14 +55,6 @@ public class InputScriptTests
     [InlineData("1 key 1 down", "needs a key name")]
     [InlineData("1 key None down", "needs a key name")]
     [InlineData("4 release\n3 release", "frame order")]
-    [InlineData("1 pad Z down", "pad needs a button")]
-    [InlineData("1 pad 3 down", "pad needs a button")]
-    [InlineData("1 pad None down", "pad needs a button")]
-    [InlineData("1 pad A held", "pad needs a button")]
-    [InlineData("1 pad stick 2 0", "pad needs a button")]
-    [InlineData("1 pad stick 0", "pad needs a button")]
-    [InlineData("1 pad trigger -0.5", "pad needs a button")]
-    [InlineData("1 pad trigger NaN", "pad needs a button")]
     public void BadLine_IsReportedWithItsNumberAndTheProblem(string text, string problem)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "click.txt"));

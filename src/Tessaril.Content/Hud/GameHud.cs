@@ -187,7 +187,6 @@ public static class GameHud
         });
         open.OnClick.Add(() => manager()?.SetMenu(frame));
         close.OnClick.Add(() => manager()?.SetMenu(frame));
-        frame.AddComponent<FocusScope>();
         frame.SetActive(false);
         return (frame, music, vibration, icons, open);
     }
@@ -199,7 +198,6 @@ public static class GameHud
         var banner = Box(offer, "Banner", new(0.5f), new(0f, 300f), new(600f, 130f));
         ShadowedLabel(banner.Node, "Text", "Board clear!", 86, Color.White);
         TextButton(offer, SceneNames.ContinueButton, new(0.5f, 0f), new(0f, 230f), new(420f, 130f), "Next level", Green, 54);
-        offer.AddComponent<FocusScope>();
         offer.SetActive(false);
         return offer;
     }

@@ -55,7 +55,6 @@ public static class FailPanel
         var restart = TextButton(noVideo, SceneNames.NoVideoGiveUp, new(0.5f), new(0f, -40f), new(360f, 100f), "Try again", Grey, 40);
         restart.OnClick.Add(() => obstacleRotator.Last(world)?.levelFail());
         noVideo.SetActive(false);
-        panel.AddComponent<FocusScope>(f => f.FirstSelected = revive);
         panel.SetActive(false);
 
         reset.ResetObjects.Add(revive.Node);

@@ -68,7 +68,6 @@ public static class SkinShop
 
         var close = TextButton(panel, SceneNames.CloseButton, new(0.5f, 0f), new(0f, 200f), new(300f, 100f), "Close", new Color(0.22f, 0.78f, 0.42f), 44);
         close.OnClick.Add(() => panel.SetActive(false));
-        panel.AddComponent<FocusScope>(f => f.FirstSelected = close);
         if (shopButton.ChildCount > 0 && shopButton.GetChild(0).GetComponent<Button>() is { } open)
             open.OnClick.Add(() =>
             {

@@ -16,9 +16,6 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// </summary>
 public sealed class FrameInput
 {
-    /// <summary>How far a trigger is pulled, or a stick pushed, before it counts as pressed.</summary>
-    public const float PadPressThreshold = 0.5f;
-
     private InputSnapshot _now = new();
     private InputSnapshot _before = new();
 
@@ -39,30 +36,6 @@ public sealed class FrameInput
     public bool GetKey(Key key) => _now.KeysHeld[(int)key];
     public bool GetKeyDown(Key key) => _now.KeysHeld[(int)key] && !_before.KeysHeld[(int)key];
     public bool GetKeyUp(Key key) => !_now.KeysHeld[(int)key] && _before.KeysHeld[(int)key];
-
-    public bool GetPadButton(PadButton button) => _now.PadButtonsHeld[(int)button];
-    public bool GetPadButtonDown(PadButton button) => _now.PadButtonsHeld[(int)button] && !_before.PadButtonsHeld[(int)button];
-    public bool GetPadButtonUp(PadButton button) => !_now.PadButtonsHeld[(int)button] && _before.PadButtonsHeld[(int)button];
-
-    /// <summary>The pad's left stick, each axis -1 to 1 (x right, y down).</summary>
-    public Vector2 PadLeftStick => _now.PadLeftStick;
-
-    /// <summary>The pad's right trigger, 0 at rest to 1 pulled all the way.</summary>
-    public float PadRightTrigger => _now.PadRightTrigger;
-
-    /// <summary>The right trigger is pulled past <see cref="PadPressThreshold"/>.</summary>
-    public bool PadTriggerHeld => _now.PadRightTrigger > PadPressThreshold;
-    public bool PadTriggerUp => !PadTriggerHeld && _before.PadRightTrigger > PadPressThreshold;
-
-    /// <summary>
-    /// The step asked this frame for moving a focus: an arrow key or a d-pad button that went down,
-    /// or the left stick pushed past <see cref="PadPressThreshold"/> from the middle; None otherwise.
-    /// </summary>
-    public MoveDirection GetMoveDown()
-    {
-        var now = Move(_now);
-        return now != Move(_before) ? now : MoveDirection.None;
-    }
 
     public bool GetButton(string name) => VirtualButton(_now, name);
     public bool GetButtonDown(string name) => VirtualButton(_now, name) && !VirtualButton(_before, name);
@@ -88,26 +61,11 @@ public sealed class FrameInput
         PadKeys.Fold(_now);
     }
 
-    // One direction at a time, keys and d-pad first; a held one keeps asking for nothing more.
-    private static MoveDirection Move(InputSnapshot s)
-    {
-        if (s.KeysHeld[(int)Key.Left] || s.PadButtonsHeld[(int)PadButton.DpadLeft]) return MoveDirection.Left;
-        if (s.KeysHeld[(int)Key.Right] || s.PadButtonsHeld[(int)PadButton.DpadRight]) return MoveDirection.Right;
-        if (s.KeysHeld[(int)Key.Up] || s.PadButtonsHeld[(int)PadButton.DpadUp]) return MoveDirection.Up;
-        if (s.KeysHeld[(int)Key.Down] || s.PadButtonsHeld[(int)PadButton.DpadDown]) return MoveDirection.Down;
-        var stick = s.PadLeftStick;
-        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) <= PadPressThreshold) return MoveDirection.None;
-        return MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
-            ? stick.X < 0 ? MoveDirection.Left : MoveDirection.Right
-            : stick.Y < 0 ? MoveDirection.Up : MoveDirection.Down;
-    }
-
     private static bool Held(InputSnapshot s, int button) => button == 0 ? s.PrimaryHeld : button == 1 && s.SecondaryHeld;
 
     private static bool VirtualButton(InputSnapshot s, string name) => name switch
     {
-        "Fire1" => s.PrimaryHeld || s.KeysHeld[(int)Key.Space] || s.KeysHeld[(int)Key.LeftControl]
-            || s.PadButtonsHeld[(int)PadButton.A] || s.PadRightTrigger > PadPressThreshold,
+        "Fire1" => s.PrimaryHeld || s.KeysHeld[(int)Key.Space] || s.KeysHeld[(int)Key.LeftControl],
         "Fire2" => s.SecondaryHeld || s.KeysHeld[(int)Key.LeftAlt],
         _ => throw new ArgumentException($"Input button '{name}' is not set up; use \"Fire1\" or \"Fire2\".", nameof(name)),
     };

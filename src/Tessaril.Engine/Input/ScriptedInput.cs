@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tessaril.Engine.Input;
 
 /// <summary>
-/// Input set by code: tests and the autoplay bot press and release the pointer, keys and pad
-/// buttons, and the next frame sees the state as it stands.
+/// Input set by code: tests and the autoplay bot press and release the pointer and keys,
+/// and the next frame sees the state as it stands.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {

@@ -17,13 +17,6 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (IsInteractable()) Press();
     }
 
-    protected internal override bool Focusable => true;
-
-    protected internal override void Submit()
-    {
-        if (IsInteractable()) Press();
-    }
-
     /// <summary>Runs the click handlers as a click would.</summary>
     public void Press() => UiHandlers.Invoke(OnClick, _running);
 }

@@ -6,8 +6,7 @@ namespace Tessaril.Engine.UI;
 /// <summary>
 /// The interface's engine service. Every frame, before the ticks, it fits each canvas to the
 /// screen, lays out the rectangles parent first, and turns the primary pointer into interface
-/// events: hover, press, release, click, and drags once the pointer has moved a few pixels;
-/// then it moves the keyboard's and pad's focus through the panel shown last.
+/// events: hover, press, release, click, and drags once the pointer has moved a few pixels.
 /// Game code asks it whether the pointer is over the interface. A world gets it with the first
 /// canvas (or through <see cref="For"/>); the window backend asks it for the canvases to draw.
 /// </summary>
@@ -34,7 +33,6 @@ public sealed partial class InterfaceSystem : IFrameSystem
     {
         Layout();
         ProcessPointer();
-        ProcessFocus();
         for (int i = 0; i < _selectables.Count; i++) _selectables[i].FadeTint(world.Time.UnscaledDeltaTime);
     }
 

@@ -8,8 +8,8 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// <summary>
 /// The base of controls (button, toggle, slider): an <see cref="Interactable"/> flag and a
 /// state tint laid over <see cref="TargetGraphic"/> (the graphic on its own node unless set):
-/// highlighted while the pointer is over it or it shows the keyboard's and pad's focus, pressed
-/// while a press that began on it is held over it, dimmed when not interactable.
+/// highlighted while the pointer is over it, pressed while a press that began on it is held
+/// over it, dimmed when not interactable.
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -22,23 +22,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected bool IsPointerInside { get; private set; }
     protected bool IsPointerDown { get; private set; }
 
-    /// <summary>It shows the keyboard's and pad's focus (see <see cref="InterfaceSystem.Focused"/>).</summary>
-    public bool ShowsFocus { get; private set; }
-
-    /// <summary>The keyboard and the pad can move to it and press it.</summary>
-    protected internal virtual bool Focusable => false;
-
-    /// <summary>What Enter or the pad's A does to it while it has the focus.</summary>
-    protected internal virtual void Submit() { }
-
-    internal void SetFocused(bool shown) => ShowsFocus = shown;
-
     public RectTransform RectTransform => _rect ??= RectTransform.Of(Node);
 
     public SelectionState CurrentState =>
         !Interactable ? SelectionState.Disabled
         : IsPointerDown && IsPointerInside ? SelectionState.Pressed
-        : (IsPointerInside && !IsPointerDown) || ShowsFocus ? SelectionState.Highlighted
+        : IsPointerInside && !IsPointerDown ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>Interactable, enabled and on an active node.</summary>
@@ -54,7 +43,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     protected internal override void OnDisable()
     {
-        IsPointerInside = IsPointerDown = ShowsFocus = false;
+        IsPointerInside = IsPointerDown = false;
         if (TargetGraphic is not null) TargetGraphic.StateTint = Color.White;
         InterfaceSystem.For(World).Unregister(this);
     }

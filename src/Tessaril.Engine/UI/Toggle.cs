@@ -34,12 +34,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData eventData) => Submit();
-
-    protected internal override bool Focusable => true;
-
-    /// <summary>Flips it as a click does.</summary>
-    protected internal override void Submit()
+    public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
         if (_isOn && _group is { AllowSwitchOff: false }) return;

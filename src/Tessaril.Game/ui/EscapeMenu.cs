@@ -5,7 +5,7 @@ using Tessaril.Engine.Input;
 namespace Tessaril.Game.UI;
 
 /// <summary>
-/// The desktop's Escape key (and the pad's Start, or its B while the panel is open) for the settings panel ("Scene/Canvas/SettingPanel" unless the scene
+/// The desktop's Escape key for the settings panel ("Scene/Canvas/SettingPanel" unless the scene
 /// names another). A sliding panel (<see cref="MenuControl"/>) slides in, activated together with
 /// its background first when they were hidden, and slides out again on the next Escape; a panel
 /// without one is simply shown and hidden. Play is paused (time scale 0) while the panel is open:
@@ -32,7 +32,7 @@ public sealed class EscapeMenu : Component
 
     protected override void Tick()
     {
-        if (settingPanel is null || !MenuAsked()) return;
+        if (settingPanel is null || !Input.GetKeyDown(Key.Escape)) return;
         if (_slide is null)
         {
             settingPanel.SetActive(!settingPanel.ActiveSelf);
@@ -48,15 +48,9 @@ public sealed class EscapeMenu : Component
         _slide.ShowMenu();
     }
 
-    // The pad's Start does what Escape does; its B goes back, so it only closes what is open.
-    private bool MenuAsked() =>
-        Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start) || (Input.GetPadButtonDown(PadButton.B) && IsOpen());
-
-    private bool IsOpen() => settingPanel is { ActiveInHierarchy: true } && (_slide is null || _slide._isShow);
-
     protected override void LateTick()
     {
-        bool open = IsOpen();
+        bool open = settingPanel is { ActiveInHierarchy: true } && (_slide is null || _slide._isShow);
         if (open != _paused) Pause(open);
     }
 

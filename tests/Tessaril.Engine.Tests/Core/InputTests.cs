@@ -51,48 +51,6 @@ public class InputTests
     }
 
     [Theory]
-    [InlineData("key Left", MoveDirection.Left)]
-    [InlineData("key Up", MoveDirection.Up)]
-    [InlineData("pad DpadRight", MoveDirection.Right)]
-    [InlineData("pad DpadDown", MoveDirection.Down)]
-    [InlineData("stick 0.8 0.3", MoveDirection.Right)]
-    [InlineData("stick -0.3 -0.9", MoveDirection.Up)]
-    [InlineData("stick -0.6 0", MoveDirection.Left)]
-    [InlineData("stick 0.4 0.45", MoveDirection.None)]
-    public void GetMoveDown_ReportsAStepOnTheFrameItIsAsked_AndNotWhileHeld(string held, MoveDirection expected)
-    {
-        var scripted = new ScriptedInput();
-        var world = TestWorld.Create(scripted);
-        var parts = held.Split(' ');
-        switch (parts[0])
-        {
-            case "key": scripted.SetKey(Enum.Parse<Key>(parts[1]), true); break;
-            case "pad": scripted.SetPadButton(Enum.Parse<PadButton>(parts[1]), true); break;
-            default: scripted.PadLeftStick = new Vector2(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture)); break;
-        }
-        world.Step(0.02f);
-        Assert.Equal(expected, world.Input.GetMoveDown());
-        world.Step(0.02f);
-        Assert.Equal(MoveDirection.None, world.Input.GetMoveDown());
-    }
-
-    [Theory]
-    [InlineData(0.4f, false)]
-    [InlineData(0.9f, true)]
-    public void PadTrigger_PulledPastHalfWay_IsTheGamesPress(float pulled, bool press)
-    {
-        var scripted = new ScriptedInput();
-        var world = TestWorld.Create(scripted);
-        scripted.PadRightTrigger = pulled;
-        world.Step(0.02f);
-        Assert.Equal(press, world.Input.GetButtonDown("Fire1"));
-        Assert.Equal(press, world.Input.PadTriggerHeld);
-        scripted.PadRightTrigger = 0f;
-        world.Step(0.02f);
-        Assert.Equal(press, world.Input.PadTriggerUp);
-    }
-
-    [Theory]
     [InlineData(999)]
     [InlineData(-5)]
     [InlineData(0)]

@@ -7,15 +7,13 @@ namespace Tessaril.Game.Core;
 
 /// <summary>
 /// The one gesture of the game, read the same way by every component: the primary pointer button
-/// held on the game view, Space, or the pad's A or right trigger. A press that begins on an
-/// interface element belongs to the interface until it is released: it never counts as a hold, even
-/// when the pointer leaves the element; so does a press of A while a panel takes the pad's presses.
+/// held on the game view, or Space. A press that begins on an interface element belongs to the
+/// interface until it is released: it never counts as a hold, even when the pointer leaves the element.
 /// Updated once a frame before the ticks.
 /// </summary>
 public sealed class HoldInput : IFrameSystem
 {
     private bool _pressOnInterface;
-    private bool _padPressOnInterface;
 
     public FramePhase Phase => FramePhase.BeforeTicks;
 
@@ -28,10 +26,10 @@ public sealed class HoldInput : IFrameSystem
     /// </summary>
     public bool Blocked { get; private set; }
 
-    /// <summary>The screen is held: the pointer on the game view, Space, or the pad's A or right trigger.</summary>
+    /// <summary>The screen is held: the pointer on the game view, or Space.</summary>
     public bool Held { get; private set; }
 
-    /// <summary>The hold ended this frame: the pointer button, Space, A or the trigger went up.</summary>
+    /// <summary>The hold ended this frame: the pointer button or Space went up.</summary>
     public bool WentUp { get; private set; }
 
     /// <summary>Whether a screen point is over an interface element that takes the pointer.</summary>
@@ -46,12 +44,8 @@ public sealed class HoldInput : IFrameSystem
         if (input.GetPointerButtonDown(0)) _pressOnInterface = over;
         else if (!pointerHeld) _pressOnInterface = false;
 
-        bool padA = input.GetPadButton(PadButton.A);
-        if (input.GetPadButtonDown(PadButton.A)) _padPressOnInterface = InterfaceSystem.For(world).TakesFocusPresses;
-        else if (!padA) _padPressOnInterface = false;
-
         Blocked = pointerHeld && (over || _pressOnInterface);
-        Held = (pointerHeld && !_pressOnInterface) || input.GetKey(Key.Space) || (padA && !_padPressOnInterface) || input.PadTriggerHeld;
-        WentUp = input.GetPointerButtonUp(0) || input.GetKeyUp(Key.Space) || input.GetPadButtonUp(PadButton.A) || input.PadTriggerUp;
+        Held = (pointerHeld && !_pressOnInterface) || input.GetKey(Key.Space);
+        WentUp = input.GetPointerButtonUp(0) || input.GetKeyUp(Key.Space);
     }
 }
