@@ -4,6 +4,7 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
+using Tessaril.Game.Core;
 
 namespace Tessaril.Game.UI;
 
@@ -12,7 +13,8 @@ namespace Tessaril.Game.UI;
 /// <see cref="PadKeys"/>): on the topmost panel shown, the arrows move a visible focus ring
 /// between its buttons, top to bottom and left to right; Enter or Space presses the focused
 /// one; Backspace presses the panel's way back (its close or back button). The ring shows once
-/// an arrow, Enter or Space has been pressed on the panel, and goes with it.
+/// an arrow, Enter or Space has been pressed on the panel, and goes with it. While a panel takes
+/// the keys, a Space press is no hold of the board (see <see cref="HoldInput.PanelTakesKeys"/>).
 /// </summary>
 public sealed class PanelFocus : Component
 {
@@ -27,9 +29,15 @@ public sealed class PanelFocus : Component
     private Node? _panel;
     private Button? _focused;
     private readonly List<Button> _buttons = [];
+    private HoldInput? _hold;
 
     /// <summary>The focused button, or null while no focus is shown.</summary>
     public Button? Focused => _focused;
+
+    protected override void OnDisable()
+    {
+        if (_hold is not null) _hold.PanelTakesKeys = false;
+    }
 
     protected override void Tick()
     {
@@ -39,6 +47,8 @@ public sealed class PanelFocus : Component
             _panel = panel;
             _focused = null;
         }
+        _hold ??= HoldInput.Of(World);
+        _hold.PanelTakesKeys = panel is not null;
         if (panel is not null)
         {
             Collect(panel, _buttons);
