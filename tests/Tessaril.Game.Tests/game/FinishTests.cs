@@ -22,24 +22,32 @@ public sealed class FinishTests
 
     private static Text LevelLabel(CoreWorld w) => w.World.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!;
 
-    [Fact]
-    public void FromGemLevelFour_AtTheActiveScene_ARewardLevelFollows_DrawnFromFiveUp()
+    /// <summary>
+    /// On the active scene's index, or on a template index past the build that the board form of
+    /// the advance left in "Level" (level 73 after a restart), the reward level's scene is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 4, 4)]
+    [InlineData(73, 11, 1)]
+    [InlineData(40, 29, 5)]
+    public void FromGemLevelFour_OnALevelThatIsNotAnotherScene_ARewardLevelFollows_DrawnFromFiveUp(int levelText, int level, int active)
     {
         for (int seed = 1; seed <= 12; seed++)
         {
-            using var w = AtScene(4, 5, 4, active: 4);
+            using var w = AtScene(4, levelText, level, active);
             w.World.Random.Reseed(seed);
             var finish = Finish(w);
             w.Step();
             finish.next();
             Assert.Equal(5, w.Prefs.GetInt("GemLevel"));
-            Assert.Equal(5, w.Prefs.GetInt("LevelText"));
-            Assert.Equal(5, w.Prefs.GetInt("L"));
+            Assert.Equal(levelText, w.Prefs.GetInt("LevelText"));
+            Assert.Equal(levelText, w.Prefs.GetInt("L"));
             Assert.Equal("Reward", LevelLabel(w).text);
-            int level = w.Prefs.GetInt("Level");
-            Assert.InRange(level, 5, 6);
+            int drawn = w.Prefs.GetInt("Level");
+            Assert.InRange(drawn, 5, 6);
+            Assert.NotEqual(active, drawn);
             w.Step();
-            Assert.Equal(level, w.World.Scenes.ActiveScene.BuildIndex);
+            Assert.Equal(drawn, w.World.Scenes.ActiveScene.BuildIndex);
         }
     }
 

@@ -174,6 +174,27 @@ public sealed partial class Manager
         }
     }
 
+    /// <summary>
+    /// The reward-level cycle on a level finished in place: a regular level counts toward the next
+    /// reward level up to the fourth; the fifth always ends at the finish volume, which every
+    /// level scene opens for it, so the reward level's scene is loaded. A reward level finished in
+    /// place closes the cycle.
+    /// </summary>
+    public void CountLevelFinishedInPlace()
+    {
+        var prefs = Prefs;
+        int finished = prefs.GetInt(KeyGemLevel);
+        if (finished >= RewardGemLevel)
+        {
+            prefs.SetInt(KeyGemLevel, 0);
+            ShowRegularLevelChildren(true);
+        }
+        else if (finished < RewardGemLevel - 1) prefs.SetInt(KeyGemLevel, finished + 1);
+    }
+
+    /// <summary>"GemLevel" on a reward level.</summary>
+    public const int RewardGemLevel = 5;
+
     private SetPF? ShopItem(int index) =>
         index >= 0 && index < playerModes.Count ? playerModes[index]?.GetComponent<SetPF>() : null;
 

@@ -23,6 +23,7 @@ public sealed partial class PenJump
     public void DmTX()
     {
         _manager?.PlayerMove()?.levelComplete?.SetActive(false);
+        _manager?.CountLevelFinishedInPlace();
         _manager?.AdvanceLevelByBoard();
         // A new level: its coin boxes may give the speed boost again.
         if (_manager is not null) _manager.coin_Box_Speed = 0;
