@@ -30,6 +30,26 @@ public class ObstacleContentTests
         Assert.False(panel.ActiveSelf);
     }
 
+    /// <summary>The revive offer lasts as long as its countdown: then only giving up is left.</summary>
+    [Fact]
+    public void The_revive_button_goes_when_the_countdown_ends_and_comes_back_with_the_next_failure()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var panel = Canvas(game).Find("LevelFail")!;
+        var revive = panel.Find("Imge/retry Button (2)")!;
+        var countdown = panel.Find("Imge")!.GetComponent<ResetBuildTime>()!;
+        panel.SetActive(true);
+        game.Step((int)((FailPanel.CountdownSeconds - 0.5f) / GameWorld.Frame));
+        Assert.True(revive.ActiveInHierarchy);
+        game.Step((int)(1f / GameWorld.Frame));
+        Assert.False(revive.ActiveInHierarchy);
+        Assert.True(panel.Find("Imge/Wave/GiveUpButton")!.ActiveInHierarchy);
+
+        countdown.Restart();
+        Assert.True(revive.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Half_the_levels_or_more_carry_obstacles_clear_of_the_cut_paths_and_every_reaction_tag_stands_somewhere()
     {
