@@ -9,6 +9,14 @@ public partial class VornAdmobManager
     private string? RewardedAdapterName => Volatile.Read(ref _rewardBasedVideoAd)?.MediationAdapterClassName();
 
     /// <summary>
+    /// The network of the video on screen: the next video may finish loading on the shared object
+    /// while this one plays, and this one's later messages still name its own network.
+    /// </summary>
+    private string? _rewardBasedVideoAdShowingAdapter;
+
+    private string? ShowingAdapterName => Volatile.Read(ref _rewardBasedVideoAdShowingAdapter) ?? RewardedAdapterName;
+
+    /// <summary>
     /// Starts a rewarded video load unless one is loading, or loaded and not yet shown. A load is
     /// given up only once it has surely been lost (unanswered for a minute): a slow one keeps
     /// running and keeps its start time, so the load times stay true. A loaded video that has
@@ -98,8 +106,10 @@ public partial class VornAdmobManager
     {
         Report(RewardedAdapterName, AdsType.RewardVideo, AdsAction.ADS_SHOW);
         if (!IsRewardedVideoReady()) return false;
+        Volatile.Write(ref _rewardBasedVideoAdShowingAdapter, RewardedAdapterName);
         if (!Volatile.Read(ref _rewardBasedVideoAd)!.Show())
         {
+            Volatile.Write(ref _rewardBasedVideoAdShowingAdapter, null);
             Log.Info("[VornAdmob] <ShowRewardedVideoAd> The ad service refused the show.");
             return false;
         }
@@ -145,7 +155,7 @@ public partial class VornAdmobManager
     {
         Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
         Interlocked.Increment(ref _rewardBasedVideoAdShowCount);
-        string? adapter = RewardedAdapterName;
+        string? adapter = ShowingAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoOpened> , adapter name: " + adapter);
         QueueEvent(OnRewardBasedVideoAdOpened, 1);
         Report(adapter, AdsType.RewardVideo, AdsAction.OK);
@@ -153,14 +163,14 @@ public partial class VornAdmobManager
 
     internal void HandleRewardBasedVideoStarted(object? sender, EventArgs args)
     {
-        string? adapter = RewardedAdapterName;
+        string? adapter = ShowingAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoStarted> , adapter name: " + adapter);
         Report(adapter, AdsType.RewardVideo, AdsAction.PLAY_START);
     }
 
     internal void HandleRewardBasedVideoRewarded(object? sender, AdServiceReward reward)
     {
-        string? adapter = RewardedAdapterName;
+        string? adapter = ShowingAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoRewarded> , Amount :" + reward.Amount + ", Type :" + reward.Type + ", adapter name: " + adapter);
         QueueEvent(OnRewardBasedVideoAdRewarded, 2, paramA: new Dictionary<string, double> { [reward.Type] = reward.Amount });
         Report(adapter, AdsType.RewardVideo, AdsAction.PLAY_OK);
@@ -168,7 +178,8 @@ public partial class VornAdmobManager
 
     internal void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
     {
-        string? adapter = RewardedAdapterName;
+        string? adapter = ShowingAdapterName;
+        Volatile.Write(ref _rewardBasedVideoAdShowingAdapter, null);
         Log.Info("[VornAdmob] <HandleRewardBasedVideoClosed> , adapter name: " + adapter);
         QueueEvent(OnRewardBasedVideoAdClosed, 3);
         Report(adapter, AdsType.RewardVideo, AdsAction.CLOSE);
@@ -176,7 +187,7 @@ public partial class VornAdmobManager
 
     internal void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args)
     {
-        string? adapter = RewardedAdapterName;
+        string? adapter = ShowingAdapterName;
         Log.Info("[VornAdmob] <HandleRewardBasedVideoLeftApplication> , adapter name: " + adapter);
         Report(adapter, AdsType.RewardVideo, AdsAction.CLICK);
     }
