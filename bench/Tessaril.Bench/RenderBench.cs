@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Tessaril.Engine;
 using Tessaril.Engine.Raylib;
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Bench;
 

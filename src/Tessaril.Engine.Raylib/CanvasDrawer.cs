@@ -4,6 +4,9 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
+using Image = Tessaril.Engine.UI.Image;
 
 namespace Tessaril.Engine.Raylib;
 

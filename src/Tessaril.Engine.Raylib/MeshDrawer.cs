@@ -2,6 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Color = Tessaril.Engine.Rendering.Color;
+using Mesh = Tessaril.Engine.Rendering.Mesh;
+using Material = Tessaril.Engine.Rendering.Material;
 
 namespace Tessaril.Engine.Raylib;
 
@@ -166,7 +171,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 ref readonly var model = ref ModelOf(r);
                 int sub = Math.Min(p, mesh.SubMeshCount - 1);
                 if (material.IsTransparent) AddTransparent(mesh, sub, material, model, Vector3.DistanceSquared(eye, r.Node.Position));
-                else if (p == 0) r.DrawBatch = AddOpaque(frame, r.DrawBatch as Batch, mesh, sub, material, model);
+                else if (p == 0) CacheOf(r).Batch = AddOpaque(frame, CacheOf(r).Batch, mesh, sub, material, model);
                 else AddOpaque(frame, null, mesh, sub, material, model);
             }
         }
@@ -176,12 +181,32 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private static ref readonly Matrix4x4 ModelOf(MeshRenderer r)
     {
         var node = r.Node;
-        if (r.DrawMatrixVersion != node.TransformVersion)
+        var cache = CacheOf(r);
+        if (cache.MatrixVersion != node.TransformVersion)
         {
-            r.DrawMatrix = GlSpace.Model(node.LocalToWorld);
-            r.DrawMatrixVersion = node.TransformVersion;
+            cache.Matrix = GlSpace.Model(node.LocalToWorld);
+            cache.MatrixVersion = node.TransformVersion;
         }
-        return ref r.DrawMatrix;
+        return ref cache.Matrix;
+    }
+
+    private static DrawCache CacheOf(MeshRenderer r)
+    {
+        if (r.DrawerState is DrawCache cache) return cache;
+        cache = new DrawCache();
+        r.DrawerState = cache;
+        return cache;
+    }
+
+    /// <summary>What the drawer keeps for a renderer between frames.</summary>
+    private sealed class DrawCache
+    {
+        /// <summary>The draw group the renderer's first part went to last frame; checked to still fit before use.</summary>
+        public Batch? Batch;
+
+        /// <summary>The model matrix in GL form, made at <see cref="MatrixVersion"/> of the node's transform (-1: none yet).</summary>
+        public Matrix4x4 Matrix;
+        public int MatrixVersion = -1;
     }
 
     /// <summary>Adds one object to its group; <paramref name="known"/> is the group its renderer used last frame, which saves the look-up while it still fits.</summary>

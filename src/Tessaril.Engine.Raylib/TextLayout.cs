@@ -1,4 +1,5 @@
 using RlFont = Raylib_cs.Font;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Engine.Raylib;
 

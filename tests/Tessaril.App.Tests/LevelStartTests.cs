@@ -1,4 +1,7 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Storage;
+using Tessaril.Engine.UI;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

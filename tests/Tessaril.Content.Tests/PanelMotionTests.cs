@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.UI;
 using Tessaril.Game.UI;
 
 namespace Tessaril.Content.Tests;

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Hud;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
-using Tessaril.Engine;
 
 namespace Tessaril.Content.Obstacles;
 

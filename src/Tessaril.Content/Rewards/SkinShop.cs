@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Rewards;
 

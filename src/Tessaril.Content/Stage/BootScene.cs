@@ -2,7 +2,11 @@ using System.Numerics;
 using Tessaril.Content.Hud;
 using Tessaril.Content.Look;
 using Tessaril.Content.Rewards;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 

@@ -1,4 +1,7 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+
+namespace Tessaril.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its node: each layer is in one state, whose clip moves,

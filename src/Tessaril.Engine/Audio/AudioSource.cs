@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Audio;
 
 /// <summary>
 /// Plays a clip. <see cref="IsPlaying"/> is true from <see cref="Play"/> until the clip's length

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Audio;
 
 /// <summary>
 /// Keeps time for every playing sound and hands starts, stops and volume changes to the

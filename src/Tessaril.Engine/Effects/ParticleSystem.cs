@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Effects;
 
 /// <summary>
 /// The simulation half of a particle effect: particles emitted in bursts and continuously, flying from the

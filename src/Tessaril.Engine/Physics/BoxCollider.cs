@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// A box of <see cref="size"/> (full edge lengths in the node's own space) around <see cref="Collider.center"/>.

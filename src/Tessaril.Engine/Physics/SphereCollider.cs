@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; the largest axis of the node's scale sizes it.</summary>
 public sealed class SphereCollider : Collider

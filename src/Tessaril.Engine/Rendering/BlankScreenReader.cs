@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// The headless stand-in for screen pictures: nothing is drawn without a window, so every

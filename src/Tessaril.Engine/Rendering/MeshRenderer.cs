@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with materials, sub-mesh i with material i. <see cref="sharedMaterial"/> is the
@@ -16,12 +18,11 @@ public class MeshRenderer : Component, IRegistryEntry
     private int _registryIndex = -1;
     private bool _ownsMaterials;
 
-    /// <summary>The draw group the renderer's first part went to last frame; the drawer checks it still fits before using it.</summary>
-    internal object? DrawBatch;
-
-    /// <summary>The drawer's model matrix, made at <see cref="DrawMatrixVersion"/> of the node's transform (-1: none yet).</summary>
-    internal Matrix4x4 DrawMatrix;
-    internal int DrawMatrixVersion = -1;
+    /// <summary>
+    /// Whatever the window backend keeps for this renderer between frames (its draw group, its
+    /// model matrix); the engine never reads it and clears it when the renderer is copied.
+    /// </summary>
+    public object? DrawerState { get; set; }
 
     int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
@@ -70,8 +71,7 @@ public class MeshRenderer : Component, IRegistryEntry
     internal override void ForgetOriginal()
     {
         _ownsMaterials = false;
-        DrawBatch = null;
-        DrawMatrixVersion = -1;
+        DrawerState = null;
     }
 
     protected internal override void OnEnable() => RenderRegistry.For(World).Add(this);

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>Scene-wide lighting: the ambient light every lit surface receives. One per world, made on first use.</summary>
 public sealed class RenderSettings

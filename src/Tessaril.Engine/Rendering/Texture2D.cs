@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 public enum FilterMode { Point, Bilinear, Trilinear }
 

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// A control that runs its <see cref="onClick"/> handlers when a press that began on it is

@@ -1,4 +1,7 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// Something the interface draws in its node's rectangle: an <see cref="Image"/> or a

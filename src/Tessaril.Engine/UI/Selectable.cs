@@ -1,4 +1,7 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+
+namespace Tessaril.Engine.UI;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// An on/off control. A click flips <see cref="IsOn"/> (within a group, a click on the toggle

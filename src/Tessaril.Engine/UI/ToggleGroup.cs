@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on: turning one on turns the others off. Unless <see cref="allowSwitchOff"/>, clicking the one that is on leaves it on.</summary>
 public sealed class ToggleGroup : Component

@@ -1,6 +1,7 @@
 using Tessaril.Content.Levels;
 using Tessaril.Content.Rewards;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Engine.Tests.Audio;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Effects;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Effects;

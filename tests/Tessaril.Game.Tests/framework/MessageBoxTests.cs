@@ -1,5 +1,7 @@
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using qvutil;
-using Tessaril.Engine;
 
 namespace Tessaril.Game.Tests.Framework;
 

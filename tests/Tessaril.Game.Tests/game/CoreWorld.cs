@@ -1,10 +1,19 @@
 using System.Numerics;
-using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.Storage;
+using Tessaril.Engine.Tweening;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Analytics;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
+using qvutil;
 
 namespace Tessaril.Game.Tests.Game;
 

@@ -1,5 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
+using qvutil;
 
 namespace Tessaril.Game.Tests.Game;
 

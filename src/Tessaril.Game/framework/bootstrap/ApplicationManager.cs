@@ -1,5 +1,7 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Analytics;
+using Tessaril.Game.Ads;
 
 namespace qvutil;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace qvutil;
 

@@ -1,4 +1,7 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Core;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
-using Tessaril.Game.Rewards;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Game.Analytics;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tessaril.Engine;
-using Tessaril.Game.Rewards;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 

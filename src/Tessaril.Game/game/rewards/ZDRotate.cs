@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
-using Tessaril.Game.Rewards;
 using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
 using qvutil;
 
 namespace Tessaril.Game.Tests.Game.Rewards;

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.UI;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Autoplay;
 
 /// <summary>
 /// Plays the game through the input source as a person would, reading only what is on screen:

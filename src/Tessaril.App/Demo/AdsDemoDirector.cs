@@ -1,8 +1,9 @@
 using System.Collections;
+using Tessaril.Engine.Core;
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Game.Ads;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Demo;
 
 /// <summary>
 /// Walks through the three ad kinds through the ad facade, as gameplay will: the application
