@@ -68,7 +68,7 @@ public sealed class AutoplayTests : IDisposable
     public void Past_level_thirty_after_a_restart_the_reward_level_loads_a_scene_of_the_build()
     {
         var options = new AppOptions { Headless = true, DataDir = Path.Combine(_folder, "restart") };
-        using (var first = Autoplay.CreateHeadlessWorld(options, new AutoplayBot(1, TextWriter.Null)))
+        using (var first = AutoplayRun.CreateHeadlessWorld(options, new AutoplayBot(1, TextWriter.Null)))
         {
             first.Step(1f / 60f);
             first.Prefs.SetInt("LevelText", 73);
