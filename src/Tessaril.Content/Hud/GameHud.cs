@@ -165,6 +165,7 @@ public static class GameHud
         });
         open.onClick.Add(() => manager()?.SetMenu(frame));
         close.onClick.Add(() => manager()?.SetMenu(frame));
+        frame.AddComponent<ModalPanel>(m => m.closeButton = close);
         frame.SetActive(false);
         return (frame, music, vibration, icons, open);
     }

@@ -51,6 +51,8 @@ public static class FailPanel
         var wave = Box(countdown, "Wave", new(0.5f, 0f), new(0f, 70f), new(440f, 100f)).Node;
         var giveUp = TextButton(wave, GiveUpName, new(0.5f), Vector2.Zero, new(360f, 90f), "No thanks", Grey, 36);
         giveUp.onClick.Add(() => obstacleRotator.Last(world)?.levelFail());
+        // Escape over the fail panel gives up, once giving up is offered.
+        panel.AddComponent<ModalPanel>(m => m.closeButton = giveUp);
         countdown.AddComponent<ResetBuildTime>(r => { r.resetBuild = revive.Node; r.resetWave = wave; r.setBuildTime = CountdownSeconds; });
 
         var noVideo = Box(panel, "Panel (1)", new(0.5f), new(0f, -20f), new(600f, 300f)).Node;

@@ -67,6 +67,7 @@ public static class SkinShop
 
         var close = TextButton(panel, "CloseButton", new(0.5f, 0f), new(0f, 200f), new(300f, 100f), "Close", new Color(0.22f, 0.78f, 0.42f), 44);
         close.onClick.Add(() => panel.SetActive(false));
+        panel.AddComponent<ModalPanel>(m => m.closeButton = close);
         if (shopButton.ChildCount > 0 && shopButton.GetChild(0).GetComponent<Button>() is { } open)
             open.onClick.Add(() =>
             {

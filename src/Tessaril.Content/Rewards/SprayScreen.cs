@@ -35,6 +35,7 @@ public static class SprayScreen
         var ui = Box(canvas, "MasterUI", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         var back = TextButton(ui, "Back", new(0f, 0f), new(90f, 60f), new(140f, 80f), "Back", new Color(0.1f, 0.12f, 0.2f, 0.6f), 34);
         back.onClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetBack());
+        ui.AddComponent<ModalPanel>(m => m.closeButton = back);
 
         var purchase = Box(ui, "PQUI", new(0.5f, 1f), new(0f, -360f), new(640f, 80f)).Node;
         ShadowedLabel(purchase, "Hint", "Spray it on to own it!", 44, Color.White);
