@@ -154,7 +154,8 @@ public sealed class RewardErrands
     public bool BeforeBoard(World world, float dt)
     {
         if (Tapping() || ShopMoving(world)) return true;
-        if (_shopDone || (_shop == Shop.Closed && world.Find(Canvas + "Shop/ShopButton") is null)) return false;
+        // Only a visit's start waits for its turn; one under way is finished, whatever boards end meanwhile.
+        if (_shop == Shop.Closed && (_shopDone || world.Find(Canvas + "Shop/ShopButton") is null)) return false;
         return VisitShop(world, dt);
     }
 
