@@ -87,6 +87,35 @@ public sealed class AutoplayTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A panel found open in the middle of a board (the shop or the settings left open, the chest
+    /// screen of a video that paid late) is closed or played out, and the level is finished.
+    /// </summary>
+    [Theory]
+    [InlineData("ShopPanel")]
+    [InlineData("SettingButton")]
+    [InlineData("BoxUI")]
+    public void The_bot_recovers_from_a_panel_it_finds_open_and_finishes_the_level(string opened)
+    {
+        var output = new StringWriter();
+        var bot = new AutoplayBot(1, output, 120f, failEvery: 0);
+        var options = new AppOptions { Headless = true, DataDir = Path.Combine(_folder, "recover") };
+        using var world = AutoplayRun.CreateHeadlessWorld(options, bot);
+        for (int frame = 0; frame < 300; frame++) world.Step(1f / 60f);
+        var manager = Tessaril.Game.Core.Manager.Of(world)!;
+        if (opened == "BoxUI")
+        {
+            manager.boxNub = 3;
+            manager.boxUI!.SetActive(true);
+        }
+        // The shop's button hides while a board is played; its panel is what it opens.
+        else if (opened == "ShopPanel") world.Find("Scene")!.Find("Canvas/ShopPanel")!.SetActive(true);
+        else world.Find("Scene/Canvas/" + opened)!.GetComponent<Tessaril.Engine.UI.Button>()!.Press();
+        for (int frame = 0; frame < 60 * 60 * 5 && !bot.Done; frame++) world.Step(1f / 60f);
+        Assert.True(bot.Done && !bot.Failed, output.ToString());
+        Assert.Null(Tessaril.Game.Core.ModalPanel.Topmost(world));
+    }
+
     /// <summary>The level titles of the board lines, once a level (no two levels in a row share a title).</summary>
     private static List<string> LevelsPlayed(string output)
     {
