@@ -71,7 +71,7 @@ public sealed class PanelInputTests
         using var game = AtRest();
         var fail = Canvas(game).Find("LevelFail")!;
         int gaveUp = 0;
-        fail.Find("Imge/Wave/GiveUpButton")!.GetComponent<Tessaril.Engine.UI.Button>()!.onClick.Add(() => gaveUp++);
+        fail.Find("Imge/Wave/GiveUpButton")!.GetComponent<Tessaril.Engine.UI.Button>()!.OnClick.Add(() => gaveUp++);
         fail.SetActive(true);
         game.Step();
         // As after an earlier revive: the give-up comes up 2 s after the panel.

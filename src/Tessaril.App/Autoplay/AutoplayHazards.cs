@@ -159,8 +159,8 @@ public sealed class AutoplayHazards
             {
                 var blade = arm.GetChild(i);
                 if (!blade.ActiveInHierarchy || blade.GetComponent<BoxCollider>() is not { Enabled: true } box) continue;
-                nearest = MathF.Min(nearest, Distance(blade, box.size, here));
-                nearestAhead = MathF.Min(nearestAhead, Distance(blade, box.size, ahead));
+                nearest = MathF.Min(nearest, Distance(blade, box.Size, here));
+                nearestAhead = MathF.Min(nearestAhead, Distance(blade, box.Size, ahead));
             }
         }
         LastNearest = (nearest, nearestAhead);

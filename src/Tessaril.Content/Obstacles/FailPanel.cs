@@ -1,11 +1,11 @@
-using Tessaril.Content.Look;
 using System.Numerics;
-using Tessaril.Game.Core;
-using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Content.Look;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Obstacles;
 
@@ -40,17 +40,17 @@ public static class FailPanel
         var countdown = Box(panel, obstacleRotator.CountdownName, new(0.5f), new(0f, -60f), new(600f, 420f)).Node;
         // The offer is the revive button with its draining bar above it: both go when the countdown ends.
         var revive = TextButton(countdown, ReviveName, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 42);
-        revive.onClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
+        revive.OnClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
         var track = Box(revive.Node, "Track", new(0.5f, 1f), new(0f, 85f), new(440f, 30f)).Node;
         Picture(track, Glass);
         var bar = Box(revive.Node, "Image", new(0.5f, 1f), new(0f, 85f), new(432f, 22f)).Node;
         var fill = Picture(bar, Green);
         // A plain bar: a filled rounded sprite would stretch its corner into a wedge.
-        fill.sprite = null;
-        fill.type = ImageType.Filled;
+        fill.Sprite = null;
+        fill.Type = ImageType.Filled;
         var wave = Box(countdown, "Wave", new(0.5f, 0f), new(0f, 70f), new(440f, 100f)).Node;
         var giveUp = TextButton(wave, GiveUpName, new(0.5f), Vector2.Zero, new(360f, 90f), "No thanks", Grey, 36);
-        giveUp.onClick.Add(() => obstacleRotator.Last(world)?.levelFail());
+        giveUp.OnClick.Add(() => obstacleRotator.Last(world)?.levelFail());
         // Escape over the fail panel gives up, once giving up is offered.
         panel.AddComponent<ModalPanel>(m => m.closeButton = giveUp);
         countdown.AddComponent<ResetBuildTime>(r => { r.resetBuild = revive.Node; r.resetWave = wave; r.setBuildTime = CountdownSeconds; });
@@ -58,7 +58,7 @@ public static class FailPanel
         var noVideo = Box(panel, "Panel (1)", new(0.5f), new(0f, -20f), new(600f, 300f)).Node;
         Label(Box(noVideo, "Text", new(0.5f, 1f), new(0f, -50f), new(580f, 60f)).Node, "No video right now", 38, Color.White);
         var restart = TextButton(noVideo, NoVideoGiveUpName, new(0.5f), new(0f, -40f), new(360f, 100f), "Try again", Grey, 40);
-        restart.onClick.Add(() => obstacleRotator.Last(world)?.levelFail());
+        restart.OnClick.Add(() => obstacleRotator.Last(world)?.levelFail());
         noVideo.SetActive(false);
         panel.SetActive(false);
 
@@ -70,7 +70,7 @@ public static class FailPanel
 
         var root = canvas.Parent!;
         foreach (var sound in new[] { "TreeBoom", "YTBoom", "PlayerBoom" })
-            root.CreateChild(sound).AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(sound.Length); a.volume = 0.6f; });
+            root.CreateChild(sound).AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(sound.Length); a.Volume = 0.6f; });
         return panel;
     }
 }

@@ -44,7 +44,7 @@ public sealed class RenderQuality
     public IReadOnlyList<RenderQualityLevel> Levels { get; }
 
     /// <summary>The level names, indexed by level.</summary>
-    public IReadOnlyList<string> names => _names;
+    public IReadOnlyList<string> Names => _names;
 
     /// <summary>Index of the level in use.</summary>
     public int Level => _level;

@@ -40,7 +40,7 @@ public sealed class AdServiceScreen : Component
 
     protected override void OnCreate()
     {
-        _canvas = Node.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        _canvas = Node.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
         _service!.OverlayOpened += Open;
         if (_service.ActiveOverlay is { IsOpen: true } open) Open(open);
     }

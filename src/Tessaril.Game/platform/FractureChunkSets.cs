@@ -78,9 +78,9 @@ public static class FractureChunkSets
     {
         var node = prop.CreateChild(name);
         node.LocalPosition = at;
-        node.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(size, name); r.sharedMaterial = material; });
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(size, name); r.SharedMaterial = material; });
         node.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        node.AddComponent<BoxCollider>(c => c.size = size);
+        node.AddComponent<BoxCollider>(c => c.Size = size);
         return node.AddComponent<FractureChunk>(c => c.anchored = anchored);
     }
 

@@ -60,7 +60,7 @@ public sealed class CameraShoot : Component
         var parent = World.Find("Canvas/Image");
         var node = parent?.CreateChild(PreviewName) ?? World.CreateNode(PreviewName);
         var image = node.AddComponent<Image>();
-        image.sprite = _saved.TryGetValue(ResourceName(), out var picture) ? new Sprite(picture) : null;
+        image.Sprite = _saved.TryGetValue(ResourceName(), out var picture) ? new Sprite(picture) : null;
         image.RectTransform.SizeDelta = new Vector2(World.Screen.Width, World.Screen.Height);
         StartRoutine(sizeDelta(node, new Vector2(350f, 700f)));
     }

@@ -33,7 +33,7 @@ public sealed class BoardFlightTests
         w.Step(20);
         Assert.False(flight.Node.ActiveSelf);
         Assert.Equal(2, w.Manager.banZiNowNub);
-        Assert.Equal("1/1", w.Manager.BanzitipText!.text);
+        Assert.Equal("1/1", w.Manager.BanzitipText!.Value);
         Assert.True(key.play);
     }
 

@@ -45,7 +45,7 @@ public sealed class FinishTests
             Assert.Equal(5, w.Prefs.GetInt("GemLevel"));
             Assert.Equal(levelText, w.Prefs.GetInt("LevelText"));
             Assert.Equal(levelText, w.Prefs.GetInt("L"));
-            Assert.Equal("Reward", LevelLabel(w).text);
+            Assert.Equal("Reward", LevelLabel(w).Value);
             int drawn = w.Prefs.GetInt("Level");
             Assert.InRange(drawn, 5, 6);
             Assert.NotEqual(active, drawn);
@@ -76,7 +76,7 @@ public sealed class FinishTests
         Assert.Equal(0, w.Prefs.GetInt("GemLevel"));
         Assert.Equal(6, w.Prefs.GetInt("LevelText"));
         Assert.Equal(6, w.Prefs.GetInt("L"));
-        Assert.Equal("Level 6", LevelLabel(w).text);
+        Assert.Equal("Level 6", LevelLabel(w).Value);
         Assert.False(w.Mover.win);
         Assert.False(w.Mover.moveToPath);
         Assert.Equal(finishTrigger.HalfScale, w.Figure.LocalScale);
@@ -90,7 +90,7 @@ public sealed class FinishTests
         w.Figure.Tag = "Player";
         var finish = Finish(w);
         finish.Node.Position = new Vector3(30f, 0f, 0f);
-        finish.Node.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.size = new Vector3(2f, 2f, 2f); });
+        finish.Node.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2f, 2f, 2f); });
         var chest = w.World.CreateNode("Chest");
         chest.Tag = "Chest";
         chest.Position = finish.Node.Position + new Vector3(3f, 0f, 0f);

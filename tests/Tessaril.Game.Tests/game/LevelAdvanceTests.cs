@@ -107,7 +107,7 @@ public sealed class LevelAdvanceTests
         w.Cutter.DmTX();
         Assert.Equal(after, w.Prefs.GetInt("GemLevel"));
         Assert.Equal(levelText, w.Prefs.GetInt("LevelText"));
-        Assert.Equal("Level " + levelText, w.World.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!.text);
+        Assert.Equal("Level " + levelText, w.World.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!.Value);
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public sealed class LevelAdvanceTests
         w.StepUntilReady();
         w.Prefs.SetInt("GemLevel", gemLevel);
         w.Cutter.SetDmLose();
-        Assert.Equal(title, w.World.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!.text);
+        Assert.Equal(title, w.World.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class ObstacleTests
         w.Mover.sld!.Value = progress;
         w.Touch(bar);
         Assert.True(w.Mover.die);
-        Assert.Equal(text, w.FailText.text);
+        Assert.Equal(text, w.FailText.Value);
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class PathMoverTests
         w.Step();
         path.DrawLujin();
         var guide = last.GetComponent<LineRenderer>()!;
-        Assert.True(guide.loop);
+        Assert.True(guide.Loop);
         Assert.Equal(CoreWorld.WaypointsPerPath, guide.PositionCount);
         Assert.Equal(path.GetWaypoint(1).Position + PathManager.GuideLineLift, guide.GetPosition(1));
     }

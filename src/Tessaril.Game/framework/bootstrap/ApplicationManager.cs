@@ -1,7 +1,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
-using Tessaril.Game.Analytics;
 using Tessaril.Game.Ads;
+using Tessaril.Game.Analytics;
 
 namespace qvutil;
 
@@ -76,6 +76,6 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
         quality.ShadowmaskMode = RenderShadowmaskMode.DistanceShadowmask;
         quality.Shadows = RenderShadows.All;
         quality.ShadowDistance = ShadowDistance;
-        Log.Info("[QualityLevel] : " + quality.names[quality.Level]);
+        Log.Info("[QualityLevel] : " + quality.Names[quality.Level]);
     }
 }

@@ -54,7 +54,7 @@ public sealed class ImageColor : Component
     {
         if (colors.Count == 0) return;
         if (mal_Nub >= colors.Count) mal_Nub = 0;
-        if (mat.shader == CustomShader)
+        if (mat.Shader == CustomShader)
         {
             mat.SetColor("_ColorMain", colors[mal_Nub]);
             Advance(colors);

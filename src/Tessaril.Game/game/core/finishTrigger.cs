@@ -49,7 +49,7 @@ public sealed partial class finishTrigger : Component
     protected override void OnStart()
     {
         levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
-        if (levelno is not null && levelno.text != RewardLabel) levelno.text = LevelLabel();
+        if (levelno is not null && levelno.Value != RewardLabel) levelno.Value = LevelLabel();
         manager = World.Find(Manager.NodeName);
         levelComplete = World.Find(obstacleRotator.CanvasPath)?.Find("LevelComplete");
     }
@@ -109,7 +109,7 @@ public sealed partial class finishTrigger : Component
         {
             game?.AdvanceLevelByScene();
             HideFirstChild(figure);
-            if (levelno is not null) levelno.text = LevelLabel();
+            if (levelno is not null) levelno.Value = LevelLabel();
         }
         else
         {
@@ -119,7 +119,7 @@ public sealed partial class finishTrigger : Component
             if (game is not null && (level == World.Scenes.ActiveScene.BuildIndex || !IsLevelScene(level)))
                 prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(level));
             HideFirstChild(figure);
-            if (levelno is not null) levelno.text = RewardLabel;
+            if (levelno is not null) levelno.Value = RewardLabel;
             ShowManagerChild(1, false);
             ShowManagerChild(2, true);
         }

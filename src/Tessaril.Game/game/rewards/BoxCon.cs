@@ -51,7 +51,7 @@ public sealed class BoxCon : Component
 
     protected override void OnCreate()
     {
-        GetComponent<Button>()?.onClick.Add(TheClick);
+        GetComponent<Button>()?.OnClick.Add(TheClick);
     }
 
     /// <summary>Showing the chest screen closes every chest and restores the openings.</summary>
@@ -106,6 +106,6 @@ public sealed class BoxCon : Component
 
     private void ShowPicture(Sprite? sprite)
     {
-        if (Node.ChildCount > 0 && Node.GetChild(0).GetComponent<Image>() is { } image) image.sprite = sprite;
+        if (Node.ChildCount > 0 && Node.GetChild(0).GetComponent<Image>() is { } image) image.Sprite = sprite;
     }
 }

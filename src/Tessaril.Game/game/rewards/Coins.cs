@@ -77,7 +77,7 @@ public sealed class Coins : Component
             }
             move.showTime = true;
         }
-        if (game.skillColor is not null) game.skillColor.color = new Color(1f, 0f, 0f, 1f);
+        if (game.skillColor is not null) game.skillColor.Color = new Color(1f, 0f, 0f, 1f);
     }
 
     private Node SpawnPoint()

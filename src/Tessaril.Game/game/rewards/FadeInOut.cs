@@ -18,7 +18,7 @@ public sealed class FadeInOut : Component
     protected override void OnStart()
     {
         startTime = Time.TimeSinceStart;
-        mat = GetComponent<MeshRenderer>()?.material;
+        mat = GetComponent<MeshRenderer>()?.Material;
         if (mat is null) Enabled = false;
     }
 

@@ -56,7 +56,7 @@ public sealed class LegaoMo : Component
 
     public void SetMa()
     {
-        if (GetComponent<MeshRenderer>() is { } renderer) renderer.sharedMaterial = targetMt;
+        if (GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = targetMt;
     }
 
     public void SetSon()

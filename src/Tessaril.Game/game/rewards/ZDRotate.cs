@@ -20,7 +20,7 @@ public sealed class ZDRotate : Component
     {
         manager ??= World.Find(Manager.NodeName);
         anm = GetComponent<Animator>();
-        if (anm is not null) anm.speed = 0f;
+        if (anm is not null) anm.Speed = 0f;
     }
 
     /// <summary>End event of the clip.</summary>

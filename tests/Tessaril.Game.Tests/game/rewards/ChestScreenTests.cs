@@ -35,7 +35,7 @@ public class ChestScreenTests
             chest.AddComponent<RectTransform>();
             chest.Position = RewardsWorld.BurstOrigin;
             chest.CreateChild("Picture").AddComponent<Image>();
-            chest.CreateChild("Sparkle").AddComponent<ParticleSystem>(p => p.playOnAwake = false);
+            chest.CreateChild("Sparkle").AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
             chest.AddComponent<Button>();
             list.Add(chest.AddComponent<BoxCon>(b => { b.rdmGemMode = burst; b.GetGemNub = keys; }));
         }

@@ -18,7 +18,7 @@ public class LevelCompleteTests
         continueButton = w.Canvas.CreateChild("WinButton");
         continueButton.SetActive(false);
         w.Core.Cutter.winButton = continueButton;
-        var bar = w.Canvas.CreateChild("BoxSlider").AddComponent<Slider>(s => s.interactable = false);
+        var bar = w.Canvas.CreateChild("BoxSlider").AddComponent<Slider>(s => s.Interactable = false);
         var gemPoint = w.UiBox("GemPoint", RewardsWorld.BurstOrigin, Vector2.Zero);
         var reward = w.World.Templates.Create("WinReward", root =>
         {
