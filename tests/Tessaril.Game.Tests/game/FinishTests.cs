@@ -134,6 +134,31 @@ public sealed class FinishTests
         w.StepUntil(() => w.Mover.win, 3000, "the new board won");
     }
 
+    /// <summary>Each mission is reported completed once, under its own number, before the next one begins.</summary>
+    [Fact]
+    public void ALevelLeftThroughTheFinish_IsReportedCompletedUnderItsOwnNumber_BeforeTheNextBegins()
+    {
+        using var w = AtScene(0, 2, 1, active: 1);
+        var finish = Finish(w);
+        w.PressGameView();
+        w.StepUntil(() => w.Cutter.roadFan.Exists() && w.Cutter.roadFan!.Parent == w.Holder, 3000, "the finished piece on the turntable");
+        w.Release();
+        finish.next();
+        w.Step();
+        w.World.CreateNode("Start").AddComponent<SceneBoardStart>();
+        w.StepUntil(() => w.Manager.now_dm_Mode is null, 400, "the next board at rest");
+        // The fixture's board began as mission 1, before the progress was set to level 2.
+        Assert.Equal([2], MissionStatuses(w, 2));
+        Assert.Equal([1], MissionStatuses(w, 3));
+    }
+
+    /// <summary>The statuses the statistics client stored for a mission, in order: 1 begun, 2 completed.</summary>
+    private static int[] MissionStatuses(CoreWorld w, int level)
+    {
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(w.Prefs.GetString("__QJ_mission", "{}"))!.AsObject();
+        return stored[level.ToString()] is System.Text.Json.Nodes.JsonArray records ? [.. records.Select(r => (int)r!["status"]!)] : [];
+    }
+
     [Fact]
     public void ASceneLoadedWithABoardInPlay_LeavesItAlone()
     {

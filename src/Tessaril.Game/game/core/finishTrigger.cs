@@ -96,6 +96,8 @@ public sealed partial class finishTrigger : Component
         var prefs = World.Prefs;
         var game = manager?.GetComponent<Manager>();
         var figure = game?.player ?? player;
+        // The mission ends here, under its own number, before the next one can begin.
+        ReportMissionCompleted();
 
         if (prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
         {
