@@ -25,6 +25,7 @@ public sealed partial class Manager
         if (isDelete) Prefs.DeleteAll();
         WriteFirstRun();
         LoadGame();
+        GoOnFromAClearLeftOnItsCompleteScreen();
 
         if (CamFollower.Of(World) is { } rig) rig.player = player;
         if (player is { Name: "Sphere" }) effect = player.Find(SphereEffectPath);

@@ -98,6 +98,7 @@ public sealed partial class finishTrigger : Component
         var figure = game?.player ?? player;
         // The mission ends here, under its own number, before the next one can begin.
         ReportMissionCompleted();
+        game?.ForgetLevelCleared();
 
         if (prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
         {
