@@ -26,6 +26,7 @@ public sealed partial class Manager
         WriteFirstRun();
         LoadGame();
         GoOnFromAClearLeftOnItsCompleteScreen();
+        CountSkinsWaiting();
 
         if (CamFollower.Of(World) is { } rig) rig.player = player;
         if (player is { Name: "Sphere" }) effect = player.Find(SphereEffectPath);

@@ -233,6 +233,17 @@ public sealed partial class Manager
     /// <summary>"GemLevel" on a reward level.</summary>
     public const int RewardGemLevel = 5;
 
+    /// <summary>
+    /// The shop badge counts the skins waiting to be sprayed from the start, though the shop panel,
+    /// and its items with it, start hidden.
+    /// </summary>
+    private void CountSkinsWaiting()
+    {
+        allShopNub = 0;
+        for (int i = 0; i < playerModes.Count; i++)
+            if (ShopItem(i) is { buy_State: 1 }) allShopNub++;
+    }
+
     private SetPF? ShopItem(int index) =>
         index >= 0 && index < playerModes.Count ? playerModes[index]?.GetComponent<SetPF>() : null;
 
