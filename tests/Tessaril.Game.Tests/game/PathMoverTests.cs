@@ -24,6 +24,20 @@ public sealed class PathMoverTests
         Assert.Equal(scale, w.Mover.tween!.TimeScale, 3);
     }
 
+    /// <summary>A swelling finish blast still on from the last finish is switched off when the figure takes a path up.</summary>
+    [Fact]
+    public void TakeUp_SwitchesOffTheFiguresSwellingBlast()
+    {
+        using var w = new CoreWorld();
+        w.StepUntilReady();
+        var swell = w.Figure.AddComponent<Tessaril.Game.Rewards.Sphere>(s => s.boom_Down = true);
+        swell.Enabled = true;
+        w.Mover.pathContainer = null;
+        w.Step();
+        Assert.False(swell.Enabled);
+        Assert.NotNull(w.Mover.pathContainer);
+    }
+
     [Fact]
     public void StartMove_AStartPointPastTheEnd_StartsAtTheLastWaypoint()
     {

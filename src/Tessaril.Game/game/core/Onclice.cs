@@ -2,6 +2,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -77,6 +78,28 @@ public sealed class Onclice : Component
         if (Node.ChildCount > 0 && Node.GetChild(Node.ChildCount - 1) is { ChildCount: > 0 } lastPath)
             lastPath.GetChild(lastPath.ChildCount - 1).Name = SphereTP.EndName;
     }
+
+    /// <summary>Gives every cut path a model piece component, whose piece is set by <see cref="HideChildT"/>.</summary>
+    public void HideChildD()
+    {
+        for (int i = 0; i < Node.ChildCount; i++) Node.GetChild(i).AddComponent<LegaoMo>();
+    }
+
+    /// <summary>Cut path i's replacement piece is model piece i.</summary>
+    public void HideChildS()
+    {
+        for (int i = 0; i < Node.ChildCount; i++)
+            if (Node.GetChild(i).GetComponent<LegaoMo>() is { } piece) piece.targetSon = ModelPiece(i);
+    }
+
+    /// <summary>Cut path i drops model piece i once it has been cut.</summary>
+    public void HideChildT()
+    {
+        for (int i = 0; i < Node.ChildCount; i++)
+            if (Node.GetChild(i).GetComponent<LegaoMo>() is { } piece) piece.target = ModelPiece(i);
+    }
+
+    private Node? ModelPiece(int index) => setTran is not null && index < setTran.ChildCount ? setTran.GetChild(index) : null;
 
     /// <summary>Removes the last waypoint of every cut path (at the end of the frame).</summary>
     public void SetChildO()

@@ -4,6 +4,7 @@ using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -76,6 +77,8 @@ public sealed partial class splineMove
         if (CameraShake() is { } shake) shake.angleShake = TakeUpShake;
         if (Rig() is { } rig) rig.player = Node;
         _manager!.GetComponent<ImageColor>()?.ResetColor();
+        // A swelling finish blast left on from the last finish does not follow the figure onto a new path.
+        if (GetComponent<Sphere>() is { Enabled: true } swell) swell.Enabled = false;
         wpPosLength.Clear();
         pathContainer = PathManager.Of(World);
         FillSliders();
