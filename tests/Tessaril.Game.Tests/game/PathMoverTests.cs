@@ -30,8 +30,11 @@ public sealed class PathMoverTests
     {
         using var w = new CoreWorld();
         w.StepUntilReady();
-        var swell = w.Figure.AddComponent<Tessaril.Game.Rewards.Sphere>(s => s.boom_Down = true);
+        // Still swelling: far from its size, and slowly.
+        var swell = w.Figure.AddComponent<Tessaril.Game.Rewards.Sphere>(s => { s.boom_Down = true; s.sizeMode = new Vector3(100f); s.speed = 1e-4f; });
         swell.Enabled = true;
+        w.Step(3);
+        Assert.True(swell.Enabled);
         w.Mover.pathContainer = null;
         w.Step();
         Assert.False(swell.Enabled);
