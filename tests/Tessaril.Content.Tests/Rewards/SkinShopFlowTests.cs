@@ -140,5 +140,37 @@ public class SkinShopFlowTests
         Assert.True(manager.playerModes[1]!.Parent!.Find("Buy/Image/Ready")!.ActiveInHierarchy);
     }
 
+    /// <summary>The clip events: the video button's shake switches its animator off at its end; the badge's end hides the finished text.</summary>
+    [Fact]
+    public void The_shake_and_the_badge_clips_end_with_their_events()
+    {
+        using var game = new GameWorld();
+        Assert.True(game.StepUntil(() => game.Manager.onStarMove, 600));
+        var manager = game.Manager;
+        manager.coinsNub = 0;
+        Press(manager.shop!.GetChild(0));
+        game.Step();
+        var item = manager.playerModes[0]!.GetComponent<SetPF>()!;
+        Press(item.Node);
+        game.Step();
+        var shake = manager.master_UI!.Find(SetPF.AdsGetName)!.GetComponent<Tessaril.Engine.Animation.Animator>()!;
+        Press(manager.master_UI.Find(SetPF.GemGetName)!);
+        game.Step(5);
+        Assert.True(shake.Enabled);
+        Assert.Equal("Shake", shake.CurrentStateName());
+        game.Step(40);
+        Assert.False(shake.Enabled);
+
+        manager.coinsNub = 500;
+        Press(manager.master_UI.Find(SetPF.GemGetName)!);
+        game.Input.Press(new Vector2(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.5f));
+        Assert.True(game.StepUntil(() => item.buy_State == 2, 60 * 15), "the spray finished");
+        game.Input.Release();
+        var text = game.World.Find("Scene/Canvas")!.Find("MasterUI/" + SetPF.OverTextName)!;
+        Assert.True(game.StepUntil(() => text.ActiveSelf, 60));
+        Assert.True(game.StepUntil(() => !text.ActiveSelf, 60 * 4), "the finished text gone with the badge");
+        Assert.Equal(Vector3.Zero, text.LocalScale);
+    }
+
     private static void Press(Node node) => node.GetComponent<Button>()!.Press();
 }
