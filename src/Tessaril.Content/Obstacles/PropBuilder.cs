@@ -11,7 +11,7 @@ namespace Tessaril.Content.Obstacles;
 /// <summary>
 /// Props from a level file's "props": each kind is the reaction tag of its prop. A prop stands in
 /// its trigger zone (the <see cref="BoomPoint"/> node); trees, crates and fountains are chunk sets,
-/// drums, umbrellas and cars have a body of their own, a coin box is a plain model.
+/// drums, umbrellas and cars have a body of their own, a coin box is the one that pays out coins.
 /// </summary>
 public static class PropBuilder
 {
@@ -47,7 +47,8 @@ public static class PropBuilder
                 point.SetActive(false);
                 break;
             default:
-                prop.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.5f, 0.5f, 20, "CoinBox"); r.SharedMaterial = look.RoadEnd; });
+                // A coin box: it pays out when the figure bursts through, and its zone then removes it.
+                Rewards.CoinModels.CoinBoxParts(parent.World, prop);
                 break;
         }
         zone.AddComponent<BoomPoint>(b => b.mode = prop);
