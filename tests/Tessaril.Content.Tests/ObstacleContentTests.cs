@@ -1,6 +1,7 @@
 using Tessaril.Content.Obstacles;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
@@ -50,6 +51,18 @@ public class ObstacleContentTests
 
         countdown.Restart();
         Assert.True(revive.ActiveInHierarchy);
+    }
+
+    /// <summary>The House level's chimney is placed on its board, not dropped on the way.</summary>
+    [Fact]
+    public void The_house_levels_chimney_stands_on_its_board()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var chimneys = game.Manager.nextLevel.Distinct()
+            .Where(t => t.Root.GetComponentsInChildren<MeshRenderer>(true).Any(r => r.Mesh?.Name == "Chimney")).ToList();
+        Assert.NotEmpty(chimneys);
+        Assert.All(chimneys, t => Assert.NotNull(t.Root.Find(PathManager.NotAPath)));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public static class LevelDressing
         {
             var item = level.Props[i];
             if (PropBuilder.TagOf(item.Kind) is { } tag) PropBuilder.Build(group, "Prop" + i, OnBoard(item.At), tag, look);
+            else PropBuilder.Decoration(group, "Prop" + i, OnBoard(item.At), look);
         }
         for (int i = 0; i < level.Dynamite.Count; i++)
             Stage.DynamiteModel.Build(group, "Dynamite" + i, OnBoard(level.Dynamite[i].At), level.Dynamite[i].Kind, look);

@@ -18,8 +18,30 @@ public static class PropBuilder
     public static readonly string[] Kinds = ["Tree", "youtong", "san", "yongquan", "Box", "Coin", "Car"];
     private static readonly Vector3 ZoneSize = new(1.6f, 3f, 1.6f);
 
+    /// <summary>Props that only dress the board: no trigger zone, no reaction.</summary>
+    public static readonly string[] Decorations = ["chimney"];
+
+    public static readonly string[] AllKinds = [.. Kinds, .. Decorations];
+
     /// <summary>The reaction tag a level file's prop kind names (any letter case), or null for a kind no reaction knows.</summary>
     public static string? TagOf(string kind) => Array.Find(Kinds, k => k.Equals(kind, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Whether a level file's prop kind is one the board places (any letter case).</summary>
+    public static bool Places(string kind) => Array.Exists(AllKinds, k => k.Equals(kind, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>A prop with no reaction, standing on the board: a chimney is a brick stack with a dark top.</summary>
+    public static Node Decoration(Node parent, string name, Vector3 at, GameLook look)
+    {
+        var chimney = parent.CreateChild(name);
+        chimney.LocalPosition = at;
+        var stack = chimney.CreateChild("Stack");
+        stack.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        stack.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(0.5f, 0.9f, 0.5f), "Chimney"); r.SharedMaterial = look.Accent; });
+        var top = chimney.CreateChild("Top");
+        top.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        top.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(0.6f, 0.12f, 0.6f), "ChimneyTop"); r.SharedMaterial = look.Dark; });
+        return chimney;
+    }
 
     public static Node Build(Node parent, string name, Vector3 at, string kind, GameLook look)
     {
