@@ -53,6 +53,25 @@ public class ObstacleContentTests
         Assert.True(revive.ActiveInHierarchy);
     }
 
+    /// <summary>The start's help text shows for 6 s and holds the cut progress at 0 while it does.</summary>
+    [Fact]
+    public void The_help_text_shows_at_the_start_holding_the_progress_at_zero_then_goes()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var help = Canvas(game).Find("Help Text")!;
+        Assert.True(help.ActiveSelf);
+        Assert.NotNull(help.GetComponent<Text>());
+        var obstacle = game.World.CreateNode("Obstacle").AddComponent<obstacleRotator>();
+        game.Step();
+        Assert.Same(help.GetComponent<Text>(), obstacle.Helptext);
+        game.Manager.sld!.Value = 0.5f;
+        game.Step();
+        Assert.Equal(0f, game.Manager.sld.Value);
+        game.Step((int)(6f / GameWorld.Frame));
+        Assert.False(help.ActiveSelf);
+    }
+
     /// <summary>The House level's chimney is placed on its board, not dropped on the way.</summary>
     [Fact]
     public void The_house_levels_chimney_stands_on_its_board()

@@ -35,6 +35,11 @@ public static class GameHud
         // Dark on the pastel backdrops of every theme, where white washed out.
         Label(title.Node, "Level 1", 58, new Color(0.16f, 0.2f, 0.33f));
 
+        // The start's hint under the title, gone by itself after 6 s; while it shows, the cut progress stays at 0.
+        var help = Box(canvas, obstacleRotator.HelpName, top, new(0f, -300f), new(620f, 60f)).Node;
+        Label(help, "Hold to cut, let go to let obstacles pass", 34, new Color(0.16f, 0.2f, 0.33f));
+        help.AddComponent<Tessaril.Game.Rewards.DrawMode>();
+
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, "BoardCounter", top, new(0f, -206f), new(110f, 44f));
         Picture(counterBox.Node, Glass);
