@@ -3,6 +3,7 @@ using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
@@ -81,7 +82,7 @@ public class ObstacleContentTests
         var chimneys = game.Manager.nextLevel.Distinct()
             .Where(t => t.Root.GetComponentsInChildren<MeshRenderer>(true).Any(r => r.Mesh?.Name == "Chimney")).ToList();
         Assert.NotEmpty(chimneys);
-        Assert.All(chimneys, t => Assert.NotNull(t.Root.Find(PathManager.NotAPath)));
+        Assert.All(chimneys, t => Assert.NotNull(t.Root.Find(SceneNames.NotAPath)));
     }
 
     [Fact]
@@ -90,7 +91,7 @@ public class ObstacleContentTests
         using var game = new GameWorld();
         game.Step(3);
         var templates = game.Manager.nextLevel.Distinct().ToList();
-        int withObstacles = templates.Count(t => t.Root.Find(PathManager.NotAPath)?.GetComponentsInChildren<obstacleRotator>(true).Count > 0);
+        int withObstacles = templates.Count(t => t.Root.Find(SceneNames.NotAPath)?.GetComponentsInChildren<obstacleRotator>(true).Count > 0);
         Assert.True(withObstacles * 2 >= templates.Count, $"{withObstacles} of {templates.Count} levels have obstacles");
         var tags = templates.SelectMany(t => t.Root.GetComponentsInChildren<BoomPoint>(true)).Select(b => b.mode!.Tag).ToHashSet();
         Assert.Equal(PropBuilder.Kinds.ToHashSet(), tags);
@@ -114,7 +115,7 @@ public class ObstacleContentTests
         foreach (var first in game.Manager.nextLevel.Distinct())
         {
             int boards = 1;
-            for (var t = first; t.Root.FindDeep(splineMove.EndName)?.GetComponent<NotEnd>() is { NextDMMode: { } next }; t = next) boards++;
+            for (var t = first; t.Root.FindDeep(SceneNames.PathEnd)?.GetComponent<NotEnd>() is { NextDMMode: { } next }; t = next) boards++;
             if (boards > 1)
             {
                 Assert.Equal(boards, first.Root.GetComponent<BanziNub>()!.nub);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 
 namespace Tessaril.App.Autoplay;
 
@@ -16,7 +17,6 @@ namespace Tessaril.App.Autoplay;
 /// </summary>
 public sealed class RewardErrands
 {
-    public const string CoinsPath = "Scene/Canvas/Coins/CoinText";
     public const int ShopEveryBoards = 3;
     public const float SpraySecondsLimit = 40f;
     /// <summary>Seconds the bot looks at the level-complete screen before it taps continue.</summary>
@@ -30,7 +30,7 @@ public sealed class RewardErrands
     /// <summary>A box progress bar moving less than this in a frame has stopped filling.</summary>
     public const float BarStillPerFrame = 1e-4f;
 
-    private const string Canvas = "Scene/Canvas/";
+    private const string Canvas = SceneNames.CanvasPath + "/";
     private enum Shop { Closed, Open, Preview, Spraying, Sprayed, Wearing }
 
     private readonly ScriptedInput _input;
@@ -71,12 +71,12 @@ public sealed class RewardErrands
     public bool AfterBoard(World world, float dt)
     {
         if (Tapping()) return true;
-        if (world.Find(Canvas + "BoxUI") is not null) return OpenChests(world, dt);
+        if (world.Find(Canvas + SceneNames.ChestScreen) is not null) return OpenChests(world, dt);
         _opened.Clear();
         _sinceChest = 0f;
         _looked += dt;
         // The offer stays up until its video has paid; while no video starts the bot taps it again now and then.
-        if (world.Find(Canvas + "LevelComplete/OpenChests") is { } offer && _looked < LookSeconds + OfferPatienceSeconds)
+        if (world.Find(Canvas + SceneNames.LevelComplete + "/" + SceneNames.OpenChests) is { } offer && _looked < LookSeconds + OfferPatienceSeconds)
         {
             // Seen for the first time, it is read for as long as the bot waits between taps.
             if (_sinceOfferTap == float.MaxValue)
@@ -101,7 +101,7 @@ public sealed class RewardErrands
         _sinceChest += dt;
         if (_sinceChest < ChestPauseSeconds) return true;
         for (int i = 0; i < 3; i++)
-            if (world.Find(Canvas + "BoxUI/Chest" + i) is { } chest && !_opened.Contains(chest))
+            if (world.Find(Canvas + SceneNames.ChestScreen + "/" + SceneNames.Chest + i) is { } chest && !_opened.Contains(chest))
             {
                 if (!TryTap(world, chest)) return true;
                 _sinceChest = 0f;
@@ -121,7 +121,7 @@ public sealed class RewardErrands
     {
         if (Tapping()) return true;
         if (_shop != Shop.Closed) return false;
-        if (world.Find(Canvas + "BoxUI") is not null)
+        if (world.Find(Canvas + SceneNames.ChestScreen) is not null)
         {
             _input.Release();
             return OpenChests(world, dt);
@@ -138,13 +138,14 @@ public sealed class RewardErrands
 
     private static readonly (string Panel, string Close)[] StrayPanels =
     [
-        ("MasterUI", "MasterUI/Back"), ("ShopPanel", "ShopPanel/CloseButton"), ("SettingPanel", "SettingPanel/Box/CloseButton"),
+        (SceneNames.SprayScreen, SceneNames.SprayScreen + "/" + SceneNames.SprayBack), (SceneNames.ShopPanel, SceneNames.ShopPanel + "/" + SceneNames.CloseButton),
+        (SceneNames.SettingPanel, SceneNames.SettingPanel + "/Box/" + SceneNames.CloseButton),
     ];
 
     /// <summary>The box progress bar is still moving: once it shows full, the chests are offered.</summary>
     private bool BoxBarFilling(World world)
     {
-        float shown = world.Find(Canvas + "LevelComplete/BoxProgress")?.GetComponent<Slider>()?.Value ?? 0f;
+        float shown = world.Find(Canvas + SceneNames.LevelComplete + "/" + SceneNames.BoxProgress)?.GetComponent<Slider>()?.Value ?? 0f;
         bool moving = MathF.Abs(shown - _bar) > BarStillPerFrame;
         _bar = shown;
         return moving;
@@ -155,13 +156,13 @@ public sealed class RewardErrands
     {
         if (Tapping() || ShopMoving(world)) return true;
         // Only a visit's start waits for its turn; one under way is finished, whatever boards end meanwhile.
-        if (_shop == Shop.Closed && (_shopDone || world.Find(Canvas + "Shop/ShopButton") is null)) return false;
+        if (_shop == Shop.Closed && (_shopDone || world.Find(Canvas + SceneNames.ShopButtonPath) is null)) return false;
         return VisitShop(world, dt);
     }
 
     // As a person would, the bot waits while the shop slides in or out.
     private bool ShopMoving(World world) =>
-        world.Find(Canvas + "ShopPanel") is { } shop && shop.GetComponent<Game.UI.MenuControl>() is { } menu
+        world.Find(Canvas + SceneNames.ShopPanel) is { } shop && shop.GetComponent<Game.UI.MenuControl>() is { } menu
         && (_shop == Shop.Closed || !menu._isShow);
 
     private readonly List<Node> _opened = [];
@@ -183,20 +184,20 @@ public sealed class RewardErrands
         switch (_shop)
         {
             case Shop.Closed:
-                if (TryTap(world, world.Find(Canvas + "Shop/ShopButton"))) Next(Shop.Open);
+                if (TryTap(world, world.Find(Canvas + SceneNames.ShopButtonPath))) Next(Shop.Open);
                 return true;
             case Shop.Open:
                 _slot = AffordableSlot(world);
                 if (_slot is null) return Leave(world);
-                if (TryTap(world, _slot.Find("Item" + _slot.Name["Slot".Length..]))) Next(Shop.Preview);
+                if (TryTap(world, _slot.Find(SceneNames.ShopItem + _slot.Name[SceneNames.ShopSlot.Length..]))) Next(Shop.Preview);
                 return true;
             case Shop.Preview:
                 _sprayed = 0f;
-                if (TryTap(world, world.Find(Canvas + "MasterUI/GemGet"))) Next(Shop.Spraying);
+                if (TryTap(world, world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayBuy))) Next(Shop.Spraying);
                 return true;
             case Shop.Spraying:
                 _sprayed += dt;
-                if (world.Find(Canvas + "MasterUI/OverText") is null && _sprayed < SpraySecondsLimit)
+                if (world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayOwned) is null && _sprayed < SpraySecondsLimit)
                 {
                     if (!_input.PrimaryHeld) _input.Press(new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.45f));
                     return true;
@@ -206,10 +207,10 @@ public sealed class RewardErrands
                 Next(Shop.Sprayed);
                 return true;
             case Shop.Sprayed:
-                if (TryTap(world, world.Find(Canvas + "MasterUI/Back"))) Next(Shop.Wearing);
+                if (TryTap(world, world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayBack))) Next(Shop.Wearing);
                 return true;
             default:
-                if (_slot?.Find("Use") is { ActiveInHierarchy: true } use)
+                if (_slot?.Find(SceneNames.ShopUse) is { ActiveInHierarchy: true } use)
                 {
                     if (TryTap(world, use)) _slot = null;
                     return true;
@@ -226,7 +227,7 @@ public sealed class RewardErrands
 
     private bool Leave(World world)
     {
-        if (!TryTap(world, world.Find(Canvas + "ShopPanel/CloseButton"))) return true;
+        if (!TryTap(world, world.Find(Canvas + SceneNames.ShopPanel + "/" + SceneNames.CloseButton))) return true;
         _slot = null;
         Next(Shop.Closed);
         _shopDone = true;
@@ -236,18 +237,18 @@ public sealed class RewardErrands
     /// <summary>A slot on the shown page whose skin waits to be sprayed ("NEW") and whose label shows a balance of at least the price.</summary>
     private static Node? AffordableSlot(World world)
     {
-        var view = world.Find(Canvas + "ShopPanel/ScrollView")?.GetComponent<RectTransform>();
+        var view = world.Find(Canvas + SceneNames.ShopPanel + "/" + SceneNames.ShopView)?.GetComponent<RectTransform>();
         if (view is null) return null;
         var shown = view.GetScreenRect();
-        var content = view.Node.Find("Content");
+        var content = view.Node.Find(SceneNames.ShopViewContent);
         if (content is null) return null;
         foreach (var page in content.Children)
             foreach (var slot in page.Children)
             {
-                if (slot.Find("Buy/Image/Ready") is not { ActiveInHierarchy: true }) continue;
+                if (slot.Find(SceneNames.ShopReadyPath) is not { ActiveInHierarchy: true }) continue;
                 var centre = Centre(slot);
                 if (centre is not { } c || !shown.Contains(c)) continue;
-                var label = slot.Find("Label")?.GetComponent<Text>()?.Value.Split('/');
+                var label = slot.Find(SceneNames.ShopLabel)?.GetComponent<Text>()?.Value.Split('/');
                 if (label is [var have, var price] && int.TryParse(have, out int a) && int.TryParse(price, out int b) && a >= b) return slot;
             }
         return null;
@@ -294,5 +295,5 @@ public sealed class RewardErrands
     }
 
     /// <summary>The coin balance as the counter shows it.</summary>
-    public static string Coins(World world) => world.Find(CoinsPath)?.GetComponent<Text>()?.Value ?? "?";
+    public static string Coins(World world) => world.Find(SceneNames.CoinTextPath)?.GetComponent<Text>()?.Value ?? "?";
 }

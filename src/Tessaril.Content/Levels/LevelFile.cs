@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Levels;
@@ -59,10 +60,10 @@ public static class LevelFile
             var props = root.TryGetProperty("props", out var pr) ? reader.List(pr, "props", (e, f) => reader.Item(e, f, kinds: null)) : [];
             // A prop the board cannot place is refused here, never dropped on the way.
             for (int i = 0; i < props.Count; i++)
-                if (!Obstacles.PropBuilder.Places(props[i].Kind))
+                if (!PropKinds.Places(props[i].Kind))
                     throw new LevelFileException(file, $"props[{i}].kind",
-                        $"\"{props[i].Kind}\" is not a prop the board can place (the kinds are {string.Join(", ", Obstacles.PropBuilder.AllKinds)}, in any letter case)");
-            var dynamite = root.TryGetProperty("dynamite", out var d) ? reader.List(d, "dynamite", (e, f) => reader.Item(e, f, Stage.DynamiteModel.Kinds)) : [];
+                        $"\"{props[i].Kind}\" is not a prop the board can place (the kinds are {string.Join(", ", PropKinds.All)}, in any letter case)");
+            var dynamite = root.TryGetProperty("dynamite", out var d) ? reader.List(d, "dynamite", (e, f) => reader.Item(e, f, DynamiteModel.Kinds)) : [];
             return new LevelData(file, name, piece, paths, obstacles, coins, props) { Dynamite = dynamite };
         }
     }

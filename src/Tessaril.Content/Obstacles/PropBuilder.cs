@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
@@ -15,19 +16,8 @@ namespace Tessaril.Content.Obstacles;
 /// </summary>
 public static class PropBuilder
 {
-    public static readonly string[] Kinds = ["Tree", "youtong", "san", "yongquan", "Box", "Coin", "Car"];
+    public static readonly string[] Kinds = PropKinds.Reacting;
     private static readonly Vector3 ZoneSize = new(1.6f, 3f, 1.6f);
-
-    /// <summary>Props that only dress the board: no trigger zone, no reaction.</summary>
-    public static readonly string[] Decorations = ["chimney"];
-
-    public static readonly string[] AllKinds = [.. Kinds, .. Decorations];
-
-    /// <summary>The reaction tag a level file's prop kind names (any letter case), or null for a kind no reaction knows.</summary>
-    public static string? TagOf(string kind) => Array.Find(Kinds, k => k.Equals(kind, StringComparison.OrdinalIgnoreCase));
-
-    /// <summary>Whether a level file's prop kind is one the board places (any letter case).</summary>
-    public static bool Places(string kind) => Array.Exists(AllKinds, k => k.Equals(kind, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>A prop with no reaction, standing on the board: a chimney is a brick stack with a dark top.</summary>
     public static Node Decoration(Node parent, string name, Vector3 at, GameLook look)
@@ -45,6 +35,7 @@ public static class PropBuilder
 
     public static Node Build(Node parent, string name, Vector3 at, string kind, GameLook look)
     {
+        if (kind == "Coin") return Rewards.CoinModels.CoinBoxProp(parent, name, at);
         var zone = parent.CreateChild(name);
         zone.LocalPosition = at;
         zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = ZoneSize; c.Center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f); });
@@ -67,10 +58,6 @@ public static class PropBuilder
                 point.LocalPosition = new Vector3(0f, 1.4f, 0f);
                 point.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Sphere(0.2f, 8, 6, "Tip"); r.SharedMaterial = look.RoadEnd; });
                 point.SetActive(false);
-                break;
-            default:
-                // A coin box: it pays out when the figure bursts through, and its zone then removes it.
-                Rewards.CoinModels.CoinBoxParts(parent.World, prop);
                 break;
         }
         zone.AddComponent<BoomPoint>(b => b.mode = prop);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Content.Stage;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;

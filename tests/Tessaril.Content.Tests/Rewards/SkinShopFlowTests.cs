@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -30,7 +31,7 @@ public class SkinShopFlowTests
             game.Step();
             Assert.True(manager.master_UI!.ActiveSelf);
             int before = manager.coinsNub;
-            Press(manager.master_UI.Find(SetPF.GemGetName)!);
+            Press(manager.master_UI.Find(SceneNames.SprayBuy)!);
             Assert.Equal(before - item.buyPrice, manager.coinsNub);
 
             game.Input.Press(new Vector2(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.5f));
@@ -118,7 +119,7 @@ public class SkinShopFlowTests
         game.Step();
         var adsGet = manager.master_UI!.Find(SetPF.AdsGetName)!;
         Assert.True(adsGet.ActiveSelf);
-        Press(manager.master_UI.Find(SetPF.GemGetName)!);
+        Press(manager.master_UI.Find(SceneNames.SprayBuy)!);
         Assert.False(adsGet.ActiveSelf);
         game.Input.Press(new Vector2(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.5f));
         Assert.True(game.StepUntil(() => item.buy_State == 2, 60 * 15), "the spray finished");
@@ -154,7 +155,7 @@ public class SkinShopFlowTests
         Press(item.Node);
         game.Step();
         var shake = manager.master_UI!.Find(SetPF.AdsGetName)!.GetComponent<Tessaril.Engine.Animation.Animator>()!;
-        Press(manager.master_UI.Find(SetPF.GemGetName)!);
+        Press(manager.master_UI.Find(SceneNames.SprayBuy)!);
         game.Step(5);
         Assert.True(shake.Enabled);
         Assert.Equal("Shake", shake.CurrentStateName());
@@ -162,11 +163,11 @@ public class SkinShopFlowTests
         Assert.False(shake.Enabled);
 
         manager.coinsNub = 500;
-        Press(manager.master_UI.Find(SetPF.GemGetName)!);
+        Press(manager.master_UI.Find(SceneNames.SprayBuy)!);
         game.Input.Press(new Vector2(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.5f));
         Assert.True(game.StepUntil(() => item.buy_State == 2, 60 * 15), "the spray finished");
         game.Input.Release();
-        var text = game.World.Find("Scene/Canvas")!.Find("MasterUI/" + SetPF.OverTextName)!;
+        var text = game.World.Find("Scene/Canvas")!.Find("MasterUI/" + SceneNames.SprayOwned)!;
         Assert.True(game.StepUntil(() => text.ActiveSelf, 60));
         Assert.True(game.StepUntil(() => !text.ActiveSelf, 60 * 4), "the finished text gone with the badge");
         Assert.Equal(Vector3.Zero, text.LocalScale);

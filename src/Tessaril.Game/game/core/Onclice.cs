@@ -2,13 +2,13 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
 /// <summary>
 /// Level authoring helpers, put on the node that holds a level's cut paths while a template is
-/// prepared; run by hand, never during play. "Children" are the cut paths.
+/// prepared; run by hand, never during play. "Children" are the cut paths. The operations that
+/// give the paths their model pieces live with the pieces (OncliceModelPieces).
 /// </summary>
 public sealed class Onclice : Component
 {
@@ -76,30 +76,8 @@ public sealed class Onclice : Component
             if (trigger.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = false;
         }
         if (Node.ChildCount > 0 && Node.GetChild(Node.ChildCount - 1) is { ChildCount: > 0 } lastPath)
-            lastPath.GetChild(lastPath.ChildCount - 1).Name = SphereTP.EndName;
+            lastPath.GetChild(lastPath.ChildCount - 1).Name = SceneNames.PathEnd;
     }
-
-    /// <summary>Gives every cut path a model piece component, whose piece is set by <see cref="HideChildT"/>.</summary>
-    public void HideChildD()
-    {
-        for (int i = 0; i < Node.ChildCount; i++) Node.GetChild(i).AddComponent<LegaoMo>();
-    }
-
-    /// <summary>Cut path i's replacement piece is model piece i.</summary>
-    public void HideChildS()
-    {
-        for (int i = 0; i < Node.ChildCount; i++)
-            if (Node.GetChild(i).GetComponent<LegaoMo>() is { } piece) piece.targetSon = ModelPiece(i);
-    }
-
-    /// <summary>Cut path i drops model piece i once it has been cut.</summary>
-    public void HideChildT()
-    {
-        for (int i = 0; i < Node.ChildCount; i++)
-            if (Node.GetChild(i).GetComponent<LegaoMo>() is { } piece) piece.target = ModelPiece(i);
-    }
-
-    private Node? ModelPiece(int index) => setTran is not null && index < setTran.ChildCount ? setTran.GetChild(index) : null;
 
     /// <summary>Removes the last waypoint of every cut path (at the end of the frame).</summary>
     public void SetChildO()

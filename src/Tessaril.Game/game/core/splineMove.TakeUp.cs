@@ -4,7 +4,6 @@ using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -18,10 +17,10 @@ public sealed partial class splineMove
 
     protected override void OnStart()
     {
-        shuaziMode = World.Find(PenJump.NodeName);
+        shuaziMode = World.Find(SceneNames.Cutter);
         // The level-complete screen is hidden until a board is done: look it up below the shown canvas.
-        levelComplete = World.Find("Scene/Canvas")?.Find("LevelComplete");
-        manager = World.Find(Manager.NodeName);
+        levelComplete = World.Find(SceneNames.CanvasPath)?.Find(SceneNames.LevelComplete);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
 
         if (!IsStar)
@@ -37,7 +36,7 @@ public sealed partial class splineMove
             resetSpeed = speed;
             resetTime = speedTime;
             speedTime = 0f;
-            speedAudio = World.Find("Scene/Speed")?.GetComponent<AudioSource>();
+            speedAudio = World.Find(SceneNames.BoostSoundPath)?.GetComponent<AudioSource>();
         }
         else
         {
@@ -49,7 +48,7 @@ public sealed partial class splineMove
             Pause(0f);
             World.Destroy(Node, StarLifeSeconds);
         }
-        Setting = World.Find("Scene/Canvas/SettingPanel");
+        Setting = World.Find(SceneNames.CanvasPath + "/" + SceneNames.SettingPanel);
     }
 
     private void FillSliders()
@@ -78,7 +77,7 @@ public sealed partial class splineMove
         if (Rig() is { } rig) rig.player = Node;
         _manager!.GetComponent<ImageColor>()?.ResetColor();
         // A swelling finish blast left on from the last finish does not follow the figure onto a new path.
-        if (GetComponent<Sphere>() is { Enabled: true } swell) swell.Enabled = false;
+        GetComponent<IStopsAtPathTakeUp>()?.PathTakenUp();
         wpPosLength.Clear();
         pathContainer = PathManager.Of(World);
         FillSliders();
