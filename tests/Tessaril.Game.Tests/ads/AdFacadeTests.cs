@@ -135,13 +135,9 @@ public sealed class AdFacadeTests
         string showing = t.F.Service.ActiveOverlay!.AdapterName;
         t.F.Steps(3);
         // The next video loads while this one is on screen, and the game asks to show one again.
-        for (int i = 0; i < 20 && t.F.RecordCount(AdsType.RewardVideo, AdsAction.ADS_REQ_OK) < 2; i++)
-        {
-            t.Ads.RequestRewardedVideoAd(false);
-            t.F.Clock.AdvanceMs(10);
-            t.F.Steps(1);
-        }
-        Assert.Equal(2, t.F.RecordCount(AdsType.RewardVideo, AdsAction.ADS_REQ_OK));
+        Assert.True(t.Ads.RequestRewardedVideoAd(false));
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK, count: 2);
+        t.F.Steps(1);
         Assert.False(t.App.showRewardvideoAd(0, (i, r, v) => calls.Add((i, r, -1f))));
         StepUntil(t, () => calls.Count == 1, "the close of the video on screen");
         Assert.Equal([(0, "reward", 1f)], calls);
