@@ -29,7 +29,7 @@ public static class FailPanel
     {
         var world = canvas.World;
         var panel = Box(canvas, SceneNames.LevelFail, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        Picture(panel, new Color(0.08f, 0.09f, 0.15f, 0.82f));
+        Picture(panel, new Color(0.08f, 0.09f, 0.15f, 0.92f));
         Label(Box(panel, "Title", new(0.5f), new(0f, 330f), new(640f, 110f)).Node, "Ouch!", 90, Color.White);
         var cut = Box(panel, "Cut", new(0.5f), new(0f, 200f), new(640f, 90f)).Node;
         var percent = Box(cut, "Percent", new(0.5f), Vector2.Zero, new(300f, 90f)).Node;
@@ -37,7 +37,7 @@ public static class FailPanel
 
         var countdown = Box(panel, SceneNames.Countdown, new(0.5f), new(0f, -60f), new(600f, 420f)).Node;
         // The offer is the revive button with its draining bar above it: both go when the countdown ends.
-        var revive = TextButton(countdown, SceneNames.Revive, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 42);
+        var revive = TextButton(countdown, SceneNames.Revive, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 38);
         revive.OnClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
         var track = Box(revive.Node, "Track", new(0.5f, 1f), new(0f, 85f), new(440f, 30f)).Node;
         Picture(track, Glass);

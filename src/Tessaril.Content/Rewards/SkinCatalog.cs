@@ -29,7 +29,7 @@ public static class SkinCatalog
 
         public SkinList()
         {
-            var finals = MadeWhileOpening.SkinFinals.Take();
+            var finals = SkinTextures.Finals.Take();
             for (int i = 0; i < SkinShop.SkinCount; i++)
             {
                 var final = finals[i];

@@ -30,7 +30,7 @@ public static class SkinShop
         var skins = SkinCatalog.For(canvas.World);
         var panel = Box(canvas, SceneNames.ShopPanel, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         // The backdrop swallows presses, so nothing under the open shop is cut.
-        panel.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.07f, 0.16f, 0.9f); });
+        panel.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.07f, 0.16f); });
         panel.AddComponent<Button>();
         ShadowedLabel(Box(panel, "Title", new(0.5f, 1f), new(0f, -170f), new(600f, 100f)).Node, "Title", "Skins", 72, Color.White);
 
@@ -85,7 +85,7 @@ public static class SkinShop
     private static Node Slot(Node page, Node choices, int index, Skin skin, Vector2 at)
     {
         var slot = Box(page, SceneNames.ShopSlot + index, new(0.5f), at, new(260f, 440f)).Node;
-        Picture(slot, new Color(1f, 1f, 1f, 0.18f));
+        Picture(slot, new Color(0.26f, 0.24f, 0.40f));
 
         var item = Box(slot, SceneNames.ShopItem + index, new(0.5f), new(0f, 40f), new(200f, 200f)).Node;
         item.AddComponent<Image>(i => i.Sprite = skin.Locked);

@@ -108,6 +108,9 @@ public sealed partial class splineMove
             road_ObjPoint = pathNode;
             effectObjPoint = pathNode;
             _manager.GetGem(pathNode, waypoints.Length);
+            // The cut line and the list of waypoints passed grow one waypoint at a time: room for the whole path now.
+            Cutter()?.lineRen?.EnsureCapacity(waypoints.Length);
+            wpPosLength.EnsureCapacity(waypoints.Length);
         }
 
         showTime = false;
