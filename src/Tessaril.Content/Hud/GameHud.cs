@@ -38,7 +38,8 @@ public static class GameHud
 
         // The start's hint under the title, gone by itself after 6 s; while it shows, the cut progress stays at 0.
         var help = Box(canvas, SceneNames.Help, top, new(0f, -300f), new(620f, 60f)).Node;
-        Label(help, "Hold to cut, let go to let obstacles pass", 34, new Color(0.16f, 0.2f, 0.33f));
+        Picture(help, new Color(0.1f, 0.12f, 0.2f, 0.85f));
+        Label(help, "Hold to cut, let go to let obstacles pass", 32, Color.White);
         help.AddComponent<Tessaril.Game.Rewards.DrawMode>();
 
         var (progress, now, next) = ProgressBar(canvas);
