@@ -12,14 +12,13 @@ namespace Tessaril.Game.UI;
 /// Buttons without the pointer, for the keyboard and the gamepad (whose buttons press keys, see
 /// <see cref="PadKeys"/>): on the topmost panel shown, the arrows move a visible focus ring
 /// between its buttons, top to bottom and left to right; Enter or Space presses the focused
-/// one; Backspace presses the panel's way back (its close or back button). The ring shows once
+/// one (Backspace, the way back, is the Escape rule's, see <see cref="EscapeMenu"/>). The ring shows once
 /// an arrow, Enter or Space has been pressed on the panel, and goes with it. While a panel takes
 /// the keys, a Space press is no hold of the board (see <see cref="HoldInput.PanelTakesKeys"/>).
 /// </summary>
 public sealed class PanelFocus : Component
 {
     public const string RingName = "FocusRing";
-    private static readonly string[] BackNames = [SceneNames.CloseButton, SceneNames.SprayBack];
 
     public Node? ring;
 
@@ -64,11 +63,6 @@ public sealed class PanelFocus : Component
         int step = Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) ? 1
             : Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) ? -1 : 0;
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
-        if (Input.GetKeyDown(Key.Backspace) && _buttons.Find(b => Array.IndexOf(BackNames, b.Node.Name) >= 0) is { } back)
-        {
-            back.Press();
-            return;
-        }
         if (_focused is null)
         {
             // The first key only shows where the focus is.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Core;
 
@@ -11,6 +12,7 @@ namespace Tessaril.Game.Core;
 /// interface until it is released: it never counts as a hold, even when the pointer leaves the element.
 /// So does a Space press (the pad's A) that begins while a panel takes the keys (<see cref="PanelTakesKeys"/>):
 /// it presses the panel's buttons, and holding it on past a Close runs nothing.
+/// While a panel that takes the pointer (<see cref="ModalPanel"/>) or an ad is shown nothing is a hold.
 /// Updated once a frame before the ticks.
 /// </summary>
 public sealed class HoldInput : IFrameSystem
@@ -50,11 +52,14 @@ public sealed class HoldInput : IFrameSystem
         if (input.GetPointerButtonDown(0)) _pressOnInterface = over;
         else if (!pointerHeld) _pressOnInterface = false;
 
-        Blocked = pointerHeld && (over || _pressOnInterface);
         bool space = input.GetKey(Key.Space);
         if (input.GetKeyDown(Key.Space)) _spaceOnPanel = PanelTakesKeys;
         else if (!space) _spaceOnPanel = false;
-        Held = (pointerHeld && !_pressOnInterface) || (space && !_spaceOnPanel);
+
+        // While a panel or an ad takes the pointer, the board behind it gets nothing.
+        bool panel = ModalPanel.AnyOpen(world) || world.TryGet<AdService>()?.ActiveOverlay is { IsOpen: true };
+        Blocked = pointerHeld && (over || _pressOnInterface || panel);
+        Held = !panel && ((pointerHeld && !_pressOnInterface) || (space && !_spaceOnPanel));
         WentUp = input.GetPointerButtonUp(0) || input.GetKeyUp(Key.Space);
     }
 }

@@ -5,9 +5,9 @@ using Tessaril.Game.UI;
 
 namespace Tessaril.Content.Tests;
 
-/// <summary>The pad's hold on the board, and its presses on a panel, which are no hold.</summary>
+/// <summary>The pad's hold on the board, its presses on a panel (which are no hold), and B, the way back.</summary>
 [Collection("Game")]
-public class PadHoldTests
+public class GamepadPlayTests
 {
     private static GameWorld Ready()
     {
@@ -82,5 +82,26 @@ public class PadHoldTests
         game.Input.SetPad(PadButton.A, true);
         game.Step(60);
         Assert.True(game.Figure.pathSldNub > 3, $"the figure stands at {game.Figure.pathSldNub}");
+    }
+
+    [Fact]
+    public void B_closes_the_shop_as_Escape_does_and_with_nothing_open_opens_nothing()
+    {
+        using var game = Ready();
+        var canvas = game.World.Find("Scene/Canvas")!;
+        var shop = canvas.Find(SceneNames.ShopPanel)!;
+        var settings = canvas.Find(SceneNames.SettingPanel)!;
+
+        Tap(game, PadButton.B);
+        game.Step(30);
+        Assert.False(settings.ActiveInHierarchy);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+
+        shop.SetActive(true);
+        game.Step(40);
+        Tap(game, PadButton.B);
+        game.Step(30);
+        Assert.False(shop.ActiveInHierarchy);
+        Assert.False(settings.ActiveInHierarchy);
     }
 }
