@@ -1,10 +1,10 @@
-using Tessaril.Engine.Audio;
 using qvutil;
 using Tessaril.Content;
-using Tessaril.Game.Platform;
+using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
+using Tessaril.Game.Platform;
 
 namespace Tessaril.App.Hosting;
 

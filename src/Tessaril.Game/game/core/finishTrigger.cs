@@ -93,6 +93,9 @@ public sealed partial class finishTrigger : Component
         var prefs = World.Prefs;
         var game = manager?.GetComponent<Manager>();
         var figure = game?.player ?? player;
+        // The mission ends here, under its own number, before the next one can begin.
+        ReportMissionCompleted();
+        game?.ForgetLevelCleared();
 
         if (prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
         {
@@ -110,12 +113,11 @@ public sealed partial class finishTrigger : Component
         }
         else
         {
-            // "Level" is a scene here, but the board rule keeps a template's index under the same key: a game
-            // restarted after boards of the board rule (its boot scene then picks a scene of its own) holds
-            // one that names no scene, and the reward level is drawn then as when it names the active scene.
-            int stored = prefs.GetInt(Manager.KeyLevel);
-            if (game is not null && (stored == World.Scenes.ActiveScene.BuildIndex || stored < 1 || stored >= World.Scenes.SceneCount))
-                prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(stored));
+            // Past level 30 the board form leaves a template index in "Level" that names no scene:
+            // the reward level's scene is then drawn as the scene rule draws it.
+            int level = prefs.GetInt(Manager.KeyLevel);
+            if (game is not null && (level == World.Scenes.ActiveScene.BuildIndex || !IsLevelScene(level)))
+                prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(level));
             HideFirstChild(figure);
             if (levelno is not null) levelno.Value = RewardLabel;
             ShowManagerChild(1, false);
@@ -149,6 +151,8 @@ public sealed partial class finishTrigger : Component
         if (figure.GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
         figure.LocalPosition = FigureStart;
     }
+
+    private bool IsLevelScene(int index) => index >= 1 && index < World.Scenes.SceneCount;
 
     private static void HideFirstChild(Node? figure)
     {
