@@ -5,8 +5,10 @@ after warm-up and at the end of each run (resident and managed heap), and whethe
 level progress only ever moved as the rules say:
 
   - every run exits 0 and its board lines are all "finished" or "given up, the level starts again";
-  - a run starts at the level and with the coins the last one ended with, and the store on disk
-    after a run holds what the run said it ended with (nothing lost at a restart or at the exit);
+  - a run starts at the level and with the coins the last one ended with (or one level on, where the
+    level advance says so: a reward level left is skipped, a level cleared and left on its
+    level-complete screen stays cleared), and the store on disk after a run holds what the run said it
+    ended with (nothing lost at a restart or at the exit);
   - a run ends with its starting coins plus what the game counted as earned, less what it counted
     as spent (every change of the balance goes through the game's purse), and never below 0;
   - the level never goes back, moves on by one at most between two boards, and only after the last
@@ -33,7 +35,7 @@ SUMMARY = re.compile(r"^autoplay: (?P<levels>\d+) levels, (?P<boards>\d+) boards
 def store_values(folder):
     db = os.path.join(folder, "prefs.db")
     with sqlite3.connect(f"file:{db}?mode=ro", uri=True) as c:
-        return dict(c.execute("SELECT key, value FROM kv WHERE key IN ('LevelText', 'Coin', 'GemLevel')"))
+        return dict(c.execute("SELECT key, value FROM kv WHERE key IN ('LevelText', 'Coin', 'GemLevel', 'LevelCleared')"))
 
 
 def error_lines(text):
@@ -73,7 +75,7 @@ def main():
     problems, runs = [], []
     boards_total, frames_total = 0, 0
     errors_total, exceptions_total = [], []
-    previous_end, previous_gem = None, None
+    previous_end, previous_gem, previous_cleared = None, None, None
     clock = time.time()
 
     ratio = BOARDS_PER_LEVEL
@@ -111,10 +113,12 @@ def main():
         s_level, s_coins = int(start["level"]), int(start["coins"])
         e_level, e_coins = int(end["level"]), int(end["coins"])
         earned, spent = int(end["earned"]), int(end["spent"])
-        # Across the restart: where the last run ended, on disk and as it said; a game left during a reward
-        # level skips it at the next start, one level on (the rule of the level advance).
+        # Across the restart: where the last run ended, on disk and as it said. Two rules of the level
+        # advance move the start one level on: a game left during a reward level skips it, and a level
+        # cleared but left on its level-complete screen (the bot stops there) stays cleared.
         if previous_end is not None:
-            skipped = previous_gem == 5 and (s_level, s_coins) == (previous_end[0] + 1, previous_end[1])
+            moves_on = previous_gem == 5 or previous_cleared == previous_end[0]
+            skipped = moves_on and (s_level, s_coins) == (previous_end[0] + 1, previous_end[1])
             if (s_level, s_coins) != previous_end and not skipped:
                 problems.append(f"{where}: started at level {s_level} with {s_coins} coins; the run before ended at level {previous_end[0]} with {previous_end[1]}")
         stored = store_values(folder)
@@ -163,7 +167,7 @@ def main():
         levels_played = max(1, e_level - s_level)
         ratio = max(1.0, len(boards) / levels_played)
         previous_end = (e_level, e_coins)
-        previous_gem = stored.get("GemLevel")
+        previous_gem, previous_cleared = stored.get("GemLevel"), stored.get("LevelCleared")
         r = runs[-1]
         mem = "" if r["memory"] is None else (f"; memory {r['memory']['warm_up']['resident_mb']:.1f} -> {r['memory']['end']['resident_mb']:.1f} MB resident "
                                               f"({r['memory']['resident_growth']:+.1%}), heap {r['memory']['warm_up']['heap_mb']:.1f} -> {r['memory']['end']['heap_mb']:.1f} MB "

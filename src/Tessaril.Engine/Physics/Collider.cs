@@ -36,8 +36,18 @@ public abstract class Collider : Component, IRegistryEntry
     internal Quaternion SyncedRotation;
     /// <summary>The node's transform version when the synced pose was taken.</summary>
     internal int SyncedVersion;
-    /// <summary>This node's components that hear contact messages.</summary>
-    internal readonly ContactListeners Listeners = new();
+    /// <summary>This node's components that hear contact messages; a copy gets a cache of its own (<see cref="ForgetOriginal"/>).</summary>
+    internal ContactListeners Listeners = new();
+
+    /// <summary>
+    /// A copy shared the original's cache, which remembers the last node it served: the template's
+    /// then held a removed copy, that copy's colliders the one before, and so on, every board ever played.
+    /// </summary>
+    internal override void ForgetOriginal()
+    {
+        base.ForgetOriginal();
+        Listeners = new ContactListeners();
+    }
     /// <summary>For a collider with a body of its own: that body's pose as the step began; the trigger pass sweeps from it.</summary>
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation;

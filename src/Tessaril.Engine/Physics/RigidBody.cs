@@ -33,8 +33,18 @@ public sealed class RigidBody : Component, IRegistryEntry, IOnePerNode
     internal Quaternion SyncedRotation;
     /// <summary>The node's transform version when the synced pose was taken.</summary>
     internal int SyncedVersion;
-    /// <summary>This node's components that hear contact messages.</summary>
-    internal readonly ContactListeners Listeners = new();
+    /// <summary>This node's components that hear contact messages; a copy gets a cache of its own (<see cref="ForgetOriginal"/>).</summary>
+    internal ContactListeners Listeners = new();
+
+    /// <summary>
+    /// A copy shared the original's cache, which remembers the last node it served: the template's
+    /// then held a removed copy, that copy's colliders the one before, and so on, every board ever played.
+    /// </summary>
+    internal override void ForgetOriginal()
+    {
+        base.ForgetOriginal();
+        Listeners = new ContactListeners();
+    }
     internal Vector3 BodyPosition;
     internal Quaternion BodyRotation;
     /// <summary>The pose the last step began with, kept when that step moved the body (its step number in <see cref="StepStartStamp"/>).</summary>

@@ -40,7 +40,7 @@ public sealed partial class Manager
         audioValueBGM = 0f;
         adsReset = adsRush;
         starReset = starRush;
-        coinPrent = World.Find(SceneNames.CoinIcons);
+        coinPrent = CoinParent();
         if (coinsNubText is not null) coinsNubText.Value = coinsNub.ToString();
         RequestFirstAds();
         shop?.SetActive(true);

@@ -45,6 +45,14 @@ public sealed partial class Manager
         if (CamFollower.Of(World) is { } rig) rig.player = player;
     }
 
+    /// <summary>
+    /// The node coins laid at run time hang under: this manager's own child "Coin", which lives as long
+    /// as it does. Looked up by name in the whole world it could be a coin box of a level scene (a prop
+    /// named "Coin" too), removed with its scene or when opened, and the coins laid under a removed node
+    /// were never removed: the soak met 2,500 of them a few hundred boards in.
+    /// </summary>
+    private Node? CoinParent() => coinPrent.Exists() ? coinPrent : coinPrent = Node.Find(SceneNames.CoinIcons) ?? World.Find(SceneNames.CoinIcons);
+
     /// <summary>Lays the reward level's coin road along <paramref name="obj"/> (the last waypoint gets none) and its two end effects.</summary>
     public void GetGem(Node obj, int nub)
     {
@@ -52,7 +60,7 @@ public sealed partial class Manager
         path_Road = obj;
         if (coin_Road is not null)
             for (int i = 0; i <= nub - 2 && i < obj.ChildCount; i++)
-                Instantiate(coin_Road, obj.GetChild(i).Position, coin_Road.Root.Rotation, coinPrent);
+                Instantiate(coin_Road, obj.GetChild(i).Position, coin_Road.Root.Rotation, CoinParent());
 
         var endParticle = World.Find(SceneNames.EndParticle);
         if (endParticle is null || endEffect is null) return;
