@@ -117,6 +117,8 @@ public sealed class RewardErrands
     public bool BeforeBoard(World world, float dt)
     {
         if (Tapping() || ShopMoving(world)) return true;
+        // A shop found open at rest when the bot has closed it (its close tap came too early) is closed again.
+        if (_shop == Shop.Closed && ShopShownAtRest(world)) return Leave(world);
         if (_shopDone || (_shop == Shop.Closed && world.Find(Canvas + "Shop/ShopButton") is null)) return false;
         return VisitShop(world, dt);
     }
@@ -124,7 +126,11 @@ public sealed class RewardErrands
     // As a person would, the bot waits while the shop slides in or out.
     private bool ShopMoving(World world) =>
         world.Find(Canvas + "ShopPanel") is { } shop && shop.GetComponent<Game.UI.MenuControl>() is { } menu
-        && (_shop == Shop.Closed || !menu._isShow);
+        && !menu._isShow;
+
+    private static bool ShopShownAtRest(World world) =>
+        world.Find(Canvas + "ShopPanel") is { } shop && shop.GetComponent<Game.UI.MenuControl>() is { _isShow: true }
+        && world.Find(Canvas + "ShopPanel/CloseButton") is { } close && Centre(close) is not null;
 
     private readonly List<Node> _opened = [];
     private float _looked;
@@ -172,6 +178,8 @@ public sealed class RewardErrands
 
     private bool Leave(World world)
     {
+        // A close button not drawn yet (the panel still pops in) cannot be tapped: wait for it.
+        if (world.Find(Canvas + "ShopPanel/CloseButton") is { ActiveInHierarchy: true } close && Centre(close) is null) return true;
         _shop = Shop.Closed;
         _shopDone = true;
         return Tap(world.Find(Canvas + "ShopPanel/CloseButton"));

@@ -24,41 +24,53 @@ public static class ObstacleBuilder
     public const float Height = 0.45f;
     private static readonly Vector3 BladeSize = new(1f, 0.35f, 0.3f);
 
+    /// <summary>A moving part's box in its arm's frame.</summary>
+    public readonly record struct BladeBox(string Name, Vector3 Centre, Vector3 Size);
+
+    /// <summary>The boxes an obstacle's arm carries, each with a collider, in the arm's frame.</summary>
+    public static BladeBox[] Blades(string kind) => kind switch
+    {
+        "sweeper" => [new("Bar", new Vector3(SweeperLength * 0.5f, Height, 0f), new Vector3(SweeperLength, BladeSize.Y, BladeSize.Z))],
+        "spinner" =>
+        [
+            new("BladeA", new Vector3(SpinnerLength * 0.5f, Height, 0f), new Vector3(SpinnerLength, BladeSize.Y, BladeSize.Z)),
+            new("BladeB", new Vector3(-SpinnerLength * 0.5f, Height, 0f), new Vector3(SpinnerLength, BladeSize.Y, BladeSize.Z)),
+        ],
+        _ => [new("Block", new Vector3(0f, Height, 0f), new Vector3(0.9f, 0.7f, 0.9f))],
+    };
+
+    /// <summary>The looping clip that moves an obstacle's arm: its rotation (sweeper, spinner) or its position (slider).</summary>
+    public static AnimationClip Clip(string name, string kind, float speed)
+    {
+        float s = MathF.Max(1f, MathF.Abs(speed));
+        switch (kind)
+        {
+            case "sweeper":
+                float swing = 4f * SweepDegrees / s; // one full swing there and back
+                return new AnimationClip(name, loop: true, length: swing).AddSmooth("", AnimatedProperty.LocalEulerAngles,
+                    new(0f, new Vector3(0f, -SweepDegrees, 0f)), new(swing * 0.5f, new Vector3(0f, SweepDegrees, 0f)), new(swing, new Vector3(0f, -SweepDegrees, 0f)));
+            case "spinner":
+                float turn = 360f / s;
+                float sign = MathF.Sign(speed == 0f ? 1f : speed);
+                return new AnimationClip(name, loop: true, length: turn).Add("", AnimatedProperty.LocalEulerAngles,
+                    new(0f, Vector3.Zero), new(turn * 0.5f, new Vector3(0f, 180f * sign, 0f)), new(turn, new Vector3(0f, 360f * sign, 0f)));
+            default:
+                float trip = 4f * SlideReach / s;
+                return new AnimationClip(name, loop: true, length: trip).AddSmooth("", AnimatedProperty.LocalPosition,
+                    new(0f, new Vector3(-SlideReach, 0f, 0f)), new(trip * 0.5f, new Vector3(SlideReach, 0f, 0f)), new(trip, new Vector3(-SlideReach, 0f, 0f)));
+        }
+    }
+
     public static Node Build(Node parent, string name, Vector3 at, string kind, float speed, GameLook look)
     {
         var pivot = parent.CreateChild(name);
         pivot.LocalPosition = at;
         var arm = pivot.CreateChild("Arm");
         arm.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        float s = MathF.Max(1f, MathF.Abs(speed));
-        AnimationClip clip;
-        switch (kind)
-        {
-            case "sweeper":
-                Post(pivot, look);
-                Blade(arm, "Bar", new Vector3(SweeperLength * 0.5f, Height, 0f), SweeperLength, look);
-                float swing = 4f * SweepDegrees / s; // one full swing there and back
-                clip = new AnimationClip(name, loop: true, length: swing).AddSmooth("", AnimatedProperty.LocalEulerAngles,
-                    new(0f, new Vector3(0f, -SweepDegrees, 0f)), new(swing * 0.5f, new Vector3(0f, SweepDegrees, 0f)), new(swing, new Vector3(0f, -SweepDegrees, 0f)));
-                break;
-            case "spinner":
-                Post(pivot, look);
-                Blade(arm, "BladeA", new Vector3(SpinnerLength * 0.5f, Height, 0f), SpinnerLength, look);
-                Blade(arm, "BladeB", new Vector3(-SpinnerLength * 0.5f, Height, 0f), SpinnerLength, look);
-                float turn = 360f / s;
-                float sign = MathF.Sign(speed == 0f ? 1f : speed);
-                clip = new AnimationClip(name, loop: true, length: turn).Add("", AnimatedProperty.LocalEulerAngles,
-                    new(0f, Vector3.Zero), new(turn * 0.5f, new Vector3(0f, 180f * sign, 0f)), new(turn, new Vector3(0f, 360f * sign, 0f)));
-                break;
-            default:
-                Blade(arm, "Block", new Vector3(0f, Height, 0f), 0.9f, look, thick: true);
-                float trip = 4f * SlideReach / s;
-                clip = new AnimationClip(name, loop: true, length: trip).AddSmooth("", AnimatedProperty.LocalPosition,
-                    new(0f, new Vector3(-SlideReach, 0f, 0f)), new(trip * 0.5f, new Vector3(SlideReach, 0f, 0f)), new(trip, new Vector3(-SlideReach, 0f, 0f)));
-                break;
-        }
+        if (kind != "slider") Post(pivot, look);
+        foreach (var blade in Blades(kind)) Blade(arm, blade, look);
         var controller = new AnimatorController();
-        controller.AddState("Move", clip);
+        controller.AddState("Move", Clip(name, kind, speed));
         arm.AddComponent<Animator>(a => a.controller = controller);
         arm.AddComponent<obstacleRotator>();
         return pivot;
@@ -71,12 +83,11 @@ public static class ObstacleBuilder
         post.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(0.22f, Height + 0.2f, 16, "ObstaclePost"); r.sharedMaterial = look.Dark; });
     }
 
-    private static void Blade(Node arm, string name, Vector3 at, float length, GameLook look, bool thick = false)
+    private static void Blade(Node arm, BladeBox box, GameLook look)
     {
-        var size = thick ? new Vector3(length, 0.7f, length) : new Vector3(length, BladeSize.Y, BladeSize.Z);
-        var blade = arm.CreateChild(name);
-        blade.LocalPosition = at;
-        blade.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(size, name); r.sharedMaterial = look.Accent; });
-        blade.AddComponent<BoxCollider>(c => c.size = size);
+        var blade = arm.CreateChild(box.Name);
+        blade.LocalPosition = box.Centre;
+        blade.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(box.Size, box.Name); r.sharedMaterial = look.Accent; });
+        blade.AddComponent<BoxCollider>(c => c.size = box.Size);
     }
 }
