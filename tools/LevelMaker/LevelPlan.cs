@@ -14,6 +14,8 @@ public static class LevelPlan
     public const int Count = 60;
     public static readonly List<string> Reasons = [];
     public const float Extent = 10.4f;
+    /// <summary>Levels whose boards the reward levels play (the reward scenes' build indexes 5 to 8, plus one).</summary>
+    public const int RewardBoardsFrom = 6, RewardBoardsTo = 9;
     public static readonly string[] PropKinds = ["Tree", "Box", "Car", "yongquan", "youtong", "san", "Coin"];
     public static readonly int[] DynamiteLevels = [9, 17, 26, 35, 44, 53];
     private static readonly string[] DynamiteKinds = ["long", "medium", "short"];
@@ -25,7 +27,7 @@ public static class LevelPlan
         float outlineLength = PathLength([.. outline, outline[0]]) * Tessaril.Content.Levels.LevelTemplates.BoardScale;
         int outlinePaths = n switch { 1 => 1, 2 => 3, 3 => 2, _ => outlineLength > 2f * (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 8f) ? 2 : 1 };
         int detailCount = n <= 3 ? 0 : Math.Min(details.Count, LevelFile.MaxPaths - outlinePaths);
-        var paths = details.Take(detailCount).ToList();
+        var paths = new List<List<Vector2>>();
         var splits = Draw.Split(outline.Count, outlinePaths);
         for (int i = 0; i < outlinePaths; i++)
         {
@@ -34,8 +36,12 @@ public static class LevelPlan
             if (to == outline.Count) path.Add(outline[0]);
             paths.Add(path);
         }
+        // The detail lines come first, but on the reward scenes' boards the outline opens the board as the coin road.
+        if (n is >= RewardBoardsFrom and <= RewardBoardsTo) paths.AddRange(details.Take(detailCount));
+        else paths.InsertRange(0, details.Take(detailCount));
         var random = new Random(n * 7919);
-        var obstacles = Obstacles(n, shape.Name, outline, paths, random);
+        var outlineIndexes = Enumerable.Range(0, paths.Count).Where(i => n is >= RewardBoardsFrom and <= RewardBoardsTo ? i < outlinePaths : i >= paths.Count - outlinePaths).ToArray();
+        var obstacles = Obstacles(n, shape.Name, outline, paths, outlineIndexes, random);
         var taken = new List<Vector2>(obstacles.Select(o => o.At));
         var props = new List<LevelItem>();
         int propCount = n == 1 ? 0 : 1 + n % 2 + (n > 30 ? 1 : 0);
@@ -67,7 +73,7 @@ public static class LevelPlan
         return (outline, details);
     }
 
-    private static List<LevelItem> Obstacles(int n, string name, List<Vector2> outline, List<List<Vector2>> paths, Random random)
+    private static List<LevelItem> Obstacles(int n, string name, List<Vector2> outline, List<List<Vector2>> paths, int[] outlinePaths, Random random)
     {
         int count = n < 3 ? 0 : n == 3 ? 1 : 1 + (n - 4) / 12;
         float t = (n - 3) / 57f;
@@ -83,7 +89,7 @@ public static class LevelPlan
             for (int attempt = 0; attempt < 800; attempt++)
             {
                 // Mostly the outline's paths; the obstacle stands off a point of one, nearer as the level number rises.
-                var path = paths[paths.Count - 1 - random.Next(Math.Min(paths.Count, 2))];
+                var path = paths[outlinePaths[random.Next(outlinePaths.Length)]];
                 float length = PathLength(path) * Tessaril.Content.Levels.LevelTemplates.BoardScale;
                 float earliest = (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 3f) / length;
                 if (earliest >= 0.95f) continue;

@@ -4,9 +4,10 @@ using Tessaril.Game.Core;
 namespace Tessaril.Content.Obstacles;
 
 /// <summary>
-/// Keeps a finish or finale volume shut until the level's last board is in play and while a
-/// board slides in, so a figure walked home between the boards of a multi-board level, or still
-/// walking home while the next level's board arrives, cannot end a level twice. With
+/// Keeps a finish or finale volume shut until the level's last board is cut to its end, so a
+/// figure walking home between the boards of a multi-board level (even once the last board has
+/// arrived), or still walking home while the next level's board arrives, cannot end a level early
+/// or twice. With
 /// <see cref="rewardOnly"/> the volume opens on reward levels only; with <see cref="model"/>, once the model is complete.
 /// </summary>
 public sealed class FinishGate : Component
@@ -33,6 +34,7 @@ public sealed class FinishGate : Component
     {
         if (_manager is null || _volume is null) return;
         bool open = _manager.banZiNowNub >= _manager.banZiNub && _manager.now_dm_Mode is null
+            && _manager.player?.GetComponent<splineMove>() is { win: true }
             && (!rewardOnly || World.Prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
             && (model is null || model.Settled);
         if (_volume.Enabled != open) _volume.Enabled = open;
