@@ -19,8 +19,8 @@ public class ShippedLevelTests
         // The frame's top face covers the square less the piece: the hole is cut, nothing else.
         float square = MathF.Pow(2f * LevelData.BoardHalfSize, 2f);
         float piece = MathF.Abs(PolygonTriangulator.SignedArea(level.Piece));
-        Assert.Equal(square - piece, TopArea(BoardMeshes.Frame(level.Piece, LevelData.BoardHalfSize, "Frame"), BoardMeshes.FrameHeight), 1);
-        Assert.Equal(piece, TopArea(BoardMeshes.Piece(level.Piece, "Piece"), BoardMeshes.PieceHeight), 1);
+        Assert.InRange(TopArea(BoardMeshes.Frame(level.Piece, LevelData.BoardHalfSize, "Frame"), BoardMeshes.FrameHeight), square - piece - 0.05f, square - piece + 0.05f);
+        Assert.InRange(TopArea(BoardMeshes.Piece(level.Piece, "Piece"), BoardMeshes.PieceHeight), piece - 0.05f, piece + 0.05f);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void No_board_comes_back_within_three_levels_and_boards_grow_to_five_a_level()
+    public void No_board_comes_back_within_three_levels_and_boards_grow_to_four_a_level()
     {
         const int count = 60;
         var boards = Enumerable.Range(1, count).Select(n => Obstacles.MultiBoardLevels.Boards(n, count)).ToArray();
@@ -52,8 +52,8 @@ public class ShippedLevelTests
             for (int j = i + 1; j < Math.Min(count, i + 4); j++) Assert.Empty(boards[i].Intersect(boards[j]));
         }
         Assert.All(boards.Take(3), b => Assert.Single(b));
-        Assert.All(boards.Skip(3), b => Assert.InRange(b.Length, 2, 5));
-        Assert.Equal(5, boards[^1].Length);
+        Assert.All(boards.Skip(3), b => Assert.InRange(b.Length, 2, 4));
+        Assert.Equal(4, boards[^1].Length);
     }
 
     // The reward levels play the boards of the reward scenes (build indexes 5 to 8); a coin box knocked
@@ -104,12 +104,12 @@ public class ShippedLevelTests
         {
             var good = LevelSet.ShippedFiles()[0].Json;
             File.WriteAllText(Path.Combine(folder, "b.json"), good);
-            File.WriteAllText(Path.Combine(folder, "a.json"), good.Replace("\"Flower\"", "\"Mine\""));
+            File.WriteAllText(Path.Combine(folder, "a.json"), good.Replace("\"Sun\"", "\"Mine\""));
             File.WriteAllText(Path.Combine(folder, "c.json"), """{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[9,1]]] }""");
             File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
             var lines = new List<string>();
             var levels = LevelSet.LoadFolder(folder, lines.Add);
-            Assert.Equal(["Mine", "Flower"], levels.Select(l => l.Name));
+            Assert.Equal(["Mine", "Sun"], levels.Select(l => l.Name));
             var line = Assert.Single(lines);
             Assert.Contains("c.json", line);
             Assert.Contains("'paths[0][1]'", line);

@@ -13,7 +13,10 @@ public static class LevelPlan
 {
     public const int Count = 60;
     public static readonly List<string> Reasons = [];
-    public const float Extent = 10.4f;
+    /// <summary>The shape's longest side on the board; it stands a little above the centre, where the camera frames the whole of it.</summary>
+    public const float Extent = 9.0f;
+    public static readonly Vector2 Centre = new(0f, 0.7f);
+    public const float MaxLateBoardSeconds = 8f;
     /// <summary>Levels whose boards the reward levels play (the reward scenes' build indexes 5 to 8, plus one).</summary>
     public const int RewardBoardsFrom = 6, RewardBoardsTo = 9;
     public static readonly string[] PropKinds = ["Tree", "Box", "Car", "yongquan", "youtong", "san", "Coin"];
@@ -25,8 +28,18 @@ public static class LevelPlan
         var (outline, details) = Fit(shape);
         // From level 4 the outline is one path, or two when it is long enough for obstacles on both halves.
         float outlineLength = PathLength([.. outline, outline[0]]) * Tessaril.Content.Levels.LevelTemplates.BoardScale;
-        int outlinePaths = n switch { 1 => 1, 2 => 3, 3 => 2, _ => outlineLength > 2f * (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 8f) ? 2 : 1 };
-        int detailCount = n <= 3 ? 0 : Math.Min(details.Count, LevelFile.MaxPaths - outlinePaths);
+        int outlinePaths = n switch { 1 => 1, 2 => 3, 3 => 2, >= RewardBoardsFrom and <= RewardBoardsTo => 1, _ => outlineLength > 2f * (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 8f) ? 2 : 1 };
+        int detailCount = n < 3 ? 0 : n == 3 ? 2 : Math.Min(details.Count, LevelFile.MaxPaths - outlinePaths);
+        // The last levels play four boards each: their boards stop adding detail lines at about 8 s of cutting, to keep within 40 s of holding.
+        if (n >= 38)
+        {
+            float seconds = outlineLength / FairObstacles.CruiseSpeed;
+            for (int i = 0; i < detailCount; i++)
+            {
+                seconds += PathLength(details[i]) * Tessaril.Content.Levels.LevelTemplates.BoardScale / FairObstacles.CruiseSpeed;
+                if (seconds > MaxLateBoardSeconds) { detailCount = i; break; }
+            }
+        }
         var paths = new List<List<Vector2>>();
         var splits = Draw.Split(outline.Count, outlinePaths);
         for (int i = 0; i < outlinePaths; i++)
@@ -65,7 +78,7 @@ public static class LevelPlan
         var max = new Vector2(all.Max(p => p.X), all.Max(p => p.Y));
         float scale = Extent / MathF.Max(max.X - min.X, max.Y - min.Y);
         var centre = (min + max) * 0.5f;
-        List<Vector2> Place(IEnumerable<Vector2> points) => Dedupe(points.Select(p => Round((p - centre) * scale)));
+        List<Vector2> Place(IEnumerable<Vector2> points) => Dedupe(points.Select(p => Round((p - centre) * scale + Centre)));
         var outline = Place(shape.Outline);
         if (Vector2.Distance(outline[0], outline[^1]) < 0.02f) outline.RemoveAt(outline.Count - 1);
         var details = shape.Details.Select(Place).Where(d => d.Count >= 2 && d.All(p => Inside(outline, p))).ToList();

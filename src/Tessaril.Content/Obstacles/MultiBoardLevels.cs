@@ -16,7 +16,7 @@ public static class MultiBoardLevels
 {
     public const int FirstLong = 4;
     public const int LevelsPerBoard = 14;
-    public const int MaxBoards = 5;
+    public const int MaxBoards = 4;
     public const int Apart = 4;
 
     /// <summary>How many boards shipped level <paramref name="number"/> (from 1) is played on.</summary>
