@@ -1,5 +1,6 @@
+using qvutil;
 using Tessaril.Content;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Bench;
 

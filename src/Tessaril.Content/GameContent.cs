@@ -2,7 +2,7 @@ using qvutil;
 using Tessaril.Content.Levels;
 using Tessaril.Content.Scenes;
 using Tessaril.Content.Stage;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Content;
 

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Tessaril.Engine.Rendering;
 using static Raylib_cs.Raylib;
+using Color = Tessaril.Engine.Rendering.Color;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
 using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Tessaril.Engine.Core;
 using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;

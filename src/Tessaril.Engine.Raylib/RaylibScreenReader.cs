@@ -1,3 +1,5 @@
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 

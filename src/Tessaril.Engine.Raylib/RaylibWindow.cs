@@ -1,5 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;

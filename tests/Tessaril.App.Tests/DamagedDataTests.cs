@@ -1,5 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Tessaril.Engine;
+using qvutil;
+using Tessaril.App.Hosting;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 using Tessaril.Engine.Tests.Storage;
 using Xunit.Abstractions;
 

@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using Tessaril.Engine;
+using qvutil;
+using Tessaril.App.Hosting;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Tessaril.App.Tests;

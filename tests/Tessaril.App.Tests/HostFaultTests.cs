@@ -1,5 +1,6 @@
 using System.Collections;
-using Tessaril.Engine;
+using Tessaril.App.Hosting;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.App.Tests;
 

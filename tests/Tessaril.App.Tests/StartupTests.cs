@@ -1,5 +1,8 @@
 using System.Diagnostics;
-using Tessaril.Engine;
+using qvutil;
+using Tessaril.App.Hosting;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.App.Tests;
 

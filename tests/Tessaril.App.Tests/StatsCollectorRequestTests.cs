@@ -1,4 +1,6 @@
 using System.Net;
+using Tessaril.App.Stats;
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Tests.Storage;
 
 namespace Tessaril.App.Tests;

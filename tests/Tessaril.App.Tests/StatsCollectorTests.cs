@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Text.Json.Nodes;
 using Tessaril.App;
+using Tessaril.App.Stats;
 using Tessaril.Game.Platform;
 
 namespace Tessaril.App.Tests;

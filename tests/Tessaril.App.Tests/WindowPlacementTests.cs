@@ -1,5 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.App.Tests;
 

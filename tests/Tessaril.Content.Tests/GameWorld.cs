@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using qvutil;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests;

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Hud;
@@ -23,6 +24,6 @@ public sealed class BoardNameLabel : Component
         if (newest is null || newest == _board) return;
         _board = newest;
         string name = newest.GetChild(0).Name;
-        label.text = name.EndsWith(CloneSuffix, StringComparison.Ordinal) ? name[..^CloneSuffix.Length] : name;
+        label.Value = name.EndsWith(CloneSuffix, StringComparison.Ordinal) ? name[..^CloneSuffix.Length] : name;
     }
 }

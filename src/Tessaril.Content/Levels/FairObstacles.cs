@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaril.Content.Obstacles;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Levels;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Obstacles;
@@ -71,7 +74,7 @@ public static class ObstacleBuilder
         foreach (var blade in Blades(kind)) Blade(arm, blade, look);
         var controller = new AnimatorController();
         controller.AddState("Move", Clip(name, kind, speed));
-        arm.AddComponent<Animator>(a => a.controller = controller);
+        arm.AddComponent<Animator>(a => a.Controller = controller);
         arm.AddComponent<obstacleRotator>();
         return pivot;
     }
@@ -80,14 +83,14 @@ public static class ObstacleBuilder
     {
         var post = pivot.CreateChild("Post");
         post.LocalPosition = new Vector3(0f, Height * 0.5f, 0f);
-        post.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(0.22f, Height + 0.2f, 16, "ObstaclePost"); r.sharedMaterial = look.Dark; });
+        post.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.22f, Height + 0.2f, 16, "ObstaclePost"); r.SharedMaterial = look.Dark; });
     }
 
     private static void Blade(Node arm, BladeBox box, GameLook look)
     {
         var blade = arm.CreateChild(box.Name);
         blade.LocalPosition = box.Centre;
-        blade.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(box.Size, box.Name); r.sharedMaterial = look.Accent; });
-        blade.AddComponent<BoxCollider>(c => c.size = box.Size);
+        blade.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(box.Size, box.Name); r.SharedMaterial = look.Accent; });
+        blade.AddComponent<BoxCollider>(c => c.Size = box.Size);
     }
 }

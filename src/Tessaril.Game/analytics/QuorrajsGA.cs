@@ -1,5 +1,8 @@
 using System.Globalization;
-using Tessaril.Engine;
+using qvutil;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Analytics;

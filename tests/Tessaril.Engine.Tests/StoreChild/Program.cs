@@ -1,5 +1,6 @@
 using System.Globalization;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 
 // Writes a burst of increasing values to the store given on the command line until it is
 // killed: for each n, the int "counter", then the text "text" ("v" + n), then the float
@@ -16,7 +17,8 @@ new Thread(() =>
 {
     while (Console.In.Read() >= 0) { }
     Environment.Exit(3);
-}) { IsBackground = true }.Start();
+})
+{ IsBackground = true }.Start();
 int saveEvery = int.Parse(args[1], CultureInfo.InvariantCulture);
 using var store = PreferenceStore.Open(args[0]);
 var output = Console.Out;

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using qvutil;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Bootstrap;
 using Xunit.Abstractions;
-using static qvutil.VornAdmobManager;
+using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
 

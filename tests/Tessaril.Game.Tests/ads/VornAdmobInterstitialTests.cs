@@ -1,7 +1,7 @@
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
-using static qvutil.VornAdmobManager;
+using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
 

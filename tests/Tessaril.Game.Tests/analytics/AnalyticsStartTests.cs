@@ -1,5 +1,6 @@
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 using Tessaril.Game.Platform;
 using static Tessaril.Game.Tests.Analytics.AnalyticsSession;
 

@@ -1,4 +1,4 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
 using static Tessaril.Game.Tests.Analytics.StatsTestSession;
 

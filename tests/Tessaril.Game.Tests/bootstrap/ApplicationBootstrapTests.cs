@@ -1,5 +1,8 @@
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Tests.Ads;
 
 namespace Tessaril.Game.Tests.Bootstrap;

@@ -1,5 +1,5 @@
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Ads;

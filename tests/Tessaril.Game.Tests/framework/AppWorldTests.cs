@@ -1,5 +1,6 @@
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Tests.Bootstrap;
 
 namespace Tessaril.Game.Tests.Framework;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Framework;
 

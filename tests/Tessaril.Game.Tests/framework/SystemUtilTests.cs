@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Tests.Framework;

@@ -1,5 +1,6 @@
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 
 namespace Tessaril.Game.Tests.Framework;
 

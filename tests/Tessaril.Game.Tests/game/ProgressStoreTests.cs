@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using qvutil;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Tests.Game;
@@ -27,8 +28,8 @@ public sealed class ProgressStoreTests
         var content = w.World.Find("Ground/DM")!.GetChild(0);
         Assert.Equal("Level0(Clone)", content.Name);
         Assert.Same(w.Manager.now_dm_Mode, content.Parent);
-        Assert.Equal("1/1", w.Manager.BanzitipText!.text);
-        Assert.Equal(["1", "2"], w.Manager.LvNub.Select(t => t!.text));
+        Assert.Equal("1/1", w.Manager.BanzitipText!.Value);
+        Assert.Equal(["1", "2"], w.Manager.LvNub.Select(t => t!.Value));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Analytics;
 
 namespace qvutil;
@@ -74,6 +76,6 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
         quality.ShadowmaskMode = RenderShadowmaskMode.DistanceShadowmask;
         quality.Shadows = RenderShadows.All;
         quality.ShadowDistance = ShadowDistance;
-        Log.Info("[QualityLevel] : " + quality.names[quality.Level]);
+        Log.Info("[QualityLevel] : " + quality.Names[quality.Level]);
     }
 }

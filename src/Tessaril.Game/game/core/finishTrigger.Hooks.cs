@@ -1,5 +1,5 @@
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Core;
 

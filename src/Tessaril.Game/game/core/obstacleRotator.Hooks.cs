@@ -1,5 +1,5 @@
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
 
 namespace Tessaril.Game.Core;

@@ -1,5 +1,7 @@
-using Tessaril.Engine;
 using qvutil;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
 
 namespace Tessaril.Game.Rewards;
 
