@@ -9,7 +9,7 @@ public static class Shapes
     public static readonly Shape[] All =
     [
         new("Sun", Star(12, 5.3f, 3.4f)),
-        new("Star", Star(5, 5.2f, 2.1f)),
+        new("Star", Star(5, 5.2f, 1.9f)),
         new("House", Mirror(0, 5, 5, 0.6f, 3.8f, 0.6f, 3.8f, -4.6f, 0, -4.6f), Rect(-1.8f, -1.6f, 1.6f, 1.6f), Rect(1.8f, -1.6f, 1.6f, 1.6f)),
         new("Fish", Join(Arc(-0.5f, 0, 3.6f, 40, 320, 16, 2.6f), P(5, -3.6f, 5, 3.6f)),
             Ring(-2.4f, 0.8f, 0.5f, 8), P(-1.2f, 1.8f, -0.6f, 0, -1.2f, -1.8f), P(0.4f, -0.9f, 1.2f, 0, 0.4f, 0.9f)),

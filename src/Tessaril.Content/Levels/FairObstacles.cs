@@ -11,6 +11,7 @@ namespace Tessaril.Content.Levels;
 /// obstacle's reach is where its moving blades come within <see cref="FigureReach"/> of a point at
 /// some moment of their cycle; a crossing is a stretch of a cut path inside one obstacle's reach.
 /// <list type="number">
+/// <item>A sweeper's post and a spinner's hub, always under a blade, stand at least <see cref="HubClearance"/> from every cut path.</item>
 /// <item>The first <see cref="ClearStartSeconds"/> of holding at cruise speed from a cut path's start lie in no obstacle's reach.</item>
 /// <item>Before each crossing the path runs at least <see cref="StopRoom"/> in no reach, where the figure can stand and wait;
 /// two reaches never overlap on a path.</item>
@@ -26,6 +27,7 @@ public static class FairObstacles
     /// <summary>Half the figure's width at cruise size, and a little more.</summary>
     public const float FigureReach = 0.75f;
     public const float StopRoom = 1.2f;
+    public const float HubClearance = 1.6f;
     public const float SpareSeconds = 0.5f;
     private const float Step = 0.1f;
     private const int CycleSamples = 240;
@@ -56,6 +58,9 @@ public static class FairObstacles
                         return new Breach(m.Index, $"its reach overlaps obstacle {owner[s]}'s on cut path {p + 1}, leaving nowhere to stop between them");
                     owner[s] = m.Index;
                 }
+            foreach (var m in motions)
+                if (m.Turns && samples.Min(s => Vector2.Distance(s, m.Hub)) is var d && d < HubClearance)
+                    return new Breach(m.Index, $"stands {d:0.0} units from cut path {p + 1}; a post or hub, always under a blade, must stand {HubClearance:0.#} clear");
             float clearStart = CruiseSpeed * ClearStartSeconds;
             float clearRun = 0f;
             for (int s = 0; s < samples.Count;)
@@ -102,6 +107,9 @@ public static class FairObstacles
     {
         private readonly (Vector2 Centre, Vector2 Axis, Vector2 Half)[][] _poses;
         private readonly Vector2 _hub;
+        public Vector2 Hub => _hub;
+        /// <summary>A sweeper or a spinner: its blades turn round the hub.</summary>
+        public readonly bool Turns;
         private readonly float _radius;
         public readonly int Index;
         public readonly float SampleSeconds;
@@ -112,6 +120,7 @@ public static class FairObstacles
             var clip = ObstacleBuilder.Clip("Check", obstacle.Kind, obstacle.Speed);
             var track = clip.Tracks[0];
             var blades = ObstacleBuilder.Blades(obstacle.Kind);
+            Turns = track.Property == AnimatedProperty.LocalEulerAngles;
             _hub = obstacle.At * LevelTemplates.BoardScale;
             SampleSeconds = clip.Length / CycleSamples;
             _poses = new (Vector2, Vector2, Vector2)[CycleSamples][];
