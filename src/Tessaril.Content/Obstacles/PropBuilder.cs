@@ -16,7 +16,7 @@ namespace Tessaril.Content.Obstacles;
 public static class PropBuilder
 {
     public static readonly string[] Kinds = ["Tree", "youtong", "san", "yongquan", "Box", "Coin", "Car"];
-    private static readonly Vector3 ZoneSize = new(1.6f, 3f, 1.6f);
+    private static readonly Vector3 ZoneSize = new(2.4f, 3f, 2.4f);
 
     /// <summary>The reaction tag a level file's prop kind names (any letter case), or null for a kind no reaction knows.</summary>
     public static string? TagOf(string kind) => Array.Find(Kinds, k => k.Equals(kind, StringComparison.OrdinalIgnoreCase));
@@ -28,7 +28,8 @@ public static class PropBuilder
         zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = ZoneSize; c.Center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f); });
         var prop = zone.CreateChild(kind);
         prop.Tag = kind;
-        prop.LocalScale = new Vector3(0.6f);
+        // Big enough to see at 540x960 from the board's camera.
+        prop.LocalScale = new Vector3(1.1f);
         switch (kind)
         {
             case "Tree": FractureChunkSets.Tree(prop, look.Dark, look.Piece); break;
