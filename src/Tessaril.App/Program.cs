@@ -30,11 +30,12 @@ var levels = new Option<int>("--levels") { Description = "With --autoplay: how m
 var levelsDir = new Option<string?>("--levels-dir") { Description = "Play the level files (*.json) of this folder alone, as a level pack, in file-name order; broken ones are skipped with a line." };
 var levelFile = new Option<string?>("--level-file") { Description = "Play this one level file alone (over and over)." };
 var watch = new Option<bool>("--watch") { Description = "With --level-file: rebuild the board whenever the file is saved." };
+var audioOut = new Option<string?>("--audio-out") { Description = "Write what the game plays, mixed as heard, to this WAV file (16-bit mono, 44.1 kHz), headless and in the window." };
 var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 540x960)." };
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.\n" + ExitCodes.Help)
 {
-    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, size, noAntialias, level, autoplay, levels, levelsDir, levelFile, watch,
+    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, size, noAntialias, level, autoplay, levels, levelsDir, levelFile, watch, audioOut,
 };
 root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
@@ -71,6 +72,7 @@ int Run(ParseResult parse)
         SettingOverrides = parse.GetValue(set) ?? [],
         ScreenshotPath = parse.GetValue(screenshot),
         ScriptPath = parse.GetValue(script),
+        AudioOutPath = parse.GetValue(audioOut),
         WindowWidth = width,
         WindowHeight = height,
         Antialias = !parse.GetValue(noAntialias),

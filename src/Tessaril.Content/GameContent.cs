@@ -1,4 +1,5 @@
 using qvutil;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Levels;
 using Tessaril.Content.Scenes;
 using Tessaril.Content.Stage;
@@ -26,7 +27,7 @@ public static class GameContent
         AnalyticsUtil.RegisterTemplate(world.Templates);
         VornAdmobUtil.RegisterTemplate(world.Templates);
 
-        var templates = Obstacles.MultiBoardLevels.Build(world, levels, shipped);
+        var templates = MultiBoardLevels.Build(world, levels, shipped);
         int sceneCount = 1 + LevelScenes;
         var list = LevelSet.Order(templates.Length, Math.Max(sceneCount, BuildLimits.BoardRuleLevels)).Select(i => templates[i]).ToArray();
         BuildLimits.Check(sceneCount, list.Length);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Levels;
-using Tessaril.Content.Obstacles;
 
 namespace Tessaril.App.Tests;
 

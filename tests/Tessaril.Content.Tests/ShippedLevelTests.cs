@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Levels;
 using Tessaril.Engine.Rendering;
 
@@ -44,7 +45,7 @@ public class ShippedLevelTests
     public void No_board_comes_back_within_three_levels_and_boards_grow_to_four_a_level()
     {
         const int count = 60;
-        var boards = Enumerable.Range(1, count).Select(n => Obstacles.MultiBoardLevels.Boards(n, count)).ToArray();
+        var boards = Enumerable.Range(1, count).Select(n => Boards.MultiBoardLevels.Boards(n, count)).ToArray();
         for (int i = 0; i < count; i++)
         {
             Assert.Equal(i + 1, boards[i][0]);
@@ -66,7 +67,7 @@ public class ShippedLevelTests
     public void A_reward_board_opens_on_a_coin_road_of_at_least_26_points(int template)
     {
         var level = LevelSet.Shipped()[template];
-        Assert.True(LevelTemplates.Waypoints(LevelTemplates.Scaled(level.Paths[0])).Count >= 26, level.Name);
+        Assert.True(LevelTemplates.Waypoints(StageLayout.Scaled(level.Paths[0])).Count >= 26, level.Name);
     }
 
     [Theory]

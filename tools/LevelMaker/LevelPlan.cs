@@ -27,7 +27,7 @@ public static class LevelPlan
     {
         var (outline, details) = Fit(shape);
         // From level 4 the outline is one path, or two when it is long enough for obstacles on both halves.
-        float outlineLength = PathLength([.. outline, outline[0]]) * Tessaril.Content.Levels.LevelTemplates.BoardScale;
+        float outlineLength = PathLength([.. outline, outline[0]]) * Tessaril.Content.Levels.StageLayout.BoardScale;
         int outlinePaths = n switch { 1 => 1, 2 => 3, 3 => 2, >= RewardBoardsFrom and <= RewardBoardsTo => 1, _ => outlineLength > 2f * (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 8f) ? 2 : 1 };
         int detailCount = n < 3 ? 0 : n == 3 ? 2 : Math.Min(details.Count, LevelFile.MaxPaths - outlinePaths);
         // The last levels play four boards each: their boards stop adding detail lines at about 8 s of cutting, to keep within 40 s of holding.
@@ -36,7 +36,7 @@ public static class LevelPlan
             float seconds = outlineLength / FairObstacles.CruiseSpeed;
             for (int i = 0; i < detailCount; i++)
             {
-                seconds += PathLength(details[i]) * Tessaril.Content.Levels.LevelTemplates.BoardScale / FairObstacles.CruiseSpeed;
+                seconds += PathLength(details[i]) * Tessaril.Content.Levels.StageLayout.BoardScale / FairObstacles.CruiseSpeed;
                 if (seconds > MaxLateBoardSeconds) { detailCount = i; break; }
             }
         }
@@ -103,14 +103,14 @@ public static class LevelPlan
             {
                 // Mostly the outline's paths; the obstacle stands off a point of one, nearer as the level number rises.
                 var path = paths[outlinePaths[random.Next(outlinePaths.Length)]];
-                float length = PathLength(path) * Tessaril.Content.Levels.LevelTemplates.BoardScale;
+                float length = PathLength(path) * Tessaril.Content.Levels.StageLayout.BoardScale;
                 float earliest = (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 3f) / length;
                 if (earliest >= 0.95f) continue;
                 var (at, normal, along) = PointOn(path, earliest + (float)random.NextDouble() * (0.97f - earliest));
                 float offset = (kind == "slider" ? 0.2f : float.Lerp(2.2f, 1.1f, t)) + (float)random.NextDouble() * 0.6f;
                 // Outside the piece, so the blades reach the outline and not the short detail lines inside.
                 if (Inside(outline, at + normal * 0.3f)) normal = -normal;
-                var pivot = Round(at + normal * offset / Tessaril.Content.Levels.LevelTemplates.BoardScale);
+                var pivot = Round(at + normal * offset / Tessaril.Content.Levels.StageLayout.BoardScale);
                 if (kind == "slider" && MathF.Abs(along.X) > 0.6f) continue;
                 if (MathF.Abs(pivot.X) > 5.4f || MathF.Abs(pivot.Y) > 5.4f) continue;
                 if (placed.Any(o => Vector2.Distance(o.At, pivot) < 3f)) continue;

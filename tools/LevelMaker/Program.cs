@@ -27,7 +27,7 @@ for (int n = 1; n <= LevelPlan.Count; n++)
         continue;
     }
     File.WriteAllText(Path.Combine(folder, file), json);
-    float length = parsed.Paths.Sum(p => Length(p)) * LevelTemplates.BoardScale;
+    float length = parsed.Paths.Sum(p => Length(p)) * StageLayout.BoardScale;
     Console.WriteLine($"{file} {level.Name,-14} paths {parsed.Paths.Count} obstacles {parsed.Obstacles.Count} props {parsed.Props.Count} ~{length / FairObstacles.CruiseSpeed:0.0} s");
 }
 

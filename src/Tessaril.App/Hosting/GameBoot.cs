@@ -1,5 +1,6 @@
 using qvutil;
 using Tessaril.Content;
+using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
@@ -57,6 +58,11 @@ public static class GameBoot
         // The start at a chosen level follows the board rule over the level list just made.
         if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed, levels.Count);
         beforeLoad?.Invoke(world);
+        if (options.AudioOutPath is { } wav)
+        {
+            AudioSystem.For(world).Recorder = new WavRecorder(wav);
+            Log.Info($"Recording the sound to {Path.GetFullPath(wav)}");
+        }
         world.Scenes.LoadSceneNow(0);
         if (options.Watch && options.LevelFile is { } file) Content.Levels.LevelFileWatch.Start(world, Path.GetFullPath(file));
         return world;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Obstacles;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Core;
@@ -18,7 +19,7 @@ namespace Tessaril.Content.Levels;
 /// <item>Each cycle, the figure can set off from the edge of each crossing at cruise speed and pass it untouched
 /// for every start within a window of at least <see cref="SpareSeconds"/>: a player's timing has that much room.</item>
 /// </list>
-/// Distances are in world units (a level file's unit is <see cref="LevelTemplates.BoardScale"/> of them).
+/// Distances are in world units (a level file's unit is <see cref="StageLayout.BoardScale"/> of them).
 /// </summary>
 public static class FairObstacles
 {
@@ -46,7 +47,7 @@ public static class FairObstacles
         var motions = level.Obstacles.Select((o, i) => new Motion(o, i)).ToArray();
         for (int p = 0; p < level.Paths.Count; p++)
         {
-            var samples = Sample(LevelTemplates.Waypoints(LevelTemplates.Scaled(level.Paths[p])));
+            var samples = Sample(LevelTemplates.Waypoints(StageLayout.Scaled(level.Paths[p])));
             // Which obstacle reaches each point of the path (-1: none).
             var owner = new int[samples.Count];
             Array.Fill(owner, -1);
@@ -121,7 +122,7 @@ public static class FairObstacles
             var track = clip.Tracks[0];
             var blades = ObstacleBuilder.Blades(obstacle.Kind);
             Turns = track.Property == AnimatedProperty.LocalEulerAngles;
-            _hub = obstacle.At * LevelTemplates.BoardScale;
+            _hub = obstacle.At * StageLayout.BoardScale;
             SampleSeconds = clip.Length / CycleSamples;
             _poses = new (Vector2, Vector2, Vector2)[CycleSamples][];
             for (int t = 0; t < CycleSamples; t++)

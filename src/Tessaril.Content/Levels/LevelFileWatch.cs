@@ -47,7 +47,7 @@ public sealed class LevelFileWatch : Component
             return false;
         }
         if (Manager.Of(World) is not { } game) return false;
-        var template = Obstacles.MultiBoardLevels.Build(World, [level], shipped: 0)[0];
+        var template = Boards.MultiBoardLevels.Build(World, [level], shipped: 0)[0];
         for (int i = 0; i < game.nextLevel.Count; i++) game.nextLevel[i] = template;
         Log.Info($"Level file {Path.GetFileName(file)} saved: its board is rebuilt");
         PenJump.Of(World)?.SetDmLose();

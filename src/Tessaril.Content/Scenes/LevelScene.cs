@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 
 namespace Tessaril.Content.Scenes;
 
@@ -78,7 +79,7 @@ public static class LevelScene
             top.AddComponent<MeshRenderer>(r => { r.Mesh = crown; r.SharedMaterial = crownLook; });
         }
 
-        var trap = scene.CreateNode("Trap");
+        var trap = scene.CreateNode(SceneNames.Trap);
         for (int i = 0; i < TrapPlaces; i++) trap.CreateChild("Place" + i);
         Obstacles.LevelSceneDressing.Dress(scene, trap, number);
     }
