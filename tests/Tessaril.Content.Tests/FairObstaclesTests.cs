@@ -18,10 +18,11 @@ public class FairObstaclesTests
     [InlineData("spinner", 0f, 3.2f, 60f, null)]
     // At the path's start: the figure would meet it within its first 1.5 s of holding.
     [InlineData("sweeper", -3.2f, -3.4f, 70f, "within the first")]
-    // Its hub on the path: some blade always lies across the crossing, there is never a way through.
-    [InlineData("spinner", 0f, 5f, 60f, "window of")]
-    // A fast sweeper standing on the path: no start time gets the figure through untouched.
-    [InlineData("sweeper", 5f, 2f, 300f, "window of")]
+    // Its hub on the path, or a sweeper's post beside it: some blade is always there.
+    [InlineData("spinner", 0f, 5f, 60f, "1.6 clear")]
+    [InlineData("sweeper", 5.8f, 2f, 70f, "1.6 clear")]
+    // A fast spinner beside the path: no start time gets the figure through untouched.
+    [InlineData("spinner", 0f, 3.7f, 600f, "window of")]
     public void An_obstacle_is_fair_only_clear_of_a_paths_start_and_with_a_way_through_each_cycle(string kind, float x, float z, float speed, string? refusal)
     {
         var breach = FairObstacles.Problem(Level(new LevelItem(kind, new Vector2(x, z), speed)));

@@ -64,7 +64,7 @@ public static class GameBoot
             Log.Info($"Recording the sound to {Path.GetFullPath(wav)}");
         }
         world.Scenes.LoadSceneNow(0);
-        if (options.Watch && options.LevelFile is { } file) Content.Levels.LevelFileWatch.Start(world, Path.GetFullPath(file));
+        if (options.Watch && options.LevelFile is { } file) LevelFileWatch.Start(world, Path.GetFullPath(file));
         return world;
     }
 

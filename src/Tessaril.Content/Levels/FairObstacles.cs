@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tessaril.Content.Boards;
-using Tessaril.Content.Obstacles;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
@@ -47,7 +45,7 @@ public static class FairObstacles
         var motions = level.Obstacles.Select((o, i) => new Motion(o, i)).ToArray();
         for (int p = 0; p < level.Paths.Count; p++)
         {
-            var samples = Sample(LevelTemplates.Waypoints(StageLayout.Scaled(level.Paths[p])));
+            var samples = Sample(StageLayout.Waypoints(StageLayout.Scaled(level.Paths[p])));
             // Which obstacle reaches each point of the path (-1: none).
             var owner = new int[samples.Count];
             Array.Fill(owner, -1);
@@ -118,9 +116,9 @@ public static class FairObstacles
         public Motion(LevelItem obstacle, int index)
         {
             Index = index;
-            var clip = ObstacleBuilder.Clip("Check", obstacle.Kind, obstacle.Speed);
+            var clip = ObstacleMotion.Clip("Check", obstacle.Kind, obstacle.Speed);
             var track = clip.Tracks[0];
-            var blades = ObstacleBuilder.Blades(obstacle.Kind);
+            var blades = ObstacleMotion.Blades(obstacle.Kind);
             Turns = track.Property == AnimatedProperty.LocalEulerAngles;
             _hub = obstacle.At * StageLayout.BoardScale;
             SampleSeconds = clip.Length / CycleSamples;

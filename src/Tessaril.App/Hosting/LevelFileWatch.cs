@@ -1,7 +1,9 @@
+using Tessaril.Content.Boards;
+using Tessaril.Content.Levels;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Levels;
+namespace Tessaril.App.Hosting;
 
 /// <summary>
 /// A level maker's loop (<c>--level-file FILE --watch</c>): twice a second it looks whether the
@@ -11,7 +13,7 @@ namespace Tessaril.Content.Levels;
 public sealed class LevelFileWatch : Component
 {
     public const float LookSeconds = 0.5f;
-    public string file = "";
+    public string File = "";
     private DateTime _seen;
     private float _wait;
 
@@ -20,14 +22,14 @@ public sealed class LevelFileWatch : Component
     {
         var node = world.CreateNode("LevelFileWatch");
         world.KeepAcrossLoads(node);
-        return node.AddComponent<LevelFileWatch>(w => { w.file = path; w._seen = File.GetLastWriteTimeUtc(path); });
+        return node.AddComponent<LevelFileWatch>(w => { w.File = path; w._seen = System.IO.File.GetLastWriteTimeUtc(path); });
     }
 
     protected override void Tick()
     {
         if ((_wait -= Time.UnscaledDeltaTime) > 0f) return;
         _wait = LookSeconds;
-        var saved = File.Exists(file) ? File.GetLastWriteTimeUtc(file) : _seen;
+        var saved = System.IO.File.Exists(File) ? System.IO.File.GetLastWriteTimeUtc(File) : _seen;
         if (saved == _seen) return;
         _seen = saved;
         Rebuild();
@@ -39,7 +41,7 @@ public sealed class LevelFileWatch : Component
         LevelData level;
         try
         {
-            level = LevelSet.Load(file);
+            level = LevelSet.Load(File);
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
@@ -47,9 +49,9 @@ public sealed class LevelFileWatch : Component
             return false;
         }
         if (Manager.Of(World) is not { } game) return false;
-        var template = Boards.MultiBoardLevels.Build(World, [level], shipped: 0)[0];
+        var template = MultiBoardLevels.Build(World, [level], shipped: 0)[0];
         for (int i = 0; i < game.nextLevel.Count; i++) game.nextLevel[i] = template;
-        Log.Info($"Level file {Path.GetFileName(file)} saved: its board is rebuilt");
+        Log.Info($"Level file {Path.GetFileName(File)} saved: its board is rebuilt");
         PenJump.Of(World)?.SetDmLose();
         return true;
     }
