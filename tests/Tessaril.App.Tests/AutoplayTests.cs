@@ -125,7 +125,8 @@ public sealed class AutoplayTests : IDisposable
         var levels = new List<string>();
         foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
-            string level = line[..line.IndexOf(',')];
+            // "Level 4 "Fish", board 1/2: ...": the level, without the board's name.
+            string level = System.Text.RegularExpressions.Regex.Match(line, @"^(.*?)(?: ""[^""]*"")?, board").Groups[1].Value;
             if (levels.Count == 0 || levels[^1] != level) levels.Add(level);
         }
         return levels;

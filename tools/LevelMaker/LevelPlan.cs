@@ -64,6 +64,8 @@ public static class LevelPlan
                 props.Add(new LevelItem(PropKinds[(n * 3 + i) % PropKinds.Length], at, 0f));
                 taken.Add(at);
             }
+        // The house has its chimney, a prop with no reaction.
+        if (shape.Name == "House" && FreeSpot(paths, taken, random) is { } roof) props.Add(new LevelItem("chimney", roof, 0f));
         var dynamite = new List<LevelItem>();
         int d = Array.IndexOf(DynamiteLevels, n);
         if (d >= 0 && FreeSpot(paths, taken, random) is { } spot) dynamite.Add(new LevelItem(DynamiteKinds[d % 3], spot, 0f));
