@@ -31,7 +31,7 @@ public static class BootBench
         qvutil.AppWorld.Set(world);
         StandardServices.Install(world);
         if (services) GameContent.Install(world);
-        else world.Scenes.AddToBuild(Content.Demo.DemoScene.Definition);
+        else world.Scenes.AddToBuild(Demo.DemoScene.Definition);
         world.Scenes.LoadSceneNow(0);
         return world;
     }

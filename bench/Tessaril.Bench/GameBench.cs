@@ -5,6 +5,7 @@ using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Raylib;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using static Raylib_cs.Raylib;
 
@@ -105,7 +106,7 @@ public static class GameBench
         return 0;
     }
 
-    private static splineMove? Figure(World world) => world.Find(Manager.NodeName)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
+    private static splineMove? Figure(World world) => world.Find(SceneNames.GameManager)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
 
     // Every mesh drawn this frame, where it stands, seen from the game's camera.
     private static BenchScene Snapshot(World world)

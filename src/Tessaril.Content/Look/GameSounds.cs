@@ -1,11 +1,15 @@
 
 using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Content.Look;
 
 /// <summary>The game's sounds, made in code: the cutter's buzz, the boost, the win jingle; the rest are stock sounds.</summary>
 public static class GameSounds
 {
+    /// <summary>The music loop, made on a worker while the window opens (<see cref="MadeWhileOpening"/>).</summary>
+    public static readonly MadeAhead<AudioClip> Music = new(StockSounds.MusicLoop);
+
     private const int Rate = StockSounds.SampleRate;
 
     /// <summary>A saw hum with a grinding edge, one second, looping without a seam (whole cycles only).</summary>

@@ -29,7 +29,7 @@ public abstract class FinishBlast : Component
         if (_primed) return;
         _primed = true;
         mx = new Vector2(maxSize, minSize);
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         Prime();
     }
 

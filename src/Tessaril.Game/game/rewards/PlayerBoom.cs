@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaril.Engine.Core;
+using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Rewards;
@@ -11,7 +12,7 @@ namespace Tessaril.Game.Rewards;
 /// The per-frame shares <see cref="maxSize"/> and <see cref="minSize"/> are tuned for 60 frames a
 /// second and scaled to the frame's length (<see cref="FrameRateLerp"/>), so the pulse looks the same at any rate.
 /// </summary>
-public sealed class PlayerBoom : FinishBlast
+public sealed class PlayerBoom : FinishBlast, IFinishBlast
 {
     public const float EffectLift = 1f;
 
@@ -69,6 +70,10 @@ public sealed class PlayerBoom : FinishBlast
         FracturedProp.DetachUnsupported(Node);
         if (ShakeAndVibrate()?.hideRoad is { } road) World.Destroy(road);
     }
+
+    void IFinishBlast.Begin() => Enabled = true;
+    void IFinishBlast.PutBack() => Reset();
+    Node? IFinishBlast.Body => mode;
 
     /// <summary>Back to the scene's pulse, disabled until the next finish.</summary>
     public void Reset()

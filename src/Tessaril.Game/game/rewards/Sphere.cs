@@ -14,7 +14,7 @@ namespace Tessaril.Game.Rewards;
 /// sound, an effect, a camera shake and a vibration. The per-frame share <see cref="speed"/> is
 /// tuned for 60 frames a second and scaled to the frame's length (<see cref="FrameRateLerp"/>).
 /// </summary>
-public sealed class Sphere : FinishBlast
+public sealed class Sphere : FinishBlast, IFinishBlast
 {
     public const float EffectLift = 0.1f;
     public static readonly Vector3 AfterShake = new(0.3f, 0.3f, 0.3f);
@@ -24,7 +24,7 @@ public sealed class Sphere : FinishBlast
     public float speed;
     public AudioSource? ado;
 
-    protected override void Prime() => ado = World.Find("Scene/PlayerBoom")?.GetComponent<AudioSource>();
+    protected override void Prime() => ado = World.Find(SceneNames.FigureBlastSoundPath)?.GetComponent<AudioSource>();
 
     protected override void LateTick()
     {
@@ -42,6 +42,11 @@ public sealed class Sphere : FinishBlast
         boom_state = false;
         Reset();
     }
+
+    void IFinishBlast.Begin() => Enabled = true;
+    // Putting the figure back leaves the swell as it is.
+    void IFinishBlast.PutBack() { }
+    Node? IFinishBlast.Body => null;
 
     /// <summary>Back to the scene's values, disabled; later shake cycles use the small amplitude.</summary>
     public void Reset()

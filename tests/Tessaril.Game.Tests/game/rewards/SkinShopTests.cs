@@ -124,7 +124,7 @@ public class SkinShopTests
         int finished = w.StepUntil(() => shop.Items[0].buy_State == 2, 1000, "the spray finished");
         Assert.True(finished > 25, "finished before the bar could show 0.99");
         Assert.True(killer.IsDestroyed || killer.Node.IsRemovalPending || killer.IsRemovalPending);
-        Assert.True(w.Manager.master_UI!.Find(SetPF.OverTextName)!.ActiveSelf);
+        Assert.True(w.Manager.master_UI!.Find(SceneNames.SprayOwned)!.ActiveSelf);
         Assert.False(shop.Bar.Node.ActiveSelf);
         w.Core.Release();
     }
@@ -192,7 +192,7 @@ public class SkinShopTests
         Assert.NotNull(shop.Preview(w.World)!.GetComponent<ColorKiller>());
         Assert.Equal(3, w.Manager.coinsNub);
         Assert.Equal(1, shop.Items[0].buy_State);
-        foreach (var name in new[] { SetPF.GemGetName, SetPF.ArrowName, SetPF.CoinName })
+        foreach (var name in new[] { SceneNames.SprayBuy, SetPF.ArrowName, SetPF.CoinName })
             Assert.False(shop.MasterUI.Find(name)!.ActiveSelf, name);
         Assert.False(w.Manager.master_PQUI!.ActiveSelf);
     }

@@ -1,7 +1,7 @@
 
 using Tessaril.Engine.Core;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Game.Rewards;
 
 /// <summary>Keeps its node turned as <see cref="target"/> is, so what it carries spins with the turntable without being the turntable's child.</summary>
 public sealed class TurnWith : Component

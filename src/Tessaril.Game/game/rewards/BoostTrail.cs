@@ -1,7 +1,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Game.Rewards;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Game.Rewards;
 
 /// <summary>
 /// Afterimages (<see cref="CanYing"/>) behind the figure while its boost aura shows: the walking
@@ -9,16 +9,9 @@ namespace Tessaril.Content.Stage;
 /// </summary>
 public sealed class BoostTrail : Component
 {
-    public const string AuraName = "BoostAura";
 
     public Node? aura;
     public CanYing? trail;
-
-    public static void Attach(Node figure)
-    {
-        var trail = figure.AddComponent<CanYing>(c => { c.interval = 0.08f; c.lifeCycle = 0.4f; c.Enabled = false; });
-        figure.AddComponent<BoostTrail>(b => { b.aura = figure.Find(AuraName); b.trail = trail; });
-    }
 
     protected override void Tick()
     {

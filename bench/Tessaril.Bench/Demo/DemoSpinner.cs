@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
 
-namespace Tessaril.Content.Demo;
+namespace Tessaril.Bench.Demo;
 
 /// <summary>Turns its node slowly, faster while the pointer is held over the 3D view (not over the interface).</summary>
 public sealed class DemoSpinner : Component

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Tessaril.Game.Analytics;
+namespace qvutil;
 
 /// <summary>
 /// The statistics client's JSON reader and writer over System.Text.Json. Objects read back

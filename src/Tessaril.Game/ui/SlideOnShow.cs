@@ -1,7 +1,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Game.UI;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.UI;
 
 /// <summary>
 /// Slides its panel in (<see cref="MenuControl"/>) each time the panel is shown. The game's own

@@ -3,7 +3,7 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Rewards;
+namespace Tessaril.Game.Core;
 
 /// <summary>
 /// Stage help for the level-complete sequence on the game manager. It lets the fireworks start

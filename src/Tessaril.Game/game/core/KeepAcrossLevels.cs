@@ -1,7 +1,7 @@
 
 using Tessaril.Engine.Core;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Game.Core;
 
 /// <summary>
 /// Keeps a root of the boot scene (the cutter, the figures, the cameras, the path container)

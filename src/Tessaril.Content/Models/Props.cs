@@ -3,7 +3,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Content.Models;
 
 /// <summary>Building blocks of the 3D stage: a child drawn with one mesh and one material.</summary>
 internal static class Props

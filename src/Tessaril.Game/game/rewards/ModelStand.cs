@@ -3,7 +3,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
-namespace Tessaril.Content.Obstacles;
+namespace Tessaril.Game.Rewards;
 
 /// <summary>
 /// The stand beside the turntable where a board's model pieces end up: each board's pieces get
@@ -13,7 +13,6 @@ namespace Tessaril.Content.Obstacles;
 /// </summary>
 public sealed class ModelStand : Component
 {
-    public const string KeyName = "ModelKey";
     public const float ArrivedWithin = 0.3f;
 
     private readonly List<Node> _pieces = [];
@@ -39,7 +38,7 @@ public sealed class ModelStand : Component
         if (_manager is null) return;
         if (_manager.moxingZZ is { } turntable && (turntable.ChildCount == 0 || turntable.GetChild(0).GetComponent<LegaoMo>() is null))
         {
-            var key = turntable.CreateChild(KeyName);
+            var key = turntable.CreateChild(SceneNames.ModelKey);
             key.SetAsFirstSibling();
             key.AddComponent<LegaoMo>();
         }
@@ -49,14 +48,14 @@ public sealed class ModelStand : Component
         World.GetOrAddService<LegaoMoShared>().play = false;
         // The last board's pieces came loose from it (they keep across scene loads with it): clear them away.
         foreach (var loose in World.FindComponents<LegaoMo>())
-            if (loose.Node.Parent is null && loose.Node.Name.StartsWith(LevelDressing.PiecePrefix, StringComparison.Ordinal)) World.Destroy(loose.Node);
+            if (loose.Node.Parent is null && loose.Node.Name.StartsWith(SceneNames.ModelPiece, StringComparison.Ordinal)) World.Destroy(loose.Node);
         _pieces.Clear();
-        if (board.ChildCount == 0 || board.GetChild(0).Find(PathManager.NotAPath) is not { } group) return;
+        if (board.ChildCount == 0 || board.GetChild(0).Find(SceneNames.NotAPath) is not { } group) return;
         for (int i = 0; i < group.ChildCount; i++)
         {
             var node = group.GetChild(i);
-            if (!node.Name.StartsWith(LevelDressing.PiecePrefix, StringComparison.Ordinal) || node.GetComponent<LegaoMo>() is not { } piece) continue;
-            if (int.TryParse(node.Name.AsSpan(LevelDressing.PiecePrefix.Length), out int p) && p < Node.ChildCount) piece.target = Node.GetChild(p);
+            if (!node.Name.StartsWith(SceneNames.ModelPiece, StringComparison.Ordinal) || node.GetComponent<LegaoMo>() is not { } piece) continue;
+            if (int.TryParse(node.Name.AsSpan(SceneNames.ModelPiece.Length), out int p) && p < Node.ChildCount) piece.target = Node.GetChild(p);
             _pieces.Add(node);
         }
     }

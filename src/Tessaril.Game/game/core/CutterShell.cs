@@ -2,7 +2,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Game.Core;
 
 /// <summary>The cutter's head is several parts: they hide and show with its own mesh (hidden while a finished board is handed over).</summary>
 public sealed class CutterShell : Component

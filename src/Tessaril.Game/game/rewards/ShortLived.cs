@@ -1,7 +1,7 @@
 
 using Tessaril.Engine.Core;
 
-namespace Tessaril.Content.Rewards;
+namespace Tessaril.Game.Rewards;
 
 /// <summary>An effect node that removes itself a while after it appears (the boost's flash, the firework bursts' leftovers).</summary>
 public sealed class ShortLived : Component

@@ -3,7 +3,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Content.Demo;
+namespace Tessaril.Bench.Demo;
 
 /// <summary>
 /// The engine's own small scene, the boot scene until the game's scenes exist: a lit cube

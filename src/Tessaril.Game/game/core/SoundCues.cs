@@ -2,7 +2,7 @@ using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Hud;
+namespace Tessaril.Game.Core;
 
 /// <summary>The sounds of the board's moments that no component plays itself: the flight to the next cut path and the finish.</summary>
 public sealed class SoundCues : Component
@@ -17,7 +17,7 @@ public sealed class SoundCues : Component
 
     protected override void OnStart()
     {
-        _cutter = World.Find(PenJump.NodeName)?.GetComponent<PenJump>();
+        _cutter = World.Find(SceneNames.Cutter)?.GetComponent<PenJump>();
         _manager = Manager.Of(World);
     }
 

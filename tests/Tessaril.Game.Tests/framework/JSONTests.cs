@@ -1,6 +1,6 @@
-using Tessaril.Game.Analytics;
+using qvutil;
 
-namespace Tessaril.Game.Tests.Analytics;
+namespace Tessaril.Game.Tests.Framework;
 
 /// <summary>The statistics client's JSON: key order kept, whole numbers 64-bit, other numbers double.</summary>
 public sealed class JSONTests

@@ -2,29 +2,19 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Hud;
 
-/// <summary>
-/// When the shop's badge of unseen skins comes up, a flying message "New skin!" with the pointer
-/// arrow "Jiantou" points at the shop button for two seconds (<see cref="TextFlyEnd"/>).
-/// </summary>
-public sealed class ShopHint : Component
+/// <summary>Builds the interface's hints: the flying "New skin!" message by the shop button and level 1's tutorial hand.</summary>
+public static class HudHints
 {
-    public const string TemplateName = "ShopHint";
-
-    public Node? badge;
-    public Node? at;
-    public Template? message;
-
-    private bool _shown;
-
-    public static void Build(Node canvas, Node shop)
+    public static void BuildShopHint(Node canvas, Node shop)
     {
         var world = canvas.World;
-        var message = world.Templates.FindOrCreate(TemplateName, root =>
+        var message = world.Templates.FindOrCreate(ShopHint.TemplateName, root =>
         {
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(260f, 70f));
             var arrow = Box(root, TextFlyEnd.ArrowName, new(0.5f), new(-150f, 0f), new(54f, 54f)).Node;
@@ -55,19 +45,18 @@ public sealed class ShopHint : Component
         return new Sprite(t);
     }
 
-    protected override void Tick()
+    public static void BuildTutorialHand(Node canvas, HudParts hud)
     {
-        bool up = badge is { ActiveInHierarchy: true };
-        if (up && !_shown && message is not null && at is not null)
-        {
-            var tip = Instantiate(message, Node);
-            var rect = RectTransform.Of(tip);
-            var shop = RectTransform.Of(at);
-            rect.AnchorMin = rect.AnchorMax = shop.AnchorMin;
-            rect.AnchoredPosition = shop.AnchoredPosition + new Vector2(230f, 0f);
-            // Under the panels that open over the play view, like the shop button it points at.
-            tip.SiblingIndex = at.SiblingIndex + 1;
-        }
-        _shown = up;
+        var bottom = new Vector2(0.5f, 0f);
+        var from = Box(canvas, "TutorialHandFrom", bottom, new(150f, 250f), Vector2.Zero).Node;
+        var to = Box(canvas, "TutorialHandTo", bottom, new(40f, 430f), Vector2.Zero).Node;
+        var hand = Box(canvas, SceneNames.TutorialHand, bottom, new(150f, 250f), new(150f, 150f)).Node;
+        Picture(hand, Color.White, hud.HandOpen);
+        hand.AddComponent<TipHandMove>(m => { m.move1 = from; m.move2 = to; });
+        hand.AddComponent<HandAnimation>(a => a.clickTime = 0.5f);
+        // Drawn with the game's hint, under the panels that open over it.
+        hand.SiblingIndex = hud.Hand.Node.SiblingIndex + 1;
+        hand.SetActive(false);
+        canvas.AddComponent<TutorialHand>(t => { t.hand = hand; t.hint = hud.Hand.Node; t.hintHand = hud.Hand; });
     }
 }

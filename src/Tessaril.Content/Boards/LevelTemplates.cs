@@ -1,11 +1,13 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Levels;
+namespace Tessaril.Content.Boards;
 
 /// <summary>
 /// Makes a level template from its file: the level content a board carries. Its children, in
@@ -16,14 +18,8 @@ namespace Tessaril.Content.Levels;
 /// </summary>
 public static class LevelTemplates
 {
-    /// <summary>World units a level file's unit stands for: a board is 12 file units and 12 × this world units across.</summary>
-    public const float BoardScale = 1.4f;
     /// <summary>Longest step between two waypoints, in world units.</summary>
     public const float WaypointSpacing = 1f;
-    /// <summary>Height of the board's top face (the frame's) above the board node.</summary>
-    public const float Surface = 0f;
-    /// <summary>The piece stands a little proud of its frame; the figure runs on its rim.</summary>
-    public static readonly float RimHeight = Surface + BoardMeshes.PieceHeight - BoardMeshes.FrameHeight;
     /// <summary>The trigger reaches from under the board to above the lifted cutter.</summary>
     public static readonly Vector3 TriggerSize = new(2f, 14f, 2f);
 
@@ -38,12 +34,12 @@ public static class LevelTemplates
             {
                 bool lastPath = p == level.Paths.Count - 1;
                 var path = root.CreateChild($"Path{p + 1}");
-                var points = Waypoints(Scaled(level.Paths[p]));
+                var points = Waypoints(StageLayout.Scaled(level.Paths[p]));
                 for (int w = 0; w < points.Count; w++)
                 {
                     bool last = w == points.Count - 1;
-                    var waypoint = path.CreateChild(last && lastPath ? SphereTP.EndName : $"{p + 1}-{w:00}");
-                    waypoint.LocalPosition = new Vector3(points[w].X, RimHeight, points[w].Y);
+                    var waypoint = path.CreateChild(last && lastPath ? SceneNames.PathEnd : $"{p + 1}-{w:00}");
+                    waypoint.LocalPosition = new Vector3(points[w].X, StageLayout.RimHeight, points[w].Y);
                     // The last waypoint of a path carries the guide line, so it has no marker of its own.
                     if (!last) waypoint.AddComponent<MeshRenderer>(r => { r.Mesh = look.MarkerMesh; r.SharedMaterial = look.Marker; });
                     if (last) lastWaypoints.Add(waypoint);
@@ -54,15 +50,13 @@ public static class LevelTemplates
 
             Rewards.LevelRewards.Place(world, root, level);
             var frame = root.CreateChild("Frame");
-            frame.LocalPosition = new Vector3(0f, Surface - BoardMeshes.FrameHeight, 0f);
-            frame.AddComponent<MeshRenderer>(r => { r.Mesh = BoardMeshes.Frame(Scaled(level.Piece), LevelData.BoardHalfSize * BoardScale, level.Name + "Frame"); r.SharedMaterial = look.Frame; });
+            frame.LocalPosition = new Vector3(0f, StageLayout.Surface - BoardMeshes.FrameHeight, 0f);
+            frame.AddComponent<MeshRenderer>(r => { r.Mesh = BoardMeshes.Frame(StageLayout.Scaled(level.Piece), LevelData.BoardHalfSize * StageLayout.BoardScale, level.Name + "Frame"); r.SharedMaterial = look.Frame; });
             var piece = root.CreateChild("Piece");
-            piece.LocalPosition = new Vector3(0f, Surface - BoardMeshes.FrameHeight, 0f);
-            piece.AddComponent<MeshRenderer>(r => { r.Mesh = BoardMeshes.Piece(Scaled(level.Piece), level.Name); r.SharedMaterial = look.Piece; });
+            piece.LocalPosition = new Vector3(0f, StageLayout.Surface - BoardMeshes.FrameHeight, 0f);
+            piece.AddComponent<MeshRenderer>(r => { r.Mesh = BoardMeshes.Piece(StageLayout.Scaled(level.Piece), level.Name); r.SharedMaterial = look.Piece; });
         });
     }
-
-    public static Vector2[] Scaled(IReadOnlyList<Vector2> points) => [.. points.Select(p => p * BoardScale)];
 
     /// <summary>The file's corners with points added between them, no two further apart than <see cref="WaypointSpacing"/>.</summary>
     public static List<Vector2> Waypoints(IReadOnlyList<Vector2> corners)

@@ -2,7 +2,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Obstacles;
+namespace Tessaril.Game.Rewards;
 
 /// <summary>
 /// Keeps a finish or finale volume shut until the level's last board is in play and while a

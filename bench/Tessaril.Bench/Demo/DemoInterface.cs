@@ -6,7 +6,7 @@ using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 
-namespace Tessaril.Content.Demo;
+namespace Tessaril.Bench.Demo;
 
 /// <summary>The demo scene's interface: title, a panel at the bottom with a slider, a button and a status line.</summary>
 internal static class DemoInterface

@@ -2,7 +2,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Game.Core;
 
 /// <summary>
 /// Keeps the board framed whatever the window's shape: the camera's vertical field of view is

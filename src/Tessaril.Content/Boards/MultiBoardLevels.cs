@@ -1,8 +1,9 @@
 using Tessaril.Content.Levels;
 using Tessaril.Engine.Core;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Obstacles;
+namespace Tessaril.Content.Boards;
 
 /// <summary>
 /// Levels played on several boards: a chain of level files whose boards follow each other through
@@ -39,7 +40,7 @@ public static class MultiBoardLevels
     private static void Link(Template board, Template next)
     {
         var root = board.Root;
-        var end = root.FindDeep(splineMove.EndName)!;
+        var end = root.FindDeep(SceneNames.PathEnd)!;
         var piece = root.GetChild(root.ChildCount - 1);
         end.AddComponent<NotEnd>(n => { n.NextDMMode = next; n.EndMode = piece; });
     }

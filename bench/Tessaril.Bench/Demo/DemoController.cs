@@ -5,7 +5,7 @@ using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 
-namespace Tessaril.Content.Demo;
+namespace Tessaril.Bench.Demo;
 
 /// <summary>Ties the demo's interface to its cube: the button steps the cube's colour, the slider and the turn text follow the cube's heading.</summary>
 public sealed class DemoController : Component

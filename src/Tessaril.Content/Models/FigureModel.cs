@@ -6,9 +6,10 @@ using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.Tweening;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Content.Models;
 
 /// <summary>
 /// The figure "Sphere": a round little runner in the level's colour, with a dust trail at its
@@ -18,7 +19,6 @@ namespace Tessaril.Content.Stage;
 /// </summary>
 public static class FigureModel
 {
-    public const string Name = "Sphere";
     /// <summary>How much bigger than its drawn parts the figure stands (the game sets its own scale).</summary>
     public const float Size = 2.2f;
     public const string FlamePath = "Armature/espalda0/espalda1/cabeza/mecha1/mecha2/mecha3/mecha5";
@@ -26,7 +26,7 @@ public static class FigureModel
     internal static Node Build(Node parent, GameLook look)
     {
         var shapes = parent.World.GetOrAddService<Shapes>();
-        var figure = parent.CreateChild(Name);
+        var figure = parent.CreateChild(SceneNames.Figure);
         figure.LocalScale = new Vector3(1.1f);
         figure.AddComponent<MeshRenderer>(r => { r.Mesh = shapes.Body; r.SharedMaterial = look.Figure; });
 

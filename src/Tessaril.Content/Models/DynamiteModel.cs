@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game.Rewards;
 
-namespace Tessaril.Content.Stage;
+namespace Tessaril.Content.Models;
 
 /// <summary>
 /// A dynamite stick standing on the board, as a level file's "dynamite" places it: the red stick
