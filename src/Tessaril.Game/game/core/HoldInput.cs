@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Core;
 
@@ -9,6 +10,7 @@ namespace Tessaril.Game.Core;
 /// The one gesture of the game, read the same way by every component: the primary pointer button
 /// held on the game view, or Space. A press that begins on an interface element belongs to the
 /// interface until it is released: it never counts as a hold, even when the pointer leaves the element.
+/// While a panel that takes the pointer (<see cref="ModalPanel"/>) or an ad is shown nothing is a hold.
 /// Updated once a frame before the ticks.
 /// </summary>
 public sealed class HoldInput : IFrameSystem
@@ -44,8 +46,10 @@ public sealed class HoldInput : IFrameSystem
         if (input.GetPointerButtonDown(0)) _pressOnInterface = over;
         else if (!pointerHeld) _pressOnInterface = false;
 
-        Blocked = pointerHeld && (over || _pressOnInterface);
-        Held = (pointerHeld && !_pressOnInterface) || input.GetKey(Key.Space);
+        // While a panel or an ad takes the pointer, the board behind it gets nothing.
+        bool panel = ModalPanel.AnyOpen(world) || world.TryGet<AdService>()?.ActiveOverlay is { IsOpen: true };
+        Blocked = pointerHeld && (over || _pressOnInterface || panel);
+        Held = !panel && ((pointerHeld && !_pressOnInterface) || input.GetKey(Key.Space));
         WentUp = input.GetPointerButtonUp(0) || input.GetKeyUp(Key.Space);
     }
 }

@@ -76,6 +76,8 @@ public sealed partial class splineMove
         if (CameraShake() is { } shake) shake.angleShake = TakeUpShake;
         if (Rig() is { } rig) rig.player = Node;
         _manager!.GetComponent<ImageColor>()?.ResetColor();
+        // A swelling finish blast left on from the last finish does not follow the figure onto a new path.
+        GetComponent<IStopsAtPathTakeUp>()?.PathTakenUp();
         wpPosLength.Clear();
         pathContainer = PathManager.Of(World);
         FillSliders();
@@ -106,6 +108,9 @@ public sealed partial class splineMove
             road_ObjPoint = pathNode;
             effectObjPoint = pathNode;
             _manager.GetGem(pathNode, waypoints.Length);
+            // The cut line and the list of waypoints passed grow one waypoint at a time: room for the whole path now.
+            Cutter()?.lineRen?.EnsureCapacity(waypoints.Length);
+            wpPosLength.EnsureCapacity(waypoints.Length);
         }
 
         showTime = false;
