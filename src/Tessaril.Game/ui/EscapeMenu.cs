@@ -12,7 +12,8 @@ namespace Tessaril.Game.UI;
 /// without one is simply shown and hidden. Play is paused (time scale 0) while the panel is open:
 /// for a sliding panel, from the end of its slide in to the end of its slide out, since it moves
 /// on real time. With another panel open (<see cref="ModalPanel"/>) Escape closes that one instead,
-/// the one opened last first. Sits on a node that stays active, such as the canvas.
+/// the one opened last first. Backspace (the pad's B, see <see cref="PadKeys"/>) does the same while a
+/// panel is open, and nothing otherwise. Sits on a node that stays active, such as the canvas.
 /// </summary>
 public sealed class EscapeMenu : Component
 {
@@ -34,7 +35,7 @@ public sealed class EscapeMenu : Component
 
     protected override void Tick()
     {
-        if (settingPanel is null || !Input.GetKeyDown(Key.Escape)) return;
+        if (settingPanel is null || !Asked()) return;
         // Escape closes the panel on top; only with none open does it open the settings.
         if (ModalPanel.Topmost(World) is { } top && top.Node != settingPanel)
         {
@@ -55,6 +56,9 @@ public sealed class EscapeMenu : Component
         _slide.bg?.SetActive(true);
         _slide.ShowMenu();
     }
+
+    // Backspace (the pad's B) goes back: what Escape does, but only with a panel open to close.
+    private bool Asked() => Input.GetKeyDown(Key.Escape) || (Input.GetKeyDown(Key.Backspace) && ModalPanel.AnyOpen(World));
 
     protected override void LateTick()
     {

@@ -1,6 +1,6 @@
 using qvutil;
-using Tessaril.Game.Analytics;
 using Tessaril.Engine.Core;
+using Tessaril.Game.Analytics;
 
 namespace Tessaril.Game.Core;
 
