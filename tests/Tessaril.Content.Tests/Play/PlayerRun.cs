@@ -22,12 +22,16 @@ internal static class PlayerRun
         foreach (var obstacle in game.World.FindComponents<obstacleRotator>()) obstacle.Node.Parent!.SetActive(false);
     }
 
-    /// <summary>Holds, with the obstacles out of the way, until the board is finished; false when it is not within the limit.</summary>
+    /// <summary>Holds, with the obstacles out of the way, until the board (the level's last) is finished; false when it is not within the limit.</summary>
     public static bool CutToTheEnd(this GameWorld game, int limit = BoardFrames)
     {
-        game.ClearObstacles();
         game.Hold();
-        bool won = game.StepUntil(() => game.Figure.win, limit);
+        // A level of several boards brings the next board's obstacles with it.
+        bool won = game.StepUntil(() =>
+        {
+            if (game.Manager.now_dm_Mode is not null || game.World.Time.FrameCount % 30 == 0) game.ClearObstacles();
+            return game.Figure.win;
+        }, limit);
         game.Input.Release();
         return won;
     }
