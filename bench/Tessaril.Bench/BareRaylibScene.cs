@@ -1,10 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Tessaril.Engine;
 using Tessaril.Engine.Raylib;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Bench;
 
@@ -24,8 +25,8 @@ internal sealed unsafe class BareRaylibScene : IDisposable
 
     public BareRaylibScene(BenchScene scene, float aspect)
     {
-        var counts = new Dictionary<(Tessaril.Engine.Mesh, Tessaril.Engine.Material), List<Matrix4x4>>();
-        var order = new List<(Tessaril.Engine.Mesh, Tessaril.Engine.Material)>();
+        var counts = new Dictionary<(Tessaril.Engine.Rendering.Mesh, Tessaril.Engine.Rendering.Material), List<Matrix4x4>>();
+        var order = new List<(Tessaril.Engine.Rendering.Mesh, Tessaril.Engine.Rendering.Material)>();
         foreach (var item in scene.Items)
         {
             var world = Matrix4x4.CreateScale(item.Scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
@@ -33,7 +34,7 @@ internal sealed unsafe class BareRaylibScene : IDisposable
             if (!counts.TryGetValue(key, out var list)) { counts[key] = list = []; order.Add(key); }
             list.Add(GlSpace.Model(world));
         }
-        var meshes = new Dictionary<Tessaril.Engine.Mesh, RlMesh>();
+        var meshes = new Dictionary<Tessaril.Engine.Rendering.Mesh, RlMesh>();
         foreach (var key in order)
         {
             if (!meshes.TryGetValue(key.Item1, out var m)) meshes[key.Item1] = m = Upload(key.Item1);
@@ -76,7 +77,7 @@ internal sealed unsafe class BareRaylibScene : IDisposable
         _shader.Dispose();
     }
 
-    private RlMesh Upload(Tessaril.Engine.Mesh mesh)
+    private RlMesh Upload(Tessaril.Engine.Rendering.Mesh mesh)
     {
         var m = MeshCache.Upload(mesh)[0];
         _uploaded.Add(m);

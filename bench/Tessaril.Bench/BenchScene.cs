@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Bench;
 
@@ -53,6 +54,6 @@ internal sealed class BenchScene
     };
 
     private static Material MakeMaterial(Random random, string name) =>
-        new(name: name) { color = new Color(0.3f + (float)random.NextDouble() * 0.7f, 0.3f + (float)random.NextDouble() * 0.7f, 0.3f + (float)random.NextDouble() * 0.7f) };
+        new(name: name) { Color = new Color(0.3f + (float)random.NextDouble() * 0.7f, 0.3f + (float)random.NextDouble() * 0.7f, 0.3f + (float)random.NextDouble() * 0.7f) };
 
 }

@@ -1,5 +1,6 @@
 using Tessaril.Content;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using qvutil;
 
 namespace Tessaril.Bench;
 

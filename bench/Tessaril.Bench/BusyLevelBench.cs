@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Bench;
 
@@ -45,7 +46,7 @@ public static class BusyLevelBench
             float speed = 30f + random.Next(0, 90);
             var node = world.CreateNode("Mover" + i);
             node.LocalPosition = position;
-            renderers[i] = node.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = material; });
+            renderers[i] = node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
             node.AddComponent<Mover>(m => { m.velocity = velocity; m.degreesPerSecond = speed; });
             plain.Set(i, position, velocity, Vector3.UnitY, speed);
         }

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using Tessaril.App;
-using Tessaril.Engine;
 using Tessaril.Engine.Raylib;
 using Tessaril.Game.Core;
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.App.Autoplay;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.Bench;
 
@@ -109,11 +112,11 @@ public static class GameBench
     {
         var items = new List<BenchScene.Item>();
         foreach (var r in world.FindComponents<MeshRenderer>())
-            if (r.IsActiveAndEnabled && r.mesh is { } mesh && r.sharedMaterial is { } material)
+            if (r.IsActiveAndEnabled && r.Mesh is { } mesh && r.SharedMaterial is { } material)
                 items.Add(new BenchScene.Item(mesh, material, r.Node.Position, r.Node.Rotation, r.Node.LossyScale));
         var camera = Camera.Main(world)!;
         var sun = world.FindComponent<Light>()!.Node.EulerAngles;
-        return new BenchScene(items, camera.Node.Position, camera.Node.Rotation, sun, camera.fieldOfView);
+        return new BenchScene(items, camera.Node.Position, camera.Node.Rotation, sun, camera.FieldOfView);
     }
 
     // Frames of the engine, timed only while the figure cuts (the bot plays on between boards).

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 
 namespace Tessaril.Bench;
 
@@ -146,12 +147,12 @@ public static class PhysicsBench
         var counters = new List<Counter>();
         var floor = world.CreateNode("Floor");
         floor.Position = PhysicsLayout.FloorPosition;
-        floor.AddComponent<BoxCollider>(c => c.size = PhysicsLayout.FloorSize);
+        floor.AddComponent<BoxCollider>(c => c.Size = PhysicsLayout.FloorSize);
         for (int i = 0; i < layout.Zones.Count; i++)
         {
             var zone = world.CreateNode("Zone" + i);
             zone.Position = layout.Zones[i];
-            zone.AddComponent<BoxCollider>(c => { c.size = new System.Numerics.Vector3(PhysicsLayout.ZoneSize); c.IsTrigger = true; });
+            zone.AddComponent<BoxCollider>(c => { c.Size = new System.Numerics.Vector3(PhysicsLayout.ZoneSize); c.IsTrigger = true; });
             counters.Add(zone.AddComponent<Counter>());
         }
         for (int i = 0; i < layout.Bodies.Count; i++)

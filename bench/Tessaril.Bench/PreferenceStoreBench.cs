@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tessaril.Engine;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.Bench;
 

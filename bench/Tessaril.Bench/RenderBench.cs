@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Tessaril.Engine;
 using Tessaril.Engine.Raylib;
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Bench;
 
@@ -96,17 +98,17 @@ public static class RenderBench
         camera.Tag = "MainCamera";
         camera.Position = scene.CameraPosition;
         camera.Rotation = scene.CameraRotation;
-        camera.AddComponent<Camera>(c => c.clearColor = Color.FromBytes(140, 190, 235));
+        camera.AddComponent<Camera>(c => c.ClearColor = Color.FromBytes(140, 190, 235));
         var sun = world.CreateNode("Sun");
         sun.EulerAngles = scene.SunAngles;
         sun.AddComponent<Light>();
-        RenderSettings.For(world).ambientLight = new Color(0.4f, 0.4f, 0.4f);
+        RenderSettings.For(world).AmbientLight = new Color(0.4f, 0.4f, 0.4f);
         foreach (var item in scene.Items)
         {
             var n = world.CreateNode("Item");
             n.Position = item.Position;
             n.Rotation = item.Rotation;
-            n.AddComponent<MeshRenderer>(r => { r.mesh = item.Mesh; r.sharedMaterial = item.Material; });
+            n.AddComponent<MeshRenderer>(r => { r.Mesh = item.Mesh; r.SharedMaterial = item.Material; });
         }
         return world;
     }

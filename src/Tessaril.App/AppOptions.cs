@@ -1,3 +1,5 @@
+using Tessaril.Engine.Core;
+
 namespace Tessaril.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -26,8 +28,8 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public int AutoplayLevels { get; init; }
 
-    public int WindowWidth { get; init; } = Engine.Screen.DefaultWidth;
-    public int WindowHeight { get; init; } = Engine.Screen.DefaultHeight;
+    public int WindowWidth { get; init; } = Screen.DefaultWidth;
+    public int WindowHeight { get; init; } = Screen.DefaultHeight;
 
     /// <summary>Throws an <see cref="ArgumentException"/> naming the first option that cannot work; a setting's value is never repeated (it may be a key).</summary>
     public void Check()

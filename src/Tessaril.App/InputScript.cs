@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Input;
 
 namespace Tessaril.App;
 

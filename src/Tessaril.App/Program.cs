@@ -1,7 +1,11 @@
 using System.CommandLine;
 using System.Runtime;
 using Tessaril.App;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.App.Autoplay;
+using Tessaril.App.Demo;
+using Tessaril.App.Hosting;
+using Tessaril.App.Stats;
 
 // Start-up compiles hundreds of methods; the runtime records which and, from the next start on,
 // compiles them ahead on spare cores while the window opens. One profile per way of running, next to the program.
@@ -72,7 +76,7 @@ int Run(ParseResult parse)
         AutoplayLevels = parse.GetValue(levels),
     };
     options.Check();
-    if (options.Autoplay) return Autoplay.Run(options);
+    if (options.Autoplay) return AutoplayRun.Run(options);
     bool ads = parse.GetValue(adsDemo);
     if (!options.Headless) return WindowHost.Run(options, world => { if (ads) AdsDemo.Install(world); });
     var input = options.ScriptPath is null ? null : InputScript.Load(options.ScriptPath);

@@ -1,5 +1,8 @@
+using Tessaril.Content.Look;
 using Tessaril.Content.Rewards;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content;
 

@@ -4,6 +4,9 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
+using Image = Tessaril.Engine.UI.Image;
 
 namespace Tessaril.Engine.Raylib;
 
@@ -83,16 +86,16 @@ internal sealed unsafe class CanvasDrawer : IDisposable
         var color = image.DrawColor;
         if (color.A <= 0f) return;
         var rect = image.RectTransform.Rect;
-        var sprite = image.sprite;
+        var sprite = image.Sprite;
         var texture = sprite is null ? TextureCache.White : _textures.Get(sprite.Texture);
         var uv = UvRect(sprite);
-        if (sprite is not null && image.preserveAspect) rect = FitAspect(rect, sprite.Region.Width, sprite.Region.Height);
+        if (sprite is not null && image.PreserveAspect) rect = FitAspect(rect, sprite.Region.Width, sprite.Region.Height);
         var m = image.Node.LocalToWorld;
         var tint = GlSpace.ToRaylib(color);
 
-        if (image.type == ImageType.Sliced && sprite is not null && sprite.Border != Vector4.Zero) DrawSliced(m, rect, uv, sprite, texture, tint);
-        else if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360) DrawRadial(m, rect, uv, image, texture, tint);
-        else if (image.type == ImageType.Filled) DrawLinearFill(m, rect, uv, image, texture, tint);
+        if (image.Type == ImageType.Sliced && sprite is not null && sprite.Border != Vector4.Zero) DrawSliced(m, rect, uv, sprite, texture, tint);
+        else if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360) DrawRadial(m, rect, uv, image, texture, tint);
+        else if (image.Type == ImageType.Filled) DrawLinearFill(m, rect, uv, image, texture, tint);
         else Quad(m, rect, uv, texture, tint);
     }
 
@@ -114,10 +117,10 @@ internal sealed unsafe class CanvasDrawer : IDisposable
 
     private void DrawLinearFill(in Matrix4x4 m, Rect r, Rect uv, Image image, RlTexture texture, RlColor tint)
     {
-        float f = image.fillAmount;
+        float f = image.FillAmount;
         if (f <= 0f) return;
-        bool fromEnd = image.fillOrigin == 1;
-        if (image.fillMethod == FillMethod.Horizontal)
+        bool fromEnd = image.FillOrigin == 1;
+        if (image.FillMethod == FillMethod.Horizontal)
         {
             float w = r.Width * f, uw = uv.Width * f;
             r = fromEnd ? new Rect(r.XMax - w, r.Y, w, r.Height) : r with { Width = w };
@@ -156,7 +159,7 @@ internal sealed unsafe class CanvasDrawer : IDisposable
 
     private void DrawRadial(in Matrix4x4 m, Rect r, Rect uv, Image image, RlTexture texture, RlColor tint)
     {
-        float f = image.fillAmount;
+        float f = image.FillAmount;
         if (f <= 0f) return;
         if (f >= 1f)
         {
@@ -165,7 +168,7 @@ internal sealed unsafe class CanvasDrawer : IDisposable
         }
         var centre = r.Center;
         int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * f));
-        float sweep = 2f * MathF.PI * f * (image.fillClockwise ? -1f : 1f);
+        float sweep = 2f * MathF.PI * f * (image.FillClockwise ? -1f : 1f);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -230,19 +233,19 @@ internal sealed unsafe class CanvasDrawer : IDisposable
     private void DrawText(Text text)
     {
         var color = text.DrawColor;
-        if (color.A <= 0f || string.IsNullOrEmpty(text.text) || text.fontSize <= 0) return;
+        if (color.A <= 0f || string.IsNullOrEmpty(text.Value) || text.FontSize <= 0) return;
         float scale = _canvas.ScaleFactor;
-        int pixelSize = FontCache.Quantize(text.fontSize * scale);
-        var font = _fonts.Get(text.fontStyle, pixelSize);
+        int pixelSize = FontCache.Quantize(text.FontSize * scale);
+        var font = _fonts.Get(text.FontStyle, pixelSize);
         var rect = text.RectTransform.Rect;
         var layout = _layouts.GetOrCreateValue(text);
         // Measured at the loaded size, kept in canvas units: a scaled node draws the same lines bigger or smaller.
-        float drawPixels = text.fontSize * scale;
+        float drawPixels = text.FontSize * scale;
         layout.Update(text, font, pixelSize, drawPixels / pixelSize / scale, rect.Width);
 
-        float lineHeight = text.fontSize * 1.15f * text.lineSpacing;
+        float lineHeight = text.FontSize * 1.15f * text.LineSpacing;
         float blockHeight = layout.LineCount * lineHeight;
-        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float top = row switch
         {
             0 => rect.YMax,
@@ -274,7 +277,7 @@ internal sealed unsafe class CanvasDrawer : IDisposable
                 _ => rect.XMax - line.Width,
             };
             // Offsets from the pivot in pixels, y down; the glyph box starts at the line's top.
-            float y = top - i * lineHeight - (lineHeight - text.fontSize * 1.15f) * 0.5f;
+            float y = top - i * lineHeight - (lineHeight - text.FontSize * 1.15f) * 0.5f;
             var at = new Vector2(x * scale, -y * scale);
             if (plain) at = new Vector2(MathF.Round(pivot.X + at.X), MathF.Round(pivot.Y + at.Y));
             fixed (int* cps = line.Codepoints)

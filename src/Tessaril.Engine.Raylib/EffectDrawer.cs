@@ -2,6 +2,12 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Color = Tessaril.Engine.Rendering.Color;
+using Material = Tessaril.Engine.Rendering.Material;
+using Texture2D = Tessaril.Engine.Rendering.Texture2D;
 
 namespace Tessaril.Engine.Raylib;
 
@@ -46,9 +52,9 @@ internal sealed class EffectDrawer
 
     private void DrawLine(LineRenderer line)
     {
-        var (texture, tint) = Look(line.material, line.color);
+        var (texture, tint) = Look(line.Material, line.Color);
         int count = line.PositionCount;
-        int segments = line.loop ? count : count - 1;
+        int segments = line.Loop ? count : count - 1;
         Rlgl.SetTexture(texture.Id);
         for (int s = 0; s < segments; s++)
         {
@@ -69,14 +75,14 @@ internal sealed class EffectDrawer
     {
         int count = line.PositionCount;
         int j = index + step;
-        if (line.loop) j = (j + count) % count;
+        if (line.Loop) j = (j + count) % count;
         else j = Math.Clamp(j, 0, count - 1);
         return GlSpace.Point(line.WorldPosition(j));
     }
 
     private void DrawTrail(TrailRenderer trail, float now)
     {
-        var (texture, tint) = Look(trail.material, trail.color);
+        var (texture, tint) = Look(trail.Material, trail.Color);
         var points = trail.Points;
         var times = trail.PointTimes;
         Rlgl.SetTexture(texture.Id);
@@ -89,8 +95,8 @@ internal sealed class EffectDrawer
             var sa = Side(before, pb, pa) * (trail.WidthAt(i) * 0.5f);
             var sb = Side(pa, after, pb) * (trail.WidthAt(i + 1) * 0.5f);
             // Older points fade out.
-            var ca = Fade(tint, trail.time > 0f ? 1f - (now - times[i]) / trail.time : 1f);
-            var cb = Fade(tint, trail.time > 0f ? 1f - (now - times[i + 1]) / trail.time : 1f);
+            var ca = Fade(tint, trail.Lifetime > 0f ? 1f - (now - times[i]) / trail.Lifetime : 1f);
+            var cb = Fade(tint, trail.Lifetime > 0f ? 1f - (now - times[i + 1]) / trail.Lifetime : 1f);
             StripQuad(pa, pb, sa, sb, ca, cb, (float)i / points.Length, (float)(i + 1) / points.Length);
         }
         Rlgl.SetTexture(0);
@@ -98,11 +104,11 @@ internal sealed class EffectDrawer
 
     private void DrawParticles(ParticleSystem system)
     {
-        var (texture, tint) = Look(system.material, Color.White, _softDot);
+        var (texture, tint) = Look(system.Material, Color.White, _softDot);
         var positions = system.Positions;
         var colors = system.Colors;
         var sizes = system.Sizes;
-        bool local = system.simulationSpace == ParticleSpace.Local;
+        bool local = system.SimulationSpace == ParticleSpace.Local;
         var m = local ? system.Node.LocalToWorld : Matrix4x4.Identity;
         Rlgl.SetTexture(texture.Id);
         for (int i = 0; i < positions.Length; i++)
@@ -156,7 +162,7 @@ internal sealed class EffectDrawer
     {
         var m = material as Material;
         var tint = m is null ? color : new Color(color.R * m.Tint.R, color.G * m.Tint.G, color.B * m.Tint.B, color.A * m.Tint.A);
-        var texture = m?.mainTexture ?? fallback;
+        var texture = m?.MainTexture ?? fallback;
         return (texture is null ? TextureCache.White : _textures.Get(texture), GlSpace.ToRaylib(tint));
     }
 

@@ -1,6 +1,8 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Engine.Raylib;
 

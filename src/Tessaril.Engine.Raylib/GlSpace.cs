@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Raylib;
 

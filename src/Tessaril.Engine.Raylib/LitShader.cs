@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Rendering;
+using Color = Tessaril.Engine.Rendering.Color;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using static Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -2,6 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Color = Tessaril.Engine.Rendering.Color;
+using Mesh = Tessaril.Engine.Rendering.Mesh;
+using Material = Tessaril.Engine.Rendering.Material;
 
 namespace Tessaril.Engine.Raylib;
 
@@ -84,7 +89,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     public void Draw(World world, Camera camera, float aspect)
     {
         DrawCalls = 0;
-        if (!camera.clearDepthOnly) ClearBackground(GlSpace.ToRaylib(camera.clearColor with { A = 1f }));
+        if (!camera.ClearDepthOnly) ClearBackground(GlSpace.ToRaylib(camera.ClearColor with { A = 1f }));
         else
         {
             Rlgl.DrawRenderBatchActive();
@@ -112,9 +117,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private void BeginCamera(Camera camera, float aspect)
     {
-        var projection = camera.orthographic
-            ? GlSpace.Orthographic(camera.orthographicSize, aspect, camera.nearClip, camera.farClip)
-            : GlSpace.Perspective(camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
+        var projection = camera.Orthographic
+            ? GlSpace.Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
+            : GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         GlSpace.BeginView(projection, GlSpace.View(camera.Node.Position, camera.Node.Rotation));
     }
 
@@ -127,20 +132,20 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             var l = lights[i];
             if (!l.IsActiveAndEnabled) continue;
-            if (l.type == LightType.Directional)
+            if (l.Type == LightType.Directional)
             {
-                if (sun is null || l.intensity > sun.intensity) sun = l;
+                if (sun is null || l.Intensity > sun.Intensity) sun = l;
             }
             else if (_lights.PointCount < LitShader.MaxPointLights)
             {
-                _lights.PointPositionRange[_lights.PointCount] = new Vector4(GlSpace.Point(l.Node.Position), MathF.Max(0.01f, l.range));
-                _lights.PointColor[_lights.PointCount] = Rgb(l.color) * l.intensity;
+                _lights.PointPositionRange[_lights.PointCount] = new Vector4(GlSpace.Point(l.Node.Position), MathF.Max(0.01f, l.Range));
+                _lights.PointColor[_lights.PointCount] = Rgb(l.Color) * l.Intensity;
                 _lights.PointCount++;
             }
         }
         _lights.Direction = sun is null ? new Vector3(0, -1, 0) : Vector3.Normalize(GlSpace.Direction(sun.Node.Forward));
-        _lights.Color = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        _lights.Ambient = Rgb(RenderSettings.For(world).ambientLight);
+        _lights.Color = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        _lights.Ambient = Rgb(RenderSettings.For(world).AmbientLight);
         _lights.ViewPosition = GlSpace.Point(camera.Node.Position);
         _shader.SetLighting(_lights);
     }
@@ -155,9 +160,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.mesh;
+            var mesh = r.Mesh;
             if (mesh is null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.Node.Layer)) continue;
-            var materials = r.sharedMaterials;
+            var materials = r.SharedMaterials;
             int parts = Math.Max(mesh.SubMeshCount, materials.Length);
             for (int p = 0; p < parts; p++)
             {
@@ -166,7 +171,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 ref readonly var model = ref ModelOf(r);
                 int sub = Math.Min(p, mesh.SubMeshCount - 1);
                 if (material.IsTransparent) AddTransparent(mesh, sub, material, model, Vector3.DistanceSquared(eye, r.Node.Position));
-                else if (p == 0) r.DrawBatch = AddOpaque(frame, r.DrawBatch as Batch, mesh, sub, material, model);
+                else if (p == 0) CacheOf(r).Batch = AddOpaque(frame, CacheOf(r).Batch, mesh, sub, material, model);
                 else AddOpaque(frame, null, mesh, sub, material, model);
             }
         }
@@ -176,12 +181,32 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private static ref readonly Matrix4x4 ModelOf(MeshRenderer r)
     {
         var node = r.Node;
-        if (r.DrawMatrixVersion != node.TransformVersion)
+        var cache = CacheOf(r);
+        if (cache.MatrixVersion != node.TransformVersion)
         {
-            r.DrawMatrix = GlSpace.Model(node.LocalToWorld);
-            r.DrawMatrixVersion = node.TransformVersion;
+            cache.Matrix = GlSpace.Model(node.LocalToWorld);
+            cache.MatrixVersion = node.TransformVersion;
         }
-        return ref r.DrawMatrix;
+        return ref cache.Matrix;
+    }
+
+    private static DrawCache CacheOf(MeshRenderer r)
+    {
+        if (r.DrawerState is DrawCache cache) return cache;
+        cache = new DrawCache();
+        r.DrawerState = cache;
+        return cache;
+    }
+
+    /// <summary>What the drawer keeps for a renderer between frames.</summary>
+    private sealed class DrawCache
+    {
+        /// <summary>The draw group the renderer's first part went to last frame; checked to still fit before use.</summary>
+        public Batch? Batch;
+
+        /// <summary>The model matrix in GL form, made at <see cref="MatrixVersion"/> of the node's transform (-1: none yet).</summary>
+        public Matrix4x4 Matrix;
+        public int MatrixVersion = -1;
     }
 
     /// <summary>Adds one object to its group; <paramref name="known"/> is the group its renderer used last frame, which saves the look-up while it still fits.</summary>
@@ -263,8 +288,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private void Prepare(ref RlMaterial target, LitShader.Variant variant, Material material)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.ToRaylib(material.Tint);
-        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.mainTexture);
-        variant.SetSurface(material.mainTextureOffset, material.mainTextureScale, material.IsUnlit || !Lit);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
+        variant.SetSurface(material.MainTextureOffset, material.MainTextureScale, material.IsUnlit || !Lit);
     }
 
     private readonly List<BatchKey> _stale = [];

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -1,4 +1,6 @@
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Raylib;
 
@@ -113,7 +115,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var c = _order[i];
             int j = i - 1;
-            while (j >= 0 && _order[j].depth > c.depth) { _order[j + 1] = _order[j]; j--; }
+            while (j >= 0 && _order[j].Depth > c.Depth) { _order[j + 1] = _order[j]; j--; }
             _order[j + 1] = c;
         }
     }

@@ -1,5 +1,7 @@
 using static Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -1,4 +1,5 @@
 using RlFont = Raylib_cs.Font;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Engine.Raylib;
 
@@ -30,16 +31,16 @@ internal sealed class TextLayout
     /// <summary>Rebuilds the lines if anything they depend on changed.</summary>
     public void Update(Text t, RlFont font, int pixelSize, float unitsPerPixel, float width)
     {
-        if (ReferenceEquals(_text, t.text) && _fontSize == t.fontSize && _pixelSize == pixelSize && _width == width && _style == t.fontStyle && _wrap == t.wrap) return;
-        _text = t.text;
-        _fontSize = t.fontSize;
+        if (ReferenceEquals(_text, t.Value) && _fontSize == t.FontSize && _pixelSize == pixelSize && _width == width && _style == t.FontStyle && _wrap == t.Wrap) return;
+        _text = t.Value;
+        _fontSize = t.FontSize;
         _pixelSize = pixelSize;
         _width = width;
-        _style = t.fontStyle;
-        _wrap = t.wrap;
+        _style = t.FontStyle;
+        _wrap = t.Wrap;
         _used = 0;
 
-        var text = t.text ?? "";
+        var text = t.Value ?? "";
         var line = Next();
         int lastSpace = -1;
         float widthAtSpace = 0f;

@@ -3,6 +3,8 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
+using Tessaril.Engine.Rendering;
+using Texture2D = Tessaril.Engine.Rendering.Texture2D;
 
 namespace Tessaril.Engine.Raylib;
 
@@ -81,7 +83,7 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             var image = new RlImage { Data = block, Width = texture.Width, Height = texture.Height, Mipmaps = texture.MipmapCount, Format = PixelFormat.UncompressedR8G8B8A8 };
             var gpu = LoadTextureFromImage(image);
-            SetTextureWrap(gpu, texture.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+            SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             return gpu;
         }
         finally
@@ -92,7 +94,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void ApplySampling(Entry entry, Texture2D texture)
     {
-        var sampling = TextureSampling.For(texture.filterMode, texture.MipmapCount, _mipmaps, _anisotropic);
+        var sampling = TextureSampling.For(texture.FilterMode, texture.MipmapCount, _mipmaps, _anisotropic);
         // Raylib chooses the filter between levels from the level count it is handed: one level leaves the chain unread.
         var target = sampling.UsesMipmaps ? entry.Texture : entry.Texture with { Mipmaps = 1 };
         SetTextureFilter(target, sampling.Filter switch

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.App.Autoplay;
 
 namespace Tessaril.App.Tests;
 
@@ -144,7 +146,7 @@ public sealed class AutoplayTests : IDisposable
         {
             Headless = true, DataDir = Path.Combine(_folder, "data" + levels), StartLevel = startLevel, SettingOverrides = settings,
         };
-        var world = Autoplay.CreateHeadlessWorld(options, bot);
+        var world = AutoplayRun.CreateHeadlessWorld(options, bot);
         // Fifteen minutes of play at most: obstacles, fails, videos and the model finale make a level last up to about a minute.
         for (int frame = 0; frame < 60 * 60 * 15 && !bot.Done; frame++) world.Step(1f / 60f);
         return (bot, world);

@@ -1,7 +1,10 @@
 using Microsoft.Data.Sqlite;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 using Tessaril.Engine.Tests.Storage;
 using Xunit.Abstractions;
+using Tessaril.App.Hosting;
+using qvutil;
 
 namespace Tessaril.App.Tests;
 

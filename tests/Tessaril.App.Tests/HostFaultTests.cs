@@ -1,5 +1,6 @@
 using System.Collections;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

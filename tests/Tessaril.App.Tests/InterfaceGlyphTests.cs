@@ -1,5 +1,6 @@
-using Tessaril.Engine;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.UI;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 
@@ -20,10 +21,10 @@ public sealed class InterfaceGlyphTests : IDisposable
         foreach (var scene in new[] { world.Scenes.ActiveScene, world.Scenes.KeptScene })
             foreach (var root in scene.Roots)
                 foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
-                    for (int i = 0; i < text.text.Length; i += char.IsSurrogatePair(text.text, i) ? 2 : 1)
+                    for (int i = 0; i < text.Value.Length; i += char.IsSurrogatePair(text.Value, i) ? 2 : 1)
                     {
-                        int c = char.ConvertToUtf32(text.text, i);
-                        if (c >= 32 && !covered.Contains(c)) missing.Add($"U+{c:X4} in \"{text.text}\" ({text.Node.Name})");
+                        int c = char.ConvertToUtf32(text.Value, i);
+                        if (c >= 32 && !covered.Contains(c)) missing.Add($"U+{c:X4} in \"{text.Value}\" ({text.Node.Name})");
                     }
         Assert.Empty(missing);
     }

@@ -1,4 +1,7 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Storage;
+using Tessaril.Engine.UI;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 
@@ -51,7 +54,7 @@ public class LevelStartTests
             world.Step(1f / 60f);
             var board = world.Find("GameManager")!.Find("Ground/DM")!;
             Assert.Equal("House(Clone)", board.GetChild(0).Name);
-            Assert.Equal("Level 4", world.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!.text);
+            Assert.Equal("Level 4", world.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!.Value);
             world.Shutdown();
         }
         finally { Directory.Delete(folder, recursive: true); }

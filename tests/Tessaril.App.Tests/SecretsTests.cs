@@ -1,3 +1,5 @@
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Xunit.Abstractions;
 
 namespace Tessaril.App.Tests;
@@ -43,7 +45,7 @@ public sealed class SecretsTests(ITestOutputHelper output) : IDisposable
         var all = new Dictionary<string, string>(Secrets) { ["stats.url"] = statsUrl };
         var args = new List<string> { "--headless", "--frames", "120", "--data-dir", data };
         if (given == "settings file")
-            File.WriteAllText(Path.Combine(data, Tessaril.Engine.Settings.FileName), System.Text.Json.JsonSerializer.Serialize(all));
+            File.WriteAllText(Path.Combine(data, Tessaril.Engine.Core.Settings.FileName), System.Text.Json.JsonSerializer.Serialize(all));
         else
             foreach (var (key, value) in all) args.AddRange(["--set", $"{key}={value}"]);
         if (given == "ads demo")
@@ -54,7 +56,7 @@ public sealed class SecretsTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(exit == ExitCodes.Ok, console);
         var written = new Dictionary<string, string> { ["console"] = console };
-        foreach (var file in Directory.GetFiles(data, "*", SearchOption.AllDirectories).Where(f => !Path.GetFileName(f).StartsWith("prefs.db") && Path.GetFileName(f) != Tessaril.Engine.Settings.FileName))
+        foreach (var file in Directory.GetFiles(data, "*", SearchOption.AllDirectories).Where(f => !Path.GetFileName(f).StartsWith("prefs.db") && Path.GetFileName(f) != Tessaril.Engine.Core.Settings.FileName))
             written[Path.GetRelativePath(data, file)] = File.ReadAllText(file);
         Assert.Contains("analytics/firebase.jsonl", written.Keys);
         foreach (var (where, text) in written)

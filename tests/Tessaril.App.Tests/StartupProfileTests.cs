@@ -1,4 +1,5 @@
 using Tessaril.App;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

@@ -1,5 +1,8 @@
 using System.Diagnostics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
+using Tessaril.App.Hosting;
+using qvutil;
 
 namespace Tessaril.App.Tests;
 

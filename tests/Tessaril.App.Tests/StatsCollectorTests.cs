@@ -3,6 +3,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using Tessaril.App;
 using Tessaril.Game.Platform;
+using Tessaril.App.Stats;
 
 namespace Tessaril.App.Tests;
 

@@ -1,5 +1,6 @@
-using Tessaril.Engine;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Storage;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

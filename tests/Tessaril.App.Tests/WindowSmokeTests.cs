@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Tessaril.Engine;
 using static Raylib_cs.Raylib;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
+using Tessaril.Engine.Core;
+using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 
@@ -111,7 +114,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     // Where the menu button and the settings panel appear in the default window, worked out headlessly with the same layout.
-    private static (Engine.Rect Button, Engine.Rect Panel) GameLayout()
+    private static (Engine.UI.Rect Button, Engine.UI.Rect Panel) GameLayout()
     {
         using var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = Path.Combine(Path.GetTempPath(), "tessaril-layout-" + Guid.NewGuid().ToString("N")) });
         world.Step(1f / 60f);

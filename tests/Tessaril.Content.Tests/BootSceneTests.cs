@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Content.Stage;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests;
@@ -71,7 +73,7 @@ public class BootSceneTests
         var canvas = Lookup(game.World, "Scene/Canvas")!;
         var graphics = canvas.GetComponentsInChildren<Graphic>(includeInactive: true);
         Assert.NotEmpty(graphics);
-        Assert.All(graphics, g => Assert.True(!g.raycastTarget || g.Node.GetComponent<Button>() is not null, $"{g.Node} takes the pointer but is no button"));
+        Assert.All(graphics, g => Assert.True(!g.RaycastTarget || g.Node.GetComponent<Button>() is not null, $"{g.Node} takes the pointer but is no button"));
     }
 
     [Theory]
@@ -84,7 +86,7 @@ public class BootSceneTests
         game.Step(2);
         var look = GameLook.For(game.World);
         var colours = Themes.All[theme];
-        Assert.Equal(colours, new[] { look.Frame.color, look.Piece.color, look.Backdrop.color, look.Figure.color });
+        Assert.Equal(colours, new[] { look.Frame.Color, look.Piece.Color, look.Backdrop.Color, look.Figure.Color });
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Content.Stage;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Tests;
@@ -20,7 +21,7 @@ public class DynamiteAndTrailTests
         Assert.All(sticks, s =>
         {
             Assert.NotNull(s.Bomb);
-            Assert.NotNull(s.FuseObject!.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture);
+            Assert.NotNull(s.FuseObject!.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);
             Assert.NotNull(s.FuseCentre);
             Assert.NotNull(s.ExplodeLight);
         });
@@ -41,7 +42,7 @@ public class DynamiteAndTrailTests
         Assert.True(game.StepUntil(() => !dynamite.Bomb.ActiveSelf, 60 * 10), "the stick exploded");
         Assert.False(dynamite.FuseCentre.ActiveSelf);
         game.Step(5);
-        Assert.True(dynamite.ExplodeLight!.intensity > 0f);
+        Assert.True(dynamite.ExplodeLight!.Intensity > 0f);
     }
 
     [Fact]

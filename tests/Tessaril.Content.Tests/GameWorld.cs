@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 using Tessaril.Game.Core;
+using qvutil;
 
 namespace Tessaril.Content.Tests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.UI;
 using Tessaril.Game.UI;
 
 namespace Tessaril.Content.Tests;
@@ -130,7 +132,7 @@ public class PanelMotionTests
         for (int i = 0; i < 90; i++)
         {
             game.Step(1);
-            pictures.Add(image.sprite);
+            pictures.Add(image.Sprite);
         }
         Assert.True(Vector3.Distance(start, hand.Position) > 20f, "the hand slides");
         Assert.Equal(2, pictures.Count);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tessaril.Content.Levels;
-using Tessaril.Engine;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Tests;
 

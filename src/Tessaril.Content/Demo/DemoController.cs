@@ -1,4 +1,9 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Demo;
 
@@ -28,7 +33,7 @@ public sealed class DemoController : Component
         clickSound?.Play();
         if (sparkles is not null)
         {
-            sparkles.startColor = DemoScene.Palette[colourIndex].Color;
+            sparkles.StartColor = DemoScene.Palette[colourIndex].Color;
             sparkles.Stop();
             sparkles.Play();
         }
@@ -44,13 +49,13 @@ public sealed class DemoController : Component
         // The text is rebuilt only when the number shown changes.
         if (degrees == _shownDegrees || turnText is null) return;
         _shownDegrees = degrees;
-        turnText.text = DegreeTexts[degrees];
+        turnText.Value = DegreeTexts[degrees];
     }
 
     private void ShowColour()
     {
         var (name, color) = DemoScene.Palette[colourIndex];
-        if (cube?.material is { } m) m.color = color;
-        if (statusText is not null) statusText.text = "Cube colour: " + name;
+        if (cube?.Material is { } m) m.Color = color;
+        if (statusText is not null) statusText.Value = "Cube colour: " + name;
     }
 }

@@ -1,5 +1,10 @@
+using Tessaril.Content.Look;
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Demo;
 
@@ -22,7 +27,7 @@ internal static class DemoInterface
         var subtitle = Label(canvasNode, "Subtitle", "engine demo", 32, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter);
         Place(subtitle.RectTransform, new(0.5f, 1f), new(0.5f, 1f), new(0f, -195f), new(680f, 44f));
 
-        var panel = canvasNode.CreateChild("Panel").AddComponent<Image>(i => { i.sprite = rounded; i.type = ImageType.Sliced; i.color = PanelColor; });
+        var panel = canvasNode.CreateChild("Panel").AddComponent<Image>(i => { i.Sprite = rounded; i.Type = ImageType.Sliced; i.Color = PanelColor; });
         var pr = panel.RectTransform;
         pr.AnchorMin = new Vector2(0f, 0f);
         pr.AnchorMax = new Vector2(1f, 0f);
@@ -37,7 +42,7 @@ internal static class DemoInterface
 
         var slider = BuildSlider(panel.Node, rounded, disc);
 
-        var buttonImage = panel.Node.CreateChild("ColourButton").AddComponent<Image>(i => { i.sprite = rounded; i.type = ImageType.Sliced; i.color = DemoScene.ButtonColor; });
+        var buttonImage = panel.Node.CreateChild("ColourButton").AddComponent<Image>(i => { i.Sprite = rounded; i.Type = ImageType.Sliced; i.Color = DemoScene.ButtonColor; });
         Place(buttonImage.RectTransform, new(0.5f, 0f), new(0.5f, 0f), new(0f, 150f), new(440f, 110f));
         var button = buttonImage.Node.AddComponent<Button>();
         var caption = Label(buttonImage.Node, "Caption", "Change colour", 38, Color.White, TextAnchor.MiddleCenter, FontStyle.Bold);
@@ -46,8 +51,8 @@ internal static class DemoInterface
         var status = Label(panel.Node, "Status", "", 28, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleCenter);
         Place(status.RectTransform, new(0.5f, 0f), new(0.5f, 0f), new(0f, 55f), new(600f, 40f));
 
-        var clicks = buttonImage.Node.AddComponent<AudioSource>(a => a.clip = StockSounds.Click());
-        canvasNode.AddComponent<AudioSource>(a => { a.clip = StockSounds.MusicLoop(); a.loop = true; a.volume = 0.25f; a.playOnAwake = true; });
+        var clicks = buttonImage.Node.AddComponent<AudioSource>(a => a.Clip = StockSounds.Click());
+        canvasNode.AddComponent<AudioSource>(a => { a.Clip = StockSounds.MusicLoop(); a.Loop = true; a.Volume = 0.25f; a.PlayOnAwake = true; });
 
         var controller = canvasNode.AddComponent<DemoController>(c =>
         {
@@ -58,38 +63,38 @@ internal static class DemoInterface
             c.clickSound = clicks;
             c.sparkles = cube.Node.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         });
-        button.onClick.Add(controller.NextColour);
+        button.OnClick.Add(controller.NextColour);
     }
 
     private static Slider BuildSlider(Node parent, Sprite rounded, Sprite disc)
     {
-        var track = parent.CreateChild("TurnSlider").AddComponent<Image>(i => { i.sprite = rounded; i.type = ImageType.Sliced; i.color = new Color(1f, 1f, 1f, 0.18f); i.raycastTarget = false; });
+        var track = parent.CreateChild("TurnSlider").AddComponent<Image>(i => { i.Sprite = rounded; i.Type = ImageType.Sliced; i.Color = new Color(1f, 1f, 1f, 0.18f); i.RaycastTarget = false; });
         Place(track.RectTransform, new(0f, 1f), new(1f, 1f), new(0f, -105f), new(-80f, 28f));
         var area = track.Node.CreateChild("Fill Area").AddComponent<RectTransform>();
         Stretch(area);
-        var fill = area.Node.CreateChild("Fill").AddComponent<Image>(i => { i.sprite = rounded; i.type = ImageType.Sliced; i.color = new Color(0.45f, 0.85f, 0.95f); i.raycastTarget = false; });
+        var fill = area.Node.CreateChild("Fill").AddComponent<Image>(i => { i.Sprite = rounded; i.Type = ImageType.Sliced; i.Color = new Color(0.45f, 0.85f, 0.95f); i.RaycastTarget = false; });
         Stretch(fill.RectTransform);
         var handleArea = track.Node.CreateChild("Handle Area").AddComponent<RectTransform>();
         Stretch(handleArea);
-        var handle = handleArea.Node.CreateChild("Handle").AddComponent<Image>(i => { i.sprite = disc; i.color = Color.White; i.raycastTarget = false; });
+        var handle = handleArea.Node.CreateChild("Handle").AddComponent<Image>(i => { i.Sprite = disc; i.Color = Color.White; i.RaycastTarget = false; });
         handle.RectTransform.SizeDelta = new Vector2(46f, 46f);
         return track.Node.AddComponent<Slider>(s =>
         {
-            s.fillRect = fill.RectTransform;
-            s.handleRect = handle.RectTransform;
-            s.interactable = false;
+            s.FillRect = fill.RectTransform;
+            s.HandleRect = handle.RectTransform;
+            s.Interactable = false;
         });
     }
 
     private static Text Label(Node parent, string name, string content, int size, Color color, TextAnchor alignment, FontStyle style = FontStyle.Normal) =>
         parent.CreateChild(name).AddComponent<Text>(t =>
         {
-            t.text = content;
-            t.fontSize = size;
-            t.color = color;
-            t.alignment = alignment;
-            t.fontStyle = style;
-            t.raycastTarget = false;
+            t.Value = content;
+            t.FontSize = size;
+            t.Color = color;
+            t.Alignment = alignment;
+            t.FontStyle = style;
+            t.RaycastTarget = false;
         });
 
     private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)

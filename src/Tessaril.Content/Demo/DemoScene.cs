@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Demo;
 
@@ -30,7 +32,7 @@ public static class DemoScene
 
     private static void Build(Scene scene)
     {
-        RenderSettings.For(scene.World).ambientLight = new Color(0.40f, 0.43f, 0.52f);
+        RenderSettings.For(scene.World).AmbientLight = new Color(0.40f, 0.43f, 0.52f);
         var cube = BuildStage(scene);
         DemoInterface.Build(scene, cube);
     }
@@ -41,36 +43,36 @@ public static class DemoScene
         camera.Tag = "MainCamera";
         camera.Position = new Vector3(0f, 4.4f, -9.0f);
         camera.LookAt(new Vector3(0f, 0.1f, 0f));
-        camera.AddComponent<Camera>(c => { c.fieldOfView = 50f; c.clearColor = new Color(0.60f, 0.76f, 0.92f); });
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.ClearColor = new Color(0.60f, 0.76f, 0.92f); });
 
         var sun = scene.CreateNode("Sun");
         sun.EulerAngles = new Vector3(48f, 28f, 0f);
-        sun.AddComponent<Light>(l => { l.color = new Color(1f, 0.95f, 0.86f); l.intensity = 0.75f; });
+        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.95f, 0.86f); l.Intensity = 0.75f; });
 
         var ground = Prop(scene, "Ground", MeshShapes.Plane(60f, 60f), Color.White, Vector3.Zero);
-        ground.mainTexture = Tiles(new Color(0.90f, 0.84f, 0.74f), new Color(0.85f, 0.78f, 0.68f));
-        ground.mainTextureScale = new Vector2(20f, 20f);
+        ground.MainTexture = Tiles(new Color(0.90f, 0.84f, 0.74f), new Color(0.85f, 0.78f, 0.68f));
+        ground.MainTextureScale = new Vector2(20f, 20f);
         var shade = scene.CreateNode("PedestalShade");
         shade.Position = new Vector3(0.25f, 0.01f, 0.2f);
-        shade.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(1.75f, 0.01f, 48); r.sharedMaterial = new Material("Unlit/Transparent", "Shade") { color = new Color(0.2f, 0.12f, 0.05f, 0.22f) }; });
+        shade.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(1.75f, 0.01f, 48); r.SharedMaterial = new Material("Unlit/Transparent", "Shade") { Color = new Color(0.2f, 0.12f, 0.05f, 0.22f) }; });
         Prop(scene, "Pedestal", MeshShapes.Cylinder(1.3f, 0.4f, 48), new Color(0.86f, 0.83f, 0.79f), new Vector3(0f, 0.2f, 0f));
 
         var cubeNode = scene.CreateNode(CubeName);
         cubeNode.Position = new Vector3(0f, 1.35f, 0f);
         cubeNode.EulerAngles = new Vector3(0f, 30f, 0f);
         cubeNode.AddComponent<DemoSpinner>();
-        var cube = cubeNode.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(1.5f); r.sharedMaterial = new Material(name: "Cube") { color = Palette[0].Color }; });
+        var cube = cubeNode.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(1.5f); r.SharedMaterial = new Material(name: "Cube") { Color = Palette[0].Color }; });
 
         // A ring of coins: one mesh and one material, so they are drawn in a single instanced call.
         var coin = MeshShapes.Cylinder(0.28f, 0.07f, 32, "Coin");
-        var gold = new Material(name: "Gold") { color = new Color(1f, 0.80f, 0.25f) };
+        var gold = new Material(name: "Gold") { Color = new Color(1f, 0.80f, 0.25f) };
         for (int i = 0; i < 14; i++)
         {
             float a = MathF.PI * 2f * i / 14f;
             var n = scene.CreateNode("Coin" + i);
             n.Position = new Vector3(MathF.Cos(a) * 2.3f, 0.3f, MathF.Sin(a) * 2.3f);
             n.EulerAngles = new Vector3(0f, 0f, 0f);
-            n.AddComponent<MeshRenderer>(r => { r.mesh = coin; r.sharedMaterial = gold; });
+            n.AddComponent<MeshRenderer>(r => { r.Mesh = coin; r.SharedMaterial = gold; });
         }
 
         BuildEffects(scene, cubeNode);
@@ -88,9 +90,9 @@ public static class DemoScene
     {
         var ring = scene.CreateNode("GuideLine").AddComponent<LineRenderer>(l =>
         {
-            l.loop = true;
-            l.startWidth = l.endWidth = 0.06f;
-            l.color = new Color(1f, 1f, 1f, 0.85f);
+            l.Loop = true;
+            l.StartWidth = l.EndWidth = 0.06f;
+            l.Color = new Color(1f, 1f, 1f, 0.85f);
         });
         ring.PositionCount = 48;
         for (int i = 0; i < 48; i++)
@@ -104,25 +106,25 @@ public static class DemoScene
         orbit.AddComponent<DemoSpinner>(s => s.degreesPerSecond = -120f);
         var moon = orbit.CreateChild("Moon");
         moon.LocalPosition = new Vector3(1.6f, 0.9f, 0f);
-        moon.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Sphere(0.16f, 16, 12); r.sharedMaterial = new Material(name: "Moon") { color = new Color(1f, 0.98f, 0.9f) }; });
-        moon.AddComponent<TrailRenderer>(t => { t.time = 0.6f; t.startWidth = 0.22f; t.endWidth = 0f; t.color = new Color(1f, 0.9f, 0.6f, 0.8f); });
+        moon.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Sphere(0.16f, 16, 12); r.SharedMaterial = new Material(name: "Moon") { Color = new Color(1f, 0.98f, 0.9f) }; });
+        moon.AddComponent<TrailRenderer>(t => { t.Lifetime = 0.6f; t.StartWidth = 0.22f; t.EndWidth = 0f; t.Color = new Color(1f, 0.9f, 0.6f, 0.8f); });
 
         var sparks = cube.CreateChild("Sparkles");
         sparks.LocalPosition = new Vector3(0f, 0.9f, 0f);
         sparks.AddComponent<ParticleSystem>(p =>
         {
-            p.playOnAwake = false;
-            p.looping = false;
-            p.duration = 0.2f;
-            p.rateOverTime = 0f;
-            p.bursts.Add(new ParticleBurst(0f, 40));
-            p.startLifetime = new FloatRange(0.6f, 1.1f);
-            p.startSpeed = new FloatRange(2f, 4f);
-            p.startSize = new FloatRange(0.2f, 0.4f);
-            p.spreadAngle = 60f;
-            p.gravityModifier = 0.6f;
-            p.simulationSpace = ParticleSpace.World;
-            p.colorOverLifetime = ColorGradient.FromTo(Color.White, new Color(1f, 1f, 1f, 0f));
+            p.PlayOnAwake = false;
+            p.Looping = false;
+            p.Duration = 0.2f;
+            p.RateOverTime = 0f;
+            p.Bursts.Add(new ParticleBurst(0f, 40));
+            p.StartLifetime = new FloatRange(0.6f, 1.1f);
+            p.StartSpeed = new FloatRange(2f, 4f);
+            p.StartSize = new FloatRange(0.2f, 0.4f);
+            p.SpreadAngle = 60f;
+            p.GravityModifier = 0.6f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.ColorOverLifetime = ColorGradient.FromTo(Color.White, new Color(1f, 1f, 1f, 0f));
         });
     }
 
@@ -130,8 +132,8 @@ public static class DemoScene
     {
         var n = scene.CreateNode(name);
         n.Position = position;
-        var material = new Material(name: name) { color = color };
-        n.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = material; });
+        var material = new Material(name: name) { Color = color };
+        n.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
         return material;
     }
 
@@ -139,7 +141,7 @@ public static class DemoScene
     private static Texture2D Tiles(Color a, Color b)
     {
         const int size = 64;
-        var t = new Texture2D(size, size, mipChain: true, name: "Tiles") { filterMode = FilterMode.Trilinear };
+        var t = new Texture2D(size, size, mipChain: true, name: "Tiles") { FilterMode = FilterMode.Trilinear };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Hud;
 
@@ -62,12 +65,12 @@ public static class GameHud
         var chest = Box(canvas, "BoxUI", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         chest.SetActive(false);
 
-        var speed = root.CreateChild("Speed").AddComponent<AudioSource>(a => { a.clip = GameSounds.Boost(); a.volume = 0.5f; });
+        var speed = root.CreateChild("Speed").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Boost(); a.Volume = 0.5f; });
         var bgm = root.CreateChild("Bgm");
-        bgm.AddComponent<AudioSource>(a => { a.clip = MadeWhileOpening.Music.Take(); a.loop = true; a.volume = 0.1f; });
+        bgm.AddComponent<AudioSource>(a => { a.Clip = MadeWhileOpening.Music.Take(); a.Loop = true; a.Volume = 0.1f; });
         var cues = root.CreateChild("Sounds");
-        var flight = cues.AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(); a.volume = 0.7f; });
-        var finish = cues.AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
+        var flight = cues.AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(); a.Volume = 0.7f; });
+        var finish = cues.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
         canvas.AddComponent<SoundCues>(c => { c.flight = flight; c.finish = finish; });
         _ = speed;
 
@@ -146,22 +149,22 @@ public static class GameHud
         var close = TextButton(panel, "CloseButton", new(0.5f, 0f), new(0f, 70f), new(240f, 76f), "Close", Green, 34);
 
         // The music and vibration settings switch; their icons follow the new state.
-        music.onClick.Add(() =>
+        music.OnClick.Add(() =>
         {
             if (manager() is not { } m) return;
             m.SetBgm();
             icons[0]?.SetActive(!m.audio_Bgm);
             icons[1]?.SetActive(m.audio_Bgm);
         });
-        vibration.onClick.Add(() =>
+        vibration.OnClick.Add(() =>
         {
             if (manager() is not { } m) return;
             m.SetZd();
             icons[2]?.SetActive(!m.zdManager);
             icons[3]?.SetActive(m.zdManager);
         });
-        open.onClick.Add(() => manager()?.SetMenu(frame));
-        close.onClick.Add(() => manager()?.SetMenu(frame));
+        open.OnClick.Add(() => manager()?.SetMenu(frame));
+        close.OnClick.Add(() => manager()?.SetMenu(frame));
         frame.SetActive(false);
         return (frame, music, vibration, icons, open);
     }

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Hud;
 
@@ -107,15 +109,15 @@ public static class HudMotion
         var panel = menu.Node;
         if (opener?.GetComponent<Button>() is { } open)
         {
-            open.onClick.Clear();
-            open.onClick.Add(() =>
+            open.OnClick.Clear();
+            open.OnClick.Add(() =>
             {
                 if (!panel.ActiveSelf) panel.SetActive(true);
                 else if (toggle) menu.HideMenu();
             });
         }
         var button = close.GetComponent<Button>()!;
-        button.onClick.Clear();
-        button.onClick.Add(menu.HideMenu);
+        button.OnClick.Clear();
+        button.OnClick.Add(menu.HideMenu);
     }
 }

@@ -1,4 +1,4 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Hud;

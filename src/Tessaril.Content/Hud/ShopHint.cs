@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tessaril.Engine;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Hud;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Hud;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Hud;
 
@@ -38,13 +40,13 @@ internal static class UiKit
     public static Text Label(Node node, string content, int size, Color color, FontStyle style = FontStyle.Bold, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         node.AddComponent<Text>(t =>
         {
-            t.text = content;
-            t.fontSize = size;
-            t.color = color;
-            t.fontStyle = style;
-            t.alignment = alignment;
-            t.wrap = false;
-            t.raycastTarget = false;
+            t.Value = content;
+            t.FontSize = size;
+            t.Color = color;
+            t.FontStyle = style;
+            t.Alignment = alignment;
+            t.Wrap = false;
+            t.RaycastTarget = false;
         });
 
     /// <summary>A label filling a new child, with a soft drop shadow under it.</summary>
@@ -60,17 +62,17 @@ internal static class UiKit
     public static Image Picture(Node node, Color color, Sprite? sprite = null) =>
         node.AddComponent<Image>(i =>
         {
-            i.sprite = sprite ?? Rounded;
-            i.type = sprite is null ? ImageType.Sliced : ImageType.Simple;
-            i.color = color;
-            i.raycastTarget = false;
+            i.Sprite = sprite ?? Rounded;
+            i.Type = sprite is null ? ImageType.Sliced : ImageType.Simple;
+            i.Color = color;
+            i.RaycastTarget = false;
         });
 
     /// <summary>A rounded button with a caption; the face takes the pointer, the caption does not.</summary>
     public static Button TextButton(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color face, int fontSize = 40)
     {
         var rt = Box(parent, name, anchor, position, size);
-        rt.Node.AddComponent<Image>(i => { i.sprite = Rounded; i.type = ImageType.Sliced; i.color = face; });
+        rt.Node.AddComponent<Image>(i => { i.Sprite = Rounded; i.Type = ImageType.Sliced; i.Color = face; });
         var button = rt.Node.AddComponent<Button>();
         Label(Filling(rt.Node, "Caption").Node, caption, fontSize, Color.White);
         return button;
@@ -85,6 +87,6 @@ internal static class UiKit
         area.SizeDelta = new Vector2(-8f, -8f);
         var fillRt = Filling(area.Node, "Fill");
         fillImage = Picture(fillRt.Node, fill);
-        return rt.Node.AddComponent<Slider>(s => { s.fillRect = fillRt; s.interactable = false; });
+        return rt.Node.AddComponent<Slider>(s => { s.FillRect = fillRt; s.Interactable = false; });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Levels;
 
@@ -72,7 +73,7 @@ public static class LevelFile
                 if (SegmentsCross(outline[i], outline[(i + 1) % n], outline[j], outline[(j + 1) % n]))
                     throw new LevelFileException(file, "piece", $"crosses itself: the edge from corner {i} meets the edge from corner {j}");
             }
-        if (MathF.Abs(Engine.PolygonTriangulator.SignedArea(outline)) < 1f)
+        if (MathF.Abs(PolygonTriangulator.SignedArea(outline)) < 1f)
             throw new LevelFileException(file, "piece", "encloses almost no area (less than 1 square unit)");
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Levels;
@@ -43,7 +45,7 @@ public static class LevelTemplates
                     var waypoint = path.CreateChild(last && lastPath ? SphereTP.EndName : $"{p + 1}-{w:00}");
                     waypoint.LocalPosition = new Vector3(points[w].X, RimHeight, points[w].Y);
                     // The last waypoint of a path carries the guide line, so it has no marker of its own.
-                    if (!last) waypoint.AddComponent<MeshRenderer>(r => { r.mesh = look.MarkerMesh; r.sharedMaterial = look.Marker; });
+                    if (!last) waypoint.AddComponent<MeshRenderer>(r => { r.Mesh = look.MarkerMesh; r.SharedMaterial = look.Marker; });
                     if (last) lastWaypoints.Add(waypoint);
                 }
             }
@@ -53,10 +55,10 @@ public static class LevelTemplates
             Rewards.LevelRewards.Place(world, root, level);
             var frame = root.CreateChild("Frame");
             frame.LocalPosition = new Vector3(0f, Surface - BoardMeshes.FrameHeight, 0f);
-            frame.AddComponent<MeshRenderer>(r => { r.mesh = BoardMeshes.Frame(Scaled(level.Piece), LevelData.BoardHalfSize * BoardScale, level.Name + "Frame"); r.sharedMaterial = look.Frame; });
+            frame.AddComponent<MeshRenderer>(r => { r.Mesh = BoardMeshes.Frame(Scaled(level.Piece), LevelData.BoardHalfSize * BoardScale, level.Name + "Frame"); r.SharedMaterial = look.Frame; });
             var piece = root.CreateChild("Piece");
             piece.LocalPosition = new Vector3(0f, Surface - BoardMeshes.FrameHeight, 0f);
-            piece.AddComponent<MeshRenderer>(r => { r.mesh = BoardMeshes.Piece(Scaled(level.Piece), level.Name); r.sharedMaterial = look.Piece; });
+            piece.AddComponent<MeshRenderer>(r => { r.Mesh = BoardMeshes.Piece(Scaled(level.Piece), level.Name); r.SharedMaterial = look.Piece; });
         });
     }
 
@@ -81,7 +83,7 @@ public static class LevelTemplates
         var trigger = root.CreateChild(waypoint.Name);
         trigger.LocalPosition = waypoint.LocalPosition;
         trigger.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        trigger.AddComponent<BoxCollider>(c => { c.size = TriggerSize; c.center = new Vector3(0f, TriggerSize.Y * 0.3f, 0f); c.IsTrigger = true; });
+        trigger.AddComponent<BoxCollider>(c => { c.Size = TriggerSize; c.Center = new Vector3(0f, TriggerSize.Y * 0.3f, 0f); c.IsTrigger = true; });
         trigger.AddComponent<SphereTP>(t => { t.tipHand = -1; t.starNub = SphereTP.StartWait; t.isZT = true; t.nub = 0.6f; });
     }
 }

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Look;
 
@@ -8,26 +10,26 @@ namespace Tessaril.Content.Look;
 /// </summary>
 public sealed class GameLook
 {
-    public readonly Material Frame = new(name: "BoardFrame") { color = Themes.All[0][0] };
-    public readonly Material Piece = new(name: "BoardPiece") { color = Themes.All[0][1] };
-    public readonly Material Backdrop = new(name: "Backdrop") { color = Themes.All[0][2] };
-    public readonly Material Figure = new(name: "Figure") { color = Themes.All[0][3] };
+    public readonly Material Frame = new(name: "BoardFrame") { Color = Themes.All[0][0] };
+    public readonly Material Piece = new(name: "BoardPiece") { Color = Themes.All[0][1] };
+    public readonly Material Backdrop = new(name: "Backdrop") { Color = Themes.All[0][2] };
+    public readonly Material Figure = new(name: "Figure") { Color = Themes.All[0][3] };
 
     /// <summary>The figure's boost look, and the stored slot for a figure with several materials.</summary>
-    public readonly Material Boost = new(name: "FigureBoost") { color = new Color(1f, 0.93f, 0.35f) };
-    public readonly Material FigureStored = new(name: "FigureStored") { color = Themes.All[0][3] };
+    public readonly Material Boost = new(name: "FigureBoost") { Color = new Color(1f, 0.93f, 0.35f) };
+    public readonly Material FigureStored = new(name: "FigureStored") { Color = Themes.All[0][3] };
 
-    public readonly Material Marker = new(name: "WaypointMarker") { color = new Color(1f, 0.78f, 0.18f) };
-    public readonly Material RoadEnd = new(name: "RoadEnd") { color = new Color(1f, 0.85f, 0.2f) };
+    public readonly Material Marker = new(name: "WaypointMarker") { Color = new Color(1f, 0.78f, 0.18f) };
+    public readonly Material RoadEnd = new(name: "RoadEnd") { Color = new Color(1f, 0.85f, 0.2f) };
     public readonly Material CutLine = new("Unlit/Color", "CutLine");
     /// <summary>The guide line along the path to cut: the game tints it white, its dashes give it its grey.</summary>
-    public readonly Material Guide = new("Unlit/Color", "GuideLine") { mainTexture = Dashes() };
-    public readonly Material Dark = new(name: "Dark") { color = new Color(0.18f, 0.19f, 0.24f) };
-    public readonly Material Metal = new(name: "Metal") { color = new Color(0.78f, 0.82f, 0.88f) };
-    public readonly Material Accent = new(name: "Accent") { color = new Color(1f, 0.36f, 0.30f) };
-    public readonly Material White = new(name: "White") { color = new Color(0.97f, 0.97f, 0.97f) };
-    public readonly Material Beam = new("Unlit/Color", "Beam") { color = new Color(1f, 0.35f, 0.2f, 0.85f) };
-    public readonly Material Shade = new("Unlit/Transparent", "Shade") { color = new Color(0.1f, 0.08f, 0.15f, 0.18f) };
+    public readonly Material Guide = new("Unlit/Color", "GuideLine") { MainTexture = Dashes() };
+    public readonly Material Dark = new(name: "Dark") { Color = new Color(0.18f, 0.19f, 0.24f) };
+    public readonly Material Metal = new(name: "Metal") { Color = new Color(0.78f, 0.82f, 0.88f) };
+    public readonly Material Accent = new(name: "Accent") { Color = new Color(1f, 0.36f, 0.30f) };
+    public readonly Material White = new(name: "White") { Color = new Color(0.97f, 0.97f, 0.97f) };
+    public readonly Material Beam = new("Unlit/Color", "Beam") { Color = new Color(1f, 0.35f, 0.2f, 0.85f) };
+    public readonly Material Shade = new("Unlit/Transparent", "Shade") { Color = new Color(0.1f, 0.08f, 0.15f, 0.18f) };
 
     public readonly Mesh MarkerMesh = MeshShapes.Cylinder(0.16f, 0.05f, 12, "Marker");
 

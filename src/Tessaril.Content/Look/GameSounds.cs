@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Audio;
 
 namespace Tessaril.Content.Look;
 

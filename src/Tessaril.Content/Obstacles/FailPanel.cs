@@ -1,7 +1,11 @@
+using Tessaril.Content.Look;
 using System.Numerics;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Obstacles;
 
@@ -39,19 +43,19 @@ public static class FailPanel
         var bar = Box(offer, "Image", new(0.5f), Vector2.Zero, new(432f, 22f)).Node;
         var fill = Picture(bar, Green);
         // A plain bar: a filled rounded sprite would stretch its corner into a wedge.
-        fill.sprite = null;
-        fill.type = ImageType.Filled;
+        fill.Sprite = null;
+        fill.Type = ImageType.Filled;
         var revive = TextButton(countdown, ReviveName, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 42);
-        revive.onClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
+        revive.OnClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
         var wave = Box(countdown, "Wave", new(0.5f, 0f), new(0f, 70f), new(440f, 100f)).Node;
         var giveUp = TextButton(wave, GiveUpName, new(0.5f), Vector2.Zero, new(360f, 90f), "No thanks", Grey, 36);
-        giveUp.onClick.Add(() => obstacleRotator.Last(world)?.levelFail());
+        giveUp.OnClick.Add(() => obstacleRotator.Last(world)?.levelFail());
         countdown.AddComponent<ResetBuildTime>(r => { r.resetBuild = offer; r.resetWave = wave; r.setBuildTime = CountdownSeconds; });
 
         var noVideo = Box(panel, "Panel (1)", new(0.5f), new(0f, -20f), new(600f, 300f)).Node;
         Label(Box(noVideo, "Text", new(0.5f, 1f), new(0f, -50f), new(580f, 60f)).Node, "No video right now", 38, Color.White);
         var restart = TextButton(noVideo, NoVideoGiveUpName, new(0.5f), new(0f, -40f), new(360f, 100f), "Try again", Grey, 40);
-        restart.onClick.Add(() => obstacleRotator.Last(world)?.levelFail());
+        restart.OnClick.Add(() => obstacleRotator.Last(world)?.levelFail());
         noVideo.SetActive(false);
         panel.SetActive(false);
 
@@ -63,7 +67,7 @@ public static class FailPanel
 
         var root = canvas.Parent!;
         foreach (var sound in new[] { "TreeBoom", "YTBoom", "PlayerBoom" })
-            root.CreateChild(sound).AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(sound.Length); a.volume = 0.6f; });
+            root.CreateChild(sound).AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(sound.Length); a.Volume = 0.6f; });
         return panel;
     }
 }

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Obstacles;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -42,7 +43,7 @@ public static class LevelDressing
             var piece = group.CreateChild(PiecePrefix + p);
             var corner = OnBoard(level.Paths[p][0]);
             piece.LocalPosition = corner + new Vector3(0.7f, PieceSize.Y * 0.5f, 0.7f);
-            piece.AddComponent<MeshRenderer>(r => { r.mesh = pieceMesh; r.sharedMaterial = look.Marker; });
+            piece.AddComponent<MeshRenderer>(r => { r.Mesh = pieceMesh; r.SharedMaterial = look.Marker; });
             piece.AddComponent<LegaoMo>();
             path.AddComponent<LegaoMo>(l => l.target = piece);
         }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Content.Stage;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -37,15 +39,15 @@ public static class LevelSceneDressing
         var floor = scene.CreateNode("Floor");
         floor.Position = new Vector3(0f, FloorY - 0.25f, 0f);
         floor.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        floor.AddComponent<BoxCollider>(c => c.size = new Vector3(80f, 0.5f, 80f));
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(80f, 0.5f, 80f));
         floor.AddComponent<FloorController>(f => f.force = 40f);
         var finale = floor.CreateChild("FinaleZone");
         finale.Position = WalkEnd;
-        finale.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.size = new Vector3(0.8f, 2f, 0.6f); });
+        finale.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.8f, 2f, 0.6f); });
 
         var stand = scene.CreateNode("ModelStand");
         stand.Position = StandAt;
-        stand.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(3f, 0.3f, 2.2f), "Stand"); r.sharedMaterial = look.Metal; });
+        stand.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(3f, 0.3f, 2.2f), "Stand"); r.SharedMaterial = look.Metal; });
         for (int i = 0; i < StandPlaces; i++)
         {
             var place = stand.CreateChild("Place" + i);
@@ -56,7 +58,7 @@ public static class LevelSceneDressing
 
         var finish = scene.CreateNode("Finish");
         finish.Position = WalkEnd;
-        finish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.size = new Vector3(0.8f, 2f, 0.6f); });
+        finish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.8f, 2f, 0.6f); });
         finish.AddComponent<finishTrigger>(f => f.reset_State = scene.World.Find("Scene"));
         finish.AddComponent<FinishGate>(g => g.rewardOnly = number >= RewardScenesFrom);
         var chestMesh = MeshShapes.Box(new Vector3(0.9f, 0.7f, 0.6f), "Chest");
@@ -65,9 +67,9 @@ public static class LevelSceneDressing
             var chest = scene.CreateNode("Chest" + i);
             chest.Tag = finishTrigger.ChestTag;
             chest.Position = BootScene.Home + new Vector3(-3f + 3f * i, 0.35f, -2.6f - (i % 2));
-            chest.AddComponent<MeshRenderer>(r => { r.mesh = chestMesh; r.sharedMaterial = look.RoadEnd; });
+            chest.AddComponent<MeshRenderer>(r => { r.Mesh = chestMesh; r.SharedMaterial = look.RoadEnd; });
             chest.AddComponent<RigidBody>(b => b.IsKinematic = true);
-            chest.AddComponent<BoxCollider>(c => c.size = new Vector3(0.9f, 0.7f, 0.6f));
+            chest.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.9f, 0.7f, 0.6f));
         }
 
         // Trap obstacles turn slowly at the board's corners; "hard" switches on the first ones.

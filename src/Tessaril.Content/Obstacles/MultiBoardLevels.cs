@@ -1,5 +1,5 @@
 using Tessaril.Content.Levels;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Obstacles;

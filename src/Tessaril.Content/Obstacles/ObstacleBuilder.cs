@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Obstacles;
@@ -59,7 +62,7 @@ public static class ObstacleBuilder
         }
         var controller = new AnimatorController();
         controller.AddState("Move", clip);
-        arm.AddComponent<Animator>(a => a.controller = controller);
+        arm.AddComponent<Animator>(a => a.Controller = controller);
         arm.AddComponent<obstacleRotator>();
         return pivot;
     }
@@ -68,7 +71,7 @@ public static class ObstacleBuilder
     {
         var post = pivot.CreateChild("Post");
         post.LocalPosition = new Vector3(0f, Height * 0.5f, 0f);
-        post.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(0.22f, Height + 0.2f, 16, "ObstaclePost"); r.sharedMaterial = look.Dark; });
+        post.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.22f, Height + 0.2f, 16, "ObstaclePost"); r.SharedMaterial = look.Dark; });
     }
 
     private static void Blade(Node arm, string name, Vector3 at, float length, GameLook look, bool thick = false)
@@ -76,7 +79,7 @@ public static class ObstacleBuilder
         var size = thick ? new Vector3(length, 0.7f, length) : new Vector3(length, BladeSize.Y, BladeSize.Z);
         var blade = arm.CreateChild(name);
         blade.LocalPosition = at;
-        blade.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(size, name); r.sharedMaterial = look.Accent; });
-        blade.AddComponent<BoxCollider>(c => c.size = size);
+        blade.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(size, name); r.SharedMaterial = look.Accent; });
+        blade.AddComponent<BoxCollider>(c => c.Size = size);
     }
 }

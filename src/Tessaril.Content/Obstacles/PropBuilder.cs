@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
 
@@ -23,7 +25,7 @@ public static class PropBuilder
     {
         var zone = parent.CreateChild(name);
         zone.LocalPosition = at;
-        zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.size = ZoneSize; c.center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f); });
+        zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = ZoneSize; c.Center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f); });
         var prop = zone.CreateChild(kind);
         prop.Tag = kind;
         prop.LocalScale = new Vector3(0.6f);
@@ -38,14 +40,14 @@ public static class PropBuilder
                 Body(prop, MeshShapes.Cylinder(0.06f, 2f, 8, "Pole"), look.Dark, new Vector3(0.2f, 2f, 0.2f));
                 var canopy = prop.CreateChild("Canopy");
                 canopy.LocalPosition = new Vector3(0f, 1f, 0f);
-                canopy.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(1f, 0.15f, 16, "Canopy"); r.sharedMaterial = look.Accent; });
+                canopy.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(1f, 0.15f, 16, "Canopy"); r.SharedMaterial = look.Accent; });
                 var point = prop.CreateChild("Point");
                 point.LocalPosition = new Vector3(0f, 1.4f, 0f);
-                point.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Sphere(0.2f, 8, 6, "Tip"); r.sharedMaterial = look.RoadEnd; });
+                point.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Sphere(0.2f, 8, 6, "Tip"); r.SharedMaterial = look.RoadEnd; });
                 point.SetActive(false);
                 break;
             default:
-                prop.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(0.5f, 0.5f, 20, "CoinBox"); r.sharedMaterial = look.RoadEnd; });
+                prop.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.5f, 0.5f, 20, "CoinBox"); r.SharedMaterial = look.RoadEnd; });
                 break;
         }
         zone.AddComponent<BoomPoint>(b => b.mode = prop);
@@ -54,8 +56,8 @@ public static class PropBuilder
 
     private static void Body(Node prop, Mesh mesh, Material material, Vector3 size)
     {
-        prop.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = material; });
+        prop.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
         prop.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        prop.AddComponent<BoxCollider>(c => { c.size = size; c.center = new Vector3(0f, size.Y * 0.5f, 0f); });
+        prop.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0f, size.Y * 0.5f, 0f); });
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
-using Tessaril.Engine;
 
 namespace Tessaril.Content.Obstacles;
 
@@ -19,7 +20,7 @@ public static class StageDressing
         figure.Tag = PlayerTag;
         var sensor = figure.CreateChild(FloorController.FinaleSensorName);
         sensor.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        sensor.AddComponent<SphereCollider>(c => { c.radius = 0.15f; c.IsTrigger = true; });
+        sensor.AddComponent<SphereCollider>(c => { c.Radius = 0.15f; c.IsTrigger = true; });
 
         var points = camera.CreateChild("FlyPoints");
         points.SetAsFirstSibling();

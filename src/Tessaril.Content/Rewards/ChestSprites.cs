@@ -1,4 +1,7 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Rewards;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Rewards;
@@ -10,9 +13,9 @@ namespace Tessaril.Content.Rewards;
 /// </summary>
 public static class CoinModels
 {
-    public static readonly Material Gold = new(name: "Coin") { color = new Color(1f, 0.80f, 0.18f) };
-    public static readonly Material BoxWood = new(name: "CoinBox") { color = new Color(0.62f, 0.38f, 0.95f) };
-    public static readonly Material Ribbon = new(name: "Ribbon") { color = new Color(1f, 0.35f, 0.55f) };
+    public static readonly Material Gold = new(name: "Coin") { Color = new Color(1f, 0.80f, 0.18f) };
+    public static readonly Material BoxWood = new(name: "CoinBox") { Color = new Color(0.62f, 0.38f, 0.95f) };
+    public static readonly Material Ribbon = new(name: "Ribbon") { Color = new Color(1f, 0.35f, 0.55f) };
     private static readonly Mesh CoinMesh = MeshShapes.Cylinder(0.32f, 0.08f, 20, "Coin");
 
     /// <summary>A coin standing on edge on the path, facing the runner.</summary>
@@ -21,17 +24,17 @@ public static class CoinModels
     public static void RoadCoinParts(Node root)
     {
         root.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        root.AddComponent<MeshRenderer>(r => { r.mesh = CoinMesh; r.sharedMaterial = Gold; });
+        root.AddComponent<MeshRenderer>(r => { r.Mesh = CoinMesh; r.SharedMaterial = Gold; });
         root.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        root.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.7f, 0.7f, 0.7f); c.IsTrigger = true; });
+        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.7f, 0.7f, 0.7f); c.IsTrigger = true; });
         root.AddComponent<Coin>(c => c.is_Amount = true);
     }
 
     public static Template BurstCoin(World world) => world.Templates.FindOrCreate("BurstCoin", root =>
     {
-        root.AddComponent<MeshRenderer>(r => { r.mesh = CoinMesh; r.sharedMaterial = Gold; });
+        root.AddComponent<MeshRenderer>(r => { r.Mesh = CoinMesh; r.SharedMaterial = Gold; });
         root.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        root.AddComponent<BoxCollider>(c => c.size = new Vector3(0.6f, 0.1f, 0.6f));
+        root.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.1f, 0.6f));
         root.AddComponent<Coin>();
     });
 
@@ -40,16 +43,16 @@ public static class CoinModels
     {
         root.AddComponent<ParticleSystem>(p =>
         {
-            p.looping = false;
-            p.duration = 0.5f;
-            p.rateOverTime = 0f;
-            p.bursts = [new ParticleBurst(0f, 40)];
-            p.startLifetime = new FloatRange(0.4f, 0.8f);
-            p.startSpeed = new FloatRange(3f, 7f);
-            p.startSize = new FloatRange(0.15f, 0.3f);
-            p.startColor = new Color(1f, 0.93f, 0.35f);
-            p.spreadAngle = 180f;
-            p.simulationSpace = ParticleSpace.World;
+            p.Looping = false;
+            p.Duration = 0.5f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, 40)];
+            p.StartLifetime = new FloatRange(0.4f, 0.8f);
+            p.StartSpeed = new FloatRange(3f, 7f);
+            p.StartSize = new FloatRange(0.15f, 0.3f);
+            p.StartColor = new Color(1f, 0.93f, 0.35f);
+            p.SpreadAngle = 180f;
+            p.SimulationSpace = ParticleSpace.World;
         });
         root.AddComponent<ShortLived>(s => s.seconds = 1.5f);
     });
@@ -59,11 +62,11 @@ public static class CoinModels
 
     public static void CoinBoxParts(World world, Node root)
     {
-        root.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(0.9f, 0.9f, 0.9f), "CoinBox"); r.sharedMaterial = BoxWood; });
+        root.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(0.9f, 0.9f, 0.9f), "CoinBox"); r.SharedMaterial = BoxWood; });
         var band = root.CreateChild("Band");
-        band.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(0.95f, 0.2f, 0.95f), "CoinBoxBand"); r.sharedMaterial = Gold; });
+        band.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(0.95f, 0.2f, 0.95f), "CoinBoxBand"); r.SharedMaterial = Gold; });
         root.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        root.AddComponent<BoxCollider>(c => { c.size = new Vector3(1.2f, 2f, 1.2f); c.IsTrigger = true; });
+        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.2f, 2f, 1.2f); c.IsTrigger = true; });
         var points = root.CreateChild("CoinPoints");
         for (int i = 0; i < 4; i++)
             points.CreateChild("Point" + i).LocalPosition = new Vector3(MathF.Cos(i * MathF.PI / 2f) * 0.4f, 0.8f, MathF.Sin(i * MathF.PI / 2f) * 0.4f);
@@ -75,10 +78,10 @@ public static class CoinModels
     /// <summary>A gift on the board: finishing the board it stands on unlocks skin <paramref name="item"/> in the shop.</summary>
     public static void PickUpParts(Node root, int item)
     {
-        root.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(0.7f, 0.6f, 0.7f), "Gift"); r.sharedMaterial = Ribbon; });
+        root.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(0.7f, 0.6f, 0.7f), "Gift"); r.SharedMaterial = Ribbon; });
         var bow = root.CreateChild("Bow");
         bow.LocalPosition = new Vector3(0f, 0.38f, 0f);
-        bow.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Sphere(0.18f, 12, 8, "GiftBow"); r.sharedMaterial = Gold; });
+        bow.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Sphere(0.18f, 12, 8, "GiftBow"); r.SharedMaterial = Gold; });
         root.AddComponent<OnlyDad>(d => d.dadNub = item);
     }
 }

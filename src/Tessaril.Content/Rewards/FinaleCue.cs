@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Rewards;
@@ -30,8 +32,8 @@ public sealed class FinaleCue : Component
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var piece = holder.GetChild(i);
-            if (piece.GetComponent<Collider>() is not null || piece.GetComponent<MeshRenderer>()?.mesh is not { } mesh) continue;
-            piece.AddComponent<BoxCollider>(c => { c.size = mesh.BoundsMax - mesh.BoundsMin; c.center = mesh.BoundsCenter; });
+            if (piece.GetComponent<Collider>() is not null || piece.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) continue;
+            piece.AddComponent<BoxCollider>(c => { c.Size = mesh.BoundsMax - mesh.BoundsMin; c.Center = mesh.BoundsCenter; });
         }
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Rewards;
@@ -26,19 +29,19 @@ public static class Fireworks
             var colour = Colours[i % Colours.Length];
             firework.AddComponent<ParticleSystem>(p =>
             {
-                p.looping = false;
-                p.duration = 1f;
-                p.rateOverTime = 0f;
-                p.bursts = [new ParticleBurst(0f, 110)];
-                p.startLifetime = new FloatRange(0.7f, 1.3f);
-                p.startSpeed = new FloatRange(5f, 9f);
+                p.Looping = false;
+                p.Duration = 1f;
+                p.RateOverTime = 0f;
+                p.Bursts = [new ParticleBurst(0f, 110)];
+                p.StartLifetime = new FloatRange(0.7f, 1.3f);
+                p.StartSpeed = new FloatRange(5f, 9f);
                 // Seen from the play camera high above, smaller sparks read as dust.
-                p.startSize = new FloatRange(0.7f, 1.1f);
-                p.startColor = colour;
-                p.spreadAngle = 180f;
-                p.gravityModifier = 0.4f;
-                p.simulationSpace = ParticleSpace.World;
-                p.colorOverLifetime = ColorGradient.FromTo(Color.White, colour with { A = 0f });
+                p.StartSize = new FloatRange(0.7f, 1.1f);
+                p.StartColor = colour;
+                p.SpreadAngle = 180f;
+                p.GravityModifier = 0.4f;
+                p.SimulationSpace = ParticleSpace.World;
+                p.ColorOverLifetime = ColorGradient.FromTo(Color.White, colour with { A = 0f });
             });
             firework.SetActive(false);
         }

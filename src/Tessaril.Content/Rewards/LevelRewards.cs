@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tessaril.Content.Levels;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Rewards;

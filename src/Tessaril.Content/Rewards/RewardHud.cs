@@ -1,10 +1,14 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Rewards;
 
@@ -71,7 +75,7 @@ public static class RewardHud
         var bar = Bar(screen, "BoxProgress", new(0.5f), new(0f, -140f), new(420f, 34f), Glass, new Color(0.62f, 0.38f, 0.95f), out _);
         Picture(Box(bar.Node, "Chest", new(0f, 0.5f), new(-36f, 0f), new(64f, 56f)).Node, Color.White, ChestSprites.Closed);
         var offer = TextButton(screen, "OpenChests", new(0.5f), new(0f, -250f), new(460f, 110f), "Open chests: video", new Color(0.62f, 0.38f, 0.95f), 40);
-        offer.onClick.Add(() => manager()?.SetBoxJlADS(offer.Node));
+        offer.OnClick.Add(() => manager()?.SetBoxJlADS(offer.Node));
         offer.Node.SetActive(false);
 
         var reward = world.Templates.FindOrCreate("WinReward", root =>
@@ -90,7 +94,7 @@ public static class RewardHud
     {
         var world = screen.World;
         // The backdrop swallows presses, so nothing under the chest screen is cut.
-        screen.AddComponent<Image>(i => i.color = new Color(0.06f, 0.05f, 0.14f, 0.92f));
+        screen.AddComponent<Image>(i => i.Color = new Color(0.06f, 0.05f, 0.14f, 0.92f));
         screen.AddComponent<Button>();
         ShadowedLabel(Box(screen, "Title", new(0.5f, 1f), new(0f, -260f), new(640f, 100f)).Node, "Title", "Pick your chests!", 64, Color.White);
         var keys = Box(screen, "Keys", new(0.5f), new(0f, -300f), new(300f, 80f)).Node;
@@ -105,10 +109,10 @@ public static class RewardHud
         for (int i = 0; i < 3; i++)
         {
             var chest = Box(screen, "Chest" + i, new(0.5f), new(-220f + 220f * i, 20f), new(190f, 170f)).Node;
-            chest.AddComponent<Image>(img => img.color = new Color(1f, 1f, 1f, 0.01f));
+            chest.AddComponent<Image>(img => img.Color = new Color(1f, 1f, 1f, 0.01f));
             chest.AddComponent<Button>();
             Picture(Box(chest, "Picture", new(0.5f), Vector2.Zero, new(180f, 160f)).Node, Color.White, ChestSprites.Closed);
-            chest.CreateChild("Sparkle").AddComponent<ParticleSystem>(p => { p.playOnAwake = false; p.looping = false; p.rateOverTime = 0f; });
+            chest.CreateChild("Sparkle").AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.Looping = false; p.RateOverTime = 0f; });
             chest.AddComponent<BoxCon>(b =>
             {
                 b.rdmGemMode = burst;
@@ -132,7 +136,7 @@ public static class RewardHud
             root.Tag = tag;
             root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(44f, 44f));
             Picture(root, color, speed ? ChestSprites.Key : Disc);
-            root.AddComponent<BoxCollider2D>(c => c.isTrigger = false);
+            root.AddComponent<BoxCollider2D>(c => c.IsTrigger = false);
             root.AddComponent<FlyThePoint>(f => { f.pointTarget = pointTarget; f.speedImage = speed; f.Enabled = flying; });
         });
 }

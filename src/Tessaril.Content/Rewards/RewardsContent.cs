@@ -1,6 +1,10 @@
 using Tessaril.Content.Hud;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Rewards;
@@ -22,20 +26,20 @@ public static class RewardsContent
         RewardHud.Icons(canvas, hud, rig);
         var complete = RewardHud.LevelComplete(canvas, () => manager);
         var sounds = hud.Root.CreateChild("Gem");
-        sounds.AddComponent<AudioSource>(a => { a.clip = StockSounds.CoinChime(); a.volume = 0.5f; });
-        hud.Root.CreateChild("YTBoom").AddComponent<AudioSource>(a => { a.clip = StockSounds.Click(); a.volume = 0.6f; });
-        var overAudio = hud.Root.CreateChild("Over").AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
+        sounds.AddComponent<AudioSource>(a => { a.Clip = StockSounds.CoinChime(); a.Volume = 0.5f; });
+        hud.Root.CreateChild("YTBoom").AddComponent<AudioSource>(a => { a.Clip = StockSounds.Click(); a.Volume = 0.6f; });
+        var overAudio = hud.Root.CreateChild("Over").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
         Fireworks.Build(manager.Node, complete, overAudio);
         manager.Node.AddComponent<FinaleCue>();
         // The platter catches the pieces the sequence drops.
         if (manager.Node.Find(Stage.BootScene.TurntableStandName)?.Find(Stage.BootScene.PlatterName) is { } platter)
         {
             platter.AddComponent<RigidBody>(b => b.IsKinematic = true);
-            platter.AddComponent<BoxCollider>(c => c.size = new System.Numerics.Vector3(13.4f, 0.4f, 13.4f));
+            platter.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(13.4f, 0.4f, 13.4f));
         }
         // The sequence's last firework shows the continue button; it is the only way on.
         cutter.winButton = hud.ContinueOffer;
-        hud.ContinueOffer.Find(GameHud.ContinueButtonName)?.GetComponent<Button>()?.onClick.Add(() => LevelContinue.Press(scene.World, cutter));
+        hud.ContinueOffer.Find(GameHud.ContinueButtonName)?.GetComponent<Button>()?.OnClick.Add(() => LevelContinue.Press(scene.World, cutter));
         RewardHud.ChestScreen(hud.ChestScreen);
 
         var (shop, scroll, items) = SkinShop.Build(canvas, hud.Shop, () => manager);
@@ -52,7 +56,7 @@ public static class RewardsContent
         manager.master_PQUI = spray.PurchaseGroup;
         manager.master_Cam = spray.Camera;
         manager.masterPoint = spray.PreviewPoint;
-        manager.rdmColor = new Material(name: "RandomColour") { mainTexture = new Texture2D(Game.Rewards.Follow.FlatSize, Game.Rewards.Follow.FlatSize, name: "RandomColour") };
+        manager.rdmColor = new Material(name: "RandomColour") { MainTexture = new Texture2D(Game.Rewards.Follow.FlatSize, Game.Rewards.Follow.FlatSize, name: "RandomColour") };
         manager.coin_Road = CoinModels.RoadCoin(scene.World);
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Content.Stage;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Rewards;
@@ -33,7 +36,7 @@ public static class SkinCatalog
                 var picture = SkinTextures.Picture(final);
                 var dark = Darkened(final);
                 var owned = Sprite.Create(picture.Texture);
-                var material = new Material(name: "Skin" + SkinTextures.Names[i]) { mainTexture = final };
+                var material = new Material(name: "Skin" + SkinTextures.Names[i]) { MainTexture = final };
                 Skins.Add(new Skin(SkinTextures.Names[i], Prices[i], final, material, dark, picture, owned));
             }
         }
@@ -65,7 +68,7 @@ public static class SkinCatalog
             var figure = FigureModel.Build(players, look);
             var renderers = figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
             foreach (var renderer in renderers)
-                if (renderer.sharedMaterial == look.Figure) renderer.sharedMaterial = skins[i].Material;
+                if (renderer.SharedMaterial == look.Figure) renderer.SharedMaterial = skins[i].Material;
             figure.SetActive(false);
         }
     }
@@ -78,11 +81,11 @@ public static class SkinCatalog
             var shapes = world.GetOrAddService<PreviewShapes>();
             var body = root.CreateChild("Body");
             body.LocalPosition = new Vector3(0f, 1.1f, 0f);
-            body.AddComponent<MeshRenderer>(r => r.mesh = shapes.Body);
+            body.AddComponent<MeshRenderer>(r => r.Mesh = shapes.Body);
             var head = root.CreateChild("Head");
             head.LocalPosition = new Vector3(0f, 2.75f, 0.05f);
-            head.AddComponent<MeshRenderer>(r => r.mesh = shapes.Head);
-            root.AddComponent<BoxCollider>(c => { c.size = new Vector3(2.4f, 3.8f, 2.4f); c.center = new Vector3(0f, 1.8f, 0f); });
+            head.AddComponent<MeshRenderer>(r => r.Mesh = shapes.Head);
+            root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2.4f, 3.8f, 2.4f); c.Center = new Vector3(0f, 1.8f, 0f); });
             root.AddComponent<Follow>(f => f.myColorEnd = skin.Material);
         });
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Rewards;
 
@@ -27,14 +29,14 @@ public static class SkinShop
         var skins = SkinCatalog.For(canvas.World);
         var panel = Box(canvas, "ShopPanel", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         // The backdrop swallows presses, so nothing under the open shop is cut.
-        panel.AddComponent<Image>(i => { i.color = new Color(0.08f, 0.07f, 0.16f, 0.9f); });
+        panel.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.07f, 0.16f, 0.9f); });
         panel.AddComponent<Button>();
         ShadowedLabel(Box(panel, "Title", new(0.5f, 1f), new(0f, -170f), new(600f, 100f)).Node, "Title", "Skins", 72, Color.White);
 
         var viewBox = Box(panel, "ScrollView", new(0.5f), new(0f, 40f), View);
         viewBox.Node.AddComponent<RectMask>();
         var content = Box(viewBox.Node, "Content", new(0f, 0.5f), new(View.X * Pages / 2f, 0f), new(View.X * Pages, View.Y));
-        var scroll = viewBox.Node.AddComponent<ScrollRect>(s => { s.content = content; s.vertical = false; s.inertia = false; });
+        var scroll = viewBox.Node.AddComponent<ScrollRect>(s => { s.Content = content; s.Vertical = false; s.Inertia = false; });
 
         var choices = Box(canvas, "SkinChoices", new(0.5f), Vector2.Zero, Vector2.Zero).Node;
         var pages = new List<Node?>();
@@ -56,7 +58,7 @@ public static class SkinShop
             var dot = Box(panel, "Dot" + p, new(0.5f), new(-80f + 40f * p, -290f), new(24f, 24f)).Node;
             var back = Picture(dot, new Color(1f, 1f, 1f, 0.3f), Disc);
             var on = Picture(Box(dot, "On", new(0.5f), Vector2.Zero, new(24f, 24f)).Node, Purple, Disc);
-            dots.Add(dot.AddComponent<Toggle>(t => { t.graphic = on; t.SetIsOnWithoutNotify(false); t.interactable = false; }));
+            dots.Add(dot.AddComponent<Toggle>(t => { t.Graphic = on; t.SetIsOnWithoutNotify(false); t.Interactable = false; }));
             _ = back;
         }
         float[] positions = [.. Enumerable.Range(0, Pages).Select(p => p * ShopSetValue.PageStep)];
@@ -64,9 +66,9 @@ public static class SkinShop
         var opener = panel.AddComponent<ShopSetValue>(s => { s.pfMenu = viewBox.Node; s.allSet = pages; });
 
         var close = TextButton(panel, "CloseButton", new(0.5f, 0f), new(0f, 200f), new(300f, 100f), "Close", new Color(0.22f, 0.78f, 0.42f), 44);
-        close.onClick.Add(() => panel.SetActive(false));
+        close.OnClick.Add(() => panel.SetActive(false));
         if (shopButton.ChildCount > 0 && shopButton.GetChild(0).GetComponent<Button>() is { } open)
-            open.onClick.Add(() =>
+            open.OnClick.Add(() =>
             {
                 panel.SetActive(true);
                 opener.SetPFCount();
@@ -84,7 +86,7 @@ public static class SkinShop
         Picture(slot, new Color(1f, 1f, 1f, 0.18f));
 
         var item = Box(slot, "Item" + index, new(0.5f), new(0f, 40f), new(200f, 200f)).Node;
-        item.AddComponent<Image>(i => i.sprite = skin.Locked);
+        item.AddComponent<Image>(i => i.Sprite = skin.Locked);
         var button = item.AddComponent<Button>();
         var name = Box(slot, "Name", new(0.5f, 1f), new(0f, -40f), new(240f, 50f)).Node;
         Label(name, skin.Name, 34, Color.White);
@@ -118,7 +120,7 @@ public static class SkinShop
             s.buy_State = index == 0 ? 1 : 0;
             s.playerMode = index + 1;
         });
-        button.onClick.Add(shop.BuyAndSet);
+        button.OnClick.Add(shop.BuyAndSet);
         choices.CreateChild("Choice" + index).AddComponent<PlayerChoice>(c => { c.item = shop; c.useButton = use.Node; });
         return item;
     }

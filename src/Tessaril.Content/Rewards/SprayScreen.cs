@@ -1,11 +1,16 @@
 using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Content.Stage;
-using Tessaril.Engine;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Rewards;
 
@@ -29,7 +34,7 @@ public static class SprayScreen
     {
         var ui = Box(canvas, "MasterUI", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         var back = TextButton(ui, "Back", new(0f, 0f), new(90f, 60f), new(140f, 80f), "Back", new Color(0.1f, 0.12f, 0.2f, 0.6f), 34);
-        back.onClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetBack());
+        back.OnClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetBack());
 
         var purchase = Box(ui, "PQUI", new(0.5f, 1f), new(0f, -360f), new(640f, 80f)).Node;
         ShadowedLabel(purchase, "Hint", "Spray it on to own it!", 44, Color.White);
@@ -37,10 +42,10 @@ public static class SprayScreen
         var popUpPoint = Box(ui, "NeedMorePoint", new(0.5f, 0f), new(0f, 440f), Vector2.Zero).Node;
         var gemGet = TextButton(ui, SetPF.GemGetName, new(0.5f, 0f), new(-160f, 200f), new(280f, 110f), "Buy", Orange, 44);
         gemGet.Node.AddComponent<GemPq>(p => { p.point = popUpPoint; p.pointMode = NeedMore(scene.World); });
-        gemGet.onClick.Add(gemGet.Node.GetComponent<GemPq>()!.SprayUp);
+        gemGet.OnClick.Add(gemGet.Node.GetComponent<GemPq>()!.SprayUp);
         var adsGet = TextButton(ui, SetPF.AdsGetName, new(0.5f, 0f), new(160f, 200f), new(280f, 110f), "Free: video", Green, 40);
-        adsGet.Node.AddComponent<Animator>(a => a.controller = Shake());
-        adsGet.onClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetPQ(adsGet.Node));
+        adsGet.Node.AddComponent<Animator>(a => a.Controller = Shake());
+        adsGet.OnClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetPQ(adsGet.Node));
 
         var price = Box(ui, SetPF.CoinName, new(0.5f, 0f), new(0f, 340f), new(260f, 60f)).Node;
         Picture(Box(price, "CoinIcon", new(0f, 0.5f), new(30f, 0f), new(44f, 44f)).Node, new Color(1f, 0.8f, 0.22f), Disc);
@@ -53,7 +58,7 @@ public static class SprayScreen
         var perfect = Box(ui, SetPF.PerfectName, new(0.5f), new(0f, 380f), new(600f, 120f)).Node;
         ShadowedLabel(perfect, "Text", "PERFECT!", 96, new Color(1f, 0.85f, 0.2f));
         perfect.LocalScale = Vector3.Zero;
-        perfect.AddComponent<Animator>(a => { a.controller = Pop(); a.Enabled = false; });
+        perfect.AddComponent<Animator>(a => { a.Controller = Pop(); a.Enabled = false; });
         var over = Box(ui, SetPF.OverTextName, new(0.5f, 0f), new(0f, 260f), new(600f, 80f)).Node;
         ShadowedLabel(over, "Text", "Skin owned! Wear it in the shop", 38, Color.White);
         over.SetActive(false);
@@ -69,11 +74,11 @@ public static class SprayScreen
         Props.Solid(stand, "Stripe", MeshShapes.Cylinder(1.85f, 0.1f, 48, "PreviewStandStripe"), look.Accent, Vector3.Zero);
         stand.AddComponent<MasterMode>();
         Props.Point(stage, MasterPq.ParkingName, Parking);
-        stage.CreateChild("WinAudioSource").AddComponent<AudioSource>(a => { a.clip = GameSounds.Win(); a.volume = 0.8f; });
+        stage.CreateChild("WinAudioSource").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
         var camera = stage.CreateChild("Camera");
         camera.Position = Stage + new Vector3(0f, 3.2f, -9f);
         camera.LookAt(Stage + new Vector3(0f, 1.7f, 0f));
-        camera.AddComponent<Camera>(c => { c.depth = 5f; c.fieldOfView = 40f; c.clearColor = new Color(0.93f, 0.88f, 1f); });
+        camera.AddComponent<Camera>(c => { c.Depth = 5f; c.FieldOfView = 40f; c.ClearColor = new Color(0.93f, 0.88f, 1f); });
         camera.SetActive(false);
         return new Parts(ui, purchase, camera, point);
     }
@@ -133,16 +138,16 @@ public static class SprayScreen
         mist.LocalPosition = new Vector3(0f, 0f, 0.9f);
         var particles = mist.AddComponent<ParticleSystem>(p =>
         {
-            p.playOnAwake = false;
-            p.rateOverTime = 60f;
-            p.startLifetime = new FloatRange(0.2f, 0.4f);
-            p.startSpeed = new FloatRange(5f, 8f);
-            p.startSize = new FloatRange(0.1f, 0.25f);
-            p.startColor = new Color(1f, 1f, 1f, 0.7f);
-            p.spreadAngle = 12f;
-            p.simulationSpace = ParticleSpace.World;
+            p.PlayOnAwake = false;
+            p.RateOverTime = 60f;
+            p.StartLifetime = new FloatRange(0.2f, 0.4f);
+            p.StartSpeed = new FloatRange(5f, 8f);
+            p.StartSize = new FloatRange(0.1f, 0.25f);
+            p.StartColor = new Color(1f, 1f, 1f, 0.7f);
+            p.SpreadAngle = 12f;
+            p.SimulationSpace = ParticleSpace.World;
         });
-        var hiss = root.AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(11); a.loop = true; a.volume = 0.3f; });
+        var hiss = root.AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(11); a.Loop = true; a.Volume = 0.3f; });
         root.AddComponent<MasterPq>(g => { g.theParticle1 = particles; g.pqAudio = hiss; });
     });
 
@@ -150,31 +155,31 @@ public static class SprayScreen
     public static Template SprayMist(World world) => world.Templates.FindOrCreate("SprayMist", root =>
         root.AddComponent<ParticleSystem>(p =>
         {
-            p.playOnAwake = false;
-            p.rateOverTime = 25f;
-            p.startLifetime = new FloatRange(0.5f, 1f);
-            p.startSpeed = new FloatRange(0.5f, 1.5f);
-            p.startSize = new FloatRange(0.2f, 0.4f);
-            p.startColor = new Color(0.9f, 0.8f, 1f, 0.6f);
-            p.spreadAngle = 180f;
-            p.shapeRadius = 1.4f;
+            p.PlayOnAwake = false;
+            p.RateOverTime = 25f;
+            p.StartLifetime = new FloatRange(0.5f, 1f);
+            p.StartSpeed = new FloatRange(0.5f, 1.5f);
+            p.StartSize = new FloatRange(0.2f, 0.4f);
+            p.StartColor = new Color(0.9f, 0.8f, 1f, 0.6f);
+            p.SpreadAngle = 180f;
+            p.ShapeRadius = 1.4f;
         }));
 
     /// <summary>Confetti when the skin is done.</summary>
     public static Template FinishBurst(World world) => world.Templates.FindOrCreate("FinishBurst", root =>
         root.AddComponent<ParticleSystem>(p =>
         {
-            p.playOnAwake = false;
-            p.looping = false;
-            p.rateOverTime = 0f;
-            p.bursts = [new ParticleBurst(0f, 120)];
-            p.startLifetime = new FloatRange(0.8f, 1.6f);
-            p.startSpeed = new FloatRange(4f, 9f);
-            p.startSize = new FloatRange(0.15f, 0.3f);
-            p.startColor = new Color(1f, 0.85f, 0.3f);
-            p.spreadAngle = 60f;
-            p.gravityModifier = 1f;
-            p.simulationSpace = ParticleSpace.World;
-            p.colorOverLifetime = ColorGradient.FromTo(new Color(1f, 0.4f, 0.6f), new Color(0.3f, 0.7f, 1f, 0f));
+            p.PlayOnAwake = false;
+            p.Looping = false;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, 120)];
+            p.StartLifetime = new FloatRange(0.8f, 1.6f);
+            p.StartSpeed = new FloatRange(4f, 9f);
+            p.StartSize = new FloatRange(0.15f, 0.3f);
+            p.StartColor = new Color(1f, 0.85f, 0.3f);
+            p.SpreadAngle = 60f;
+            p.GravityModifier = 1f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.ColorOverLifetime = ColorGradient.FromTo(new Color(1f, 0.4f, 0.6f), new Color(0.3f, 0.7f, 1f, 0f));
         }));
 }

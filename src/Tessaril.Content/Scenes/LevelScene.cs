@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Scenes;
 
@@ -21,7 +22,7 @@ public static class LevelScene
         var look = GameLook.For(scene.World);
         var floor = scene.CreateNode("Backdrop");
         floor.Position = new Vector3(0f, Floor, 20f);
-        floor.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Plane(320f, 320f, "Backdrop"); r.sharedMaterial = look.Backdrop; });
+        floor.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Plane(320f, 320f, "Backdrop"); r.SharedMaterial = look.Backdrop; });
 
         var scenery = scene.CreateNode("Scenery");
         var random = new Random(number * 7919);
@@ -42,18 +43,18 @@ public static class LevelScene
             float size = 0.5f + (float)random.NextDouble() * 0.5f;
             if (i % 3 == 2)
             {
-                item.AddComponent<MeshRenderer>(r => { r.mesh = stone; r.sharedMaterial = look.White; });
+                item.AddComponent<MeshRenderer>(r => { r.Mesh = stone; r.SharedMaterial = look.White; });
                 item.LocalScale = new Vector3(size, size * 0.55f, size * 0.8f);
                 continue;
             }
             var stem = item.CreateChild("Trunk");
             stem.LocalPosition = new Vector3(0f, 0.9f * size, 0f);
             stem.LocalScale = new Vector3(1f, size, 1f);
-            stem.AddComponent<MeshRenderer>(r => { r.mesh = trunk; r.sharedMaterial = look.Dark; });
+            stem.AddComponent<MeshRenderer>(r => { r.Mesh = trunk; r.SharedMaterial = look.Dark; });
             var crown = item.CreateChild("Crown");
             crown.LocalPosition = new Vector3(0f, 2.5f * size, 0f);
             crown.LocalScale = new Vector3(size);
-            crown.AddComponent<MeshRenderer>(r => { r.mesh = bush; r.sharedMaterial = look.Piece; });
+            crown.AddComponent<MeshRenderer>(r => { r.Mesh = bush; r.SharedMaterial = look.Piece; });
         }
 
         var trap = scene.CreateNode("Trap");

@@ -2,7 +2,11 @@ using System.Numerics;
 using Tessaril.Content.Hud;
 using Tessaril.Content.Look;
 using Tessaril.Content.Rewards;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 
@@ -36,10 +40,10 @@ public static class BootScene
     private static void Build(Scene scene, IReadOnlyList<Template> levels)
     {
         var look = GameLook.For(scene.World);
-        RenderSettings.For(scene.World).ambientLight = new Color(0.52f, 0.54f, 0.62f);
+        RenderSettings.For(scene.World).AmbientLight = new Color(0.52f, 0.54f, 0.62f);
         var sun = scene.CreateNode("Sun");
         sun.EulerAngles = new Vector3(55f, -30f, 0f);
-        sun.AddComponent<Light>(l => { l.color = new Color(1f, 0.96f, 0.9f); l.intensity = 0.8f; });
+        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.8f; });
         sun.AddComponent<KeepAcrossLevels>();
 
         var paths = scene.CreateNode("WayPointManager");
@@ -135,7 +139,7 @@ public static class BootScene
     private static Template BoardCarrier(World world, GameLook look) =>
         world.Templates.FindOrCreate("DMCarrier", root =>
         {
-            root.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(new Vector3(16.8f, 0.1f, 16.8f), "Carrier"); r.sharedMaterial = look.Frame; });
+            root.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(16.8f, 0.1f, 16.8f), "Carrier"); r.SharedMaterial = look.Frame; });
             root.AddComponent<RigidBody>(b => b.IsKinematic = true);
             root.AddComponent<Tessaril.Game.Rewards.DMFly>();
         });
@@ -172,7 +176,7 @@ public static class BootScene
 
         var home = gm.CreateChild("Home");
         var pick = Props.Point(home, SphereTP.PickName, yt);
-        pick.AddComponent<BoxCollider>(c => { c.size = new Vector3(3.6f, 1f, 3.6f); c.center = new Vector3(0f, 0.3f, 0f); });
+        pick.AddComponent<BoxCollider>(c => { c.Size = new Vector3(3.6f, 1f, 3.6f); c.Center = new Vector3(0f, 0.3f, 0f); });
         Props.Point(pick, "Landing", HomeLanding);
         var hz = Props.Point(home, SphereTP.HomeName, Home);
         Props.Point(hz, "H0", HomeLanding);
@@ -201,9 +205,9 @@ public static class BootScene
         camera.Tag = "MainCamera";
         camera.Position = position;
         camera.LookAt(turntable.Position);
-        camera.AddComponent<Camera>(c => { c.fieldOfView = 48f; c.clearColor = new Color(0.62f, 0.80f, 0.95f); c.farClip = 600f; });
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 48f; c.ClearColor = new Color(0.62f, 0.80f, 0.95f); c.FarClip = 600f; });
         camera.AddComponent<PortraitFit>();
-        camera.AddComponent<LineRenderer>(l => l.material = look.CutLine);
+        camera.AddComponent<LineRenderer>(l => l.Material = look.CutLine);
         camera.AddComponent<CamFollower>(f => { f.moxingZZ = turntable; f.point_Camera = new Vector3(-8f, 5f, 7f); });
         camera.AddComponent<ShakeCamera>(s => s.Enabled = false);
         camera.AddComponent<KeepAcrossLevels>();
@@ -218,7 +222,7 @@ public static class BootScene
     private static void SecondCamera(Scene scene, Node main, HudParts hud)
     {
         var second = scene.CreateNode("Camera2");
-        second.AddComponent<Camera>(c => { c.clearDepthOnly = true; c.Enabled = false; });
+        second.AddComponent<Camera>(c => { c.ClearDepthOnly = true; c.Enabled = false; });
         second.AddComponent<CameCopy>(c =>
         {
             c.Cam1 = main;

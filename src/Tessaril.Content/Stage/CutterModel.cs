@@ -1,6 +1,10 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Stage;
@@ -23,10 +27,10 @@ internal static class CutterModel
         var cutter = scene.CreateNode(PenJump.NodeName);
         cutter.Position = start + LiftOffset;
         cutter.AddComponent<KeepAcrossLevels>();
-        cutter.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Cylinder(0.9f, 0.55f, 32, "CutterBody"); r.sharedMaterial = look.Accent; });
+        cutter.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.9f, 0.55f, 32, "CutterBody"); r.SharedMaterial = look.Accent; });
         cutter.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        cutter.AddComponent<BoxCollider>(c => c.size = new Vector3(1.4f, 1f, 1.4f));
-        var buzz = cutter.AddComponent<AudioSource>(a => { a.clip = GameSounds.CutBuzz(); a.loop = true; a.volume = 0.35f; });
+        cutter.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.4f, 1f, 1.4f));
+        var buzz = cutter.AddComponent<AudioSource>(a => { a.Clip = GameSounds.CutBuzz(); a.Loop = true; a.Volume = 0.35f; });
 
         var cap = Props.Solid(cutter, "Cap", MeshShapes.Sphere(0.55f, 20, 12, "CutterCap"), look.White, new(0f, 0.35f, 0f));
         var ring = Props.Solid(cutter, "Ring", MeshShapes.Cylinder(1.1f, 0.14f, 32, "CutterRing"), look.Dark, new(0f, -0.14f, 0f));
@@ -45,20 +49,20 @@ internal static class CutterModel
         var glow = Props.Solid(tip, "Glow", MeshShapes.Cylinder(0.55f, 0.03f, 20, "Glow"), look.Beam, Vector3.Zero);
         glow.SetActive(false);
         var trail = tip.CreateChild("Trail");
-        trail.AddComponent<TrailRenderer>(t => { t.time = 0.35f; t.startWidth = 0.45f; t.endWidth = 0f; t.color = new Color(1f, 0.55f, 0.2f, 0.9f); });
+        trail.AddComponent<TrailRenderer>(t => { t.Lifetime = 0.35f; t.StartWidth = 0.45f; t.EndWidth = 0f; t.Color = new Color(1f, 0.55f, 0.2f, 0.9f); });
         trail.SetActive(false);
         var burst = cutter.CreateChild("FailBurst").AddComponent<ParticleSystem>(p =>
         {
-            p.playOnAwake = false;
-            p.looping = false;
-            p.duration = 0.2f;
-            p.rateOverTime = 0f;
-            p.bursts.Add(new ParticleBurst(0f, 40));
-            p.startLifetime = new FloatRange(0.4f, 0.8f);
-            p.startSpeed = new FloatRange(3f, 6f);
-            p.startSize = new FloatRange(0.15f, 0.3f);
-            p.spreadAngle = 180f;
-            p.startColor = new Color(1f, 0.4f, 0.3f);
+            p.PlayOnAwake = false;
+            p.Looping = false;
+            p.Duration = 0.2f;
+            p.RateOverTime = 0f;
+            p.Bursts.Add(new ParticleBurst(0f, 40));
+            p.StartLifetime = new FloatRange(0.4f, 0.8f);
+            p.StartSpeed = new FloatRange(3f, 6f);
+            p.StartSize = new FloatRange(0.15f, 0.3f);
+            p.SpreadAngle = 180f;
+            p.StartColor = new Color(1f, 0.4f, 0.3f);
         });
 
         cutter.AddComponent<CutterShell>(c => c.parts = [.. new[] { cap, ring, nozzleModel }.Select(n => n.GetComponent<MeshRenderer>()!)]);

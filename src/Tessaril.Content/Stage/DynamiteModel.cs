@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Stage;
@@ -26,22 +29,22 @@ public static class DynamiteModel
         var centre = stick.CreateChild("FuseCentre");
         centre.LocalPosition = new Vector3(0f, Height + 0.5f, 0f);
         var flame = Props.Sparks(centre, new Color(1f, 0.75f, 0.2f), 30f, 1f);
-        flame.playOnAwake = true;
-        var fuseLight = centre.AddComponent<Light>(l => { l.type = LightType.Point; l.color = new Color(1f, 0.6f, 0.2f); l.range = 3f; });
+        flame.PlayOnAwake = true;
+        var fuseLight = centre.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.6f, 0.2f); l.Range = 3f; });
         centre.SetActive(false);
 
         var blast = stick.CreateChild("Explosion");
         blast.LocalPosition = new Vector3(0f, Height * 0.5f, 0f);
         var flash = Props.Sparks(blast, new Color(1f, 0.9f, 0.5f), 0f, 6f);
-        flash.looping = false;
-        flash.startSize = new FloatRange(0.3f, 0.6f);
+        flash.Looping = false;
+        flash.StartSize = new FloatRange(0.3f, 0.6f);
         var sparks = Props.Sparks(blast.CreateChild("Sparks"), new Color(1f, 0.5f, 0.1f), 0f, 9f);
-        sparks.looping = false;
+        sparks.Looping = false;
         var trails = Props.Sparks(blast.CreateChild("Trails"), new Color(0.4f, 0.4f, 0.4f), 0f, 3f);
-        trails.looping = false;
-        var explodeLight = blast.AddComponent<Light>(l => { l.type = LightType.Point; l.color = new Color(1f, 0.7f, 0.3f); l.range = 8f; l.intensity = 0f; });
-        var boom = stick.AddComponent<AudioSource>(a => { a.clip = StockSounds.Whoosh(); a.volume = 0.8f; });
-        var burning = stick.AddComponent<AudioSource>(a => { a.clip = StockSounds.Click(); a.volume = 0.3f; a.loop = true; });
+        trails.Looping = false;
+        var explodeLight = blast.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.7f, 0.3f); l.Range = 8f; l.Intensity = 0f; });
+        var boom = stick.AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(); a.Volume = 0.8f; });
+        var burning = stick.AddComponent<AudioSource>(a => { a.Clip = StockSounds.Click(); a.Volume = 0.3f; a.Loop = true; });
 
         void Wire(ExplodingDynamite d)
         {
@@ -73,6 +76,6 @@ public static class DynamiteModel
             for (int y = 0; y < 2; y++)
                 texture.SetPixel(x, y, x < 16 ? new Color(0.93f, 0.86f, 0.66f) : new Color(0.08f, 0.08f, 0.08f));
         texture.Apply();
-        return new Material(name: "Fuse") { mainTexture = texture };
+        return new Material(name: "Fuse") { MainTexture = texture };
     }
 }

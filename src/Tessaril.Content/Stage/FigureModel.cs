@@ -1,6 +1,11 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.Tweening;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Stage;
@@ -23,19 +28,19 @@ public static class FigureModel
         var shapes = parent.World.GetOrAddService<Shapes>();
         var figure = parent.CreateChild(Name);
         figure.LocalScale = new Vector3(1.1f);
-        figure.AddComponent<MeshRenderer>(r => { r.mesh = shapes.Body; r.sharedMaterial = look.Figure; });
+        figure.AddComponent<MeshRenderer>(r => { r.Mesh = shapes.Body; r.SharedMaterial = look.Figure; });
 
         var dust = figure.CreateChild("Dust");
-        dust.AddComponent<TrailRenderer>(t => { t.time = 0.3f; t.startWidth = 0.5f; t.endWidth = 0f; t.color = new Color(1f, 1f, 1f, 0.5f); });
+        dust.AddComponent<TrailRenderer>(t => { t.Lifetime = 0.3f; t.StartWidth = 0.5f; t.EndWidth = 0f; t.Color = new Color(1f, 1f, 1f, 0.5f); });
         dust.AddComponent<ParticleSystem>(p =>
         {
-            p.playOnAwake = false;
-            p.rateOverTime = 6f;
-            p.startLifetime = new FloatRange(0.3f, 0.5f);
-            p.startSpeed = new FloatRange(0.3f, 0.8f);
-            p.startSize = new FloatRange(0.12f, 0.2f);
-            p.startColor = new Color(1f, 1f, 1f, 0.6f);
-            p.simulationSpace = ParticleSpace.World;
+            p.PlayOnAwake = false;
+            p.RateOverTime = 6f;
+            p.StartLifetime = new FloatRange(0.3f, 0.5f);
+            p.StartSpeed = new FloatRange(0.3f, 0.8f);
+            p.StartSize = new FloatRange(0.12f, 0.2f);
+            p.StartColor = new Color(1f, 1f, 1f, 0.6f);
+            p.SimulationSpace = ParticleSpace.World;
         });
         var aura = figure.CreateChild("BoostAura");
         aura.LocalPosition = new Vector3(0f, 0.5f * Size, 0f);
@@ -45,11 +50,11 @@ public static class FigureModel
         BuildArmature(figure, look, shapes);
         var die = figure.CreateChild("Die");
         die.LocalPosition = new Vector3(0f, 0.5f * Size, 0f);
-        die.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.5f, 0.9f, 0.5f) * Size; c.IsTrigger = true; });
+        die.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.5f, 0.9f, 0.5f) * Size; c.IsTrigger = true; });
 
-        figure.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.6f, 1.2f, 0.6f) * Size; c.center = new Vector3(0f, 0.6f * Size, 0f); });
+        figure.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 1.2f, 0.6f) * Size; c.Center = new Vector3(0f, 0.6f * Size, 0f); });
         figure.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        figure.AddComponent<Animator>(a => a.controller = Walk());
+        figure.AddComponent<Animator>(a => a.Controller = Walk());
         figure.AddComponent<splineMove>(m =>
         {
             m.roadMaterial = look.RoadEnd;
@@ -76,7 +81,7 @@ public static class FigureModel
             lockNode = Props.Solid(lockNode, name, shapes.Tuft, look.White, new(0f, y, -0.02f));
         var flame = lockNode.CreateChild("fire_2");
         flame.LocalPosition = new Vector3(0f, 0.08f, 0f);
-        Props.Sparks(flame, new Color(1f, 0.5f, 0.1f), 50f, 1.5f).gravityModifier = -0.8f;
+        Props.Sparks(flame, new Color(1f, 0.5f, 0.1f), 50f, 1.5f).GravityModifier = -0.8f;
         flame.SetActive(false);
 
         foreach (var (name, x) in new[] { ("pierna_L", -0.14f), ("pierna_R", 0.14f) })

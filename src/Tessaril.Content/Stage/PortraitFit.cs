@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Stage;
 
@@ -28,6 +30,6 @@ public sealed class PortraitFit : Component
             float halfAcross = MathF.Atan(MathF.Tan(fov * MathF.PI / 360f) * PortraitAspect);
             fov = 360f / MathF.PI * MathF.Atan(MathF.Tan(halfAcross) / aspect);
         }
-        _camera.fieldOfView = MathF.Min(fov, 120f);
+        _camera.FieldOfView = MathF.Min(fov, 120f);
     }
 }

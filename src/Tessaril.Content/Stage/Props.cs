@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Stage;
 
@@ -10,7 +12,7 @@ internal static class Props
     {
         var node = parent.CreateChild(name);
         node.LocalPosition = localPosition;
-        node.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.sharedMaterial = material; });
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
         return node;
     }
 
@@ -35,16 +37,16 @@ internal static class Props
     public static ParticleSystem Sparks(Node node, Color color, float rate, float speed) =>
         node.AddComponent<ParticleSystem>(p =>
         {
-            p.playOnAwake = false;
-            p.looping = true;
-            p.rateOverTime = rate;
-            p.startLifetime = new FloatRange(0.15f, 0.4f);
-            p.startSpeed = new FloatRange(speed * 0.5f, speed);
-            p.startSize = new FloatRange(0.06f, 0.14f);
-            p.startColor = color;
-            p.spreadAngle = 70f;
-            p.gravityModifier = 1.2f;
-            p.simulationSpace = ParticleSpace.World;
-            p.colorOverLifetime = ColorGradient.FromTo(Color.White, new Color(1f, 0.4f, 0.1f, 0f));
+            p.PlayOnAwake = false;
+            p.Looping = true;
+            p.RateOverTime = rate;
+            p.StartLifetime = new FloatRange(0.15f, 0.4f);
+            p.StartSpeed = new FloatRange(speed * 0.5f, speed);
+            p.StartSize = new FloatRange(0.06f, 0.14f);
+            p.StartColor = color;
+            p.SpreadAngle = 70f;
+            p.GravityModifier = 1.2f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.ColorOverLifetime = ColorGradient.FromTo(Color.White, new Color(1f, 0.4f, 0.1f, 0f));
         });
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>
 /// Keyframed local position, rotation and scale of a node and its descendants over <see cref="Length"/>

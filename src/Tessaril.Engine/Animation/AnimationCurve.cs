@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>
 /// A curve through keyframes, cubic Hermite between neighbours (each key's out-slope and the next key's

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>
 /// A call made when a clip's time passes <see cref="Time"/>: the method named <see cref="FunctionName"/>

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>Delivers clip events by name to the components of a node; the method lookup is made once per type and name.</summary>
 internal static class AnimationEvents

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>
 /// Keys for one property of one node: the animator's own node (path "") or a descendant by path

@@ -1,17 +1,20 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+
+namespace Tessaril.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its node: each layer is in one state, whose clip moves,
 /// turns and scales the node and its descendants; transitions follow the bool and trigger parameters and
-/// the ends of clips. <see cref="speed"/> scales time (0 freezes the pose). Animators advance in the
+/// the ends of clips. <see cref="Speed"/> scales time (0 freezes the pose). Animators advance in the
 /// frame's tween phase on scaled time, while enabled on an active node.
 /// </summary>
 public sealed class Animator : Component, IRegistryEntry
 {
-    public AnimatorController? controller;
+    public AnimatorController? Controller;
 
     /// <summary>Multiplies the time the animator receives; 0 holds every layer where it is.</summary>
-    public float speed = 1f;
+    public float Speed = 1f;
 
     private bool[] _values = [];
     private LayerState[] _layers = [];
@@ -43,7 +46,7 @@ public sealed class Animator : Component, IRegistryEntry
     public void SetTrigger(string name) => SetBool(name, true);
     public void ResetTrigger(string name) => SetBool(name, false);
 
-    public bool HasParameter(string name) => controller?.ParameterIndex(name) >= 0;
+    public bool HasParameter(string name) => Controller?.ParameterIndex(name) >= 0;
 
     /// <summary>
     /// Puts layer <paramref name="layer"/> in the state <paramref name="stateName"/> at a share of its clip
@@ -53,8 +56,8 @@ public sealed class Animator : Component, IRegistryEntry
     public void Play(string stateName, int layer = 0, float normalizedTime = float.NegativeInfinity)
     {
         Bind();
-        if (controller is null || layer < 0 || layer >= _layers.Length) return;
-        var state = controller.Layers[layer].Find(stateName);
+        if (Controller is null || layer < 0 || layer >= _layers.Length) return;
+        var state = Controller.Layers[layer].Find(stateName);
         if (state is null)
         {
             ReportMissing("state", stateName);
@@ -103,12 +106,12 @@ public sealed class Animator : Component, IRegistryEntry
     internal void Advance(float deltaTime)
     {
         Bind();
-        if (controller is null) return;
-        float dt = deltaTime * speed;
+        if (Controller is null) return;
+        float dt = deltaTime * Speed;
         for (int l = 0; l < _layers.Length; l++)
         {
             ref var ls = ref _layers[l];
-            var layer = controller.Layers[l];
+            var layer = Controller.Layers[l];
             if (ls.State is null)
             {
                 if (layer.DefaultState is null) continue;
@@ -174,7 +177,7 @@ public sealed class Animator : Component, IRegistryEntry
         for (int i = 0; i < conditions.Count; i++)
         {
             int p = Index(conditions[i].Parameter);
-            if (p >= 0 && controller!.IsTrigger(p)) _values[p] = false;
+            if (p >= 0 && Controller!.IsTrigger(p)) _values[p] = false;
         }
         return t.To;
     }
@@ -210,8 +213,8 @@ public sealed class Animator : Component, IRegistryEntry
     private int Index(string name)
     {
         Bind();
-        if (controller is null) return -1;
-        int i = controller.ParameterIndex(name);
+        if (Controller is null) return -1;
+        int i = Controller.ParameterIndex(name);
         if (i < 0) ReportMissing("parameter", name);
         return i;
     }
@@ -219,17 +222,17 @@ public sealed class Animator : Component, IRegistryEntry
     /// <summary>Sizes the runtime state for the controller; a new controller starts afresh.</summary>
     private void Bind()
     {
-        if (_boundTo == controller) return;
-        _boundTo = controller;
-        if (controller is null)
+        if (_boundTo == Controller) return;
+        _boundTo = Controller;
+        if (Controller is null)
         {
             _values = [];
             _layers = [];
             return;
         }
-        _values = new bool[controller.ParameterCount];
-        for (int i = 0; i < _values.Length; i++) _values[i] = controller.DefaultValue(i);
-        _layers = new LayerState[controller.Layers.Count];
+        _values = new bool[Controller.ParameterCount];
+        for (int i = 0; i < _values.Length; i++) _values[i] = Controller.DefaultValue(i);
+        _layers = new LayerState[Controller.Layers.Count];
     }
 
     private void ReportMissing(string what, string name)

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>One layer of an <see cref="AnimatorController"/>: its states, the transitions from any state, and the state it starts in.</summary>
 public sealed class AnimatorLayer

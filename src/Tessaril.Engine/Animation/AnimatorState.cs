@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>A state: the clip it plays, at a speed, and the transitions that leave it (tested in the order added).</summary>
 public sealed class AnimatorState

@@ -1,4 +1,7 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+
+namespace Tessaril.Engine.Animation;
 
 /// <summary>Advances the enabled animators each frame in the tween phase, on scaled time, in the order they were enabled.</summary>
 public sealed class AnimatorSystem : IFrameSystem

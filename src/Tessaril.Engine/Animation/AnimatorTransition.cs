@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>
 /// A move to another state, taken at once when all its conditions hold (and, with an exit time, once the

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Animation;
 
 /// <summary>Finding where a time falls among keys sorted by time.</summary>
 internal static class KeySearch

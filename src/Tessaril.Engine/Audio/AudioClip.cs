@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Audio;
 
 /// <summary>A sound held as PCM samples from -1 to 1 (channels interleaved), generated in code or loaded.</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Audio;
 
 /// <summary>
 /// Keeps time for every playing sound and hands starts, stops and volume changes to the
@@ -29,7 +31,7 @@ public sealed class AudioSystem : IFrameSystem
             for (int i = 0; i < _playing.Count; i++)
             {
                 var s = _playing[i];
-                value.Start(s.Voice, s.clip!, s.EffectiveVolume, s.loop, s.Position);
+                value.Start(s.Voice, s.Clip!, s.EffectiveVolume, s.Loop, s.Position);
             }
         }
     }
@@ -67,10 +69,10 @@ public sealed class AudioSystem : IFrameSystem
         for (int i = _playing.Count - 1; i >= 0; i--)
         {
             var s = _playing[i];
-            var clip = s.clip;
+            var clip = s.Clip;
             float length = clip?.Length ?? 0f;
             s.Position += dt;
-            if (s.loop && length > 0f)
+            if (s.Loop && length > 0f)
             {
                 if (s.Position >= length) s.Position %= length;
             }

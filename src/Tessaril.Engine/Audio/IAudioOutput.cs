@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Audio;
 
 /// <summary>
 /// Where sounds are heard: the window backend's sound device. Voices are numbered by the

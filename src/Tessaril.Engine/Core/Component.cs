@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a node. The engine calls the hooks below in this order, each with
@@ -59,7 +61,7 @@ public abstract class Component : EngineObject
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => Node.World.Time;
     }
-    public Input Input => Node.World.Input;
+    public FrameInput Input => Node.World.Input;
     public string Name => Node.Name;
 
     /// <summary>Enabled and on an active node: the state in which the component ticks.</summary>

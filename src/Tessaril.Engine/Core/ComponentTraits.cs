@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tessaril.Engine.Physics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>Which hooks a component type overrides, found once per type so ticks cost nothing for those who do not tick.</summary>
 internal sealed class ComponentTraits

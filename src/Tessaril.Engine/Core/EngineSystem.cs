@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>Where in the frame an engine system runs (see <see cref="World.Step"/>).</summary>
 public enum FramePhase

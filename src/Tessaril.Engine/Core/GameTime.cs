@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// Frame time as game code sees it. Scaled time follows <see cref="TimeScale"/> (0 pauses

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// A component that takes its starting values from its node when <see cref="Node.AddComponent{T}(Action{T})"/>

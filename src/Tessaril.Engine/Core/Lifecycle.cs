@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// Runs component handlers and keeps the tick lists. Lists are only appended to during a

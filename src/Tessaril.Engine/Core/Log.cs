@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// Conventions: left-handed, Y up, +Z forward, +X right. Euler angles are degrees applied

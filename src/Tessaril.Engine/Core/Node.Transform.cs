@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// The transform half of a node: local position, rotation and scale relative to the parent,
@@ -20,7 +20,7 @@ public sealed partial class Node
     /// Moves whenever the world pose may have changed (the node turns dirty); a reader that keeps
     /// something made from <see cref="LocalToWorld"/> can compare it instead of the matrix.
     /// </summary>
-    internal int TransformVersion { get; private set; }
+    public int TransformVersion { get; private set; }
 
     public Vector3 LocalPosition
     {

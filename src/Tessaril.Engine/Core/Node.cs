@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// An element of the scene tree: a name, a tag, a layer, an own active flag, ordered

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// How many active nodes of the loaded scenes carry a key (a name or a tag), and which one when

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>The game's random numbers, from one seed so a run can be repeated. Both range ends are included.</summary>
 public sealed class RandomSource(int seed)

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>A running timed routine: an iterator advanced once per frame. Stop it through its owner.</summary>
 public sealed class Routine

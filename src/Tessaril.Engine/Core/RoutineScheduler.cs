@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// Advances timed routines. A routine's first step runs inside <see cref="Start"/>; later steps

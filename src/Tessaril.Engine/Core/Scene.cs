@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>A loaded scene: its root nodes in order, its build index and name.</summary>
 public sealed class Scene

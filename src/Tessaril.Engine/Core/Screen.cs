@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>The drawable area in pixels; the window backend keeps it current, headless runs keep the default portrait size.</summary>
 public sealed class Screen

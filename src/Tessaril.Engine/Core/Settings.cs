@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Tessaril.Engine.UI;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// Deployment settings as text by key ("ads.appId", "stats.url"): the built-in defaults the

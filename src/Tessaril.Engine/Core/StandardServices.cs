@@ -1,4 +1,11 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Tweening;
+using Tessaril.Engine.UI;
+
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// Installs the engine's services up front, in the order they run within a frame phase:

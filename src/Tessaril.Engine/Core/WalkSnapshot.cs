@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// A copy of a list to walk while the walk's own callbacks may change the list: a clip event that

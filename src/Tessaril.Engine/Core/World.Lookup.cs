@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>Finding nodes and components across the loaded scenes (the active scene first, then the kept one).</summary>
 public sealed partial class World

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Core;
 
 /// <summary>
 /// The engine: the scene tree, the frame loop, time, input, routines, templates and the
@@ -25,7 +27,7 @@ public sealed partial class World : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Templates = new TemplateLibrary(this);
-        Input = new Input(options.Input ?? new ScriptedInput());
+        Input = new FrameInput(options.Input ?? new ScriptedInput());
         Random = new RandomSource(options.Seed);
         DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "tessaril-" + Environment.ProcessId);
         Settings = options.Settings ?? new Settings();
@@ -38,7 +40,7 @@ public sealed partial class World : IDisposable
     public SceneManager Scenes { get; }
     public TemplateLibrary Templates { get; }
     public GameTime Time { get; } = new();
-    public Input Input { get; }
+    public FrameInput Input { get; }
     public Screen Screen { get; } = new();
     public RandomSource Random { get; }
     public string DataFolder { get; }

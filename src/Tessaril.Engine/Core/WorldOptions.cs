@@ -1,4 +1,7 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
+
+namespace Tessaril.Engine.Core;
 
 public sealed class WorldOptions
 {

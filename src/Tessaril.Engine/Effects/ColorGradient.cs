@@ -1,4 +1,7 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Rendering;
+
+namespace Tessaril.Engine.Effects;
 
 /// <summary>Colours blended in straight lines between keys; before the first key and after the last it holds their colours.</summary>
 public sealed class ColorGradient

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Effects;
 
 /// <summary>A small seeded generator for effects, so particles never draw from (and shift) the game's own random numbers.</summary>
 internal struct EffectRandom(uint seed)

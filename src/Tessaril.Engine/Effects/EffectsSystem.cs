@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Effects;
 
 /// <summary>
 /// Advances particle systems and trails after the late ticks (so trails see where nodes ended the frame),

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Effects;
 
 /// <summary>A value drawn evenly between <see cref="Min"/> and <see cref="Max"/> (equal ends: a constant).</summary>
 public readonly record struct FloatRange(float Min, float Max)

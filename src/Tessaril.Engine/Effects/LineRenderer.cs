@@ -1,22 +1,25 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Effects;
 
 /// <summary>
 /// A line through a list of positions, as data for the renderer: the first <see cref="PositionCount"/>
-/// positions (world space, or the node's space when <see cref="useWorldSpace"/> is clear), joined back to
-/// the first when <see cref="loop"/> is set, its width running from <see cref="startWidth"/> to
-/// <see cref="endWidth"/>, drawn in <see cref="color"/> with <see cref="material"/>. Drawn while enabled on an active node.
+/// positions (world space, or the node's space when <see cref="UseWorldSpace"/> is clear), joined back to
+/// the first when <see cref="Loop"/> is set, its width running from <see cref="StartWidth"/> to
+/// <see cref="EndWidth"/>, drawn in <see cref="Color"/> with <see cref="Material"/>. Drawn while enabled on an active node.
 /// </summary>
 public sealed class LineRenderer : Component, IRegistryEntry
 {
-    public bool useWorldSpace = true;
-    public bool loop;
-    public float startWidth = 0.1f;
-    public float endWidth = 0.1f;
-    public Color color = Color.White;
+    public bool UseWorldSpace = true;
+    public bool Loop;
+    public float StartWidth = 0.1f;
+    public float EndWidth = 0.1f;
+    public Color Color = Color.White;
     /// <summary>What the renderer draws the line with; its type is the renderer's business.</summary>
-    public object? material;
+    public object? Material;
 
     private Vector3[] _positions = [];
     private int _count;
@@ -65,8 +68,8 @@ public sealed class LineRenderer : Component, IRegistryEntry
     protected internal override void OnDisable() => World.TryGet<EffectsSystem>()?.Unregister(this);
 
     /// <summary>A position in world space, whatever space the line keeps.</summary>
-    public Vector3 WorldPosition(int index) => useWorldSpace ? GetPosition(index) : Node.TransformPoint(GetPosition(index));
+    public Vector3 WorldPosition(int index) => UseWorldSpace ? GetPosition(index) : Node.TransformPoint(GetPosition(index));
 
     /// <summary>The width at a share of the line's length (0 the first position, 1 the last).</summary>
-    public float WidthAt(float share) => MathUtil.Lerp(startWidth, endWidth, share);
+    public float WidthAt(float share) => MathUtil.Lerp(StartWidth, EndWidth, share);
 }

@@ -1,42 +1,45 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Effects;
 
 /// <summary>
 /// The simulation half of a particle effect: particles emitted in bursts and continuously, flying from the
-/// node along its up axis within <see cref="spreadAngle"/>, pulled by the world's gravity times
-/// <see cref="gravityModifier"/>, tinted over their life, and gone when their lifetime is over.
+/// node along its up axis within <see cref="SpreadAngle"/>, pulled by the world's gravity times
+/// <see cref="GravityModifier"/>, tinted over their life, and gone when their lifetime is over.
 /// The particles are plain data for the renderer: <see cref="Positions"/>, <see cref="Colors"/> and
 /// <see cref="Sizes"/> for the first <see cref="ParticleCount"/> particles, in world space or in the
-/// node's space as <see cref="simulationSpace"/> says. Storage grows as particles are let go, up to <see cref="maxParticles"/>,
+/// node's space as <see cref="SimulationSpace"/> says. Storage grows as particles are let go, up to <see cref="MaxParticles"/>,
 /// so an effect that shows a few dozen particles never holds room for a thousand.
 /// Systems advance after the late ticks, on scaled time, while enabled on an active node.
 /// </summary>
 public sealed class ParticleSystem : Component, IRegistryEntry
 {
     /// <summary>Seconds of one emission cycle.</summary>
-    public float duration = 5f;
-    public bool looping = true;
-    public bool playOnAwake = true;
-    public int maxParticles = 1000;
-    public FloatRange startLifetime = 5f;
-    public FloatRange startSpeed = 5f;
-    public FloatRange startSize = 1f;
-    public Color startColor = Color.White;
+    public float Duration = 5f;
+    public bool Looping = true;
+    public bool PlayOnAwake = true;
+    public int MaxParticles = 1000;
+    public FloatRange StartLifetime = 5f;
+    public FloatRange StartSpeed = 5f;
+    public FloatRange StartSize = 1f;
+    public Color StartColor = Color.White;
     /// <summary>Share of the world's gravity that pulls the particles (0: none).</summary>
-    public float gravityModifier;
-    public ParticleSpace simulationSpace = ParticleSpace.Local;
+    public float GravityModifier;
+    public ParticleSpace SimulationSpace = ParticleSpace.Local;
     /// <summary>Particles a second, spread evenly while emitting.</summary>
-    public float rateOverTime = 10f;
-    public List<ParticleBurst> bursts = [];
+    public float RateOverTime = 10f;
+    public List<ParticleBurst> Bursts = [];
     /// <summary>Largest angle in degrees between a particle's direction and the node's up axis; 180 sends them every way.</summary>
-    public float spreadAngle = 25f;
+    public float SpreadAngle = 25f;
     /// <summary>Particles start anywhere inside a ball of this radius around the node.</summary>
-    public float shapeRadius;
+    public float ShapeRadius;
     /// <summary>Multiplies the start colour over each particle's life; null keeps it.</summary>
-    public ColorGradient? colorOverLifetime;
+    public ColorGradient? ColorOverLifetime;
     /// <summary>What the renderer draws the particles with; its type is the renderer's business.</summary>
-    public object? material;
+    public object? Material;
 
     private Vector3[] _positions = [];
     private Vector3[] _velocities = [];
@@ -123,7 +126,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     protected internal override void OnEnable()
     {
         EffectsSystem.Install(World).Register(this);
-        if (playOnAwake) Play(false);
+        if (PlayOnAwake) Play(false);
     }
 
     protected internal override void OnDisable() => World.TryGet<EffectsSystem>()?.Unregister(this);
@@ -138,9 +141,9 @@ public sealed class ParticleSystem : Component, IRegistryEntry
 
     private void Age(float dt, Vector3 gravity)
     {
-        var pull = gravity * gravityModifier;
-        if (simulationSpace == ParticleSpace.Local && pull != Vector3.Zero) pull = Node.InverseTransformDirection(pull);
-        var gradient = colorOverLifetime;
+        var pull = gravity * GravityModifier;
+        if (SimulationSpace == ParticleSpace.Local && pull != Vector3.Zero) pull = Node.InverseTransformDirection(pull);
+        var gradient = ColorOverLifetime;
         int i = 0;
         while (i < _count)
         {
@@ -162,19 +165,19 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     {
         float from = _time;
         _time += dt;
-        float cycle = MathF.Max(duration, 1e-4f);
-        if (!looping && _time >= cycle) _emitting = false;
-        float emitTime = looping ? _time : MathF.Min(_time, cycle);
-        _emitDebt += rateOverTime * (emitTime - MathF.Min(from, emitTime));
+        float cycle = MathF.Max(Duration, 1e-4f);
+        if (!Looping && _time >= cycle) _emitting = false;
+        float emitTime = Looping ? _time : MathF.Min(_time, cycle);
+        _emitDebt += RateOverTime * (emitTime - MathF.Min(from, emitTime));
         int continuous = (int)_emitDebt;
         _emitDebt -= continuous;
         for (int i = 0; i < continuous; i++) Spawn();
-        for (int b = 0; b < bursts.Count; b++)
+        for (int b = 0; b < Bursts.Count; b++)
         {
-            var burst = bursts[b];
+            var burst = Bursts[b];
             if (burst.Time > cycle) continue;
-            int firstPass = looping ? (int)MathF.Floor(from / cycle) : 0;
-            int lastPass = looping ? Math.Min((int)MathF.Floor(_time / cycle), firstPass + 10) : 0;
+            int firstPass = Looping ? (int)MathF.Floor(from / cycle) : 0;
+            int lastPass = Looping ? Math.Min((int)MathF.Floor(_time / cycle), firstPass + 10) : 0;
             for (int pass = firstPass; pass <= lastPass; pass++)
             {
                 float at = pass * cycle + burst.Time;
@@ -190,9 +193,9 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         if (_count >= _positions.Length && !GrowStorage()) return;
         int i = _count++;
         var direction = RandomDirection();
-        var offset = shapeRadius > 0f ? RandomDirection(180f) * (shapeRadius * MathF.Cbrt(_random.NextFloat())) : Vector3.Zero;
-        float speed = startSpeed.Pick(ref _random);
-        if (simulationSpace == ParticleSpace.World)
+        var offset = ShapeRadius > 0f ? RandomDirection(180f) * (ShapeRadius * MathF.Cbrt(_random.NextFloat())) : Vector3.Zero;
+        float speed = StartSpeed.Pick(ref _random);
+        if (SimulationSpace == ParticleSpace.World)
         {
             _positions[i] = Node.TransformPoint(offset);
             _velocities[i] = Node.TransformDirection(direction) * speed;
@@ -202,17 +205,17 @@ public sealed class ParticleSystem : Component, IRegistryEntry
             _positions[i] = offset;
             _velocities[i] = direction * speed;
         }
-        _baseColors[i] = startColor;
-        _colors[i] = colorOverLifetime is null ? startColor : Multiply(startColor, colorOverLifetime.Evaluate(0f));
-        _sizes[i] = startSize.Pick(ref _random);
+        _baseColors[i] = StartColor;
+        _colors[i] = ColorOverLifetime is null ? StartColor : Multiply(StartColor, ColorOverLifetime.Evaluate(0f));
+        _sizes[i] = StartSize.Pick(ref _random);
         _ages[i] = 0f;
-        _lifetimes[i] = MathF.Max(1e-4f, startLifetime.Pick(ref _random));
+        _lifetimes[i] = MathF.Max(1e-4f, StartLifetime.Pick(ref _random));
     }
 
     /// <summary>A direction within the spread cone around local up, even over the cone's cap.</summary>
     private Vector3 RandomDirection(float spread = -1f)
     {
-        float angle = Math.Clamp(spread < 0f ? spreadAngle : spread, 0f, 180f) * MathUtil.Deg2Rad;
+        float angle = Math.Clamp(spread < 0f ? SpreadAngle : spread, 0f, 180f) * MathUtil.Deg2Rad;
         float cosTheta = 1f - _random.NextFloat() * (1f - MathF.Cos(angle));
         float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
         float phi = _random.NextFloat() * 2f * MathF.PI;
@@ -237,13 +240,13 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     // A lowered maximum drops the particles past it at once.
     private void FitStorage()
     {
-        int capacity = Math.Max(0, maxParticles);
+        int capacity = Math.Max(0, MaxParticles);
         if (_positions.Length > capacity) Resize(capacity);
     }
 
     private bool GrowStorage()
     {
-        int capacity = Math.Min(Math.Max(0, maxParticles), Math.Max(FirstCapacity, _positions.Length * 2));
+        int capacity = Math.Min(Math.Max(0, MaxParticles), Math.Max(FirstCapacity, _positions.Length * 2));
         if (capacity <= _positions.Length) return false;
         Resize(capacity);
         return true;

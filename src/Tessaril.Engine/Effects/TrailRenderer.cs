@@ -1,26 +1,29 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Effects;
 
 /// <summary>
 /// A trail behind a moving node, as data for the renderer: the world positions the node passed, oldest
 /// first, the last one following the node itself; a new point is laid each time the node has moved
-/// <see cref="minVertexDistance"/> from the last one, and points older than <see cref="time"/> seconds
-/// fade out of the list. The width runs from <see cref="startWidth"/> at the node to <see cref="endWidth"/>
+/// <see cref="MinVertexDistance"/> from the last one, and points older than <see cref="Lifetime"/> seconds
+/// fade out of the list. The width runs from <see cref="StartWidth"/> at the node to <see cref="EndWidth"/>
 /// at the tail. Trails advance after the late ticks, on scaled time.
 /// </summary>
 public sealed class TrailRenderer : Component, IRegistryEntry
 {
     /// <summary>Seconds a point stays.</summary>
-    public float time = 1f;
-    public float startWidth = 0.5f;
-    public float endWidth = 0f;
-    public float minVertexDistance = 0.1f;
+    public float Lifetime = 1f;
+    public float StartWidth = 0.5f;
+    public float EndWidth = 0f;
+    public float MinVertexDistance = 0.1f;
     /// <summary>Lays new points; when cleared the trail stops growing and runs out.</summary>
-    public bool emitting = true;
-    public Color color = Color.White;
+    public bool Emitting = true;
+    public Color Color = Color.White;
     /// <summary>What the renderer draws the trail with; its type is the renderer's business.</summary>
-    public object? material;
+    public object? Material;
 
     private Vector3[] _points = [];
     private float[] _times = [];
@@ -42,7 +45,7 @@ public sealed class TrailRenderer : Component, IRegistryEntry
     public float WidthAt(int index)
     {
         float age = _now - _times[index];
-        return MathUtil.Lerp(startWidth, endWidth, time > 0f ? age / time : 1f);
+        return MathUtil.Lerp(StartWidth, EndWidth, Lifetime > 0f ? age / Lifetime : 1f);
     }
 
     /// <summary>Forgets every point; the trail starts again from where the node is.</summary>
@@ -63,7 +66,7 @@ public sealed class TrailRenderer : Component, IRegistryEntry
     {
         _now = now;
         Expire(now);
-        if (!emitting) return;
+        if (!Emitting) return;
         var position = Node.Position;
         if (_count == 0)
         {
@@ -74,14 +77,14 @@ public sealed class TrailRenderer : Component, IRegistryEntry
         // The head follows the node; once it is far enough from the last laid point it is laid and a new head goes on.
         _points[_count - 1] = position;
         _times[_count - 1] = now;
-        if (_count < 2 || Vector3.Distance(_points[_count - 2], position) >= minVertexDistance) Append(position, now);
+        if (_count < 2 || Vector3.Distance(_points[_count - 2], position) >= MinVertexDistance) Append(position, now);
     }
 
     private void Expire(float now)
     {
-        int keep = emitting ? 2 : 0;
+        int keep = Emitting ? 2 : 0;
         int drop = 0;
-        while (_count - drop > keep && now - _times[drop] > time) drop++;
+        while (_count - drop > keep && now - _times[drop] > Lifetime) drop++;
         if (drop == 0) return;
         Array.Copy(_points, drop, _points, 0, _count - drop);
         Array.Copy(_times, drop, _times, 0, _count - drop);

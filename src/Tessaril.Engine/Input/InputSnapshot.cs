@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Input;
 
 /// <summary>
 /// What an input source reports for one frame: the pointer (screen pixels, origin at the

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Input;
 
 /// <summary>Keyboard keys the game and the tools read.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Input;
 
 /// <summary>
 /// Input set by code: tests and the autoplay bot press and release the pointer and keys,

@@ -1,25 +1,27 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
-/// A box of <see cref="size"/> (full edge lengths in the node's own space) around <see cref="Collider.center"/>.
+/// A box of <see cref="Size"/> (full edge lengths in the node's own space) around <see cref="Collider.Center"/>.
 /// Added to a node that draws a mesh, it starts as that mesh's bounds; otherwise as a unit cube.
 /// </summary>
 public sealed class BoxCollider : Collider, IDefaultsFromNode
 {
-    public Vector3 size = Vector3.One;
+    public Vector3 Size = Vector3.One;
 
     void IDefaultsFromNode.TakeDefaultsFromNode()
     {
-        var mesh = Node.GetComponent<MeshRenderer>()?.mesh;
+        var mesh = Node.GetComponent<MeshRenderer>()?.Mesh;
         if (mesh is null || mesh.VertexCount == 0) return;
-        size = mesh.BoundsMax - mesh.BoundsMin;
-        center = mesh.BoundsCenter;
+        Size = mesh.BoundsMax - mesh.BoundsMin;
+        Center = mesh.BoundsCenter;
     }
 
-    internal override Vector3 SizeParameters => size;
+    internal override Vector3 SizeParameters => Size;
 
     internal override RigidBodyShape CreateLibraryShape(Vector3 lossyScale) => new BoxShape(Extents(lossyScale));
 
@@ -32,5 +34,5 @@ public sealed class BoxCollider : Collider, IDefaultsFromNode
         return true;
     }
 
-    private Vector3 Extents(Vector3 s) => new(SafeExtent(size.X * s.X), SafeExtent(size.Y * s.Y), SafeExtent(size.Z * s.Z));
+    private Vector3 Extents(Vector3 s) => new(SafeExtent(Size.X * s.X), SafeExtent(Size.Y * s.Y), SafeExtent(Size.Z * s.Z));
 }

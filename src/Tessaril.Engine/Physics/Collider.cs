@@ -1,10 +1,11 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
-/// A shape that takes part in contacts. It follows its node: the shape sits at <see cref="center"/>
+/// A shape that takes part in contacts. It follows its node: the shape sits at <see cref="Center"/>
 /// in the node's own space and is sized by the node's lossy scale. A collider under a
 /// <see cref="RigidBody"/> (on the same node or an ancestor) moves with that body; one without is
 /// static, and turns kinematic (pushing what it meets) once its node is seen moving.
@@ -16,7 +17,7 @@ public abstract class Collider : Component, IRegistryEntry
     private bool _isTrigger;
 
     /// <summary>The shape's centre in the node's own space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     // Runtime state kept by the physics service; reset on every registration.
     internal PhysicsWorld? Physics;
@@ -65,7 +66,7 @@ public abstract class Collider : Component, IRegistryEntry
     public bool IsRegistered => Physics is not null;
 
     /// <summary>The centre of the shape in world space.</summary>
-    public Vector3 WorldCenter => Node.TransformPoint(center);
+    public Vector3 WorldCenter => Node.TransformPoint(Center);
 
     /// <summary>Makes the library shape for the current size and scale.</summary>
     internal abstract RigidBodyShape CreateLibraryShape(Vector3 lossyScale);

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// What a collision-enter handler learns about the contact: the other collider, its node and its

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// The components an engine service works on (colliders, bodies, animators, effects). Membership is

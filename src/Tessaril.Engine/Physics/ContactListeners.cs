@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// The components of one node that override a 3D contact hook, picked once and kept until the node's

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Tessaril.Engine.Input;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// The overlap bookkeeping behind trigger messages: each pass reports the pairs that overlap now

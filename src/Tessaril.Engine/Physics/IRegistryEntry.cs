@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>A component that a registry can find in one step: it remembers its place in the list.</summary>
 internal interface IRegistryEntry

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>Implemented by components that want 2D trigger contacts of their node's shape.</summary>
 public interface ITrigger2DListener

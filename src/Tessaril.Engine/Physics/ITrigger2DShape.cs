@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// A flat shape on the screen that takes part in 2D trigger contacts (interface elements).

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// Delivers a message to the components of a node: contacts, 2D contacts, clip events. Every live

@@ -2,8 +2,10 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// Trigger and collision messages. Triggers never reach the solver: the broad-phase filter turns their

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// Ray casts and overlap queries against the enabled colliders, as of the last physics step

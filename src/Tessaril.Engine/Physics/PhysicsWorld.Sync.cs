@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>Keeping library bodies and shapes in step with the nodes they stand for.</summary>
 public sealed partial class PhysicsWorld
@@ -46,7 +47,7 @@ public sealed partial class PhysicsWorld
         }
         c.ShapeScale = scale;
         c.ShapeSize = c.SizeParameters;
-        c.ShapeCenter = c.center;
+        c.ShapeCenter = c.Center;
         c.ShapeVersion = -1;
         _shapesById[shape.ShapeId] = shape;
     }
@@ -207,13 +208,13 @@ public sealed partial class PhysicsWorld
         // The scale cannot have moved while the node's transform version stands (the node is read clean each step it moves).
         bool ownNode = c.Host is null || c.Host.Node == node;
         var size = c.SizeParameters;
-        if (ownNode && node.TransformVersion == c.ShapeVersion && size == c.ShapeSize && c.center == c.ShapeCenter) return;
+        if (ownNode && node.TransformVersion == c.ShapeVersion && size == c.ShapeSize && c.Center == c.ShapeCenter) return;
         var scale = node.LossyScale;
         c.ShapeVersion = node.TransformVersion;
-        if (ownNode && scale == c.ShapeScale && size == c.ShapeSize && c.center == c.ShapeCenter) return;
+        if (ownNode && scale == c.ShapeScale && size == c.ShapeSize && c.Center == c.ShapeCenter) return;
         c.ShapeScale = scale;
         c.ShapeSize = size;
-        c.ShapeCenter = c.center;
+        c.ShapeCenter = c.Center;
         bool changed = c.UpdateLibraryShape(shape.Inner, scale);
         changed |= SetShapeOffset(c, scale, force: false);
         if (!changed) return;
@@ -228,14 +229,14 @@ public sealed partial class PhysicsWorld
         var host = c.Host;
         if (host is null || host.Node == c.Node)
         {
-            offset = c.center * scale;
+            offset = c.Center * scale;
             turn = Quaternion.Identity;
         }
         else
         {
             var hostNode = host.Node;
             var hostInverse = Quaternion.Inverse(hostNode.Rotation);
-            offset = Vector3.Transform(c.Node.TransformPoint(c.center) - hostNode.Position, hostInverse);
+            offset = Vector3.Transform(c.Node.TransformPoint(c.Center) - hostNode.Position, hostInverse);
             turn = Quaternion.Normalize(hostInverse * c.Node.Rotation);
         }
         if (!force && offset == c.ShapeOffset && turn == c.ShapeTurn) return false;

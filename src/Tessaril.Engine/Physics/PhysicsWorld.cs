@@ -3,8 +3,10 @@ using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// The 3D physics of a world, over the Jitter2 library. Jitter2 integrates bodies, finds and solves

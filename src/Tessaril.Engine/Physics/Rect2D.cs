@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>An axis-aligned rectangle on the screen: pixels, origin top left, y down.</summary>
 public readonly record struct Rect2D(float X, float Y, float Width, float Height)

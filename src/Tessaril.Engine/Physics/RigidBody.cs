@@ -1,7 +1,8 @@
 using System.Numerics;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// Puts its node under physics. A dynamic body is moved by the simulation and drives its node

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Physics;
 
 /// <summary>
 /// 2D trigger contacts between screen rectangles (flying icons and their catchers). Each fixed step,

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// The headless stand-in for screen pictures: nothing is drawn without a window, so every
@@ -11,10 +13,10 @@ public sealed class BlankScreenReader(World world) : IScreenReader
     {
         var r = (region ?? new RectInt(0, 0, world.Screen.Width, world.Screen.Height)).ClampTo(world.Screen.Width, world.Screen.Height);
         var main = Camera.Main(world);
-        return Filled(Math.Max(1, r.Width), Math.Max(1, r.Height), main?.clearColor ?? Color.Black, "Screen");
+        return Filled(Math.Max(1, r.Width), Math.Max(1, r.Height), main?.ClearColor ?? Color.Black, "Screen");
     }
 
-    public Texture2D RenderCamera(Camera camera, int width, int height) => Filled(width, height, camera.clearColor, camera.Name);
+    public Texture2D RenderCamera(Camera camera, int width, int height) => Filled(width, height, camera.ClearColor, camera.Name);
 
     private static Texture2D Filled(int width, int height, Color color, string name)
     {

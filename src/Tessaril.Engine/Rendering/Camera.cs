@@ -1,26 +1,27 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its node's forward (+Z). Cameras draw in order of
-/// <see cref="depth"/>, lowest first; the one tagged "MainCamera" is <see cref="Main"/>.
+/// <see cref="Depth"/>, lowest first; the one tagged "MainCamera" is <see cref="Main"/>.
 /// </summary>
 public class Camera : Component
 {
-    public float fieldOfView = 60f;
-    public float nearClip = 0.1f;
-    public float farClip = 500f;
-    public float depth;
-    public bool orthographic;
-    public float orthographicSize = 5f;
-    public Color clearColor = new(0.55f, 0.75f, 0.95f, 1f);
-    public bool clearDepthOnly;
+    public float FieldOfView = 60f;
+    public float NearClip = 0.1f;
+    public float FarClip = 500f;
+    public float Depth;
+    public bool Orthographic;
+    public float OrthographicSize = 5f;
+    public Color ClearColor = new(0.55f, 0.75f, 0.95f, 1f);
+    public bool ClearDepthOnly;
 
     /// <summary>Which node layers this camera draws, one bit a layer; all by default.</summary>
-    public int cullingMask = -1;
+    public int CullingMask = -1;
 
-    public bool DrawsLayer(int layer) => (cullingMask & (1 << layer)) != 0;
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     protected internal override void OnEnable() => RenderRegistry.For(World).Add(this);
 
@@ -44,13 +45,13 @@ public class Camera : Component
         float nx = screenPoint.X / MathF.Max(1, screen.Width) * 2f - 1f;
         float ny = 1f - screenPoint.Y / MathF.Max(1, screen.Height) * 2f;
         var rot = Node.Rotation;
-        if (orthographic)
+        if (Orthographic)
         {
-            float halfH = orthographicSize, halfW = halfH * Aspect(screen);
+            float halfH = OrthographicSize, halfW = halfH * Aspect(screen);
             var origin = Node.Position + Vector3.Transform(new Vector3(nx * halfW, ny * halfH, 0f), rot);
             return new Ray(origin, Vector3.Transform(Vector3.UnitZ, rot));
         }
-        float tan = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var local = new Vector3(nx * tan * Aspect(screen), ny * tan, 1f);
         return new Ray(Node.Position, Vector3.Normalize(Vector3.Transform(local, rot)));
     }
@@ -61,14 +62,14 @@ public class Camera : Component
         var screen = World.Screen;
         var local = Vector3.Transform(world - Node.Position, Quaternion.Inverse(Node.Rotation));
         float nx, ny;
-        if (orthographic)
+        if (Orthographic)
         {
-            nx = local.X / (orthographicSize * Aspect(screen));
-            ny = local.Y / orthographicSize;
+            nx = local.X / (OrthographicSize * Aspect(screen));
+            ny = local.Y / OrthographicSize;
         }
         else
         {
-            float tan = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+            float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
             float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
             nx = local.X / (z * tan * Aspect(screen));
             ny = local.Y / (z * tan);

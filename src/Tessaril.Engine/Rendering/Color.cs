@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>A colour with components from 0 to 1; alpha below 1 draws see-through.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>A colour with 0–255 components, the storage format of texture pixels.</summary>
 public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)

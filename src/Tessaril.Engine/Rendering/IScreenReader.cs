@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>What a backend offers for pictures of the screen: reading the frame just drawn, and drawing one camera off-screen.</summary>
 public interface IScreenReader

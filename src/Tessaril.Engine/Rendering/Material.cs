@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// How a surface is drawn: a shader by name, colour and number properties by name ("_Color",
@@ -34,13 +34,13 @@ public sealed class Material
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._offsets) _offsets[k] = v;
         _mainTexture = source._mainTexture;
-        mainTextureScale = source.mainTextureScale;
+        MainTextureScale = source.MainTextureScale;
         Tint = source.Tint;
     }
 
     public string Name { get; set; }
 
-    public string shader
+    public string Shader
     {
         get => _shader;
         set { _shader = value; Version++; }
@@ -56,26 +56,26 @@ public sealed class Material
     public bool IsUnlit => _shader.StartsWith("Unlit", StringComparison.Ordinal) || _shader.StartsWith("Particles", StringComparison.Ordinal);
 
     /// <summary>The "_Color" property.</summary>
-    public Color color
+    public Color Color
     {
         get => GetColor("_Color");
         set => SetColor("_Color", value);
     }
 
-    public Texture2D? mainTexture
+    public Texture2D? MainTexture
     {
         get => _mainTexture;
         set { _mainTexture = value; Version++; }
     }
 
     /// <summary>The "_MainTex" offset, in texture widths.</summary>
-    public Vector2 mainTextureOffset
+    public Vector2 MainTextureOffset
     {
         get => GetTextureOffset("_MainTex");
         set => SetTextureOffset("_MainTex", value);
     }
 
-    public Vector2 mainTextureScale = Vector2.One;
+    public Vector2 MainTextureScale = Vector2.One;
 
     public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name) || _offsets.ContainsKey(name);
 

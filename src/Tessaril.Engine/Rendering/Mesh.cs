@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// Triangles held on the CPU: positions, normals and texture coordinates per vertex, and one

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles for the generated shapes.</summary>
 internal sealed class MeshBuilder

@@ -1,67 +1,68 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
-/// Draws a mesh with materials, sub-mesh i with material i. <see cref="sharedMaterial"/> is the
-/// material as given (often shared by many renderers); reading <see cref="material"/> makes this
+/// Draws a mesh with materials, sub-mesh i with material i. <see cref="SharedMaterial"/> is the
+/// material as given (often shared by many renderers); reading <see cref="Material"/> makes this
 /// renderer its own copy the first time, so a colour change touches this object only; a copy of
 /// the node (an instance of a template) makes its own again. Switching the component off hides the mesh.
 /// </summary>
 public class MeshRenderer : Component, IRegistryEntry
 {
-    public Mesh? mesh;
-    public Material?[] sharedMaterials = [null];
+    public Mesh? Mesh;
+    public Material?[] SharedMaterials = [null];
 
     private int _registryIndex = -1;
     private bool _ownsMaterials;
 
-    /// <summary>The draw group the renderer's first part went to last frame; the drawer checks it still fits before using it.</summary>
-    internal object? DrawBatch;
-
-    /// <summary>The drawer's model matrix, made at <see cref="DrawMatrixVersion"/> of the node's transform (-1: none yet).</summary>
-    internal Matrix4x4 DrawMatrix;
-    internal int DrawMatrixVersion = -1;
+    /// <summary>
+    /// Whatever the window backend keeps for this renderer between frames (its draw group, its
+    /// model matrix); the engine never reads it and clears it when the renderer is copied.
+    /// </summary>
+    public object? DrawerState { get; set; }
 
     int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
-    public Material? sharedMaterial
+    public Material? SharedMaterial
     {
-        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        get => SharedMaterials.Length > 0 ? SharedMaterials[0] : null;
         set
         {
-            if (sharedMaterials.Length == 0) sharedMaterials = new Material?[1];
-            sharedMaterials[0] = value;
+            if (SharedMaterials.Length == 0) SharedMaterials = new Material?[1];
+            SharedMaterials[0] = value;
             _ownsMaterials = false;
         }
     }
 
     /// <summary>This renderer's own copy of the first material (made on first use).</summary>
-    public Material? material
+    public Material? Material
     {
         get
         {
             MakeOwnCopies();
-            return sharedMaterial;
+            return SharedMaterial;
         }
         set
         {
-            sharedMaterial = value;
+            SharedMaterial = value;
             _ownsMaterials = true;
         }
     }
 
     /// <summary>This renderer's own copies of all its materials; setting replaces them.</summary>
-    public Material?[] materials
+    public Material?[] Materials
     {
         get
         {
             MakeOwnCopies();
-            return sharedMaterials;
+            return SharedMaterials;
         }
         set
         {
-            sharedMaterials = value;
+            SharedMaterials = value;
             _ownsMaterials = true;
         }
     }
@@ -70,8 +71,7 @@ public class MeshRenderer : Component, IRegistryEntry
     internal override void ForgetOriginal()
     {
         _ownsMaterials = false;
-        DrawBatch = null;
-        DrawMatrixVersion = -1;
+        DrawerState = null;
     }
 
     protected internal override void OnEnable() => RenderRegistry.For(World).Add(this);
@@ -81,10 +81,10 @@ public class MeshRenderer : Component, IRegistryEntry
     private void MakeOwnCopies()
     {
         if (_ownsMaterials) return;
-        var copies = new Material?[sharedMaterials.Length];
+        var copies = new Material?[SharedMaterials.Length];
         for (int i = 0; i < copies.Length; i++)
-            copies[i] = sharedMaterials[i] is { } m ? new Material(m) { Name = m.Name + " (Instance)" } : null;
-        sharedMaterials = copies;
+            copies[i] = SharedMaterials[i] is { } m ? new Material(m) { Name = m.Name + " (Instance)" } : null;
+        SharedMaterials = copies;
         _ownsMaterials = true;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>Generated meshes: box, sphere, cylinder, plane and extruded polygon, centred as each says.</summary>
 public static class MeshShapes

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>Writes RGBA pixels as a PNG file (8 bits a channel, no filtering, zlib-compressed).</summary>
 public static class PngEncoder

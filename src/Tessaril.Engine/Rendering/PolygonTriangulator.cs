@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>Cuts a simple polygon (convex or not, either winding) into triangles by ear clipping.</summary>
 public static class PolygonTriangulator

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>A rectangle of whole pixels; on the screen, origin at the top left, y down.</summary>
 public readonly record struct RectInt(int X, int Y, int Width, int Height)

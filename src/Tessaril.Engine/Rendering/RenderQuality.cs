@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// The render quality settings the game chooses and the renderer reads: the list of quality
@@ -42,7 +44,7 @@ public sealed class RenderQuality
     public IReadOnlyList<RenderQualityLevel> Levels { get; }
 
     /// <summary>The level names, indexed by level.</summary>
-    public IReadOnlyList<string> names => _names;
+    public IReadOnlyList<string> Names => _names;
 
     /// <summary>Index of the level in use.</summary>
     public int Level => _level;

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// What the renderer does at one quality level: multisample anti-aliasing (0 or 4 samples; the

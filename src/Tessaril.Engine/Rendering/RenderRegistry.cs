@@ -1,4 +1,7 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// What the renderer draws this frame: the enabled mesh renderers, cameras and lights on

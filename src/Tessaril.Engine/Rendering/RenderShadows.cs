@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>Which shadows the renderer casts.</summary>
 public enum RenderShadows

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// Pictures of the screen for game code and tools. A request is answered once this frame has

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 public enum FilterMode { Point, Bilinear, Trilinear }
 
@@ -25,8 +25,8 @@ public sealed class Texture2D
     public int Height { get; private set; }
     public bool HasMipChain { get; private set; }
     public int MipmapCount => _levels.Length;
-    public FilterMode filterMode = FilterMode.Bilinear;
-    public TextureWrapMode wrapMode = TextureWrapMode.Repeat;
+    public FilterMode FilterMode = FilterMode.Bilinear;
+    public TextureWrapMode WrapMode = TextureWrapMode.Repeat;
 
     /// <summary>Moves on every <see cref="Apply"/> and size change.</summary>
     public int Version { get; private set; }

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Rendering;
 
 /// <summary>
 /// How the renderer samples a texture at a quality level. A texture with a detail chain is read

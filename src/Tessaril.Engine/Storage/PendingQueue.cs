@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Storage;
 
 /// <summary>
 /// The writes waiting for the preference writer, in chunks of <see cref="ChunkSize"/>: a

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Input;
+
+namespace Tessaril.Engine.Storage;
 
 internal enum PendingOp : byte { Set, Delete, DeleteAll }
 

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Input;
+
+namespace Tessaril.Engine.Storage;
 
 /// <summary>
 /// The preference store's values by key (ordinal). Entries live in fixed chunks of

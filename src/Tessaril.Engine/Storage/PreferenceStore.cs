@@ -1,4 +1,7 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
+
+namespace Tessaril.Engine.Storage;
 
 /// <summary>
 /// The persistent map of ints, floats and texts by key.

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.UI;
+
+namespace Tessaril.Engine.Storage;
 
 // Absent marks a queued delete; no stored value has it.
 internal enum PreferenceKind : byte { Int, Float, Text, Absent }

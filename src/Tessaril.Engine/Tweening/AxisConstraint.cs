@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Tweening;
 
 /// <summary>Axes a tween leaves alone, as bits that combine (X | Z).</summary>
 [Flags]

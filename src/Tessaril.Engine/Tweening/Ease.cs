@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Tweening;
 
 /// <summary>Named eases of a tween. <see cref="Unset"/> selects the tween's custom curve.</summary>
 public enum Ease

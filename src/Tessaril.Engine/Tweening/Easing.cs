@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Tweening;
 
 /// <summary>The ease functions: a share of time from 0 to 1 in, a share of the way out (0 at the start, 1 at the end).</summary>
 public static class Easing

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Tweening;
 
 /// <summary>
 /// The shape of a tween's path: its points (the last one repeating the first when closed), the curve

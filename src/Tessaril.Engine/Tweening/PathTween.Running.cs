@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Tweening;
 
 /// <summary>How a path tween runs: time into way along the path, waypoints crossed, the node's pose.</summary>
 public sealed partial class PathTween

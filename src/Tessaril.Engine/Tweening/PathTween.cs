@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Tweening;
 
 /// <summary>
 /// Moves a node's position through a list of positions (world, or local to the node's parent), in a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Tweening;
 
 /// <summary>
 /// The world's tweens: made here, advanced each frame after the ticks (the tween phase) on scaled

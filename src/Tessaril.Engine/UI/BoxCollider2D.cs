@@ -1,24 +1,24 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// The 2D trigger shape of an interface element (flying icons and their catchers): its node's
-/// rectangle on the screen, or a box of <see cref="size"/> canvas units around the pivot
-/// moved by <see cref="offset"/> when a size is given. Components on the node implementing
+/// rectangle on the screen, or a box of <see cref="Size"/> canvas units around the pivot
+/// moved by <see cref="Offset"/> when a size is given. Components on the node implementing
 /// <see cref="ITrigger2DListener"/> hear its contacts, checked every fixed step.
 /// </summary>
 public sealed class BoxCollider2D : Component, ITrigger2DShape
 {
-    public bool isTrigger = true;
-
     /// <summary>Width and height in canvas units; zero takes the node's rectangle.</summary>
-    public Vector2 size;
-    public Vector2 offset;
+    public Vector2 Size;
+    public Vector2 Offset;
 
     private RectTransform? _rect;
 
-    public bool IsTrigger => isTrigger;
+    public bool IsTrigger { get; set; } = true;
 
     Node ITrigger2DShape.Node => Node;
 
@@ -28,13 +28,13 @@ public sealed class BoxCollider2D : Component, ITrigger2DShape
         _rect ??= Node.GetComponent<RectTransform>();
         if (_rect is null || _rect.Canvas is not { } canvas) return false;
         Rect r;
-        if (size == Vector2.Zero) r = _rect.GetScreenRect();
+        if (Size == Vector2.Zero) r = _rect.GetScreenRect();
         else
         {
             // A box of the given size around the pivot, scaled with the node.
             var scale = Node.LossyScale;
-            var centre = canvas.CanvasToScreen(new Vector2(Node.Position.X, Node.Position.Y) + offset * new Vector2(scale.X, scale.Y));
-            var half = size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * canvas.ScaleFactor * 0.5f;
+            var centre = canvas.CanvasToScreen(new Vector2(Node.Position.X, Node.Position.Y) + Offset * new Vector2(scale.X, scale.Y));
+            var half = Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * canvas.ScaleFactor * 0.5f;
             r = Rect.MinMax(centre - half, centre + half);
         }
         if (r.Width <= 0f || r.Height <= 0f) return false;

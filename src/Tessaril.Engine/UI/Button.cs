@@ -1,14 +1,14 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
-/// A control that runs its <see cref="onClick"/> handlers when a press that began on it is
+/// A control that runs its <see cref="OnClick"/> handlers when a press that began on it is
 /// released over it, as players expect: sliding off before letting go cancels the click, and
 /// so does a drag of a scroll view underneath. A button that is not interactable does nothing.
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     /// <summary>Click handlers, run in order. Handlers bound to components of a template are bound to the copy's components in each instance.</summary>
-    public List<Action> onClick = [];
+    public List<Action> OnClick = [];
 
     private List<Action> _running = [];
 
@@ -18,5 +18,5 @@ public sealed class Button : Selectable, IPointerClickHandler
     }
 
     /// <summary>Runs the click handlers as a click would.</summary>
-    public void Press() => UiHandlers.Invoke(onClick, _running);
+    public void Press() => UiHandlers.Invoke(OnClick, _running);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// The root of an interface, laid out for a 720 x 1280 reference screen and scaled so that the
@@ -10,14 +11,14 @@ namespace Tessaril.Engine;
 /// every panel at its designed height instead of blowing the width up over the whole screen.
 /// It is drawn over the 3D view and fills the window. Its node is placed so that world
 /// positions of interface nodes are canvas units from the canvas's bottom-left corner, y up.
-/// Canvases draw in order of <see cref="sortingOrder"/>, lowest first; the highest takes the pointer first.
+/// Canvases draw in order of <see cref="SortingOrder"/>, lowest first; the highest takes the pointer first.
 /// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 720f;
     public const float ReferenceHeight = 1280f;
 
-    public int sortingOrder;
+    public int SortingOrder;
 
     private RectTransform? _rect;
 

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Rendering;
+
+namespace Tessaril.Engine.UI;
 
 /// <summary>The tints a control lays over its graphic in each state, and how long a change takes to fade in.</summary>
 public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeDuration)

@@ -1,15 +1,18 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// Something the interface draws in its node's rectangle: an <see cref="Image"/> or a
-/// <see cref="Text"/>. A graphic with <see cref="raycastTarget"/> set takes the pointer: it
+/// <see cref="Text"/>. A graphic with <see cref="RaycastTarget"/> set takes the pointer: it
 /// counts for the hit test and receives presses. Its node gets a <see cref="RectTransform"/>
 /// if it has none.
 /// </summary>
 public abstract class Graphic : Component
 {
-    public Color color = Color.White;
-    public bool raycastTarget = true;
+    public Color Color = Color.White;
+    public bool RaycastTarget = true;
 
     private RectTransform? _rect;
 
@@ -18,8 +21,8 @@ public abstract class Graphic : Component
 
     public RectTransform RectTransform => _rect ??= RectTransform.Of(Node);
 
-    /// <summary>The colour as drawn: <see cref="color"/> times the state tint.</summary>
-    public Color DrawColor => new(color.R * StateTint.R, color.G * StateTint.G, color.B * StateTint.B, color.A * StateTint.A);
+    /// <summary>The colour as drawn: <see cref="Color"/> times the state tint.</summary>
+    public Color DrawColor => new(Color.R * StateTint.R, Color.G * StateTint.G, Color.B * StateTint.B, Color.A * StateTint.A);
 
     protected internal override void OnCreate() => _ = RectTransform;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>Pointer event routing: the primary pointer (the mouse, or the first finger).</summary>
 public sealed partial class InterfaceSystem

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// The interface's engine service. Every frame, before the ticks, it fits each canvas to the
@@ -25,7 +26,7 @@ public sealed partial class InterfaceSystem : IFrameSystem
 
     public FramePhase Phase => FramePhase.BeforeTicks;
 
-    /// <summary>The enabled root canvases in drawing order (lowest <see cref="Canvas.sortingOrder"/> first), as of the last layout.</summary>
+    /// <summary>The enabled root canvases in drawing order (lowest <see cref="Canvas.SortingOrder"/> first), as of the last layout.</summary>
     public IReadOnlyList<Canvas> RootCanvases => _roots;
 
     void IFrameSystem.FrameUpdate(World world)
@@ -60,7 +61,7 @@ public sealed partial class InterfaceSystem : IFrameSystem
         {
             var c = _roots[i];
             int j = i - 1;
-            while (j >= 0 && _roots[j].sortingOrder > c.sortingOrder) { _roots[j + 1] = _roots[j]; j--; }
+            while (j >= 0 && _roots[j].SortingOrder > c.SortingOrder) { _roots[j + 1] = _roots[j]; j--; }
             _roots[j + 1] = c;
         }
         for (int i = 0; i < _roots.Count; i++)
@@ -78,7 +79,7 @@ public sealed partial class InterfaceSystem : IFrameSystem
 
     /// <summary>
     /// The topmost node under the screen point that takes the pointer: an enabled graphic with
-    /// <see cref="Graphic.raycastTarget"/> set, or a control without a graphic of its own. Parts
+    /// <see cref="Graphic.RaycastTarget"/> set, or a control without a graphic of its own. Parts
     /// clipped away by a <see cref="RectMask"/> do not count. Null when there is none.
     /// </summary>
     public Node? Raycast(Vector2 screenPosition)
@@ -130,7 +131,7 @@ public sealed partial class InterfaceSystem : IFrameSystem
         {
             if (components[i] is not Graphic g) continue;
             hasGraphic = true;
-            if (g.raycastTarget && g.IsActiveAndEnabled) return true;
+            if (g.RaycastTarget && g.IsActiveAndEnabled) return true;
         }
         if (hasGraphic) return false;
         for (int i = 0; i < components.Count; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>The state of the pointer as interface handlers see it. One object per pointer, reused from event to event.</summary>
 public sealed class PointerEventData

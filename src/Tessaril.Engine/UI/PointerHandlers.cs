@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 // Components on interface nodes implement these to receive pointer events. An event goes to
 // the first node, from the topmost element under the pointer up through its parents, that has

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: a corner (<see cref="X"/>, <see cref="Y"/>) and a size. In interface space y runs up and the corner is the bottom left; on the screen y runs down and it is the top left.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// The rectangle of an interface node, placed in its parent's rectangle:

@@ -1,29 +1,30 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 public enum MovementType { Unrestricted, Clamped }
 
 /// <summary>
-/// A scroll view: dragging the pointer over it moves <see cref="content"/> (a child of the
-/// <see cref="viewport"/>, which is the own rectangle unless set) along the enabled axes. With
+/// A scroll view: dragging the pointer over it moves <see cref="Content"/> (a child of the
+/// <see cref="Viewport"/>, which is the own rectangle unless set) along the enabled axes. With
 /// <see cref="MovementType.Clamped"/> the content never leaves a gap at an edge. After a drag
-/// the content glides on and slows down (<see cref="inertia"/>); setting a normalized position
-/// from code stops the glide. Begin-drag and end-drag reach <see cref="onBeginDrag"/> and
-/// <see cref="onEndDrag"/> and every other drag handler on this node.
+/// the content glides on and slows down (<see cref="Inertia"/>); setting a normalized position
+/// from code stops the glide. Begin-drag and end-drag reach <see cref="BeginDragHandlers"/> and
+/// <see cref="EndDragHandlers"/> and every other drag handler on this node.
 /// </summary>
 public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public RectTransform? content;
-    public RectTransform? viewport;
-    public bool horizontal = true;
-    public bool vertical = true;
-    public MovementType movementType = MovementType.Clamped;
-    public bool inertia = true;
-    public float decelerationRate = 0.135f;
-    public List<Action<PointerEventData>> onBeginDrag = [];
-    public List<Action<PointerEventData>> onEndDrag = [];
-    public List<Action<Vector2>> onValueChanged = [];
+    public RectTransform? Content;
+    public RectTransform? Viewport;
+    public bool Horizontal = true;
+    public bool Vertical = true;
+    public MovementType MovementType = MovementType.Clamped;
+    public bool Inertia = true;
+    public float DecelerationRate = 0.135f;
+    public List<Action<PointerEventData>> BeginDragHandlers = [];
+    public List<Action<PointerEventData>> EndDragHandlers = [];
+    public List<Action<Vector2>> OnValueChanged = [];
 
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -33,11 +34,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private List<Action<Vector2>> _runningValue = [];
 
     /// <summary>Content movement in canvas units per second (the glide after a drag).</summary>
-    public Vector2 velocity { get; set; }
+    public Vector2 Velocity { get; set; }
 
     public bool IsDragging => _dragging;
 
-    private RectTransform View => viewport ?? RectTransform.Of(Node);
+    private RectTransform View => Viewport ?? RectTransform.Of(Node);
 
     /// <summary>0 with the content's left edge at the view's left, 1 with its right edge at the view's right.</summary>
     public float HorizontalNormalizedPosition
@@ -63,29 +64,29 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
+    public void OnInitializePotentialDrag(PointerEventData eventData) => Velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         // From where the press began, so the content stays under the finger through the drag threshold.
-        if (content is null || !View.ScreenPointToLocal(eventData.PressPosition, out _pointerStart)) return;
-        _contentStart = content.AnchoredPosition;
+        if (Content is null || !View.ScreenPointToLocal(eventData.PressPosition, out _pointerStart)) return;
+        _contentStart = Content.AnchoredPosition;
         _lastContentPosition = _contentStart;
         _dragging = true;
-        velocity = Vector2.Zero;
-        UiHandlers.Invoke(onBeginDrag, _running, eventData);
+        Velocity = Vector2.Zero;
+        UiHandlers.Invoke(BeginDragHandlers, _running, eventData);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging || content is null || !View.ScreenPointToLocal(eventData.Position, out var local)) return;
+        if (!_dragging || Content is null || !View.ScreenPointToLocal(eventData.Position, out var local)) return;
         var delta = local - _pointerStart;
-        if (!horizontal) delta.X = 0f;
-        if (!vertical) delta.Y = 0f;
+        if (!Horizontal) delta.X = 0f;
+        if (!Vertical) delta.Y = 0f;
         MoveContentTo(_contentStart + delta);
         float dt = Time.UnscaledDeltaTime;
-        var now = content.AnchoredPosition;
-        if (dt > 0f) velocity = Vector2.Lerp(velocity, (now - _lastContentPosition) / dt, MathF.Min(1f, dt * 10f));
+        var now = Content.AnchoredPosition;
+        if (dt > 0f) Velocity = Vector2.Lerp(Velocity, (now - _lastContentPosition) / dt, MathF.Min(1f, dt * 10f));
         _lastContentPosition = now;
     }
 
@@ -93,37 +94,37 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (!_dragging) return;
         _dragging = false;
-        if (!inertia) velocity = Vector2.Zero;
-        UiHandlers.Invoke(onEndDrag, _running, eventData);
+        if (!Inertia) Velocity = Vector2.Zero;
+        UiHandlers.Invoke(EndDragHandlers, _running, eventData);
     }
 
     protected internal override void OnDisable()
     {
         _dragging = false;
-        velocity = Vector2.Zero;
+        Velocity = Vector2.Zero;
     }
 
     protected internal override void LateTick()
     {
-        if (_dragging || content is null || velocity == Vector2.Zero) return;
+        if (_dragging || Content is null || Velocity == Vector2.Zero) return;
         float dt = Time.UnscaledDeltaTime;
-        var v = velocity * MathF.Pow(decelerationRate, dt);
+        var v = Velocity * MathF.Pow(DecelerationRate, dt);
         if (v.LengthSquared() < 1f) v = Vector2.Zero;
-        velocity = v;
-        var before = content.AnchoredPosition;
+        Velocity = v;
+        var before = Content.AnchoredPosition;
         MoveContentTo(before + v * dt);
         // Against a clamped edge the glide ends.
-        if (content.AnchoredPosition == before) velocity = Vector2.Zero;
+        if (Content.AnchoredPosition == before) Velocity = Vector2.Zero;
     }
 
     private void MoveContentTo(Vector2 position)
     {
-        if (content is null) return;
-        var before = content.AnchoredPosition;
-        content.AnchoredPosition = position;
-        if (movementType == MovementType.Clamped) content.AnchoredPosition += ClampOffset();
-        var after = content.AnchoredPosition;
-        if (after != before && onValueChanged.Count > 0) UiHandlers.Invoke(onValueChanged, _runningValue, NormalizedPosition);
+        if (Content is null) return;
+        var before = Content.AnchoredPosition;
+        Content.AnchoredPosition = position;
+        if (MovementType == MovementType.Clamped) Content.AnchoredPosition += ClampOffset();
+        var after = Content.AnchoredPosition;
+        if (after != before && OnValueChanged.Count > 0) UiHandlers.Invoke(OnValueChanged, _runningValue, NormalizedPosition);
     }
 
     // How far the content must move so that it leaves no gap inside the view.
@@ -147,7 +148,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     private float GetNormalized(int axis)
     {
-        if (content is null) return 0f;
+        if (Content is null) return 0f;
         GetBounds(out var view, out var c);
         float hidden = axis == 0 ? c.Width - view.Width : c.Height - view.Height;
         float gap = axis == 0 ? view.X - c.X : view.Y - c.Y;
@@ -157,14 +158,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     private void SetNormalized(int axis, float value)
     {
-        if (content is null) return;
-        velocity = Vector2.Zero;
+        if (Content is null) return;
+        Velocity = Vector2.Zero;
         GetBounds(out var view, out var c);
         float hidden = axis == 0 ? c.Width - view.Width : c.Height - view.Height;
         float wantMin = (axis == 0 ? view.X : view.Y) - value * hidden;
         float delta = wantMin - (axis == 0 ? c.X : c.Y);
         if (MathF.Abs(delta) < 1e-5f) return;
-        var p = content.AnchoredPosition;
+        var p = Content.AnchoredPosition;
         if (axis == 0) p.X += delta; else p.Y += delta;
         MoveContentTo(p);
     }
@@ -175,9 +176,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var v = View;
         view = v.Rect;
         contentBounds = default;
-        if (content is null || !Matrix4x4.Invert(v.Node.LocalToWorld, out var toView)) return;
-        var r = content.Rect;
-        var m = content.Node.LocalToWorld * toView;
+        if (Content is null || !Matrix4x4.Invert(v.Node.LocalToWorld, out var toView)) return;
+        var r = Content.Rect;
+        var m = Content.Node.LocalToWorld * toView;
         var a = Vector3.Transform(new Vector3(r.X, r.Y, 0f), m);
         var b = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
         contentBounds = Rect.MinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));

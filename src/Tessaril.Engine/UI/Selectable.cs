@@ -1,18 +1,21 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+
+namespace Tessaril.Engine.UI;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 
 /// <summary>
-/// The base of controls (button, toggle, slider): an <see cref="interactable"/> flag and a
-/// state tint laid over <see cref="targetGraphic"/> (the graphic on its own node unless set):
+/// The base of controls (button, toggle, slider): an <see cref="Interactable"/> flag and a
+/// state tint laid over <see cref="TargetGraphic"/> (the graphic on its own node unless set):
 /// highlighted while the pointer is over it, pressed while a press that began on it is held
 /// over it, dimmed when not interactable.
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    public bool interactable = true;
-    public Graphic? targetGraphic;
-    public ColorBlock colors = ColorBlock.Default;
+    public bool Interactable = true;
+    public Graphic? TargetGraphic;
+    public ColorBlock Colors = ColorBlock.Default;
 
     private RectTransform? _rect;
 
@@ -22,18 +25,18 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public RectTransform RectTransform => _rect ??= RectTransform.Of(Node);
 
     public SelectionState CurrentState =>
-        !interactable ? SelectionState.Disabled
+        !Interactable ? SelectionState.Disabled
         : IsPointerDown && IsPointerInside ? SelectionState.Pressed
         : IsPointerInside && !IsPointerDown ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>Interactable, enabled and on an active node.</summary>
-    public bool IsInteractable() => interactable && IsActiveAndEnabled;
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled;
 
     protected internal override void OnCreate()
     {
         _ = RectTransform;
-        targetGraphic ??= Node.GetComponent<Graphic>();
+        TargetGraphic ??= Node.GetComponent<Graphic>();
     }
 
     protected internal override void OnEnable() => InterfaceSystem.For(World).Register(this);
@@ -41,7 +44,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected internal override void OnDisable()
     {
         IsPointerInside = IsPointerDown = false;
-        if (targetGraphic is not null) targetGraphic.StateTint = Color.White;
+        if (TargetGraphic is not null) TargetGraphic.StateTint = Color.White;
         InterfaceSystem.For(World).Unregister(this);
     }
 
@@ -53,19 +56,19 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Moves the graphic's tint towards the state's colour; the interface system calls it every frame.</summary>
     internal void FadeTint(float unscaledDeltaTime)
     {
-        if (targetGraphic is null) return;
+        if (TargetGraphic is null) return;
         var target = CurrentState switch
         {
-            SelectionState.Disabled => colors.Disabled,
-            SelectionState.Pressed => colors.Pressed,
-            SelectionState.Highlighted => colors.Highlighted,
-            _ => colors.Normal,
+            SelectionState.Disabled => Colors.Disabled,
+            SelectionState.Pressed => Colors.Pressed,
+            SelectionState.Highlighted => Colors.Highlighted,
+            _ => Colors.Normal,
         };
-        var now = targetGraphic.StateTint;
+        var now = TargetGraphic.StateTint;
         if (now == target) return;
         // A full change from white to black takes the fade duration.
-        float step = colors.FadeDuration <= 0f ? 1f : unscaledDeltaTime / colors.FadeDuration;
-        targetGraphic.StateTint = new Color(Towards(now.R, target.R, step), Towards(now.G, target.G, step), Towards(now.B, target.B, step), Towards(now.A, target.A, step));
+        float step = Colors.FadeDuration <= 0f ? 1f : unscaledDeltaTime / Colors.FadeDuration;
+        TargetGraphic.StateTint = new Color(Towards(now.R, target.R, step), Towards(now.G, target.G, step), Towards(now.B, target.B, step), Towards(now.A, target.A, step));
     }
 
     private static float Towards(float from, float to, float step) => MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;

@@ -1,24 +1,25 @@
 using System.Numerics;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>
-/// A bar showing a value from <see cref="minValue"/> to <see cref="maxValue"/> (0 to 1 by
+/// A bar showing a value from <see cref="MinValue"/> to <see cref="MaxValue"/> (0 to 1 by
 /// default). The fill rectangle's anchors follow the value, so a fill stretched over its parent
 /// (the fill area) covers the share of it the value gives; a handle is anchored at the value.
 /// When interactable, pressing or dragging on it sets the value from the pointer.
 /// </summary>
 public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 {
-    public RectTransform? fillRect;
-    public RectTransform? handleRect;
-    public SliderDirection direction = SliderDirection.LeftToRight;
-    public float minValue;
-    public float maxValue = 1f;
-    public bool wholeNumbers;
-    public List<Action<float>> onValueChanged = [];
+    public RectTransform? FillRect;
+    public RectTransform? HandleRect;
+    public SliderDirection Direction = SliderDirection.LeftToRight;
+    public float MinValue;
+    public float MaxValue = 1f;
+    public bool WholeNumbers;
+    public List<Action<float>> OnValueChanged = [];
 
     private float _value;
     private List<Action<float>> _running = [];
@@ -34,8 +35,8 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     /// <summary>The value as a share of the range, 0 to 1.</summary>
     public float NormalizedValue
     {
-        get => maxValue - minValue == 0f ? 0f : (_value - minValue) / (maxValue - minValue);
-        set => Value = minValue + (maxValue - minValue) * value;
+        get => MaxValue - MinValue == 0f ? 0f : (_value - MinValue) / (MaxValue - MinValue);
+        set => Value = MinValue + (MaxValue - MinValue) * value;
     }
 
     protected internal override void OnEnable()
@@ -59,46 +60,46 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     private void Set(float value, bool notify)
     {
-        float clamped = Math.Clamp(float.IsNaN(value) ? minValue : value, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
-        if (wholeNumbers) clamped = MathF.Round(clamped);
+        float clamped = Math.Clamp(float.IsNaN(value) ? MinValue : value, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
+        if (WholeNumbers) clamped = MathF.Round(clamped);
         if (clamped == _value) return;
         _value = clamped;
         UpdateVisuals();
         if (!notify) return;
-        UiHandlers.Invoke(onValueChanged, _running, clamped);
+        UiHandlers.Invoke(OnValueChanged, _running, clamped);
     }
 
     private void UpdateVisuals()
     {
         float v = Math.Clamp(NormalizedValue, 0f, 1f);
-        if (fillRect is not null)
+        if (FillRect is not null)
         {
-            var (min, max) = direction switch
+            var (min, max) = Direction switch
             {
                 SliderDirection.RightToLeft => (new Vector2(1f - v, 0f), Vector2.One),
                 SliderDirection.BottomToTop => (Vector2.Zero, new Vector2(1f, v)),
                 SliderDirection.TopToBottom => (new Vector2(0f, 1f - v), Vector2.One),
                 _ => (Vector2.Zero, new Vector2(v, 1f)),
             };
-            fillRect.AnchorMin = min;
-            fillRect.AnchorMax = max;
+            FillRect.AnchorMin = min;
+            FillRect.AnchorMax = max;
         }
-        if (handleRect is not null)
+        if (HandleRect is not null)
         {
-            float along = direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1f - v : v;
-            bool vertical = direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
-            handleRect.AnchorMin = vertical ? new Vector2(0f, along) : new Vector2(along, 0f);
-            handleRect.AnchorMax = vertical ? new Vector2(1f, along) : new Vector2(along, 1f);
+            float along = Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1f - v : v;
+            bool vertical = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+            HandleRect.AnchorMin = vertical ? new Vector2(0f, along) : new Vector2(along, 0f);
+            HandleRect.AnchorMax = vertical ? new Vector2(1f, along) : new Vector2(along, 1f);
         }
     }
 
     private void FollowPointer(Vector2 screenPosition)
     {
         // The area the value spans: the handle's or the fill's parent, else the slider itself.
-        var area = handleRect?.Node.Parent?.GetComponent<RectTransform>() ?? fillRect?.Node.Parent?.GetComponent<RectTransform>() ?? RectTransform;
+        var area = HandleRect?.Node.Parent?.GetComponent<RectTransform>() ?? FillRect?.Node.Parent?.GetComponent<RectTransform>() ?? RectTransform;
         if (!area.ScreenPointToLocal(screenPosition, out var local)) return;
         var r = area.Rect;
-        float t = direction switch
+        float t = Direction switch
         {
             SliderDirection.RightToLeft => 1f - (local.X - r.X) / MathF.Max(1e-6f, r.Width),
             SliderDirection.BottomToTop => (local.Y - r.Y) / MathF.Max(1e-6f, r.Height),

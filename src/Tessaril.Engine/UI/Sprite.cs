@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// A picture for an <see cref="Image"/>: a texture, the part of it to show (pixels from the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>Sprites drawn in code for interfaces: a rounded rectangle to slice (panels, buttons, bars) and a soft disc (handles, dots). White, so an image's colour tints them.</summary>
 public static class SpriteShapes

@@ -1,4 +1,4 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -6,17 +6,17 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 public enum FontStyle { Normal, Bold }
 
 /// <summary>
-/// A line or paragraph drawn with a TrueType font in its node's rectangle. <see cref="fontSize"/>
+/// A line or paragraph drawn with a TrueType font in its node's rectangle. <see cref="FontSize"/>
 /// is in canvas units (the window backend loads the font at the matching pixel size). With
-/// <see cref="wrap"/> set, lines break at spaces to fit the width; text may spill past the
+/// <see cref="Wrap"/> set, lines break at spaces to fit the width; text may spill past the
 /// rectangle's top and bottom.
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
-    public int fontSize = 28;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
-    public FontStyle fontStyle = FontStyle.Normal;
-    public bool wrap = true;
-    public float lineSpacing = 1f;
+    public string Value = "";
+    public int FontSize = 28;
+    public TextAnchor Alignment = TextAnchor.UpperLeft;
+    public FontStyle FontStyle = FontStyle.Normal;
+    public bool Wrap = true;
+    public float LineSpacing = 1f;
 }

@@ -1,20 +1,20 @@
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.UI;
 
 /// <summary>
 /// An on/off control. A click flips <see cref="IsOn"/> (within a group, a click on the toggle
-/// that is on keeps it on unless the group allows switching off). <see cref="graphic"/> (the
-/// check mark) is enabled while on. <see cref="onValueChanged"/> runs on every change.
+/// that is on keeps it on unless the group allows switching off). <see cref="Graphic"/> (the
+/// check mark) is enabled while on. <see cref="OnValueChanged"/> runs on every change.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    public Graphic? graphic;
-    public List<Action<bool>> onValueChanged = [];
+    public Graphic? Graphic;
+    public List<Action<bool>> OnValueChanged = [];
 
     private ToggleGroup? _group;
     private bool _isOn = true;
     private List<Action<bool>> _running = [];
 
-    public ToggleGroup? group
+    public ToggleGroup? Group
     {
         get => _group;
         set
@@ -37,7 +37,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
-        if (_isOn && _group is { allowSwitchOff: false }) return;
+        if (_isOn && _group is { AllowSwitchOff: false }) return;
         IsOn = !_isOn;
     }
 
@@ -68,11 +68,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (value) _group?.TurnOthersOff(this);
         ShowGraphic();
         if (!notify) return;
-        UiHandlers.Invoke(onValueChanged, _running, value);
+        UiHandlers.Invoke(OnValueChanged, _running, value);
     }
 
     private void ShowGraphic()
     {
-        if (graphic is not null) graphic.Enabled = _isOn;
+        if (Graphic is not null) Graphic.Enabled = _isOn;
     }
 }

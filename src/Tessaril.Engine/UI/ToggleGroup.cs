@@ -1,9 +1,11 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
 
-/// <summary>Keeps at most one of its toggles on: turning one on turns the others off. Unless <see cref="allowSwitchOff"/>, clicking the one that is on leaves it on.</summary>
+namespace Tessaril.Engine.UI;
+
+/// <summary>Keeps at most one of its toggles on: turning one on turns the others off. Unless <see cref="AllowSwitchOff"/>, clicking the one that is on leaves it on.</summary>
 public sealed class ToggleGroup : Component
 {
-    public bool allowSwitchOff;
+    public bool AllowSwitchOff;
 
     private List<Toggle> _toggles = [];
 

@@ -1,4 +1,6 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Engine.UI;
 
 /// <summary>Runs handler lists of interface controls: one by one, each failure logged without stopping the rest.</summary>
 internal static class UiHandlers

@@ -1,3 +1,5 @@
+using Tessaril.Game.Ads;
+
 namespace qvutil;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Tessaril.Game.Platform;
 
-namespace qvutil;
+namespace Tessaril.Game.Ads;
 
 /// <summary>An interstitial of the pool: the ad service's object for one load of the interstitial unit.</summary>
 public class VornAdmobInterstitialAd : VornAdmobItemAd

@@ -1,4 +1,4 @@
-namespace qvutil;
+namespace Tessaril.Game.Ads;
 
 /// <summary>One ad unit instance, numbered in creation order, with the mediation adapter that served it.</summary>
 public class VornAdmobItemAd

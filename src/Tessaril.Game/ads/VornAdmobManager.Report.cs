@@ -1,9 +1,11 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Text;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using qvutil;
 
-namespace qvutil;
+namespace Tessaril.Game.Ads;
 
 /// <summary>
 /// Ad reporting: every request, show and callback becomes a flat record for the publisher's

@@ -1,7 +1,7 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
 
-namespace qvutil;
+namespace Tessaril.Game.Ads;
 
 public partial class VornAdmobManager
 {

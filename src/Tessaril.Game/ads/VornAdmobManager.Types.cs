@@ -1,4 +1,4 @@
-namespace qvutil;
+namespace Tessaril.Game.Ads;
 
 public partial class VornAdmobManager
 {

@@ -1,8 +1,9 @@
 using System.Globalization;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
+using qvutil;
 
-namespace qvutil;
+namespace Tessaril.Game.Ads;
 
 /// <summary>
 /// The ad manager over the ad service: loads interstitials (a small pool), the shared

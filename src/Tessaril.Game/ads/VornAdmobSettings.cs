@@ -1,6 +1,7 @@
-using Tessaril.Engine;
 
-namespace qvutil;
+using Tessaril.Engine.Core;
+
+namespace Tessaril.Game.Ads;
 
 /// <summary>
 /// The ad manager's deployment settings: the ad service application id and the ad unit ids

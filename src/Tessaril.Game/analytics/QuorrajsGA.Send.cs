@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Analytics;
 

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Analytics;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Platform;
 
@@ -48,11 +50,11 @@ internal sealed class AdServiceOverlayView
             var fill = AdServiceWidgets.Stretch(bar.Node, "Fill", Vector2.Zero, Vector2.One);
             _progress = fill.Node.AddComponent<Image>(i =>
             {
-                i.color = Panel;
-                i.type = ImageType.Filled;
-                i.fillMethod = FillMethod.Horizontal;
-                i.fillAmount = 0f;
-                i.raycastTarget = false;
+                i.Color = Panel;
+                i.Type = ImageType.Filled;
+                i.FillMethod = FillMethod.Horizontal;
+                i.FillAmount = 0f;
+                i.RaycastTarget = false;
             });
         }
 
@@ -71,17 +73,17 @@ internal sealed class AdServiceOverlayView
     /// <summary>The close button's node (shown once closing is offered).</summary>
     public Node CloseButton => _close;
 
-    public string CountdownText => _countdown.text;
+    public string CountdownText => _countdown.Value;
 
     public void Refresh()
     {
-        if (_progress is not null) _progress.fillAmount = _overlay.Duration > 0f ? _overlay.Elapsed / _overlay.Duration : 1f;
+        if (_progress is not null) _progress.FillAmount = _overlay.Duration > 0f ? _overlay.Elapsed / _overlay.Duration : 1f;
         if (_close.ActiveSelf != _overlay.CanClose) _close.SetActive(_overlay.CanClose);
         int seconds = _overlay.SecondsLeft;
         if (seconds == _shownSeconds && _overlay.WatchedToEnd == _shownWatched) return;
         _shownSeconds = seconds;
         _shownWatched = _overlay.WatchedToEnd;
-        _countdown.text = _overlay.Kind == AdServiceAdKind.RewardedVideo
+        _countdown.Value = _overlay.Kind == AdServiceAdKind.RewardedVideo
             ? (_overlay.WatchedToEnd ? "Reward granted" : $"Reward in {seconds} s")
             : (_overlay.WatchedToEnd ? "" : $"Close in {seconds} s");
     }

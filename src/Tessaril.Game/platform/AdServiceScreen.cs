@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Platform;
 
@@ -38,7 +40,7 @@ public sealed class AdServiceScreen : Component
 
     protected override void OnCreate()
     {
-        _canvas = Node.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        _canvas = Node.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
         _service!.OverlayOpened += Open;
         if (_service.ActiveOverlay is { IsOpen: true } open) Open(open);
     }

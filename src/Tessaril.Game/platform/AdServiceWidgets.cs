@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Platform;
 
@@ -35,20 +37,20 @@ internal static class AdServiceWidgets
     public static Image Fill(RectTransform rect, Color color, bool takesPointer) =>
         rect.Node.AddComponent<Image>(i =>
         {
-            i.color = color;
-            i.raycastTarget = takesPointer;
+            i.Color = color;
+            i.RaycastTarget = takesPointer;
         });
 
     public static Text Label(RectTransform rect, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         rect.Node.AddComponent<Text>(t =>
         {
-            t.text = text;
-            t.fontSize = size;
-            t.color = color;
-            t.alignment = alignment;
-            t.raycastTarget = false;
+            t.Value = text;
+            t.FontSize = size;
+            t.Color = color;
+            t.Alignment = alignment;
+            t.RaycastTarget = false;
         });
 
     public static Button Button(RectTransform rect, Action onClick) =>
-        rect.Node.AddComponent<Button>(b => b.onClick.Add(onClick));
+        rect.Node.AddComponent<Button>(b => b.OnClick.Add(onClick));
 }

@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Analytics;
 
 namespace Tessaril.Game.Platform;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Platform;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Platform;
 
@@ -76,9 +78,9 @@ public static class FractureChunkSets
     {
         var node = prop.CreateChild(name);
         node.LocalPosition = at;
-        node.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(size, name); r.sharedMaterial = material; });
+        node.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(size, name); r.SharedMaterial = material; });
         node.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        node.AddComponent<BoxCollider>(c => c.size = size);
+        node.AddComponent<BoxCollider>(c => c.Size = size);
         return node.AddComponent<FractureChunk>(c => c.anchored = anchored);
     }
 

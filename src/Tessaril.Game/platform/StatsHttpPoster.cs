@@ -1,5 +1,5 @@
 using System.Net;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Platform;
 

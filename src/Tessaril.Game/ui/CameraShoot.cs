@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.UI;
 
@@ -57,7 +60,7 @@ public sealed class CameraShoot : Component
         var parent = World.Find("Canvas/Image");
         var node = parent?.CreateChild(PreviewName) ?? World.CreateNode(PreviewName);
         var image = node.AddComponent<Image>();
-        image.sprite = _saved.TryGetValue(ResourceName(), out var picture) ? new Sprite(picture) : null;
+        image.Sprite = _saved.TryGetValue(ResourceName(), out var picture) ? new Sprite(picture) : null;
         image.RectTransform.SizeDelta = new Vector2(World.Screen.Width, World.Screen.Height);
         StartRoutine(sizeDelta(node, new Vector2(350f, 700f)));
     }

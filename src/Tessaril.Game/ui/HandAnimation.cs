@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.UI;
@@ -37,7 +38,7 @@ public sealed class HandAnimation : Component
         }
         if (clickNub > 1) clickNub = 0;
         if (theImage is not null && _pictures is not null && clickNub < _pictures.hand_Tip_Count.Count)
-            theImage.sprite = _pictures.hand_Tip_Count[clickNub];
+            theImage.Sprite = _pictures.hand_Tip_Count[clickNub];
         clickNub++;
         clickTime = resetClickTime;
     }

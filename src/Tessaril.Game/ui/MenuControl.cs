@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.UI;
 

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.UI;
 
@@ -27,18 +29,18 @@ public sealed class TextSize : Component
         tex_Now += Time.DeltaTime * (tex_State ? _Min : _Max);
         if (tex_State)
         {
-            if (tex.fontSize < tex_Max)
+            if (tex.FontSize < tex_Max)
             {
-                tex.fontSize = tex_Min + (int)tex_Now;
+                tex.FontSize = tex_Min + (int)tex_Now;
                 return;
             }
             tex_State = false;
         }
         else
         {
-            if (tex.fontSize > tex_Min)
+            if (tex.FontSize > tex_Min)
             {
-                tex.fontSize = tex_Max - (int)tex_Now;
+                tex.FontSize = tex_Max - (int)tex_Now;
                 return;
             }
             tex_State = true;

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.UI;
 
@@ -22,7 +24,7 @@ public sealed class TipJump : Component
         {
             a -= speed * Time.DeltaTime;
             Node.Translate(new System.Numerics.Vector3(0f, speed_Jump * Time.DeltaTime, 0f), worldSpace: true);
-            if (_text is not null) _text.color = _text.color with { A = a };
+            if (_text is not null) _text.Color = _text.Color with { A = a };
             return;
         }
         Destroy(Node);

@@ -1,6 +1,7 @@
 using Tessaril.Content.Levels;
 using Tessaril.Content.Rewards;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -21,7 +22,7 @@ public class RewardContentTests
             Assert.NotNull(item.pf_modes);
             Assert.NotNull(item.buy_Image);
             Assert.NotSame(item.buy_Image, item.over_Image);
-            var final = item.pf_modes!.Root.GetComponent<Follow>()!.myColorEnd!.mainTexture!;
+            var final = item.pf_modes!.Root.GetComponent<Follow>()!.myColorEnd!.MainTexture!;
             Assert.Equal((512, 512, 10), (final.Width, final.Height, final.MipmapCount));
             Assert.Equal(1, final.LevelWidth(9));
         }
@@ -66,6 +67,6 @@ public class RewardContentTests
         Assert.NotNull(game.Manager.master_PQUI);
         Assert.Equal("Camera", game.Manager.master_Cam!.Name);
         Assert.NotNull(game.Manager.masterPoint);
-        Assert.NotNull(game.Manager.rdmColor!.mainTexture);
+        Assert.NotNull(game.Manager.rdmColor!.MainTexture);
     }
 }

@@ -1,5 +1,7 @@
 using Tessaril.Content.Rewards;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -36,7 +38,7 @@ public class RewardLoopTests
         Assert.NotNull(piece.GetComponent<RigidBody>());
         Assert.InRange(piece.Position.Y, game.Manager.moxingZH!.Position.Y - 0.5f, game.Manager.moxingZH.Position.Y + 1f);
         Assert.True(game.Manager.coinsNub >= roadCoins + RewardHud.WinRewardCoins + 10 * TheSkyGem.MinIcons);
-        Assert.Equal(game.Manager.coinsNub.ToString(), game.Manager.coinsNubText!.text);
+        Assert.Equal(game.Manager.coinsNub.ToString(), game.Manager.coinsNubText!.Value);
         Assert.Equal(game.Manager.coinsNub, game.World.Prefs.GetInt(Manager.KeyCoin));
 
         // Continue: the next board slides in with the level-complete screen and the fireworks gone.

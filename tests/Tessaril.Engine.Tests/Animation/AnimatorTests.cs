@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Animation;
@@ -20,7 +21,7 @@ public class AnimatorTests
         var world = TestWorld.Create();
         var node = world.CreateNode("Thing");
         var probe = node.AddComponent<EventProbe>();
-        var animator = node.AddComponent<Animator>(a => a.controller = controller);
+        var animator = node.AddComponent<Animator>(a => a.Controller = controller);
         return (world, node, animator, probe);
     }
 
@@ -102,7 +103,7 @@ public class AnimatorTests
         var controller = new AnimatorController();
         controller.AddState("Badge", Grow());
         var (world, node, animator, _) = Make(controller);
-        animator.speed = speed;
+        animator.Speed = speed;
         world.Frames(1);
         var start = node.LocalScale.X;
         world.Frames(10);
@@ -118,7 +119,7 @@ public class AnimatorTests
             .Add("Spark", AnimatedProperty.LocalPosition, new Vector3Key(0f, Vector3.Zero), new Vector3Key(4f, new Vector3(8f, 0f, 0f))));
         var (world, node, animator, _) = Make(controller);
         var spark = node.CreateChild("Spark");
-        animator.speed = 0f;
+        animator.Speed = 0f;
 
         foreach (var progress in new[] { 0.25f, 0.75f, 0.1f, 0f })
         {
@@ -183,7 +184,7 @@ public class AnimatorTests
             var controller = new AnimatorController();
             var clip = Grow().AddEvent(0.5f, i == 1 ? "Hit" : "Swept");
             controller.AddState("Badge", clip);
-            animators[i] = world.CreateNode("Thing" + i).AddComponent<Animator>(a => a.controller = controller);
+            animators[i] = world.CreateNode("Thing" + i).AddComponent<Animator>(a => a.Controller = controller);
         }
         animators[1].Node.AddComponent<Switcher>(s => s.target = animators[switchedOff]);
 

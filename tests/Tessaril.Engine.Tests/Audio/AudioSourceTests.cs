@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Engine.Tests.Audio;
 
@@ -16,7 +18,7 @@ public class AudioSourceTests
     {
         var world = new World(new WorldOptions { Seed = 1 });
         var clip = new AudioClip("Tone", new float[(int)(clipSeconds * 1000)], 1000);
-        var source = world.CreateNode("Sound").AddComponent<AudioSource>(s => { s.clip = clip; s.loop = loop; });
+        var source = world.CreateNode("Sound").AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = loop; });
         return (world, source);
     }
 
@@ -48,10 +50,10 @@ public class AudioSourceTests
         var (world, source) = Setup(1f, false);
         var output = new RecordingOutput();
         AudioSystem.For(world).Output = output;
-        source.volume = 0.5f;
+        source.Volume = 0.5f;
         source.Play();
         world.Step(0.02f);
-        source.volume = 0.1f;
+        source.Volume = 0.1f;
         world.Step(0.02f);
         source.Node.SetActive(false);
 

@@ -1,5 +1,8 @@
 using System.Linq;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Tests.Core;
 
@@ -9,7 +12,7 @@ public class CopyTests
     private static Component Add(Node node, string kind) => kind switch
     {
         "mesh renderer" => node.AddComponent<MeshRenderer>(),
-        "audio source" => node.AddComponent<AudioSource>(s => { s.clip = new AudioClip("Hum", new float[1000], 1000); s.loop = true; }),
+        "audio source" => node.AddComponent<AudioSource>(s => { s.Clip = new AudioClip("Hum", new float[1000], 1000); s.Loop = true; }),
         "particle system" => node.AddComponent<ParticleSystem>(),
         "trail renderer" => node.AddComponent<TrailRenderer>(),
         _ => node.AddComponent<LineRenderer>(),
@@ -64,20 +67,20 @@ public class CopyTests
     public void CopiesOfARendererWithItsOwnMaterial_EachColourTheirOwn(bool fromLiveNode)
     {
         var world = TestWorld.Create();
-        var own = new Material { color = Color.White };
+        var own = new Material { Color = Color.White };
         Node original = fromLiveNode
             ? world.CreateNode("Coin")
             : world.Templates.Create("Coin", _ => { }).Root;
-        original.AddComponent<MeshRenderer>(r => r.material = own);
+        original.AddComponent<MeshRenderer>(r => r.Material = own);
         var a = world.Instantiate(original, null, null, null).GetComponent<MeshRenderer>()!;
         var b = world.Instantiate(original, null, null, null).GetComponent<MeshRenderer>()!;
 
-        a.material!.color = Color.Red;
+        a.Material!.Color = Color.Red;
 
-        Assert.Equal(Color.Red, a.material.color);
-        Assert.Equal(Color.White, b.material!.color);
-        Assert.Equal(Color.White, own.color);
-        Assert.Same(own, original.GetComponent<MeshRenderer>()!.material);
-        Assert.NotSame(a.material, b.material);
+        Assert.Equal(Color.Red, a.Material.Color);
+        Assert.Equal(Color.White, b.Material!.Color);
+        Assert.Equal(Color.White, own.Color);
+        Assert.Same(own, original.GetComponent<MeshRenderer>()!.Material);
+        Assert.NotSame(a.Material, b.Material);
     }
 }

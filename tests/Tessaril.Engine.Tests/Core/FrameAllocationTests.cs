@@ -1,5 +1,6 @@
 using System.Collections;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Tests.Core;
 

@@ -1,3 +1,4 @@
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Tests.Storage;
 
 namespace Tessaril.Engine.Tests.Core;

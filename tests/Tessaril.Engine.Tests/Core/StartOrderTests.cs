@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Engine.Tests.Physics;
 
 namespace Tessaril.Engine.Tests.Core;
@@ -48,7 +49,7 @@ public class StartOrderTests
     private static Node TriggerBody(World world, string name)
     {
         var node = world.CreateNode(name);
-        node.AddComponent<SphereCollider>(c => c.radius = 0.5f);
+        node.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
         node.AddComponent<RigidBody>(b => b.IsKinematic = true);
         return node;
     }

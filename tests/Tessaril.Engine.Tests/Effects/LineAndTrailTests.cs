@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Effects;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Effects;
@@ -34,7 +34,7 @@ public class LineAndTrailTests
         var world = TestWorld.Create();
         var node = world.CreateNode("Guide");
         node.Position = new Vector3(0f, 0f, 10f);
-        var line = node.AddComponent<LineRenderer>(l => l.useWorldSpace = false);
+        var line = node.AddComponent<LineRenderer>(l => l.UseWorldSpace = false);
         line.SetPositions([Vector3.Zero, Vector3.UnitX]);
         Assert.Equal(new Vector3(1f, 0f, 10f), line.WorldPosition(1));
         Assert.Equal(0.1f, line.WidthAt(0.5f));
@@ -45,7 +45,7 @@ public class LineAndTrailTests
     {
         var world = TestWorld.Create();
         var node = world.CreateNode("Pen");
-        var trail = node.AddComponent<TrailRenderer>(t => { t.time = 0.5f; t.minVertexDistance = 0.1f; });
+        var trail = node.AddComponent<TrailRenderer>(t => { t.Lifetime = 0.5f; t.MinVertexDistance = 0.1f; });
         for (int i = 0; i < 10; i++)
         {
             node.Position = new Vector3(i * 0.5f, 0f, 0f);
@@ -65,7 +65,7 @@ public class LineAndTrailTests
     {
         var world = TestWorld.Create();
         var node = world.CreateNode("Pen");
-        var trail = node.AddComponent<TrailRenderer>(t => t.minVertexDistance = 1f);
+        var trail = node.AddComponent<TrailRenderer>(t => t.MinVertexDistance = 1f);
         world.Step(0.02f);
         for (int i = 1; i <= 5; i++)
         {
@@ -82,14 +82,14 @@ public class LineAndTrailTests
     {
         var world = TestWorld.Create();
         var node = world.CreateNode("Pen");
-        var trail = node.AddComponent<TrailRenderer>(t => t.time = 10f);
+        var trail = node.AddComponent<TrailRenderer>(t => t.Lifetime = 10f);
         for (int i = 0; i < 5; i++) { node.Position = new Vector3(i, 0f, 0f); world.Step(0.02f); }
         trail.Clear();
         Assert.Equal(0, trail.PointCount);
-        trail.emitting = false;
+        trail.Emitting = false;
         for (int i = 0; i < 5; i++) { node.Position = new Vector3(i, 1f, 0f); world.Step(0.02f); }
         Assert.Equal(0, trail.PointCount);
-        trail.emitting = true;
+        trail.Emitting = true;
         world.Step(0.02f);
         Assert.Equal(new Vector3(4f, 1f, 0f), trail.Points[0]);
     }

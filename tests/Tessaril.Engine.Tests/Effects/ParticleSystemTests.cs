@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Effects;
@@ -13,14 +16,14 @@ public class ParticleSystemTests
         node.Position = new Vector3(0f, 10f, 0f);
         var system = node.AddComponent<ParticleSystem>(p =>
         {
-            p.looping = false;
-            p.duration = 0.5f;
-            p.rateOverTime = 0f;
-            p.bursts = [new ParticleBurst(0f, count)];
-            p.startLifetime = lifetime;
-            p.startSpeed = 2f;
-            p.maxParticles = 50;
-            p.simulationSpace = ParticleSpace.World;
+            p.Looping = false;
+            p.Duration = 0.5f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, count)];
+            p.StartLifetime = lifetime;
+            p.StartSpeed = 2f;
+            p.MaxParticles = 50;
+            p.SimulationSpace = ParticleSpace.World;
             configure?.Invoke(p);
         });
         return (world, system);
@@ -50,7 +53,7 @@ public class ParticleSystemTests
     [Fact]
     public void Particles_FlyAtTheirSpeedWithinTheSpread_AndFallWithGravity()
     {
-        var (world, system) = Burst(30, 5f, p => { p.spreadAngle = 30f; p.gravityModifier = 1f; });
+        var (world, system) = Burst(30, 5f, p => { p.SpreadAngle = 30f; p.GravityModifier = 1f; });
         PhysicsWorld.Install(world).Gravity = new Vector3(0f, -10f, 0f);
         world.Frames(1);
         foreach (var v in system.Velocities)
@@ -70,8 +73,8 @@ public class ParticleSystemTests
     {
         var (world, system) = Burst(5, 1f, p =>
         {
-            p.startColor = new Color(1f, 0.5f, 1f, 1f);
-            p.colorOverLifetime = ColorGradient.FromTo(Color.White, new Color(0f, 1f, 1f, 0f));
+            p.StartColor = new Color(1f, 0.5f, 1f, 1f);
+            p.ColorOverLifetime = ColorGradient.FromTo(Color.White, new Color(0f, 1f, 1f, 0f));
         });
         world.Frames(26);
         foreach (var c in system.Colors)
@@ -86,7 +89,7 @@ public class ParticleSystemTests
     public void ContinuousEmission_FollowsTheRate_AndStopLetsParticlesDieOut()
     {
         var world = TestWorld.Create();
-        var system = world.CreateNode("Smoke").AddComponent<ParticleSystem>(p => { p.rateOverTime = 50f; p.startLifetime = 0.5f; });
+        var system = world.CreateNode("Smoke").AddComponent<ParticleSystem>(p => { p.RateOverTime = 50f; p.StartLifetime = 0.5f; });
         world.Frames(20);
         Assert.InRange(system.ParticleCount, 19, 21);
         world.Frames(30);
@@ -110,8 +113,8 @@ public class ParticleSystemTests
     {
         var world = TestWorld.Create();
         var root = world.CreateNode("Effect");
-        var parent = root.AddComponent<ParticleSystem>(p => { p.playOnAwake = false; p.rateOverTime = 0f; p.bursts = [new ParticleBurst(0f, 3)]; });
-        var child = root.CreateChild("Sparks").AddComponent<ParticleSystem>(p => { p.playOnAwake = false; p.rateOverTime = 0f; p.bursts = [new ParticleBurst(0f, 4)]; });
+        var parent = root.AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 3)]; });
+        var child = root.CreateChild("Sparks").AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 4)]; });
         world.Frames(5);
         Assert.Equal(0, parent.ParticleCount + child.ParticleCount);
 
@@ -129,11 +132,11 @@ public class ParticleSystemTests
         var world = TestWorld.Create();
         var system = world.CreateNode("Fountain").AddComponent<ParticleSystem>(p =>
         {
-            p.duration = 0.2f;
-            p.rateOverTime = 0f;
-            p.bursts = [new ParticleBurst(0.1f, 10)];
-            p.startLifetime = 100f;
-            p.maxParticles = 35;
+            p.Duration = 0.2f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0.1f, 10)];
+            p.StartLifetime = 100f;
+            p.MaxParticles = 35;
         });
         world.Frames(6);
         Assert.Equal(10, system.ParticleCount);
@@ -150,10 +153,10 @@ public class ParticleSystemTests
         var node = world.CreateNode("Emitter");
         ParticleSystem Make(ParticleSpace space) => node.CreateChild(space.ToString()).AddComponent<ParticleSystem>(p =>
         {
-            p.rateOverTime = 0f;
-            p.bursts = [new ParticleBurst(0f, 1)];
-            p.startSpeed = 0f;
-            p.simulationSpace = space;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, 1)];
+            p.StartSpeed = 0f;
+            p.SimulationSpace = space;
         });
         var local = Make(ParticleSpace.Local);
         var inWorld = Make(ParticleSpace.World);
@@ -171,11 +174,11 @@ public class ParticleSystemTests
         var world = TestWorld.Create();
         world.CreateNode("Smoke").AddComponent<ParticleSystem>(p =>
         {
-            p.rateOverTime = 200f;
-            p.startLifetime = 0.3f;
-            p.bursts = [new ParticleBurst(0.5f, 20)];
-            p.colorOverLifetime = ColorGradient.FromTo(Color.White, Color.Clear);
-            p.gravityModifier = 1f;
+            p.RateOverTime = 200f;
+            p.StartLifetime = 0.3f;
+            p.Bursts = [new ParticleBurst(0.5f, 20)];
+            p.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.Clear);
+            p.GravityModifier = 1f;
         });
         var effects = world.Get<EffectsSystem>();
         world.Frames(50);

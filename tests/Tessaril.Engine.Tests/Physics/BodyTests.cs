@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Physics;
@@ -116,7 +117,7 @@ public class BodyTests
         var (world, physics) = PhysicsScene.Create();
         physics.Gravity = Vector3.Zero;
         var pusher = world.CreateNode("Pusher");
-        pusher.AddComponent<BoxCollider>(c => c.size = new Vector3(1f, 2f, 2f));
+        pusher.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 2f));
         pusher.AddComponent<RigidBody>(b => b.IsKinematic = true);
         var ball = world.Ball("Ball", new Vector3(2f, 0f, 0f));
         var kinematic = pusher.GetComponent<RigidBody>()!;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Physics;
@@ -25,12 +26,12 @@ public class BoxColliderFitTests
     {
         var world = TestWorld.Create();
         var node = world.CreateNode("Piece");
-        if (kind != "no renderer") node.AddComponent<MeshRenderer>(r => r.mesh = MeshOf(kind));
+        if (kind != "no renderer") node.AddComponent<MeshRenderer>(r => r.Mesh = MeshOf(kind));
 
         var box = node.AddComponent<BoxCollider>();
 
-        Assert.True(Vector3.Distance(new Vector3(sx, sy, sz), box.size) < 1e-5f, $"size {box.size}");
-        Assert.True(Vector3.Distance(new Vector3(cx, cy, cz), box.center) < 1e-5f, $"center {box.center}");
+        Assert.True(Vector3.Distance(new Vector3(sx, sy, sz), box.Size) < 1e-5f, $"size {box.Size}");
+        Assert.True(Vector3.Distance(new Vector3(cx, cy, cz), box.Center) < 1e-5f, $"center {box.Center}");
     }
 
     [Fact]
@@ -38,11 +39,11 @@ public class BoxColliderFitTests
     {
         var world = TestWorld.Create();
         var node = world.CreateNode("Piece");
-        node.AddComponent<MeshRenderer>(r => r.mesh = MeshShapes.Box(3f));
+        node.AddComponent<MeshRenderer>(r => r.Mesh = MeshShapes.Box(3f));
 
-        var box = node.AddComponent<BoxCollider>(c => c.size = new Vector3(0.5f));
+        var box = node.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f));
 
-        Assert.Equal(new Vector3(0.5f), box.size);
+        Assert.Equal(new Vector3(0.5f), box.Size);
     }
 
     [Fact]
@@ -52,7 +53,7 @@ public class BoxColliderFitTests
         world.Floor();
         var piece = world.CreateNode("Piece");
         piece.Position = new Vector3(0f, 2f, 0f);
-        piece.AddComponent<MeshRenderer>(r => r.mesh = MeshShapes.Box(new Vector3(4f, 0.2f, 4f)));
+        piece.AddComponent<MeshRenderer>(r => r.Mesh = MeshShapes.Box(new Vector3(4f, 0.2f, 4f)));
         piece.AddComponent<BoxCollider>();
         piece.AddComponent<RigidBody>();
 

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Physics;
 
 namespace Tessaril.Engine.Tests.Physics;
 

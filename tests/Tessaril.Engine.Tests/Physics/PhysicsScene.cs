@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Physics;
@@ -17,7 +18,7 @@ internal static class PhysicsScene
     {
         var node = world.CreateNode("Floor");
         node.Position = new Vector3(0f, y - 0.5f, 0f);
-        node.AddComponent<BoxCollider>(c => c.size = new Vector3(20f, 1f, 20f));
+        node.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 1f, 20f));
         return node;
     }
 
@@ -25,7 +26,7 @@ internal static class PhysicsScene
     {
         var node = world.CreateNode(name);
         node.Position = position;
-        node.AddComponent<BoxCollider>(c => { c.size = new Vector3(size); c.IsTrigger = true; });
+        node.AddComponent<BoxCollider>(c => { c.Size = new Vector3(size); c.IsTrigger = true; });
         node.AddComponent<ContactLog>();
         return node;
     }
@@ -34,7 +35,7 @@ internal static class PhysicsScene
     {
         var node = world.CreateNode(name);
         node.Position = position;
-        node.AddComponent<SphereCollider>(c => c.radius = radius);
+        node.AddComponent<SphereCollider>(c => c.Radius = radius);
         node.AddComponent<RigidBody>(b => b.IsKinematic = kinematic);
         node.AddComponent<ContactLog>();
         return node;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Physics;
@@ -111,7 +113,7 @@ public class QueryTests
         parent.LocalScale = new Vector3(2f, 2f, 2f);
         var box = parent.CreateChild("Box");
         box.LocalScale = new Vector3(1f, 1f, 3f);
-        box.AddComponent<BoxCollider>(c => c.center = new Vector3(0f, 0f, 1f));
+        box.AddComponent<BoxCollider>(c => c.Center = new Vector3(0f, 0f, 1f));
 
         Assert.True(physics.Raycast(new Vector3(0f, 0f, 20f), -Vector3.UnitZ, out var front));
         Assert.Equal(20f - (6f + 3f), front.Distance, 1e-3f);

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Engine.Tests.Core;
 
 namespace Tessaril.Engine.Tests.Physics;
@@ -46,7 +47,7 @@ public class TriggerTests
         body.AddComponent<RigidBody>();
         body.AddComponent<ContactLog>();
         var child = body.CreateChild("Die");
-        child.AddComponent<SphereCollider>(c => c.radius = 0.3f);
+        child.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
         child.AddComponent<ContactLog>();
 
         Assert.True(world.StepUntil(() => zone.Log().Contains("exit:Die")));

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Engine.Tests.Core;
+using Tessaril.Engine.Tweening;
 
 namespace Tessaril.Engine.Tests.Physics;
 
@@ -11,7 +13,7 @@ public class TriggerTimingTests
     {
         var node = world.CreateNode(name);
         node.Position = position;
-        node.AddComponent<BoxCollider>(c => { c.size = size; c.IsTrigger = trigger; });
+        node.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = trigger; });
         if (body) node.AddComponent<RigidBody>(b => b.IsKinematic = true);
         node.AddComponent<ContactLog>();
         return node;
@@ -20,7 +22,7 @@ public class TriggerTimingTests
     private static Node Obstacle(World world, Vector3 size, bool trigger)
     {
         var node = world.CreateNode("Obstacle");
-        node.AddComponent<BoxCollider>(c => { c.size = size; c.IsTrigger = trigger; });
+        node.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = trigger; });
         node.AddComponent<ContactLog>();
         return node;
     }
@@ -66,7 +68,7 @@ public class TriggerTimingTests
         figure.AddComponent<RigidBody>(b => b.IsKinematic = true);
         var die = figure.CreateChild("Die");
         die.LocalPosition = new Vector3(0f, 0f, -0.3f);
-        die.AddComponent<SphereCollider>(c => { c.radius = 0.1f; c.IsTrigger = true; });
+        die.AddComponent<SphereCollider>(c => { c.Radius = 0.1f; c.IsTrigger = true; });
         die.AddComponent<ContactLog>();
 
         for (int i = 0; i < 6; i++)

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Tests.Rendering;
 
@@ -8,18 +10,18 @@ public class MaterialTests
     public void RendererMaterial_IsItsOwnCopy_WhileSharedMaterialChangesEveryUser()
     {
         var world = new World();
-        var shared = new Material { color = Color.White };
-        var a = world.CreateNode("A").AddComponent<MeshRenderer>(r => r.sharedMaterial = shared);
-        var b = world.CreateNode("B").AddComponent<MeshRenderer>(r => r.sharedMaterial = shared);
+        var shared = new Material { Color = Color.White };
+        var a = world.CreateNode("A").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
+        var b = world.CreateNode("B").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
 
-        a.material!.color = Color.Red;
-        Assert.Equal(Color.White, shared.color);
-        Assert.Same(shared, b.sharedMaterial);
-        Assert.Same(a.material, a.material);
+        a.Material!.Color = Color.Red;
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Same(a.Material, a.Material);
 
-        b.sharedMaterial!.color = Color.Blue;
-        Assert.Equal(Color.Blue, shared.color);
-        Assert.Equal(Color.Red, a.material.color);
+        b.SharedMaterial!.Color = Color.Blue;
+        Assert.Equal(Color.Blue, shared.Color);
+        Assert.Equal(Color.Red, a.Material.Color);
     }
 
     [Theory]

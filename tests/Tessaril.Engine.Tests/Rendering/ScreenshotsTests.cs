@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Tests.Rendering;
 
@@ -22,7 +24,7 @@ public sealed class ScreenshotsTests : IDisposable
         world.Screen.Height = 100;
         var cam = world.CreateNode("Main Camera");
         cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>(c => c.clearColor = Color.Red);
+        cam.AddComponent<Camera>(c => c.ClearColor = Color.Red);
         var path = Path.Combine(_folder, "a", "b", "shot.png");
         bool? written = null;
 
@@ -58,7 +60,7 @@ public sealed class ScreenshotsTests : IDisposable
     public void RenderCamera_Headless_GivesAPictureOfTheCamerasClearColour()
     {
         var world = new World();
-        var cam = world.CreateNode("Cam").AddComponent<Camera>(c => c.clearColor = Color.Green);
+        var cam = world.CreateNode("Cam").AddComponent<Camera>(c => c.ClearColor = Color.Green);
         var picture = Screenshots.For(world).RenderCamera(cam, 8, 4);
         Assert.Equal((8, 4), (picture.Width, picture.Height));
         Assert.Equal(Color.Green, picture.GetPixel(7, 3));

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.Engine.Tests.Storage;
 

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Storage;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Engine.Tests.Storage;
 

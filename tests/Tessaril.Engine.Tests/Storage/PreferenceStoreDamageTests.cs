@@ -1,4 +1,6 @@
 using Microsoft.Data.Sqlite;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.Engine.Tests.Storage;
 

@@ -1,3 +1,5 @@
+using Tessaril.Engine.Storage;
+
 namespace Tessaril.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable

@@ -1,3 +1,6 @@
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
+
 namespace Tessaril.Engine.Tests.Storage;
 
 /// <summary>A store that cannot take writes is refused at the start; one that is only locked for a while loses nothing.</summary>

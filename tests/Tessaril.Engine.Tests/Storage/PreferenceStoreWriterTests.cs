@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.Engine.Tests.Storage;
 

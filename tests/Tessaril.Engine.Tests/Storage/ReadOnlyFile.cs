@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Engine.Tests.Storage;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 
 // Writes a burst of increasing values to the store given on the command line until it is
 // killed: for each n, the int "counter", then the text "text" ("v" + n), then the float

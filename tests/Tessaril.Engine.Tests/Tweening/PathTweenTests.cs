@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Tests.Core;
+using Tessaril.Engine.Tweening;
 
 namespace Tessaril.Engine.Tests.Tweening;
 

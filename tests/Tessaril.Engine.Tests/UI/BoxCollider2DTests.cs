@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Engine.Tests.UI;
 
@@ -20,7 +22,7 @@ public class BoxCollider2DTests
         catcher.Node.AddComponent<BoxCollider2D>();
         var heard = catcher.Node.AddComponent<Catcher>();
         var icon = ui.Box("Icon", new(0, -400), new(60, 60));
-        icon.Node.AddComponent<BoxCollider2D>(c => c.isTrigger = false);
+        icon.Node.AddComponent<BoxCollider2D>(c => c.IsTrigger = false);
         ui.Step(3);
         Assert.Empty(heard.Heard);
 
@@ -39,7 +41,7 @@ public class BoxCollider2DTests
     {
         using var ui = new UiWorld();
         var icon = ui.Box("Icon", Vector2.Zero, new(300, 300));
-        var shape = icon.Node.AddComponent<BoxCollider2D>(c => c.size = new Vector2(40, 20));
+        var shape = icon.Node.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(40, 20));
         ui.Step();
 
         Assert.True(shape.TryGetScreenRect(out var r));

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Engine.Tests.UI;
 
@@ -42,11 +44,11 @@ public class InterfacePointerTests
         var image = ui.Box("Image", new(0, -300), new(200, 100), holder.Node).Node.AddComponent<Image>();
         switch (setup)
         {
-            case "raycast off": image.raycastTarget = false; break;
+            case "raycast off": image.RaycastTarget = false; break;
             case "graphic disabled": image.Enabled = false; break;
             case "node inactive": image.Node.SetActive(false); break;
             case "label without raycast on top":
-                ui.Box("Label", Vector2.Zero, new(200, 100), image.Node).Node.AddComponent<Text>().raycastTarget = false;
+                ui.Box("Label", Vector2.Zero, new(200, 100), image.Node).Node.AddComponent<Text>().RaycastTarget = false;
                 break;
         }
         ui.Step();
@@ -69,7 +71,7 @@ public class InterfacePointerTests
         using var ui = new UiWorld();
         var button = ui.Button("Button", Vector2.Zero, new(200, 100));
         int clicked = 0;
-        button.onClick.Add(() => clicked++);
+        button.OnClick.Add(() => clicked++);
         ui.Step();
 
         ui.Gesture(points);
@@ -83,14 +85,14 @@ public class InterfacePointerTests
         using var ui = new UiWorld();
         var button = ui.Button("Button", Vector2.Zero, new(200, 100));
         int clicked = 0;
-        button.onClick.Add(() => throw new InvalidOperationException("broken handler"));
-        button.onClick.Add(() => clicked++);
-        button.interactable = false;
+        button.OnClick.Add(() => throw new InvalidOperationException("broken handler"));
+        button.OnClick.Add(() => clicked++);
+        button.Interactable = false;
         ui.Step();
         ui.Gesture(Centre, Centre);
         Assert.Equal(0, clicked);
 
-        button.interactable = true;
+        button.Interactable = true;
         ui.Gesture(Centre, Centre);
         Assert.Equal(1, clicked);
     }
@@ -104,7 +106,7 @@ public class InterfacePointerTests
             root.AddComponent<RectTransform>(rt => rt.SizeDelta = new Vector2(200, 100));
             root.AddComponent<Image>();
             var counter = root.AddComponent<ClickCounter>();
-            root.AddComponent<Button>(b => b.onClick.Add(counter.Count));
+            root.AddComponent<Button>(b => b.OnClick.Add(counter.Count));
         });
         var first = ui.World.Instantiate(template, ui.Canvas.Node);
         var second = ui.World.Instantiate(template, ui.Canvas.Node);
@@ -128,7 +130,7 @@ public class InterfacePointerTests
         ui.Pointer.Press(Centre);
         ui.Step(10);
         Assert.Equal(ColorBlock.Default.Pressed, image.StateTint);
-        Assert.Equal(Color.White, image.color);
+        Assert.Equal(Color.White, image.Color);
 
         ui.Pointer.Release();
         ui.Pointer.PointerPosition = new Vector2(5, 5);
@@ -148,8 +150,8 @@ public class InterfacePointerTests
         slider.Value = value;
         ui.Step();
 
-        var area = slider.fillRect!.Node.Parent!.GetComponent<RectTransform>()!.GetScreenRect();
-        var fill = slider.fillRect.GetScreenRect();
+        var area = slider.FillRect!.Node.Parent!.GetComponent<RectTransform>()!.GetScreenRect();
+        var fill = slider.FillRect.GetScreenRect();
         Assert.Equal(area.X + area.Width * left, fill.X, 2);
         Assert.Equal(area.X + area.Width * right, fill.XMax, 2);
         Assert.Equal(Math.Clamp(value, 0f, 1f), slider.Value);
@@ -161,7 +163,7 @@ public class InterfacePointerTests
         using var ui = new UiWorld();
         var slider = BuildSlider(ui, SliderDirection.LeftToRight);
         var seen = new List<float>();
-        slider.onValueChanged.Add(seen.Add);
+        slider.OnValueChanged.Add(seen.Add);
         ui.Step();
         // The fill area spans 400 units (300 px) around the centre: x from 120 to 420 pixels.
         ui.Gesture(new Vector2(195, 480), new Vector2(345, 480));
@@ -178,14 +180,14 @@ public class InterfacePointerTests
         view.Node.AddComponent<RectMask>();
         view.Node.AddComponent<Image>();
         var content = ui.Rect("Content", new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new(1600, 0), view.Node);
-        var scroll = view.Node.AddComponent<ScrollRect>(s => { s.content = content; s.vertical = false; s.inertia = false; });
+        var scroll = view.Node.AddComponent<ScrollRect>(s => { s.Content = content; s.Vertical = false; s.Inertia = false; });
         var pages = view.Node.AddComponent<DragRecorder>();
         var button = ui.Button("Item", new(200, 0), new(150, 150), content.Node);
         button.RectTransform.AnchorMin = button.RectTransform.AnchorMax = new Vector2(0, 0.5f);
         int clicks = 0;
-        button.onClick.Add(() => clicks++);
+        button.OnClick.Add(() => clicks++);
         var begins = new List<Vector2>();
-        scroll.onBeginDrag.Add(e => begins.Add(e.Position));
+        scroll.BeginDragHandlers.Add(e => begins.Add(e.Position));
         ui.Step();
         Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 3);
 
@@ -217,7 +219,7 @@ public class InterfacePointerTests
         {
             var rt = ui.Box("Dot" + i, new(-100 + 100 * i, 0), new(80, 80));
             rt.Node.AddComponent<Image>();
-            toggles[i] = rt.Node.AddComponent<Toggle>(t => { t.IsOn = i == 0; t.group = group; });
+            toggles[i] = rt.Node.AddComponent<Toggle>(t => { t.IsOn = i == 0; t.Group = group; });
         }
         ui.Step();
 
@@ -241,7 +243,7 @@ public class InterfacePointerTests
         var fill = ui.Rect("Fill", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero, area.Node);
         fill.Node.AddComponent<Image>();
         root.Node.AddComponent<Image>();
-        return root.Node.AddComponent<Slider>(s => { s.fillRect = fill; s.direction = direction; });
+        return root.Node.AddComponent<Slider>(s => { s.FillRect = fill; s.Direction = direction; });
     }
 
     private sealed class ClickCounter : Component

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Tests.Ads;

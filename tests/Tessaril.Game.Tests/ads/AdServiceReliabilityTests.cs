@@ -3,7 +3,8 @@ using qvutil;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Bootstrap;
 using Xunit.Abstractions;
-using static qvutil.VornAdmobManager;
+using Tessaril.Game.Ads;
+using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
 

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Tests.Ads;

@@ -1,6 +1,6 @@
 using qvutil;
 using Tessaril.Game.Platform;
-using static qvutil.VornAdmobManager;
+using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
 

@@ -2,7 +2,8 @@ using System.Text.Json;
 using qvutil;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Bootstrap;
-using static qvutil.VornAdmobManager;
+using Tessaril.Game.Ads;
+using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
 

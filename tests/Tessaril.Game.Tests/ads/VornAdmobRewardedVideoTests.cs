@@ -1,6 +1,7 @@
 using qvutil;
 using Tessaril.Game.Platform;
-using static qvutil.VornAdmobManager;
+using Tessaril.Game.Ads;
+using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
 

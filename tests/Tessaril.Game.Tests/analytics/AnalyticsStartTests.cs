@@ -1,7 +1,8 @@
 using qvutil;
-using Tessaril.Engine;
 using Tessaril.Game.Platform;
 using static Tessaril.Game.Tests.Analytics.AnalyticsSession;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.Game.Tests.Analytics;
 

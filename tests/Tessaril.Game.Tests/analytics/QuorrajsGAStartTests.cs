@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using Tessaril.Engine;
 using Tessaril.Game.Analytics;
 using static Tessaril.Game.Tests.Analytics.StatsTestSession;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Analytics;
 
@@ -179,7 +179,7 @@ public sealed class QuorrajsGAStartTests
     {
         using var endpoint = new LoopbackStatsEndpoint();
         using var w = Start(_clock, endpoint.Url);
-        w.World.Scenes.AddToBuild(new Tessaril.Engine.SceneDefinition("Next", _ => { }));
+        w.World.Scenes.AddToBuild(new Tessaril.Engine.Core.SceneDefinition("Next", _ => { }));
         w.Run(0.5f);
         w.World.Scenes.LoadScene(0);
         w.Run(0.6f);

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
 using Xunit.Abstractions;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 using Tessaril.Game.Analytics;
 
 namespace Tessaril.Game.Tests.Analytics;

@@ -1,6 +1,9 @@
-using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Tests.Ads;
+using qvutil;
+using Tessaril.Game.Ads;
 
 namespace Tessaril.Game.Tests.Bootstrap;
 

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Tests.Bootstrap;
 
@@ -20,7 +21,7 @@ public sealed class RenderQualityTests
         Assert.Equal(level, quality.Level);
         Assert.Equal(restart, quality.WindowRestartNeeded);
         Assert.Equal(level != from, quality.Version != version);
-        Assert.Equal(RenderQuality.DefaultLevels[level].Name, quality.names[quality.Level]);
+        Assert.Equal(RenderQuality.DefaultLevels[level].Name, quality.Names[quality.Level]);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using qvutil;
-using Tessaril.Engine;
 
 namespace Tessaril.Game.Tests.Framework;
 
@@ -10,14 +12,14 @@ public sealed class MessageBoxTests
     private static MessageBox Place(TestWorld w)
     {
         var node = w.World.CreateNode("MessageBox");
-        node.CreateChild("Bkg").AddComponent<Image>(i => i.color = Backdrop);
-        node.CreateChild("Text").AddComponent<Text>(t => t.color = Color.Yellow);
+        node.CreateChild("Bkg").AddComponent<Image>(i => i.Color = Backdrop);
+        node.CreateChild("Text").AddComponent<Text>(t => t.Color = Color.Yellow);
         var box = node.AddComponent<MessageBox>();
         w.Step(); // Show is called from a running game, where the frame time is known
         return box;
     }
 
-    private static float TextAlpha(MessageBox box) => box._text!.color.A;
+    private static float TextAlpha(MessageBox box) => box._text!.Color.A;
 
     [Fact]
     public void Initialization_FindsTheChildren_AndHidesTheBox()
@@ -40,13 +42,13 @@ public sealed class MessageBoxTests
 
         Assert.True(box.Node.ActiveInHierarchy);
         Assert.True(box.showing);
-        Assert.Equal("Saved", box._text!.text);
+        Assert.Equal("Saved", box._text!.Value);
         Assert.InRange(TextAlpha(box), 0.98f, 1f);
-        Assert.InRange(box._background!.color.A, 0.58f, 0.6f);
+        Assert.InRange(box._background!.Color.A, 0.58f, 0.6f);
         w.Step(50); // one second: half way
         Assert.InRange(TextAlpha(box), 0.47f, 0.51f);
-        Assert.InRange(box._background.color.A, 0.28f, 0.31f);
-        Assert.Equal(Color.Yellow with { A = TextAlpha(box) }, box._text.color);
+        Assert.InRange(box._background.Color.A, 0.28f, 0.31f);
+        Assert.Equal(Color.Yellow with { A = TextAlpha(box) }, box._text.Color);
         w.Step(44);
         Assert.True(box.Node.ActiveSelf);
         w.Step(10);
@@ -65,7 +67,7 @@ public sealed class MessageBoxTests
 
         box.Show("second", 0f);
 
-        Assert.Equal("second", box._text!.text);
+        Assert.Equal("second", box._text!.Value);
         Assert.InRange(TextAlpha(box), 0.98f, 1f);
         w.Step(94); // past the first message's end, well inside the second one's
         Assert.True(box.Node.ActiveSelf);

@@ -1,5 +1,6 @@
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 using qvutil;
-using Tessaril.Engine;
 
 namespace Tessaril.Game.Tests.Framework;
 

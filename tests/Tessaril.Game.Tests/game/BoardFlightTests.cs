@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Tests.Game;
@@ -32,7 +33,7 @@ public sealed class BoardFlightTests
         w.Step(20);
         Assert.False(flight.Node.ActiveSelf);
         Assert.Equal(2, w.Manager.banZiNowNub);
-        Assert.Equal("1/1", w.Manager.BanzitipText!.text);
+        Assert.Equal("1/1", w.Manager.BanzitipText!.Value);
         Assert.True(key.play);
     }
 

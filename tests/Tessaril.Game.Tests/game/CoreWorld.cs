@@ -1,10 +1,19 @@
 using System.Numerics;
-using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.Storage;
+using Tessaril.Engine.Tweening;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Analytics;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
+using qvutil;
 
 namespace Tessaril.Game.Tests.Game;
 
@@ -146,14 +155,14 @@ internal sealed class CoreWorld : IDisposable
 
         var figure = game.CreateChild("Figure");
         figure.AddComponent<MeshRenderer>();
-        figure.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
-        figure.AddComponent<Animator>(a => a.controller = new AnimatorController().AddBool("Andar").AddBool("Saltar"));
+        figure.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        figure.AddComponent<Animator>(a => a.Controller = new AnimatorController().AddBool("Andar").AddBool("Saltar"));
         var mover = figure.AddComponent<splineMove>(m => m.pathType = PathType.Linear);
 
         var cutter = game.CreateChild(PenJump.NodeName);
         cutter.AddComponent<MeshRenderer>();
         cutter.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        cutter.AddComponent<SphereCollider>(c => c.radius = 0.3f);
+        cutter.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
         var pen = cutter.AddComponent<PenJump>(p =>
         {
             p.offset = new Vector3(0f, 0.5f, 0f);
@@ -241,9 +250,9 @@ internal sealed class CoreWorld : IDisposable
         Label(canvas, "LevelNumbText");
         canvas.CreateChild("LevelComplete").SetActive(false);
         canvas.CreateChild("SettingPanel").SetActive(false);
-        progress = canvas.CreateChild("Progress").AddComponent<Slider>(s => s.interactable = false);
+        progress = canvas.CreateChild("Progress").AddComponent<Slider>(s => s.Interactable = false);
         progress.RectTransform.SizeDelta = Vector2.Zero;
-        gauge = canvas.CreateChild("Boost").AddComponent<Slider>(s => s.interactable = false);
+        gauge = canvas.CreateChild("Boost").AddComponent<Slider>(s => s.Interactable = false);
         gauge.RectTransform.SizeDelta = Vector2.Zero;
         tip = Label(canvas, "Tip");
         tip.Node.SetActive(false);
@@ -264,7 +273,7 @@ internal sealed class CoreWorld : IDisposable
 
     private static Text Label(Node parent, string name)
     {
-        var text = parent.CreateChild(name).AddComponent<Text>(t => t.raycastTarget = false);
+        var text = parent.CreateChild(name).AddComponent<Text>(t => t.RaycastTarget = false);
         text.RectTransform.SizeDelta = new Vector2(10f, 10f);
         return text;
     }
@@ -294,7 +303,7 @@ internal sealed class CoreWorld : IDisposable
             var trigger = root.CreateChild($"W{p}_{WaypointsPerPath - 1}");
             trigger.LocalPosition = new Vector3(-3f + 3f * p, 0f, WaypointsPerPath - 1);
             trigger.AddComponent<RigidBody>(b => b.IsKinematic = true);
-            trigger.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.size = new Vector3(1f, 4f, 1f); });
+            trigger.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(1f, 4f, 1f); });
             trigger.AddComponent<SphereTP>(s => { s.tipHand = -1; s.starNub = 0.2f; s.isZT = true; s.nub = 1f; });
         }
         root.CreateChild(PathManager.NotAPath).CreateChild("Decoration");

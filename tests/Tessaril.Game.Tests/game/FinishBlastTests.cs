@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Tests.Game;

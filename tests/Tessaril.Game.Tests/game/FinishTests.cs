@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Tests.Game;
@@ -35,7 +38,7 @@ public sealed class FinishTests
             Assert.Equal(5, w.Prefs.GetInt("GemLevel"));
             Assert.Equal(5, w.Prefs.GetInt("LevelText"));
             Assert.Equal(5, w.Prefs.GetInt("L"));
-            Assert.Equal("Reward", LevelLabel(w).text);
+            Assert.Equal("Reward", LevelLabel(w).Value);
             int level = w.Prefs.GetInt("Level");
             Assert.InRange(level, 5, 6);
             w.Step();
@@ -65,7 +68,7 @@ public sealed class FinishTests
         Assert.Equal(0, w.Prefs.GetInt("GemLevel"));
         Assert.Equal(6, w.Prefs.GetInt("LevelText"));
         Assert.Equal(6, w.Prefs.GetInt("L"));
-        Assert.Equal("Level 6", LevelLabel(w).text);
+        Assert.Equal("Level 6", LevelLabel(w).Value);
         Assert.False(w.Mover.win);
         Assert.False(w.Mover.moveToPath);
         Assert.Equal(finishTrigger.HalfScale, w.Figure.LocalScale);
@@ -79,7 +82,7 @@ public sealed class FinishTests
         w.Figure.Tag = "Player";
         var finish = Finish(w);
         finish.Node.Position = new Vector3(30f, 0f, 0f);
-        finish.Node.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.size = new Vector3(2f, 2f, 2f); });
+        finish.Node.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2f, 2f, 2f); });
         var chest = w.World.CreateNode("Chest");
         chest.Tag = "Chest";
         chest.Position = finish.Node.Position + new Vector3(3f, 0f, 0f);

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -13,7 +14,7 @@ public sealed class ModelPieceTests
         var node = w.World.CreateNode("Piece");
         node.Position = at;
         node.AddComponent<RigidBody>();
-        node.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
+        node.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.5f, 0.5f));
         return node.AddComponent<LegaoMo>();
     }
 
@@ -22,7 +23,7 @@ public sealed class ModelPieceTests
         var floor = w.World.CreateNode("Floor");
         floor.Position = at;
         floor.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        floor.AddComponent<BoxCollider>(b => b.size = new Vector3(10f, 0.2f, 10f));
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 0.2f, 10f));
         floor.AddComponent<FloorController>(f => f.force = force);
         return floor;
     }
@@ -33,7 +34,7 @@ public sealed class ModelPieceTests
         using var w = new PropWorld();
         var ledge = w.World.CreateNode("Ledge");
         ledge.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        ledge.AddComponent<BoxCollider>(b => b.size = new Vector3(2f, 0.2f, 2f));
+        ledge.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 0.2f, 2f));
         ledge.Position = new Vector3(0f, 5f, 0f);
         Floor(w, Vector3.Zero, force: 2000f);
         var piece = Piece(w, new Vector3(0f, 6f, 0f));
@@ -89,12 +90,12 @@ public sealed class ModelPieceTests
         var floor = w.World.CreateNode("Floor");
         floor.Position = new Vector3(0f, 0f, -40f);
         floor.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        floor.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.size = new Vector3(4f, 4f, 4f); });
+        floor.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(4f, 4f, 4f); });
         floor.AddComponent<FloorController>();
         var sensor = w.World.CreateNode(FloorController.FinaleSensorName);
         sensor.Position = new Vector3(20f, 0f, -40f);
         sensor.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        sensor.AddComponent<SphereCollider>(c => c.radius = 0.3f);
+        sensor.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
         var finished = w.World.CreateNode("FinishedPiece");
         finished.SetParent(w.Holder);
         var glide = w.World.CreateNode("ModelPiece").AddComponent<LegaoMo>();

@@ -1,4 +1,4 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Tests.Game;
@@ -24,7 +24,7 @@ public sealed class MultiBoardTests
         w.Cutter.SetDmLose(); // a fresh first board that reads the three
         w.StepUntilReady();
         var counter = w.Manager.BanzitipText!;
-        var seen = new List<string> { counter.text };
+        var seen = new List<string> { counter.Value };
         var boards = new List<Node> { w.Board! };
 
         foreach (var next in new[] { w.Levels[2], w.Levels[4] })
@@ -37,7 +37,7 @@ public sealed class MultiBoardTests
             Assert.False(w.Mover.win);
             Assert.Same(w.Holder, piece.Parent);
             w.StepUntilReady();
-            seen.Add(counter.text);
+            seen.Add(counter.Value);
             boards.Add(w.Board!);
         }
 

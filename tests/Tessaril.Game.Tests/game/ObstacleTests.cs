@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Tests.Game;
@@ -58,7 +60,7 @@ public sealed class ObstacleTests
         w.Mover.sld!.Value = progress;
         w.Touch(bar);
         Assert.True(w.Mover.die);
-        Assert.Equal(text, w.FailText.text);
+        Assert.Equal(text, w.FailText.Value);
     }
 
     [Fact]

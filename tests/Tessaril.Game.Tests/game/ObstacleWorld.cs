@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Tests.Game;
@@ -19,7 +22,7 @@ internal sealed class ObstacleWorld : IDisposable
         Core = new CoreWorld(options);
         var world = Core.World;
         Die = Core.Figure.CreateChild(obstacleRotator.DieName);
-        Die.AddComponent<SphereCollider>(c => c.radius = 0.2f);
+        Die.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
 
         var canvas = world.Find("Scene/Canvas")!;
         Panel = canvas.CreateChild("LevelFail");
@@ -63,7 +66,7 @@ internal sealed class ObstacleWorld : IDisposable
         var node = content.CreateChild(name);
         node.Position = Away;
         node.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        node.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.size = new Vector3(0.6f, 2f, 0.6f); });
+        node.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.6f, 2f, 0.6f); });
         return node.AddComponent<obstacleRotator>();
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.Tweening;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Tests.Game;
@@ -66,7 +69,7 @@ public sealed class PathMoverTests
         w.Step();
         path.DrawLujin();
         var guide = last.GetComponent<LineRenderer>()!;
-        Assert.True(guide.loop);
+        Assert.True(guide.Loop);
         Assert.Equal(CoreWorld.WaypointsPerPath, guide.PositionCount);
         Assert.Equal(path.GetWaypoint(1).Position + PathManager.GuideLineLift, guide.GetPosition(1));
     }

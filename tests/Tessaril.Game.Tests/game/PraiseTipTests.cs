@@ -26,7 +26,7 @@ public sealed class PraiseTipTests
             Assert.Equal(held, w.Manager.tipTime);
             return;
         }
-        Assert.Equal(shown, tip.text);
+        Assert.Equal(shown, tip.Value);
         Assert.Equal(0f, w.Manager.tipTime);
     }
 

@@ -1,5 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
+using qvutil;
 
 namespace Tessaril.Game.Tests.Game;
 
@@ -27,8 +28,8 @@ public sealed class ProgressStoreTests
         var content = w.World.Find("Ground/DM")!.GetChild(0);
         Assert.Equal("Level0(Clone)", content.Name);
         Assert.Same(w.Manager.now_dm_Mode, content.Parent);
-        Assert.Equal("1/1", w.Manager.BanzitipText!.text);
-        Assert.Equal(["1", "2"], w.Manager.LvNub.Select(t => t!.text));
+        Assert.Equal("1/1", w.Manager.BanzitipText!.Value);
+        Assert.Equal(["1", "2"], w.Manager.LvNub.Select(t => t!.Value));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
 
@@ -13,7 +15,7 @@ public sealed class PropTests
     {
         var zone = w.World.CreateNode("Zone");
         zone.Position = at;
-        zone.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.size = new Vector3(1.5f, 2f, 1.5f); });
+        zone.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(1.5f, 2f, 1.5f); });
         var prop = zone.CreateChild("Prop");
         prop.Tag = tag;
         prop.LocalPosition = Vector3.Zero;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 
@@ -33,7 +36,7 @@ internal sealed class PropWorld : IDisposable
         Figure.Tag = "Player";
         Figure.Position = Away;
         Figure.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        Figure.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
+        Figure.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.5f, 0.5f));
     }
 
     public static readonly Vector3 Away = new(0f, 0.5f, -30f);

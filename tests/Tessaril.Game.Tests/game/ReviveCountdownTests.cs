@@ -18,10 +18,10 @@ public sealed class ReviveCountdownTests
         w.Core.Step(10); // 2.1 s
         Assert.True(w.Wave.ActiveSelf);
         w.Core.Step(20); // 2.5 s
-        Assert.Equal(0.5f, w.Bar.fillAmount, 1);
+        Assert.Equal(0.5f, w.Bar.FillAmount, 1);
         w.Core.Step(120); // 4.9 s
         Assert.True(w.Offer.ActiveSelf);
-        Assert.InRange(w.Bar.fillAmount, 0f, 0.05f);
+        Assert.InRange(w.Bar.FillAmount, 0f, 0.05f);
         w.Core.Step(10); // 5.1 s
         Assert.False(w.Offer.ActiveSelf);
         Assert.True(w.Wave.ActiveSelf);
@@ -40,7 +40,7 @@ public sealed class ReviveCountdownTests
         w.Core.Step();
         Assert.False(w.Wave.ActiveSelf);
         Assert.True(w.Offer.ActiveSelf);
-        Assert.InRange(w.Bar.fillAmount, 0.99f, 1f);
+        Assert.InRange(w.Bar.FillAmount, 0.99f, 1f);
         w.Core.Step(105);
         Assert.True(w.Wave.ActiveSelf);
         Assert.True(w.Offer.ActiveSelf);

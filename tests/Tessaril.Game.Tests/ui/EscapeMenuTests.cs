@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.UI;
 using Tessaril.Game.UI;
 
 namespace Tessaril.Game.Tests.UI;

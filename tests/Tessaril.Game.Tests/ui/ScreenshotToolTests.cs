@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.UI;
 
 namespace Tessaril.Game.Tests.UI;
@@ -18,7 +21,7 @@ public sealed class ScreenshotToolTests : IDisposable
 
     private static CameraShoot Tool(UiWorld w)
     {
-        var camera = w.World.CreateNode("Main Camera").AddComponent<Camera>(c => c.clearColor = new Color(0.2f, 0.4f, 0.6f, 1f));
+        var camera = w.World.CreateNode("Main Camera").AddComponent<Camera>(c => c.ClearColor = new Color(0.2f, 0.4f, 0.6f, 1f));
         camera.Node.Tag = "MainCamera";
         w.Canvas.Node.CreateChild("Image").AddComponent<RectTransform>();
         return w.World.CreateNode("Shooter").AddComponent<CameraShoot>();
@@ -45,7 +48,7 @@ public sealed class ScreenshotToolTests : IDisposable
         Assert.Equal(2, previews.Count);
         foreach (var p in previews)
         {
-            var sprite = p.GetComponent<Image>()!.sprite!;
+            var sprite = p.GetComponent<Image>()!.Sprite!;
             Assert.Equal((270, 480), (sprite.Texture.Width, sprite.Texture.Height));
             Assert.InRange(RectTransform.Of(p).SizeDelta.X, 350f, 540f);
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.UI;
 
@@ -13,18 +15,18 @@ public sealed class TipTests
         // Frames of 0.03 s: the life is 0.04 after 16 frames and below 0 after 17.
         using var w = new UiWorld(frameSeconds: 0.03f);
         var tip = w.World.CreateNode("Tip");
-        var text = tip.AddComponent<Text>(t => t.color = new Color(1f, 0.5f, 0f, 1f));
+        var text = tip.AddComponent<Text>(t => t.Color = new Color(1f, 0.5f, 0f, 1f));
         tip.AddComponent<TipJump>(j => j.speed = 2f);
         float startY = tip.Position.Y;
 
         w.Step(16);
-        Assert.Equal(0.04f, text.color.A, 4);
-        Assert.Equal(new Color(1f, 0.5f, 0f, text.color.A), text.color);
+        Assert.Equal(0.04f, text.Color.A, 4);
+        Assert.Equal(new Color(1f, 0.5f, 0f, text.Color.A), text.Color);
         Assert.Equal(startY + 0.48f, tip.Position.Y, 3);
 
         w.Step();
         Assert.False(tip.IsDestroyed);
-        Assert.True(text.color.A <= 0f);
+        Assert.True(text.Color.A <= 0f);
         w.Step();
         Assert.True(tip.IsDestroyed);
     }
@@ -33,7 +35,7 @@ public sealed class TipTests
     public void TextSize_From40To50_ClimbsAt20PointsASecond_FallsAt10_AndRepeats()
     {
         using var w = new UiWorld();
-        var text = w.Canvas.Node.CreateChild("Praise").AddComponent<Text>(t => t.fontSize = 40);
+        var text = w.Canvas.Node.CreateChild("Praise").AddComponent<Text>(t => t.FontSize = 40);
         text.Node.AddComponent<TextSize>(s =>
         {
             s.tex_Min = 40;
@@ -46,7 +48,7 @@ public sealed class TipTests
         for (int i = 0; i < 120; i++)
         {
             w.Step();
-            sizes.Add(text.fontSize);
+            sizes.Add(text.FontSize);
         }
 
         // 0.25 s in: about 45; 0.5 s: 50; then a second down to 40, and up again.
@@ -130,7 +132,7 @@ public sealed class TipTests
         for (int i = 0; i < 90; i++)
         {
             w.Step();
-            if (seen.Count == 0 ? image.sprite is not null : image.sprite != seen[^1].Sprite) seen.Add((w.World.Time.TimeSinceStart, image.sprite));
+            if (seen.Count == 0 ? image.Sprite is not null : image.Sprite != seen[^1].Sprite) seen.Add((w.World.Time.TimeSinceStart, image.Sprite));
         }
 
         Assert.Equal([pressed, open, pressed], seen.Select(s => s.Sprite));

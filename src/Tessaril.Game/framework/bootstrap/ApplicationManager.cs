@@ -1,5 +1,7 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Analytics;
+using Tessaril.Game.Ads;
 
 namespace qvutil;
 
@@ -74,6 +76,6 @@ public sealed partial class ApplicationManager : ApplicationT<ApplicationManager
         quality.ShadowmaskMode = RenderShadowmaskMode.DistanceShadowmask;
         quality.Shadows = RenderShadows.All;
         quality.ShadowDistance = ShadowDistance;
-        Log.Info("[QualityLevel] : " + quality.names[quality.Level]);
+        Log.Info("[QualityLevel] : " + quality.Names[quality.Level]);
     }
 }

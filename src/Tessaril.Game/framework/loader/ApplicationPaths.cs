@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
 
 namespace qvutil;
 
@@ -21,7 +22,7 @@ public sealed class ApplicationPaths(string persistentDataPath, string dataPath)
     {
         string shipped = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
         return new ApplicationPaths(
-            world?.DataFolder ?? DataPaths.DefaultDataFolder(),
+            world?.DataFolder ?? DataPaths.DefaultDataFolder(ApplicationInfo.DefaultProductName),
             world?.Settings.GetString("app.contentFolder", shipped) ?? shipped);
     }
 

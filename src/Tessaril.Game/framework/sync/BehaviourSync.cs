@@ -1,5 +1,5 @@
 using System.Collections;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace qvutil;
 

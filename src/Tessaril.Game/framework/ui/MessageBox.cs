@@ -1,5 +1,7 @@
 using System.Collections;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace qvutil;
 
@@ -28,9 +30,9 @@ public sealed class MessageBox : SingletonManager<MessageBox>
     {
         if (!base.OnInitialize()) return false;
         _text ??= Node.Find("Text")?.GetComponent<Text>();
-        if (_text is not null) _textBackgroundColor = _text.color;
+        if (_text is not null) _textBackgroundColor = _text.Color;
         _background ??= Node.Find("Bkg")?.GetComponent<Image>();
-        if (_background is not null) _backgroundColor = _background.color;
+        if (_background is not null) _backgroundColor = _background.Color;
         _showing = false;
         Node.SetActive(false);
         return true;
@@ -48,9 +50,9 @@ public sealed class MessageBox : SingletonManager<MessageBox>
             Node.SetActive(false);
             return;
         }
-        _text.color = _textBackgroundColor.WithAlpha(1f);
-        _text.text = text;
-        _background.color = _backgroundColor;
+        _text.Color = _textBackgroundColor.WithAlpha(1f);
+        _text.Value = text;
+        _background.Color = _backgroundColor;
         if (!Node.ActiveInHierarchy) Node.SetActive(true);
         if (_fade is { IsRunning: true }) StopRoutine(_fade);
         _fade = StartRoutine(Fade(delay));
@@ -65,8 +67,8 @@ public sealed class MessageBox : SingletonManager<MessageBox>
         {
             remaining -= Time.DeltaTime;
             float share = MathF.Max(remaining, 0f) * 0.5f;
-            _text!.color = _textBackgroundColor.WithAlpha(_textBackgroundColor.A * share);
-            _background!.color = _backgroundColor.WithAlpha(_backgroundColor.A * share);
+            _text!.Color = _textBackgroundColor.WithAlpha(_textBackgroundColor.A * share);
+            _background!.Color = _backgroundColor.WithAlpha(_backgroundColor.A * share);
             yield return null;
         }
         _showing = false;

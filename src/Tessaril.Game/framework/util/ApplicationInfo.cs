@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace qvutil;
 

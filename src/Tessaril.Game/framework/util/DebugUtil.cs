@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace qvutil;
 

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Core;
 
@@ -55,7 +57,7 @@ public sealed partial class CamFollower
         if (obj.Exists()) Destroy(obj);
         if (coinNub is null || allPoint is null) return;
         var made = Instantiate(coinNub, allPoint.Position, coinNub.Root.Rotation);
-        if (made.GetComponent<Text>() is { } text) text.text = "+" + a + "Gem";
+        if (made.GetComponent<Text>() is { } text) text.Value = "+" + a + "Gem";
         made.SetParent(tipPrent);
         obj = made;
     }

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Core;
 
@@ -26,7 +28,7 @@ public sealed class CameCopy : Component
         _camera ??= GetComponent<Camera>();
         if (_camera is null) return;
         bool panelOpen = Shown(UI1) || Shown(UI2) || Shown(UI3) || Shown(UI4) || Shown(UI5) || Shown(UI6);
-        _camera.depth = panelOpen ? 0f : 1f;
+        _camera.Depth = panelOpen ? 0f : 1f;
     }
 
     private static bool Shown(Node? node) => node is { ActiveInHierarchy: true };

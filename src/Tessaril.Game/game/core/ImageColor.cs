@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Core;
 
@@ -52,7 +54,7 @@ public sealed class ImageColor : Component
     {
         if (colors.Count == 0) return;
         if (mal_Nub >= colors.Count) mal_Nub = 0;
-        if (mat.shader == CustomShader)
+        if (mat.Shader == CustomShader)
         {
             mat.SetColor("_ColorMain", colors[mal_Nub]);
             Advance(colors);

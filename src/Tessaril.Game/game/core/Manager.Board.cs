@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Core;
 
@@ -38,8 +39,8 @@ public sealed partial class Manager
     private void MakeBoard(Template? content)
     {
         var levelText = Prefs.GetInt(KeyLevelText);
-        if (LvNub.Count > 0 && LvNub[0] is { } now) now.text = levelText.ToString();
-        if (LvNub.Count > 1 && LvNub[1] is { } next) next.text = (levelText + 1).ToString();
+        if (LvNub.Count > 0 && LvNub[0] is { } now) now.Value = levelText.ToString();
+        if (LvNub.Count > 1 && LvNub[1] is { } next) next.Value = (levelText + 1).ToString();
         if (PlayerMove() is { } move) move.path = 0;
         if (PlaceBoard(content, carrierRendererOff: true) is null) return;
         GetComponent<ImageColor>()?.ResetColor();
@@ -91,7 +92,7 @@ public sealed partial class Manager
     private void ShowBoardCounter()
     {
         if (BanzitipText is null) return;
-        BanzitipText.text = banZiNowNub + "/" + banZiNub;
+        BanzitipText.Value = banZiNowNub + "/" + banZiNub;
     }
 
     private PathManager? _path;

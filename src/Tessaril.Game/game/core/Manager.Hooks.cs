@@ -1,6 +1,7 @@
-using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
+using qvutil;
+using Tessaril.Game.Ads;
 
 namespace Tessaril.Game.Core;
 

@@ -1,4 +1,7 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 
 namespace Tessaril.Game.Core;
 
@@ -36,7 +39,7 @@ public sealed partial class Manager
         adsReset = adsRush;
         starReset = starRush;
         coinPrent = World.Find("Coin");
-        if (coinsNubText is not null) coinsNubText.text = coinsNub.ToString();
+        if (coinsNubText is not null) coinsNubText.Value = coinsNub.ToString();
         RequestFirstAds();
         shop?.SetActive(true);
         // The music source may have come to life after the start-up applied the setting.
@@ -85,7 +88,7 @@ public sealed partial class Manager
     private void SetMusicVolume(float volume)
     {
         _music ??= MusicSource();
-        if (_music is not null) _music.volume = volume;
+        if (_music is not null) _music.Volume = volume;
     }
 
     private AudioSource? MusicSource() => bgmDDDDD?.GetComponent<AudioSource>();
@@ -110,7 +113,7 @@ public sealed partial class Manager
         bool held = HoldInput.Of(World).Held || Input.GetKey(Key.R);
         if (held) adsRushShow += dt;
         var sprite = hand_Tip_Count.Count > (held ? 0 : 1) ? hand_Tip_Count[held ? 0 : 1] : null;
-        if (sprite is not null && hand_Tip.sprite != sprite) hand_Tip.sprite = sprite;
+        if (sprite is not null && hand_Tip.Sprite != sprite) hand_Tip.Sprite = sprite;
     }
 
     private void SpawnStars(float dt)

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Storage;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;

@@ -1,4 +1,7 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Core;
 
@@ -42,7 +45,7 @@ public sealed class Onclice : Component
         {
             var path = Node.GetChild(i);
             for (int j = 0; j < path.ChildCount; j++)
-                if (path.GetChild(j).GetComponent<MeshRenderer>() is { } renderer) renderer.sharedMaterial = road;
+                if (path.GetChild(j).GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = road;
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Core;
 
@@ -70,11 +72,11 @@ public sealed class PathManager : Component
         if (last.GetComponent<LineRenderer>() is not null || last.GetComponent<MeshRenderer>() is not null
             || last.GetComponent<TrailRenderer>() is not null) return;
         var line = last.AddComponent<LineRenderer>();
-        line.loop = true;
-        line.material = parent_PointLj;
+        line.Loop = true;
+        line.Material = parent_PointLj;
         line.PositionCount = waypoints.Count;
-        line.startWidth = GuideLineWidth;
-        line.endWidth = GuideLineWidth;
+        line.StartWidth = GuideLineWidth;
+        line.EndWidth = GuideLineWidth;
         for (int i = 0; i < waypoints.Count && i < pts.Length; i++) line.SetPosition(i, pts[i] + GuideLineLift);
     }
 

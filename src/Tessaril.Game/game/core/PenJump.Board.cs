@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
-using Tessaril.Game.Rewards;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Game.Analytics;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -14,7 +15,7 @@ public sealed partial class PenJump
     /// <summary>Takes the piece off once the figure has won, and makes the next level once board and piece are gone.</summary>
     private void HandOver()
     {
-        if (!road.Exists() && roadFan?.GetComponent<ZDRotate>() is { anm: { } clip }) clip.speed = 2f;
+        if (!road.Exists() && roadFan?.GetComponent<ZDRotate>() is { anm: { } clip }) clip.Speed = 2f;
         if (!roadFan.Exists() && road.Exists()) DmDie();
         if (!road.Exists() && !roadFan.Exists()) DmTX();
     }

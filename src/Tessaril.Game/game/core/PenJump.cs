@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Core;
 
@@ -80,17 +84,17 @@ public sealed partial class PenJump : Component
         lineRen = Camera.Main(World)?.GetComponent<LineRenderer>();
         if (lineRen is not null)
         {
-            lineRen.loop = false;
-            lineRen.material = parent_PointLj;
+            lineRen.Loop = false;
+            lineRen.Material = parent_PointLj;
             lineRen.PositionCount = 0;
-            lineRen.startWidth = CutLineWidth;
-            lineRen.endWidth = CutLineWidth;
+            lineRen.StartWidth = CutLineWidth;
+            lineRen.EndWidth = CutLineWidth;
         }
         targetEffect = HandOverSeconds;
         jump_win = true;
         dmtxOver = 1;
         levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
-        if (levelno is not null && levelno.text != "Reward") ShowLevelNumber();
+        if (levelno is not null && levelno.Value != "Reward") ShowLevelNumber();
         manager = World.Find(Manager.NodeName);
         _manager = manager?.GetComponent<Manager>();
         road = World.Find("Ground/DM");
@@ -203,6 +207,6 @@ public sealed partial class PenJump : Component
             _levelShown = level;
             _levelText = "Level " + level;
         }
-        levelno.text = _levelText;
+        levelno.Value = _levelText;
     }
 }

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Core;
 
@@ -32,7 +34,7 @@ public sealed class ResetBuildTime : Component
     protected override void LateTick()
     {
         float dt = Time.DeltaTime;
-        if (slider is not null) slider.fillAmount = resetBuildTime > 0f ? setBuildTime / resetBuildTime : 0f;
+        if (slider is not null) slider.FillAmount = resetBuildTime > 0f ? setBuildTime / resetBuildTime : 0f;
 
         if (setBuildTime > 0f) setBuildTime -= dt;
         else

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
@@ -161,7 +163,7 @@ public sealed partial class SphereTP : Component
             if (m.tipTime <= m.tipTextSet[index]) continue;
             if (m.tipTextMide is { } tip)
             {
-                tip.text = m.tipText[index];
+                tip.Value = m.tipText[index];
                 tip.Node.SetActive(true);
             }
             m.tipTime = 0f;
@@ -204,7 +206,7 @@ public sealed partial class SphereTP : Component
     {
         var mover = Mover();
         if (mover?.road_ObjPoint is not { } roadNode || mover.path < 0 || mover.path >= roadNode.ChildCount) return;
-        if (roadNode.GetChild(mover.path).GetComponent<MeshRenderer>()?.material is { } material) material.color = PassedWaypointColor;
+        if (roadNode.GetChild(mover.path).GetComponent<MeshRenderer>()?.Material is { } material) material.Color = PassedWaypointColor;
     }
 
     private void StopCutSound()

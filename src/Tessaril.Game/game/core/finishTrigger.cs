@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
 
@@ -44,7 +49,7 @@ public sealed partial class finishTrigger : Component
     protected override void OnStart()
     {
         levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
-        if (levelno is not null && levelno.text != RewardLabel) levelno.text = LevelLabel();
+        if (levelno is not null && levelno.Value != RewardLabel) levelno.Value = LevelLabel();
         manager = World.Find(Manager.NodeName);
         levelComplete = World.Find(obstacleRotator.CanvasPath)?.Find("LevelComplete");
     }
@@ -104,14 +109,14 @@ public sealed partial class finishTrigger : Component
         {
             game?.AdvanceLevelByScene();
             HideFirstChild(figure);
-            if (levelno is not null) levelno.text = LevelLabel();
+            if (levelno is not null) levelno.Value = LevelLabel();
         }
         else
         {
             if (game is not null && prefs.GetInt(Manager.KeyLevel) == World.Scenes.ActiveScene.BuildIndex)
                 prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(prefs.GetInt(Manager.KeyLevel)));
             HideFirstChild(figure);
-            if (levelno is not null) levelno.text = RewardLabel;
+            if (levelno is not null) levelno.Value = RewardLabel;
             ShowManagerChild(1, false);
             ShowManagerChild(2, true);
         }

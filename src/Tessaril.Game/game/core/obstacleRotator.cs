@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
 
@@ -63,7 +68,7 @@ public sealed partial class obstacleRotator : Component
     {
         if (Helptext is { Node.ActiveInHierarchy: true } && _manager?.sld is { } progress) progress.Value = 0f;
         if (!die) return;
-        if (anm is not null) anm.speed = 0f;
+        if (anm is not null) anm.Speed = 0f;
         if (Node.Parent is { } parent)
             parent.EulerAngles = Vector3.Lerp(parent.EulerAngles, FlippedAngles, FlipRate * Time.DeltaTime);
     }
@@ -96,9 +101,9 @@ public sealed partial class obstacleRotator : Component
     private void Fail(splineMove move, PenJump? cutter)
     {
         cutter?.EffectSB?.Play();
-        if (anm is not null) anm.speed = 0f;
+        if (anm is not null) anm.Speed = 0f;
         manager?.GetComponent<Haptics>()?.Vibrate();
-        if (FailText() is { } text) text.text = FailPercent(move.sld?.Value ?? 0f);
+        if (FailText() is { } text) text.Value = FailPercent(move.sld?.Value ?? 0f);
         move.die = true;
         fail?.SetActive(true);
         WithdrawReviveWithoutVideo();

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tessaril.Engine;
-using Tessaril.Game.Rewards;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -113,7 +118,7 @@ public sealed partial class splineMove
             bool wasOn = showTime;
             showTime = false;
             if (wasOn) sld_Skill.Value = 0f;
-            if (_manager!.skillColor is { } fill) fill.color = BoostGaugeGreen;
+            if (_manager!.skillColor is { } fill) fill.Color = BoostGaugeGreen;
             skillTime = 0f;
         }
     }
@@ -173,12 +178,12 @@ public sealed partial class splineMove
             if (child1 is { ActiveSelf: true } && _mesh is not null)
             {
                 bool hasLooks = looks is { Count: >= 3 };
-                if (_mesh.sharedMaterials.Length < 2)
+                if (_mesh.SharedMaterials.Length < 2)
                 {
-                    if (hasLooks) _mesh.sharedMaterial = looks![1];
+                    if (hasLooks) _mesh.SharedMaterial = looks![1];
                     child1.SetActive(false);
                 }
-                else if (hasLooks) _mesh.sharedMaterial = looks![2];
+                else if (hasLooks) _mesh.SharedMaterial = looks![2];
             }
             if (!die && !win)
             {
@@ -197,8 +202,8 @@ public sealed partial class splineMove
                 if (child1.GetComponent<ParticleSystem>() is { IsPlaying: false } particles) particles.Play();
                 if (_mesh is not null && looks is { Count: >= 3 })
                 {
-                    if (_mesh.sharedMaterials.Length >= 2) looks[2] = _mesh.sharedMaterial;
-                    _mesh.sharedMaterial = looks[0];
+                    if (_mesh.SharedMaterials.Length >= 2) looks[2] = _mesh.SharedMaterial;
+                    _mesh.SharedMaterial = looks[0];
                 }
             }
         }
@@ -211,7 +216,7 @@ public sealed partial class splineMove
         var last = effectObjPoint.GetChild(path);
         if (last.ActiveSelf) return;
         last.SetActive(true);
-        if (last.GetComponent<MeshRenderer>() is { } renderer) renderer.sharedMaterial = roadMaterial;
+        if (last.GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = roadMaterial;
     }
 
     private void MoveUnderHold(float dt, PenJump cutter)

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Tweening;
 
 namespace Tessaril.Game.Core;
 

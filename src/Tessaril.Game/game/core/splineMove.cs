@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.Tweening;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Core;
 

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -49,7 +51,7 @@ public sealed class BoxCon : Component
 
     protected override void OnCreate()
     {
-        GetComponent<Button>()?.onClick.Add(TheClick);
+        GetComponent<Button>()?.OnClick.Add(TheClick);
     }
 
     /// <summary>Showing the chest screen closes every chest and restores the openings.</summary>
@@ -104,6 +106,6 @@ public sealed class BoxCon : Component
 
     private void ShowPicture(Sprite? sprite)
     {
-        if (Node.ChildCount > 0 && Node.GetChild(0).GetComponent<Image>() is { } image) image.sprite = sprite;
+        if (Node.ChildCount > 0 && Node.GetChild(0).GetComponent<Image>() is { } image) image.Sprite = sprite;
     }
 }

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Rewards;
 
@@ -28,7 +30,7 @@ public sealed class CanYing : Component
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             var source = meshRenderers[i];
-            if (source.IsDestroyed || source.mesh is null || !source.IsActiveAndEnabled) continue;
+            if (source.IsDestroyed || source.Mesh is null || !source.IsActiveAndEnabled) continue;
             objs.Add(MakeAfterimage(source));
         }
     }
@@ -48,8 +50,8 @@ public sealed class CanYing : Component
         node.Layer = AfterimageLayer;
         node.SetPositionAndRotation(source.Node.Position, source.Node.Rotation);
         node.LocalScale = source.Node.LossyScale;
-        var renderer = node.AddComponent<MeshRenderer>(r => r.mesh = source.mesh);
-        renderer.material = source.sharedMaterial is { } m ? new Material(m) : new Material();
+        var renderer = node.AddComponent<MeshRenderer>(r => r.Mesh = source.Mesh);
+        renderer.Material = source.SharedMaterial is { } m ? new Material(m) : new Material();
         node.AddComponent<FadeInOut>(f => f.lifeCycle = lifeCycle);
         return node;
     }

@@ -1,4 +1,4 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -20,7 +20,7 @@ public static class CoinPurse
     public static void Add(Manager manager, int amount)
     {
         manager.coinsNub += amount;
-        if (manager.coinsNubText is not null) manager.coinsNubText.text = manager.coinsNub.ToString();
+        if (manager.coinsNubText is not null) manager.coinsNubText.Value = manager.coinsNub.ToString();
     }
 
     public static void Store(Manager manager) => manager.World.Prefs.SetInt(Manager.KeyCoin, manager.coinsNub);

@@ -1,4 +1,7 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -74,7 +77,7 @@ public sealed class Coins : Component
             }
             move.showTime = true;
         }
-        if (game.skillColor is not null) game.skillColor.color = new Color(1f, 0f, 0f, 1f);
+        if (game.skillColor is not null) game.skillColor.Color = new Color(1f, 0f, 0f, 1f);
     }
 
     private Node SpawnPoint()

@@ -1,4 +1,9 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -39,8 +44,8 @@ public sealed class ColorKiller : Component
         _game = manager?.GetComponent<Manager>();
         if (_game is not null) PqSlider = SetPF.SprayNode(_game, SetPF.SliderName)?.GetComponent<Slider>();
         var follow = GetComponent<Follow>();
-        m_tex = follow?.m_obj?.mainTexture;
-        m_texNy = follow?.myColorEnd?.mainTexture;
+        m_tex = follow?.m_obj?.MainTexture;
+        m_texNy = follow?.myColorEnd?.MainTexture;
         m_tex?.Apply(false);
         PqSlider?.Node.SetActive(true);
         _turn = GetComponent<MoveTarget>();

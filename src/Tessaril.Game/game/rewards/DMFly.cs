@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -39,7 +39,7 @@ public sealed class DMFly : Component
         {
             _manager.banZiNowNub += 1;
             // The count goes past the last board once it has flown; the counter never reads more boards than the level has.
-            if (_manager.BanzitipText is { } counter) counter.text = Math.Min(_manager.banZiNowNub, _manager.banZiNub) + "/" + _manager.banZiNub;
+            if (_manager.BanzitipText is { } counter) counter.Value = Math.Min(_manager.banZiNowNub, _manager.banZiNub) + "/" + _manager.banZiNub;
             if (_manager.moxingZZ is { ChildCount: > 0 } turntable) turntable.GetChild(0).GetComponent<LegaoMo>()?.SetPlay();
         }
         Node.SetActive(false);

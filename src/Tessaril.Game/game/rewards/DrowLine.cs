@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Rewards;
 
@@ -22,8 +25,8 @@ public sealed class DrowLine : Component
     protected override void OnStart()
     {
         var renderer = m_obj?.GetComponent<MeshRenderer>();
-        _mesh = renderer?.mesh;
-        _texture = renderer?.sharedMaterial?.mainTexture;
+        _mesh = renderer?.Mesh;
+        _texture = renderer?.SharedMaterial?.MainTexture;
         if (_texture is null) return;
         Log.Info(_texture.Name);
         _original = _texture.GetPixels32();

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Audio;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Rewards;
 
@@ -48,7 +51,7 @@ public abstract class ExplodingDynamite : Component
 
     protected override void OnStart()
     {
-        if (ExplodeLight is not null) ExplodeLight.intensity = 0f;
+        if (ExplodeLight is not null) ExplodeLight.Intensity = 0f;
     }
 
     protected override void Tick()
@@ -57,7 +60,7 @@ public abstract class ExplodingDynamite : Component
         if (Input.GetButtonDown("Fire1") && nobomb != 1f && fuseLit != 1f) LightFuse();
         if (Input.GetButtonDown("Fire2")) ResetStick();
         fuselightintensity = World.Random.Range(0.2f, 0.4f);
-        if (FuseLight is not null) FuseLight.intensity = fuselightintensity;
+        if (FuseLight is not null) FuseLight.Intensity = fuselightintensity;
         if (explodeset == 1f)
         {
             if (ExplodeDelay > 0f) Invoke(Explode, ExplodeDelay);
@@ -90,7 +93,7 @@ public abstract class ExplodingDynamite : Component
         SparkParticles?.Clear();
         SparkTrailsParticles?.Clear();
         BurningFuseAudio?.Stop();
-        if (ExplodeLight is not null) ExplodeLight.intensity = 0f;
+        if (ExplodeLight is not null) ExplodeLight.Intensity = 0f;
         nobomb = 0f;
         fuseLit = 0f;
     }
@@ -125,11 +128,11 @@ public abstract class ExplodingDynamite : Component
         while (t < fadeTime)
         {
             t += Time.DeltaTime;
-            if (ExplodeLight is not null) ExplodeLight.intensity = MathUtil.Lerp(fadeStart, fadeEnd, t / fadeTime);
+            if (ExplodeLight is not null) ExplodeLight.Intensity = MathUtil.Lerp(fadeStart, fadeEnd, t / fadeTime);
             yield return null;
         }
         t = 0f;
     }
 
-    private void SetFuseOffset(Vector2 value) => FuseObject?.GetComponent<MeshRenderer>()?.material?.SetTextureOffset(FuseTexture, value);
+    private void SetFuseOffset(Vector2 value) => FuseObject?.GetComponent<MeshRenderer>()?.Material?.SetTextureOffset(FuseTexture, value);
 }

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Game.Rewards;
 
@@ -16,7 +18,7 @@ public sealed class FadeInOut : Component
     protected override void OnStart()
     {
         startTime = Time.TimeSinceStart;
-        mat = GetComponent<MeshRenderer>()?.material;
+        mat = GetComponent<MeshRenderer>()?.Material;
         if (mat is null) Enabled = false;
     }
 

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -23,15 +24,15 @@ public sealed class Follow : Component
         var renderers = Node.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         if (m_obj_Over != 0)
         {
-            for (int i = 0; i < renderers.Count; i++) renderers[i].sharedMaterial = myColorEnd;
+            for (int i = 0; i < renderers.Count; i++) renderers[i].SharedMaterial = myColorEnd;
             return;
         }
         var random = World.Random;
         m_color = new Color(random.Range(0f, 1f), random.Range(0f, 1f), random.Range(0f, 1f), 1f);
         m_obj = Manager.Of(World)?.rdmColor;
         if (m_obj is null) return;
-        for (int i = 0; i < renderers.Count; i++) renderers[i].sharedMaterial = m_obj;
-        m_tex = m_obj.mainTexture;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].SharedMaterial = m_obj;
+        m_tex = m_obj.MainTexture;
         if (m_tex is null) return;
         // An earlier spray left the shared texture at another size.
         if (m_tex.Width != FlatSize || m_tex.Height != FlatSize) m_tex.Reinitialize(FlatSize, FlatSize, false);

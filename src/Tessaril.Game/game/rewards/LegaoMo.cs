@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -54,7 +56,7 @@ public sealed class LegaoMo : Component
 
     public void SetMa()
     {
-        if (GetComponent<MeshRenderer>() is { } renderer) renderer.sharedMaterial = targetMt;
+        if (GetComponent<MeshRenderer>() is { } renderer) renderer.SharedMaterial = targetMt;
     }
 
     public void SetSon()

@@ -1,4 +1,5 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -23,7 +24,7 @@ public sealed class PlayerChoice : Component
         _game = Manager.Of(World);
         // A choice restored from the store shows its mark before the items first look at it.
         if (item is { pf_Nub: 1, pf_Image: { } mark }) mark.SetActive(true);
-        (useButton?.GetComponent<Button>() ?? GetComponent<Button>())?.onClick.Add(Choose);
+        (useButton?.GetComponent<Button>() ?? GetComponent<Button>())?.OnClick.Add(Choose);
     }
 
     public void Choose()

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 
 namespace Tessaril.Game.Rewards;
 
@@ -34,8 +36,8 @@ public sealed class ScrollPage : Component
         _scroll = GetComponent<ScrollRect>();
         if (_scroll is not null)
         {
-            _scroll.onBeginDrag.Add(OnBeginDrag);
-            _scroll.onEndDrag.Add(OnEndDrag);
+            _scroll.BeginDragHandlers.Add(OnBeginDrag);
+            _scroll.EndDragHandlers.Add(OnEndDrag);
         }
         tog = Dot(pageIndex);
         if (tog is not null) tog.IsOn = true;

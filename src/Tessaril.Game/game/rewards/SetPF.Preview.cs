@@ -1,6 +1,8 @@
-using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
+using qvutil;
 
 namespace Tessaril.Game.Rewards;
 
@@ -168,7 +170,7 @@ public sealed partial class SetPF
     private void SetCoinText(Manager game, Node? coin)
     {
         if (coin is { ChildCount: > 1 } && coin.GetChild(1).GetComponent<Text>() is { } text)
-            text.text = PriceProgress(game.coinsNub, buyPrice);
+            text.Value = PriceProgress(game.coinsNub, buyPrice);
     }
 
     /// <summary>A node of the spray screen by name.</summary>

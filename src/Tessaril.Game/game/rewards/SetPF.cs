@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -46,10 +48,10 @@ public sealed partial class SetPF : Component
     private void ShowPriceProgress()
     {
         if (textTip is null || Game is not { } game) return;
-        if (game.coinsNub == _shownBalance && buyPrice == _shownPrice && textTip.text.Length > 0 && textTip.text != UnlockText) return;
+        if (game.coinsNub == _shownBalance && buyPrice == _shownPrice && textTip.Value.Length > 0 && textTip.Value != UnlockText) return;
         _shownBalance = game.coinsNub;
         _shownPrice = buyPrice;
-        textTip.text = PriceProgress(game.coinsNub, buyPrice);
+        textTip.Value = PriceProgress(game.coinsNub, buyPrice);
     }
 
     public static string PriceProgress(int balance, int price) => balance + "/" + price;
@@ -59,7 +61,7 @@ public sealed partial class SetPF : Component
         if (textTip is not null)
         {
             textTip.Node.SetActive(true);
-            textTip.color = LabelColor;
+            textTip.Color = LabelColor;
         }
         var shared = Shared;
         shared.masterPqMode1 ??= masterPqMode;
@@ -78,7 +80,7 @@ public sealed partial class SetPF : Component
                 break;
             case 1:
                 ShowPicture(buy_Image);
-                if (textTip is not null) textTip.text = UnlockText;
+                if (textTip is not null) textTip.Value = UnlockText;
                 if (Game is { } game) game.allShopNub++;
                 break;
         }
@@ -101,7 +103,7 @@ public sealed partial class SetPF : Component
                     break;
                 case 2:
                 case 3:
-                    if (_picture is not null && _picture.sprite != over_Image) ShowFinal(buy_State == 2 ? OverText : LockText);
+                    if (_picture is not null && _picture.Sprite != over_Image) ShowFinal(buy_State == 2 ? OverText : LockText);
                     break;
             }
         }
@@ -118,21 +120,21 @@ public sealed partial class SetPF : Component
         _buy?.SetActive(true);
         ShowPicture(over_Image);
         WhitenFrame();
-        textTip!.text = label;
+        textTip!.Value = label;
         _shownBalance = int.MinValue;
         SetBuyMark(false);
     }
 
     private void ShowPicture(Sprite? sprite)
     {
-        if (_picture is not null && _picture.sprite != sprite) _picture.sprite = sprite;
+        if (_picture is not null && _picture.Sprite != sprite) _picture.Sprite = sprite;
     }
 
     /// <summary>The first child image of the label's parent turns white.</summary>
     private void WhitenFrame()
     {
         if (textTip?.Node.Parent is { ChildCount: > 0 } parent && parent.GetChild(0).GetComponent<Image>() is { } frame)
-            frame.color = Color.White;
+            frame.Color = Color.White;
     }
 
     /// <summary>The first child of "Buy"/"Image".</summary>
@@ -149,7 +151,7 @@ public sealed partial class SetPF : Component
         if (Game is not { } game) return;
         if (game.PlayerMove() is { die: true }) return;
         if (callNub == 1) game.allShopNub++;
-        if (textTip is not null) textTip.text = UnlockText;
+        if (textTip is not null) textTip.Value = UnlockText;
         buy_State = callNub;
         game.SetMessage();
     }

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Physics;
 using qvutil;
 
 namespace Tessaril.Game.Rewards;

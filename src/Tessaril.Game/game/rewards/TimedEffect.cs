@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Rewards;
 

@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
@@ -18,7 +20,7 @@ public sealed class ZDRotate : Component
     {
         manager ??= World.Find(Manager.NodeName);
         anm = GetComponent<Animator>();
-        if (anm is not null) anm.speed = 0f;
+        if (anm is not null) anm.Speed = 0f;
     }
 
     /// <summary>End event of the clip.</summary>

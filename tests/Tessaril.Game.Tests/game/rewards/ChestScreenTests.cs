@@ -1,4 +1,6 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -33,7 +35,7 @@ public class ChestScreenTests
             chest.AddComponent<RectTransform>();
             chest.Position = RewardsWorld.BurstOrigin;
             chest.CreateChild("Picture").AddComponent<Image>();
-            chest.CreateChild("Sparkle").AddComponent<ParticleSystem>(p => p.playOnAwake = false);
+            chest.CreateChild("Sparkle").AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
             chest.AddComponent<Button>();
             list.Add(chest.AddComponent<BoxCon>(b => { b.rdmGemMode = burst; b.GetGemNub = keys; }));
         }

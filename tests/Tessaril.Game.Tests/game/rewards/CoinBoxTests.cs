@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -25,8 +29,8 @@ public class CoinBoxTests
             int paid = w.Manager.coinsNub - before;
             Assert.InRange(paid, 0, Coins.MaxCoins);
             Assert.Equal(paid, w.BurstCoinsAlive());
-            Assert.Equal("+" + paid + "Gem", w.Rig.obj!.GetComponent<Text>()!.text);
-            Assert.Equal(w.Manager.coinsNub.ToString(), w.Counter.text);
+            Assert.Equal("+" + paid + "Gem", w.Rig.obj!.GetComponent<Text>()!.Value);
+            Assert.Equal(w.Manager.coinsNub.ToString(), w.Counter.Value);
             Assert.Equal(w.Manager.coinsNub, w.Core.Prefs.GetInt(Manager.KeyCoin));
             sawZero |= paid == 0;
             w.Probe.Position = RewardsWorld.Away;
@@ -43,7 +47,7 @@ public class CoinBoxTests
         using var w = new RewardsWorld();
         for (int i = 0; i < 20; i++) w.Touch(w.CoinBox(BoxAt(i)).Node);
         Assert.Equal(1, w.Manager.coin_Box_Speed);
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), w.Manager.skillColor!.color);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), w.Manager.skillColor!.Color);
 
         w.Core.Cutter.DmTX();
         w.Step();

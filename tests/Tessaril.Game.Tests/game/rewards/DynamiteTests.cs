@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using Tessaril.Game.Tests.UI;
@@ -23,11 +27,11 @@ public sealed class DynamiteTests
         var root = w.World.CreateNode("Dynamite");
         var bomb = root.CreateChild("Bomb");
         var fuse = root.CreateChild("Fuse");
-        var fuseRenderer = fuse.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material());
+        var fuseRenderer = fuse.AddComponent<MeshRenderer>(r => r.SharedMaterial = new Material());
         var centre = root.CreateChild("FuseCentre");
         centre.SetActive(false);
-        var explodeLight = root.CreateChild("ExplodeLight").AddComponent<Light>(l => l.intensity = 5f);
-        var blast = root.CreateChild("Blast").AddComponent<ParticleSystem>(p => p.playOnAwake = false);
+        var explodeLight = root.CreateChild("ExplodeLight").AddComponent<Light>(l => l.Intensity = 5f);
+        var blast = root.CreateChild("Blast").AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
         var dynamite = root.AddComponent<T>(d =>
         {
             d.Bomb = bomb;
@@ -38,7 +42,7 @@ public sealed class DynamiteTests
             d.FuseLight = root.CreateChild("FuseLight").AddComponent<Light>();
             if (d is Exploding_Dynamite_LongFuse longFuse) longFuse.manager = manager;
         });
-        return new Stick { Dynamite = dynamite, Bomb = bomb, FuseCentre = centre, FuseMaterial = fuseRenderer.material!, ExplodeLight = explodeLight, Blast = blast };
+        return new Stick { Dynamite = dynamite, Bomb = bomb, FuseCentre = centre, FuseMaterial = fuseRenderer.Material!, ExplodeLight = explodeLight, Blast = blast };
     }
 
     private static Slider ProgressSlider(UiWorld w, out Node manager)
@@ -64,7 +68,7 @@ public sealed class DynamiteTests
         var slider = ProgressSlider(w, out var manager);
         var stick = Make<Exploding_Dynamite_LongFuse>(w, manager);
         w.Step();
-        Assert.Equal(0f, stick.ExplodeLight.intensity);
+        Assert.Equal(0f, stick.ExplodeLight.Intensity);
 
         PressFire1(w);
         Assert.True(stick.FuseCentre.ActiveSelf);
@@ -87,11 +91,11 @@ public sealed class DynamiteTests
         Assert.False(stick.Bomb.ActiveSelf);
         Assert.False(stick.FuseCentre.ActiveSelf);
         Assert.True(stick.Blast.IsPlaying);
-        Assert.InRange(stick.ExplodeLight.intensity, 0.9f, 1.5f);
+        Assert.InRange(stick.ExplodeLight.Intensity, 0.9f, 1.5f);
 
         // The explosion light fades from 1.5 to 0 over a second.
         w.Run(1.1f);
-        Assert.Equal(0f, stick.ExplodeLight.intensity, 3);
+        Assert.Equal(0f, stick.ExplodeLight.Intensity, 3);
     }
 
     [Fact]

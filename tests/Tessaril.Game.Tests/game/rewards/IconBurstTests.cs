@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -21,7 +22,7 @@ public class IconBurstTests
 
         w.StepUntil(() => burst.IsDestroyed, 1500, "the win reward paid and gone");
         Assert.InRange(w.Manager.coinsNub, 40 + 10 * icons, 40 + 20 * icons);
-        Assert.Equal(w.Manager.coinsNub.ToString(), w.Counter.text);
+        Assert.Equal(w.Manager.coinsNub.ToString(), w.Counter.Value);
         Assert.Equal(w.Manager.coinsNub, w.Core.Prefs.GetInt(Manager.KeyCoin));
         Assert.Null(burst.GetComponent<Image>());
     }

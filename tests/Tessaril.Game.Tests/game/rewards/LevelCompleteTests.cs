@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -17,7 +18,7 @@ public class LevelCompleteTests
         continueButton = w.Canvas.CreateChild("WinButton");
         continueButton.SetActive(false);
         w.Core.Cutter.winButton = continueButton;
-        var bar = w.Canvas.CreateChild("BoxSlider").AddComponent<Slider>(s => s.interactable = false);
+        var bar = w.Canvas.CreateChild("BoxSlider").AddComponent<Slider>(s => s.Interactable = false);
         var gemPoint = w.UiBox("GemPoint", RewardsWorld.BurstOrigin, Vector2.Zero);
         var reward = w.World.Templates.Create("WinReward", root =>
         {

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Rewards;
 using Tessaril.Game.Tests.UI;
 
@@ -48,7 +51,7 @@ public sealed class LevelPropTests
         var figure = w.World.CreateNode("Figure");
         var arm = figure.CreateChild("Arm");
         arm.LocalPosition = new Vector3(0.5f, 1f, 0f);
-        arm.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Box(); r.sharedMaterial = new Material(); });
+        arm.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(); r.SharedMaterial = new Material(); });
         var trail = figure.AddComponent<CanYing>(c => c.lifeCycle = 0.5f);
 
         w.Run(0.35f);
@@ -56,14 +59,14 @@ public sealed class LevelPropTests
         Assert.InRange(images.Count, 2, 4);
         Assert.All(images, i => Assert.Equal(CanYing.AfterimageLayer, i.Layer));
         Assert.Equal(arm.Position, images[0].Position);
-        Assert.NotSame(arm.GetComponent<MeshRenderer>()!.sharedMaterial, images[0].GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.NotSame(arm.GetComponent<MeshRenderer>()!.SharedMaterial, images[0].GetComponent<MeshRenderer>()!.SharedMaterial);
 
         // The figure moves on; the first afterimage stays where it was and fades.
         figure.Position = new Vector3(3f, 0f, 0f);
         w.Run(0.1f);
         var first = images[0];
         Assert.Equal(new Vector3(0.5f, 1f, 0f), first.Position);
-        Assert.True(first.GetComponent<MeshRenderer>()!.sharedMaterial!.color.A < 0.2f);
+        Assert.True(first.GetComponent<MeshRenderer>()!.SharedMaterial!.Color.A < 0.2f);
         w.Run(0.2f);
         Assert.True(first.IsDestroyed);
 
@@ -122,8 +125,8 @@ public sealed class LevelPropTests
         camera.AddComponent<Camera>();
         var texture = Texture2D.Solid(Color.White, 16, "canvas");
         var board = w.World.CreateNode("Board");
-        board.AddComponent<MeshRenderer>(r => { r.mesh = MeshShapes.Plane(); r.sharedMaterial = new Material { mainTexture = texture }; });
-        board.AddComponent<BoxCollider>(c => c.size = new Vector3(10f, 0.01f, 10f));
+        board.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Plane(); r.SharedMaterial = new Material { MainTexture = texture }; });
+        board.AddComponent<BoxCollider>(c => c.Size = new Vector3(10f, 0.01f, 10f));
         board.AddComponent<DrowLine>(d => { d.m_obj = board; d.m_color = Color.Red; });
         w.Step();
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -23,7 +27,7 @@ internal sealed class RewardsWorld : IDisposable
         Core = new CoreWorld(options);
         Canvas = World.Find("Scene/Canvas")!;
 
-        Counter = UiBox("CoinCounter", CounterAt, new Vector2(10f, 10f)).AddComponent<Text>(t => t.raycastTarget = false);
+        Counter = UiBox("CoinCounter", CounterAt, new Vector2(10f, 10f)).AddComponent<Text>(t => t.RaycastTarget = false);
         CounterCatcher = Catcher("CoinCatcher", CounterAt, counterCatcherTag);
         var speedCatcher = Catcher("SpeedCatcher", SpeedAt, "EndBoom");
         var allPoint = UiBox("allPoint", BurstOrigin, Vector2.Zero);
@@ -41,7 +45,7 @@ internal sealed class RewardsWorld : IDisposable
         var tip = World.Templates.Create("CoinNub", root =>
         {
             root.AddComponent<RectTransform>();
-            root.AddComponent<Text>(t => t.raycastTarget = false);
+            root.AddComponent<Text>(t => t.RaycastTarget = false);
         });
 
         Rig = CamFollower.Of(World)!;
@@ -56,19 +60,19 @@ internal sealed class RewardsWorld : IDisposable
         Rig.speedPoint = speedCatcher;
 
         Manager.coinsNubText = Counter;
-        Manager.skillColor = Canvas.CreateChild("SkillColor").AddComponent<Image>(i => i.raycastTarget = false);
+        Manager.skillColor = Canvas.CreateChild("SkillColor").AddComponent<Image>(i => i.RaycastTarget = false);
         Mover.sld_Skill = Manager.sld_skill;
 
         Probe = World.CreateNode("Probe");
         Probe.Tag = "Player";
         Probe.Position = Away;
         Probe.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        Probe.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
+        Probe.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.5f, 0.5f));
 
         BurstCoin = World.Templates.Create("BurstCoin", root =>
         {
             root.AddComponent<RigidBody>(b => b.IsKinematic = true);
-            root.AddComponent<BoxCollider>(b => b.size = new Vector3(0.2f, 0.2f, 0.2f));
+            root.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 0.2f, 0.2f));
             root.AddComponent<MeshRenderer>();
             root.AddComponent<Coin>();
         });
@@ -110,7 +114,7 @@ internal sealed class RewardsWorld : IDisposable
         var box = World.CreateNode("CoinBox");
         box.Position = at;
         box.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        box.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.size = new Vector3(1f, 1f, 1f); });
+        box.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(1f, 1f, 1f); });
         var points = box.CreateChild("Points");
         for (int i = 0; i < 3; i++) points.CreateChild("Point" + i).LocalPosition = new Vector3(i, 1f, 0f);
         return box.AddComponent<Coins>(c => { c.coin = BurstCoin; c.speedMode = SpeedMode; c.coin_Point = points; });
@@ -121,7 +125,7 @@ internal sealed class RewardsWorld : IDisposable
     {
         var node = UiBox("Burst", BurstOrigin, new Vector2(10f, 10f));
         if (parent is not null) node.SetParent(parent);
-        node.AddComponent<Image>(i => i.raycastTarget = false);
+        node.AddComponent<Image>(i => i.RaycastTarget = false);
         return node.AddComponent<TheSkyGem>(s => { s.gemMode = BurstIcon; s.gemAddNub = gemAddNub; s.jlType = winMode; });
     }
 
@@ -149,8 +153,8 @@ internal sealed class RewardsWorld : IDisposable
     {
         root.Tag = tag;
         root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(40f, 40f));
-        root.AddComponent<Image>(i => i.raycastTarget = false);
-        root.AddComponent<BoxCollider2D>(c => c.isTrigger = false);
+        root.AddComponent<Image>(i => i.RaycastTarget = false);
+        root.AddComponent<BoxCollider2D>(c => c.IsTrigger = false);
         root.AddComponent<FlyThePoint>(f => { f.pointTarget = pointTarget; f.Enabled = flying; });
     });
 

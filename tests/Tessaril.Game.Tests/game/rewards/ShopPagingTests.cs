@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -15,7 +16,7 @@ public class ShopPagingTests
     {
         var view = w.UiBox("ShopView", new Vector3(360f, 640f, 0f), new Vector2(720f, 400f));
         var content = view.CreateChild("Content").AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(720f * 5f, 400f));
-        var scroll = view.AddComponent<ScrollRect>(s => { s.content = content; s.vertical = false; s.inertia = false; });
+        var scroll = view.AddComponent<ScrollRect>(s => { s.Content = content; s.Vertical = false; s.Inertia = false; });
         var dots = new List<Toggle?>();
         for (int i = 0; i < Pages.Length; i++) dots.Add(view.CreateChild("Dot" + i).AddComponent<Toggle>(t => t.SetIsOnWithoutNotify(false)));
         var page = view.AddComponent<ScrollPage>(p =>

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
@@ -29,7 +33,7 @@ internal sealed class ShopScreen
         var coin = MasterUI.CreateChild(SetPF.CoinName);
         coin.CreateChild("Icon");
         CoinText = coin.CreateChild("Price").AddComponent<Text>();
-        Bar = MasterUI.CreateChild(SetPF.SliderName).AddComponent<Slider>(s => s.interactable = false);
+        Bar = MasterUI.CreateChild(SetPF.SliderName).AddComponent<Slider>(s => s.Interactable = false);
         Bar.Node.SetActive(false);
         MasterUI.CreateChild(SetPF.PerfectName).AddComponent<Animator>(a => a.Enabled = false);
         MasterUI.CreateChild(SetPF.OverTextName).SetActive(false);
@@ -41,19 +45,19 @@ internal sealed class ShopScreen
         game.masterPoint.Position = new Vector3(0f, -50f, 0f);
 
         Flat = new Texture2D(FinalSize, FinalSize, name: "Flat");
-        game.rdmColor = new Material("Standard", "RandomColour") { mainTexture = Flat };
+        game.rdmColor = new Material("Standard", "RandomColour") { MainTexture = Flat };
         Final = new Texture2D(FinalSize, FinalSize, mipChain: true, name: "Final");
         for (int y = 0; y < FinalSize; y++)
             for (int x = 0; x < FinalSize; x++)
                 Final.SetPixel(x, y, ((x / 32 + y / 32) & 1) == 0 ? new Color(1f, 0.2f, 0f) : new Color(0f, 0.3f, 1f));
         Final.Apply();
-        var finalMaterial = new Material("Standard", "Final") { mainTexture = Final };
+        var finalMaterial = new Material("Standard", "Final") { MainTexture = Final };
         var model = w.World.Templates.Create("Preview", root =>
         {
             root.CreateChild("Body").AddComponent<MeshRenderer>();
             root.AddComponent<Follow>(f => f.myColorEnd = finalMaterial);
         });
-        var spray = w.World.Templates.Create("Spray", root => root.AddComponent<ParticleSystem>(p => p.playOnAwake = false));
+        var spray = w.World.Templates.Create("Spray", root => root.AddComponent<ParticleSystem>(p => p.PlayOnAwake = false));
 
         var page = ui.CreateChild("Page0");
         for (int i = 0; i < items.Length; i++)

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
-using Tessaril.Game.Rewards;
 using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
 using qvutil;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
@@ -59,10 +59,10 @@ public class SkinShopTests
         w.Manager.coinsNub = 120;
         shop.Items[0].BuyAndSet();
         w.Step();
-        Assert.Equal("120/120", shop.CoinText.text);
+        Assert.Equal("120/120", shop.CoinText.Value);
         shop.Pay.SprayUp();
         Assert.Equal(0, w.Manager.coinsNub);
-        Assert.Equal("0", w.Counter.text);
+        Assert.Equal("0", w.Counter.Value);
         Assert.Equal(0, w.Core.Prefs.GetInt(Manager.KeyCoin));
         Assert.NotNull(shop.Preview(w.World)!.GetComponent<ColorKiller>());
         Assert.False(shop.Pay.Node.ActiveSelf);

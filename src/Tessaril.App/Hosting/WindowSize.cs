@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>Reads the --size option ("540x960").</summary>
 public static class WindowSize

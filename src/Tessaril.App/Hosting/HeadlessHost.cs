@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>Runs the game with no window: a fixed frame time, scripted input, nothing drawn.</summary>
 public static class HeadlessHost

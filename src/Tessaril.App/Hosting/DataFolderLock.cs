@@ -1,4 +1,4 @@
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>
 /// One copy of the game a data folder: two copies would overwrite each other's progress. The

@@ -1,10 +1,11 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
+using Tessaril.App.Hosting;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Autoplay;
 
 /// <summary><c>--autoplay</c>: the bot plays, headless as fast as the machine allows, or in the window.</summary>
-public static class Autoplay
+public static class AutoplayRun
 {
     public const int DefaultHeadlessLevels = 10;
 

@@ -1,7 +1,9 @@
-namespace Tessaril.Engine;
+using Tessaril.Engine.Audio;
+
+namespace Tessaril.Content.Look;
 
 /// <summary>
-/// Sounds made in code, for interfaces and demos: a button click, a whoosh, a coin chime and a
+/// Sounds made in code, for the interface, the fail panel and the props: a button click, a whoosh, a coin chime and a
 /// calm music loop. Each call makes a new clip; keep the clip rather than calling per frame.
 /// </summary>
 public static class StockSounds

@@ -1,7 +1,8 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Storage;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>
 /// The window's place and size, kept in the preference store with the progress: saved when the

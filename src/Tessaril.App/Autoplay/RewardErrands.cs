@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.UI;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Autoplay;
 
 /// <summary>
 /// What the autoplay bot does after a finished board, before it taps the continue button, as a
@@ -191,7 +193,7 @@ public sealed class RewardErrands
                 if (slot.Find("Buy/Image/Ready") is not { ActiveInHierarchy: true }) continue;
                 var centre = Centre(slot);
                 if (centre is not { } c || !shown.Contains(c)) continue;
-                var label = slot.Find("Label")?.GetComponent<Text>()?.text.Split('/');
+                var label = slot.Find("Label")?.GetComponent<Text>()?.Value.Split('/');
                 if (label is [var have, var price] && int.TryParse(have, out int a) && int.TryParse(price, out int b) && a >= b) return slot;
             }
         return null;
@@ -228,5 +230,5 @@ public sealed class RewardErrands
     }
 
     /// <summary>The coin balance as the counter shows it.</summary>
-    public static string Coins(World world) => world.Find(CoinsPath)?.GetComponent<Text>()?.text ?? "?";
+    public static string Coins(World world) => world.Find(CoinsPath)?.GetComponent<Text>()?.Value ?? "?";
 }

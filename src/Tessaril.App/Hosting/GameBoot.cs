@@ -1,7 +1,10 @@
+using qvutil;
 using Tessaril.Content;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>Makes the world the game runs in: data folder, log file, content, boot scene.</summary>
 public static class GameBoot
@@ -55,11 +58,11 @@ public static class GameBoot
 
     private static string OpenFolder(string? given)
     {
-        var folder = given is null ? DataPaths.DefaultDataFolder() : Path.GetFullPath(given);
+        var folder = given is null ? DataPaths.DefaultDataFolder(ApplicationInfo.DefaultProductName) : Path.GetFullPath(given);
         if (File.Exists(folder)) throw new IOException($"The data folder {folder} is a file, not a folder. Pass a folder to --data-dir.");
         try
         {
-            return DataPaths.Resolve(folder);
+            return DataPaths.Resolve(folder, ApplicationInfo.DefaultProductName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

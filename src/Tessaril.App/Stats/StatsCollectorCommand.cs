@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Net;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Stats;
 
 /// <summary>The "stats-collector" command: runs <see cref="StatsCollector"/> until Ctrl+C or a limit.</summary>
 public static class StatsCollectorCommand

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using qvutil;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
+using qvutil;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Demo;
 
 /// <summary>
 /// The "--ads-demo" run: before gameplay shows ads, this brings up the application singleton

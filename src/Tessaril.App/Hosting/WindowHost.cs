@@ -1,8 +1,10 @@
 using Tessaril.Content;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Rendering;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>
 /// Runs the game in the Raylib window until it is closed (or for --frames frames). Closing the

@@ -1,8 +1,9 @@
 using System.Collections;
+using Tessaril.Engine.Core;
 using qvutil;
-using Tessaril.Engine;
+using Tessaril.Game.Ads;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Demo;
 
 /// <summary>
 /// Walks through the three ad kinds through the ad facade, as gameplay will: the application
@@ -13,13 +14,13 @@ namespace Tessaril.App;
 public sealed class AdsDemoDirector : Component
 {
     /// <summary>Seconds to wait for an ad to become ready before the step counts as failed.</summary>
-    public float readyTimeout = 30f;
+    public float ReadyTimeout = 30f;
 
     /// <summary>Seconds between repeated requests while waiting.</summary>
-    public float requestEvery = 3f;
+    public float RequestEvery = 3f;
 
     /// <summary>Seconds the banner stays up at the end.</summary>
-    public float bannerSeconds = 3f;
+    public float BannerSeconds = 3f;
 
     private ApplicationManager? _app;
 
@@ -72,7 +73,7 @@ public sealed class AdsDemoDirector : Component
         if (app.showBannerAd())
         {
             Log.Info("[AdsDemo] Banner on screen at the bottom.");
-            yield return Wait.RealSeconds(bannerSeconds);
+            yield return Wait.RealSeconds(BannerSeconds);
         }
 
         Done = true;
@@ -84,13 +85,13 @@ public sealed class AdsDemoDirector : Component
         double start = Time.UnscaledTime, lastAsk = start;
         while (!ready())
         {
-            if (Time.UnscaledTime - start > readyTimeout)
+            if (Time.UnscaledTime - start > ReadyTimeout)
             {
                 Failures++;
-                Log.Warning($"[AdsDemo] No {what} became ready within {readyTimeout:0} s; going on without it.");
+                Log.Warning($"[AdsDemo] No {what} became ready within {ReadyTimeout:0} s; going on without it.");
                 yield break;
             }
-            if (Time.UnscaledTime - lastAsk > requestEvery)
+            if (Time.UnscaledTime - lastAsk > RequestEvery)
             {
                 lastAsk = Time.UnscaledTime;
                 askAgain();

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessaril.Engine;
+namespace Tessaril.Engine.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended }
 
@@ -13,12 +13,12 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// primary pointer button, or Space, the hold key, or Left Control), "Fire2" the secondary
 /// button or Left Alt.
 /// </summary>
-public sealed class Input
+public sealed class FrameInput
 {
     private InputSnapshot _now = new();
     private InputSnapshot _before = new();
 
-    public Input(IInputSource source) => Source = source;
+    public FrameInput(IInputSource source) => Source = source;
 
     public IInputSource Source { get; set; }
 

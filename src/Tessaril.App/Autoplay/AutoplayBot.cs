@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
+using Tessaril.Engine.UI;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Autoplay;
 
 /// <summary>
 /// Plays the game through the input source as a person would, reading only what is on screen:
@@ -197,7 +199,7 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>A rewarded video on screen whose countdown still promises the reward.</summary>
     private static bool RewardStillComing(World world) =>
-        world.Find(AdScreen + "/" + AdCountdownPath)?.GetComponent<Text>()?.text.StartsWith(RewardComing, StringComparison.Ordinal) == true;
+        world.Find(AdScreen + "/" + AdCountdownPath)?.GetComponent<Text>()?.Value.StartsWith(RewardComing, StringComparison.Ordinal) == true;
 
     public void WriteSummary(TextWriter to)
     {
@@ -211,7 +213,7 @@ public sealed class AutoplayBot : IInputSource
     public RewardErrands Errands => _errands;
 
     private static string? ShownText(World world, string path) =>
-        world.Find(path)?.GetComponent<Text>()?.text;
+        world.Find(path)?.GetComponent<Text>()?.Value;
 
     /// <summary>A button, when it is drawn: the centre of its rectangle on screen.</summary>
     private static bool OnScreen(World world, string root, string path, ref RectTransform? button, out Vector2 centre)

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Autoplay;
 
 /// <summary>
 /// What the bot does about obstacles, as a player would: it watches the obstacles' blades on
@@ -157,8 +159,8 @@ public sealed class AutoplayHazards
             {
                 var blade = arm.GetChild(i);
                 if (!blade.ActiveInHierarchy || blade.GetComponent<BoxCollider>() is not { Enabled: true } box) continue;
-                nearest = MathF.Min(nearest, Distance(blade, box.size, here));
-                nearestAhead = MathF.Min(nearestAhead, Distance(blade, box.size, ahead));
+                nearest = MathF.Min(nearest, Distance(blade, box.Size, here));
+                nearestAhead = MathF.Min(nearestAhead, Distance(blade, box.Size, ahead));
             }
         }
         LastNearest = (nearest, nearestAhead);

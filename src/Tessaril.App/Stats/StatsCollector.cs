@@ -5,7 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tessaril.Game.Platform;
 
-namespace Tessaril.App;
+namespace Tessaril.App.Stats;
 
 /// <summary>
 /// A statistics endpoint on this machine only (127.0.0.1), for watching what the game posts:

@@ -1,4 +1,4 @@
-namespace Tessaril.App;
+namespace Tessaril.App.Hosting;
 
 /// <summary>Which start-up compilation profile a run records and replays: one per way of running, none for a run that only prints.</summary>
 public static class StartupProfile
