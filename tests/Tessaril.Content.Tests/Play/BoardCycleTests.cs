@@ -1,4 +1,4 @@
-using Tessaril.Engine;
+using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Tests.Play;
 

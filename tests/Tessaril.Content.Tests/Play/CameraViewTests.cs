@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessaril.Engine;
+using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests.Play;

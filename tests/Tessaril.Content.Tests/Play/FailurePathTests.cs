@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Obstacles;
-using Tessaril.Engine;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests.Play;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Content.Obstacles;
-using Tessaril.Engine;
+using Tessaril.Engine.Animation;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests.Play;
