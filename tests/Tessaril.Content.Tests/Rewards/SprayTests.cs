@@ -22,9 +22,11 @@ public class SprayTests
         var item = manager.playerModes[0]!.GetComponent<SetPF>()!;
         Press(item.Node);
         game.Step();
-        Press(manager.master_UI!.Find(SetPF.GemGetName)!);
+        var pay = manager.master_UI!.Find(SetPF.GemGetName)!;
+        Press(pay);
         int paid = manager.coinsNub;
         Assert.Equal(300 - item.buyPrice, paid);
+        Assert.False(pay.ActiveInHierarchy, "the pay button stays up to be paid again");
 
         game.Step();
         var spray = game.World.FindComponent<ColorKiller>()!;
