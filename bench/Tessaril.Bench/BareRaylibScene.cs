@@ -1,11 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
-using Tessaril.Engine.Core;
-using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Bench;
 

@@ -1,6 +1,6 @@
+using qvutil;
 using Tessaril.Content;
 using Tessaril.Engine.Core;
-using qvutil;
 
 namespace Tessaril.Bench;
 

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using Tessaril.App;
-using Tessaril.Engine.Raylib;
-using Tessaril.Game.Core;
-using static Raylib_cs.Raylib;
-using Tessaril.Engine.Core;
-using Tessaril.Engine.Rendering;
 using Tessaril.App.Autoplay;
 using Tessaril.App.Hosting;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Raylib;
+using Tessaril.Engine.Rendering;
+using Tessaril.Game.Core;
+using static Raylib_cs.Raylib;
 
 namespace Tessaril.Bench;
 

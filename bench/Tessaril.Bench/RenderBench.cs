@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Tessaril.Engine.Raylib;
-using static Raylib_cs.Raylib;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
+using Tessaril.Engine.Raylib;
 using Tessaril.Engine.Rendering;
+using static Raylib_cs.Raylib;
 
 namespace Tessaril.Bench;
 

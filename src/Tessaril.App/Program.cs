@@ -1,11 +1,11 @@
 using System.CommandLine;
 using System.Runtime;
 using Tessaril.App;
-using Tessaril.Engine.Core;
 using Tessaril.App.Autoplay;
 using Tessaril.App.Demo;
 using Tessaril.App.Hosting;
 using Tessaril.App.Stats;
+using Tessaril.Engine.Core;
 
 // Start-up compiles hundreds of methods; the runtime records which and, from the next start on,
 // compiles them ahead on spare cores while the window opens. One profile per way of running, next to the program.

@@ -1,8 +1,8 @@
+using qvutil;
 using Tessaril.Content.Levels;
 using Tessaril.Content.Scenes;
 using Tessaril.Content.Stage;
 using Tessaril.Engine.Core;
-using qvutil;
 
 namespace Tessaril.Content;
 

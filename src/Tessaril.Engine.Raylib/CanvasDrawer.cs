@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
-using RlTexture = Raylib_cs.Texture2D;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using static Raylib_cs.Raylib;
 using Image = Tessaril.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tessaril.Engine.Raylib;
 

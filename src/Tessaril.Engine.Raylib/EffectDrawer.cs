@@ -1,12 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
-using RlTexture = Raylib_cs.Texture2D;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Color = Tessaril.Engine.Rendering.Color;
 using Material = Tessaril.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 using Texture2D = Tessaril.Engine.Rendering.Texture2D;
 
 namespace Tessaril.Engine.Raylib;

@@ -1,8 +1,8 @@
 using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlFont = Raylib_cs.Font;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using static Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
 
 namespace Tessaril.Engine.Raylib;
 

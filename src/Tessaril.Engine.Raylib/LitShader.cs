@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Tessaril.Engine.Rendering;
+using static Raylib_cs.Raylib;
 using Color = Tessaril.Engine.Rendering.Color;
 
 namespace Tessaril.Engine.Raylib;

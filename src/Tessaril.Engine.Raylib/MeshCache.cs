@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tessaril.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
-using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Engine.Raylib;
 

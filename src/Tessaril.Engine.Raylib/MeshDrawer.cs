@@ -1,12 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using static Raylib_cs.Raylib;
 using Color = Tessaril.Engine.Rendering.Color;
-using Mesh = Tessaril.Engine.Rendering.Mesh;
 using Material = Tessaril.Engine.Rendering.Material;
+using Mesh = Tessaril.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
+using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Tessaril.Engine.Input;
+using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;
 

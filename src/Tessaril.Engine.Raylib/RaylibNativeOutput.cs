@@ -2,8 +2,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Tessaril.Engine.Core;
+using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -1,6 +1,6 @@
-using static Raylib_cs.Raylib;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;
 

@@ -1,7 +1,7 @@
-using static Raylib_cs.Raylib;
-using RlImage = Raylib_cs.Image;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 
 namespace Tessaril.Engine.Raylib;
 

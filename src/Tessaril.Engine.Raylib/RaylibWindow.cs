@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;
 

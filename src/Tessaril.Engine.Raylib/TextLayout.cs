@@ -1,5 +1,5 @@
-using RlFont = Raylib_cs.Font;
 using Tessaril.Engine.UI;
+using RlFont = Raylib_cs.Font;
 
 namespace Tessaril.Engine.Raylib;
 

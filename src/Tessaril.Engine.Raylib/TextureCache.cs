@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tessaril.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
-using Tessaril.Engine.Rendering;
 using Texture2D = Tessaril.Engine.Rendering.Texture2D;
 
 namespace Tessaril.Engine.Raylib;

@@ -1,6 +1,6 @@
 
-using Tessaril.Engine.Core;
 using Tessaril.App.Autoplay;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.App.Tests;
 
@@ -144,7 +144,10 @@ public sealed class AutoplayTests : IDisposable
         var bot = new AutoplayBot(levels, output, limit, failEvery);
         var options = new AppOptions
         {
-            Headless = true, DataDir = Path.Combine(_folder, "data" + levels), StartLevel = startLevel, SettingOverrides = settings,
+            Headless = true,
+            DataDir = Path.Combine(_folder, "data" + levels),
+            StartLevel = startLevel,
+            SettingOverrides = settings,
         };
         var world = AutoplayRun.CreateHeadlessWorld(options, bot);
         // Fifteen minutes of play at most: obstacles, fails, videos and the model finale make a level last up to about a minute.

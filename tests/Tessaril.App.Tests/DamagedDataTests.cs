@@ -1,10 +1,10 @@
 using Microsoft.Data.Sqlite;
+using qvutil;
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.Engine.Tests.Storage;
 using Xunit.Abstractions;
-using Tessaril.App.Hosting;
-using qvutil;
 
 namespace Tessaril.App.Tests;
 

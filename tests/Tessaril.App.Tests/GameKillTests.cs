@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using qvutil;
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
 using Xunit.Abstractions;
-using Tessaril.App.Hosting;
-using qvutil;
 
 namespace Tessaril.App.Tests;
 

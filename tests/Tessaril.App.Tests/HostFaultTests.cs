@@ -1,6 +1,6 @@
 using System.Collections;
-using Tessaril.Engine.Core;
 using Tessaril.App.Hosting;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.App.Tests;
 

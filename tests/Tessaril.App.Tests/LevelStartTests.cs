@@ -1,7 +1,7 @@
 
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Storage;
 using Tessaril.Engine.UI;
-using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

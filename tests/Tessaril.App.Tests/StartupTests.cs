@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using qvutil;
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
-using Tessaril.App.Hosting;
-using qvutil;
 
 namespace Tessaril.App.Tests;
 

@@ -1,7 +1,7 @@
 using System.Net;
+using Tessaril.App.Stats;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Tests.Storage;
-using Tessaril.App.Stats;
 
 namespace Tessaril.App.Tests;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Net;
 using System.Text.Json.Nodes;
 using Tessaril.App;
-using Tessaril.Game.Platform;
 using Tessaril.App.Stats;
+using Tessaril.Game.Platform;
 
 namespace Tessaril.App.Tests;
 

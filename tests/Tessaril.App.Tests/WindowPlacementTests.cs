@@ -1,6 +1,6 @@
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Raylib;
 using Tessaril.Engine.Storage;
-using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Tests;
 

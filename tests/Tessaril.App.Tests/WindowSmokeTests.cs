@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using static Raylib_cs.Raylib;
+using Tessaril.App.Hosting;
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
-using Tessaril.Engine.Core;
-using Tessaril.App.Hosting;
+using static Raylib_cs.Raylib;
 
 namespace Tessaril.App.Tests;
 

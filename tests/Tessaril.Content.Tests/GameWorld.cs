@@ -1,9 +1,9 @@
 using System.Numerics;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
 using Tessaril.Game.Core;
-using qvutil;
 
 namespace Tessaril.Content.Tests;
 

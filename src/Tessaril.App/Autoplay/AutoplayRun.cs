@@ -1,6 +1,6 @@
+using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
-using Tessaril.App.Hosting;
 
 namespace Tessaril.App.Autoplay;
 

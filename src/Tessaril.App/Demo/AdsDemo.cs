@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
-using qvutil;
 
 namespace Tessaril.App.Demo;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using Tessaril.Engine.Core;
 using qvutil;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Ads;
 
 namespace Tessaril.App.Demo;

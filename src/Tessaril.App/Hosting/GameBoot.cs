@@ -43,7 +43,11 @@ public static class GameBoot
         if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed);
         var world = new World(new WorldOptions
         {
-            Input = input, Seed = options.Seed, DataFolder = data.Folder, Settings = data.Settings, Preferences = data.Prefs,
+            Input = input,
+            Seed = options.Seed,
+            DataFolder = data.Folder,
+            Settings = data.Settings,
+            Preferences = data.Prefs,
         });
         // The framework's static entry points (singletons without a world argument, the debug printer) work in this world.
         qvutil.AppWorld.Set(world);

@@ -1,5 +1,5 @@
-using Tessaril.Content.Look;
 using System.Numerics;
+using Tessaril.Content.Look;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;

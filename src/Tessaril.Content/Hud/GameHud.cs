@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Game.Core;
-using static Tessaril.Content.Hud.UiKit;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Hud;
 
@@ -76,10 +76,27 @@ public static class GameHud
 
         return new HudParts
         {
-            Root = root, Progress = progress, Boost = boost, BoostFill = boostFill, LevelNow = now, LevelNext = next,
-            BoardCounter = counter, Coins = coins, Praise = praise, Hand = hand, HandPressed = HandSprites.Pressed(), HandOpen = handOpen,
-            Shop = shop, Settings = settings, MusicButton = music, VibrationButton = vibration, SettingIcons = icons,
-            ChestScreen = chest, ContinueOffer = offer, Music = bgm, Panels = [settings, levelComplete, chest, offer],
+            Root = root,
+            Progress = progress,
+            Boost = boost,
+            BoostFill = boostFill,
+            LevelNow = now,
+            LevelNext = next,
+            BoardCounter = counter,
+            Coins = coins,
+            Praise = praise,
+            Hand = hand,
+            HandPressed = HandSprites.Pressed(),
+            HandOpen = handOpen,
+            Shop = shop,
+            Settings = settings,
+            MusicButton = music,
+            VibrationButton = vibration,
+            SettingIcons = icons,
+            ChestScreen = chest,
+            ContinueOffer = offer,
+            Music = bgm,
+            Panels = [settings, levelComplete, chest, offer],
         };
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tessaril.Game.UI;
-using static Tessaril.Content.Hud.UiKit;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.UI;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Hud;
 

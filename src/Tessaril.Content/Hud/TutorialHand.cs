@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tessaril.Game.Core;
-using Tessaril.Game.UI;
-using static Tessaril.Content.Hud.UiKit;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
+using Tessaril.Game.UI;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Hud;
 

@@ -1,11 +1,11 @@
-using Tessaril.Content.Look;
 using System.Numerics;
-using Tessaril.Game.Core;
-using static Tessaril.Content.Hud.UiKit;
+using Tessaril.Content.Look;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Obstacles;
 

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
-using Tessaril.Game.Core;
-using Tessaril.Game.Rewards;
-using Tessaril.Game.UI;
-using static Tessaril.Content.Hud.UiKit;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
+using Tessaril.Game.Rewards;
+using Tessaril.Game.UI;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Rewards;
 

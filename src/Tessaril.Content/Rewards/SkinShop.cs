@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
-using Tessaril.Game.Core;
-using Tessaril.Game.Rewards;
-using static Tessaril.Content.Hud.UiKit;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
+using Tessaril.Game.Rewards;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Rewards;
 

@@ -61,34 +61,34 @@ public static class SkinTextures
         {
             case 0: return ((int)(u * 16f) & 1) == 0 ? 0f : 1f;
             case 1:
-            {
-                float du = u * 12f % 1f - 0.5f, dv = v * 12f % 1f - 0.5f;
-                return du * du + dv * dv < 0.09f ? 1f : 0f;
-            }
+                {
+                    float du = u * 12f % 1f - 0.5f, dv = v * 12f % 1f - 0.5f;
+                    return du * du + dv * dv < 0.09f ? 1f : 0f;
+                }
             case 2:
-            {
-                float n = MathF.Sin(u * 19f + MathF.Sin(v * 7f) * 2f) + MathF.Sin(v * 23f + MathF.Sin(u * 5f) * 3f);
-                return n > 0.3f ? 1f : n < -0.6f ? 0.45f : 0f;
-            }
+                {
+                    float n = MathF.Sin(u * 19f + MathF.Sin(v * 7f) * 2f) + MathF.Sin(v * 23f + MathF.Sin(u * 5f) * 3f);
+                    return n > 0.3f ? 1f : n < -0.6f ? 0.45f : 0f;
+                }
             case 3: return v;
             case 4: return (((int)(u * 8f) + (int)(v * 8f)) & 1) == 0 ? 0f : 1f;
             case 5: return MathF.Sin((v + 0.06f * MathF.Sin(u * 25f)) * 60f) > 0f ? 1f : 0f;
             case 6:
-            {
-                float du = u - 0.5f, dv = v - 0.5f;
-                return ((int)(MathF.Sqrt(du * du + dv * dv) * 24f) & 1) == 0 ? 0f : 1f;
-            }
+                {
+                    float du = u - 0.5f, dv = v - 0.5f;
+                    return ((int)(MathF.Sqrt(du * du + dv * dv) * 24f) & 1) == 0 ? 0f : 1f;
+                }
             case 8: return ((int)((u + v) * 12f) & 1) == 0 ? 0f : 1f;
             case 9:
-            {
-                float du = u - 0.5f, dv = v - 0.5f;
-                return Math.Clamp(MathF.Sqrt(du * du + dv * dv) * 1.6f, 0f, 1f);
-            }
+                {
+                    float du = u - 0.5f, dv = v - 0.5f;
+                    return Math.Clamp(MathF.Sqrt(du * du + dv * dv) * 1.6f, 0f, 1f);
+                }
             default:
-            {
-                float zig = MathF.Abs(u * 10f % 2f - 1f);
-                return ((int)((v * 10f + zig) * 1.5f) & 1) == 0 ? 0f : 1f;
-            }
+                {
+                    float zig = MathF.Abs(u * 10f % 2f - 1f);
+                    return ((int)((v * 10f + zig) * 1.5f) & 1) == 0 ? 0f : 1f;
+                }
         }
     }
 

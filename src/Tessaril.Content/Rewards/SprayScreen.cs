@@ -1,16 +1,16 @@
 using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Content.Stage;
-using Tessaril.Game.Core;
-using Tessaril.Game.Rewards;
-using Tessaril.Game.UI;
-using static Tessaril.Content.Hud.UiKit;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
+using Tessaril.Game.Rewards;
+using Tessaril.Game.UI;
+using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Rewards;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 using Tessaril.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tessaril.Engine.Physics;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
 
 namespace Tessaril.Engine.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using JBody = Jitter2.Dynamics.RigidBody;
 using Tessaril.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tessaril.Engine.Physics;
 

@@ -1,9 +1,9 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Text;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
-using qvutil;
 
 namespace Tessaril.Game.Ads;
 

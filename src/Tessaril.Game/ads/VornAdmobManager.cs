@@ -1,7 +1,7 @@
 using System.Globalization;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
-using qvutil;
 
 namespace Tessaril.Game.Ads;
 

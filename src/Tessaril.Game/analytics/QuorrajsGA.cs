@@ -1,9 +1,9 @@
 using System.Globalization;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
-using qvutil;
 
 namespace Tessaril.Game.Analytics;
 

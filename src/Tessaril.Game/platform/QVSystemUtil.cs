@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Tessaril.Engine.Core;
 using qvutil;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Platform;
 

@@ -17,7 +17,8 @@ new Thread(() =>
 {
     while (Console.In.Read() >= 0) { }
     Environment.Exit(3);
-}) { IsBackground = true }.Start();
+})
+{ IsBackground = true }.Start();
 int saveEvery = int.Parse(args[1], CultureInfo.InvariantCulture);
 using var store = PreferenceStore.Open(args[0]);
 var output = Console.Out;

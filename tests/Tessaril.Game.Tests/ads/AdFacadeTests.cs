@@ -1,7 +1,7 @@
 using qvutil;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Bootstrap;
-using Tessaril.Game.Ads;
 using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;

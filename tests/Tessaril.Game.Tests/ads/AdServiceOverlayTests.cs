@@ -17,7 +17,11 @@ public sealed class AdServiceOverlayTests
         {
             Service = new AdService(new AdServiceSettings
             {
-                LoadDelayMs = 0, LoadJitterMs = 0, InterstitialSeconds = 1f, RewardedSeconds = 2f, HeadlessViewer = viewer,
+                LoadDelayMs = 0,
+                LoadJitterMs = 0,
+                InterstitialSeconds = 1f,
+                RewardedSeconds = 2f,
+                HeadlessViewer = viewer,
             }, Clock);
             World.SetService(Service);
         }

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using qvutil;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Bootstrap;
 using Xunit.Abstractions;
-using Tessaril.Game.Ads;
 using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;

@@ -44,7 +44,10 @@ public sealed class AdServiceTests
     {
         var (service, clock) = NewService(new AdServiceSettings
         {
-            LoadDelayMs = 10, LoadJitterMs = 0, FillRate = 0, FailureMessages = ["network error", "internal error"],
+            LoadDelayMs = 10,
+            LoadJitterMs = 0,
+            FillRate = 0,
+            FailureMessages = ["network error", "internal error"],
         });
         using var _ = service;
         var messages = new ConcurrentQueue<string>();
@@ -235,8 +238,10 @@ public sealed class AdServiceTests
             var d = new AdServiceSettings();
             Assert.Equal(d, read with
             {
-                FailureMessages = d.FailureMessages, InterstitialAdapters = d.InterstitialAdapters,
-                RewardedAdapters = d.RewardedAdapters, BannerAdapters = d.BannerAdapters,
+                FailureMessages = d.FailureMessages,
+                InterstitialAdapters = d.InterstitialAdapters,
+                RewardedAdapters = d.RewardedAdapters,
+                BannerAdapters = d.BannerAdapters,
             });
             Assert.Equal(d.FailureMessages, read.FailureMessages);
         }

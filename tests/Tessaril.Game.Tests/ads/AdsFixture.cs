@@ -1,7 +1,7 @@
-using Tessaril.Engine.Core;
-using Tessaril.Game.Platform;
 using qvutil;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Ads;
+using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Tests.Ads;
 

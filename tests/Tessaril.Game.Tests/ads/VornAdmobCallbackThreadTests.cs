@@ -1,7 +1,7 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
 using Xunit.Abstractions;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Ads;
 

@@ -1,7 +1,7 @@
 using qvutil;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
 using static Tessaril.Game.Ads.VornAdmobManager;
-using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Ads;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using qvutil;
+using Tessaril.Game.Ads;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Bootstrap;
-using Tessaril.Game.Ads;
 using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
@@ -151,8 +151,11 @@ public sealed class VornAdmobReportTests
         var provider = SingletonDynamicManager<AnalyticsUtil>.SingletonOf(boot.World)!.provider;
         Dictionary<string, object?> Purchase() => new()
         {
-            [AnalyticsKey.Name] = AnalyticsValue.PURCHASE, [AnalyticsKey.Result] = AnalyticsValue.OK,
-            [AnalyticsKey.ContentId] = "skin", [AnalyticsKey.Price] = 1.0, [AnalyticsKey.Count] = 1,
+            [AnalyticsKey.Name] = AnalyticsValue.PURCHASE,
+            [AnalyticsKey.Result] = AnalyticsValue.OK,
+            [AnalyticsKey.ContentId] = "skin",
+            [AnalyticsKey.Price] = 1.0,
+            [AnalyticsKey.Count] = 1,
         };
         provider.LogEvent("ad_probe", Purchase(), ReportSkipProviders);
         Assert.DoesNotContain(AppsFlyerEvents(f), n => n == "af_purchase");

@@ -1,6 +1,6 @@
 using qvutil;
-using Tessaril.Game.Platform;
 using Tessaril.Game.Ads;
+using Tessaril.Game.Platform;
 using static Tessaril.Game.Ads.VornAdmobManager;
 
 namespace Tessaril.Game.Tests.Ads;
@@ -155,7 +155,11 @@ public sealed class VornAdmobRewardedVideoTests
     {
         var (f, m) = LoadedVideo(new AdServiceSettings
         {
-            LoadDelayMs = 10, LoadJitterMs = 0, RewardedSeconds = 0.1f, RewardType = "gems", RewardAmount = 10,
+            LoadDelayMs = 10,
+            LoadJitterMs = 0,
+            RewardedSeconds = 0.1f,
+            RewardType = "gems",
+            RewardAmount = 10,
             RewardedAdapters = ["com.applovin.mediation.ApplovinAdapter"],
         });
         using var _ = f;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Analytics;
 

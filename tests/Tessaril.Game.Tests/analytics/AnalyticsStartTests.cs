@@ -1,8 +1,8 @@
 using qvutil;
-using Tessaril.Game.Platform;
-using static Tessaril.Game.Tests.Analytics.AnalyticsSession;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
+using Tessaril.Game.Platform;
+using static Tessaril.Game.Tests.Analytics.AnalyticsSession;
 
 namespace Tessaril.Game.Tests.Analytics;
 

@@ -1,6 +1,6 @@
+using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
 using static Tessaril.Game.Tests.Analytics.StatsTestSession;
-using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Analytics;
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
 using static Tessaril.Game.Tests.Analytics.StatsTestSession;
-using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Analytics;
 

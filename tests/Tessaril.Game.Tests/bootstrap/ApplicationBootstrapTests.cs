@@ -1,9 +1,9 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Tests.Ads;
-using qvutil;
 using Tessaril.Game.Ads;
+using Tessaril.Game.Tests.Ads;
 
 namespace Tessaril.Game.Tests.Bootstrap;
 

@@ -1,8 +1,8 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Ads;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Bootstrap;
 

@@ -1,7 +1,7 @@
-using Tessaril.Engine.Core;
-using Tessaril.Game.Tests.Bootstrap;
 using qvutil;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Ads;
+using Tessaril.Game.Tests.Bootstrap;
 
 namespace Tessaril.Game.Tests.Framework;
 

@@ -1,6 +1,6 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Framework;
 

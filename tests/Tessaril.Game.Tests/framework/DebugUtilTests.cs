@@ -1,5 +1,5 @@
-using Tessaril.Engine.Core;
 using qvutil;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Framework;
 

@@ -1,6 +1,6 @@
 using System.Text;
-using Tessaril.Engine.Core;
 using qvutil;
+using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Tests.Framework;
 

@@ -1,7 +1,7 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Framework;
 

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Framework;
 

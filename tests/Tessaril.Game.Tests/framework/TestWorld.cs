@@ -1,6 +1,6 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Framework;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using qvutil;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
@@ -13,7 +14,6 @@ using Tessaril.Game.Analytics;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Game;
 

@@ -1,6 +1,6 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Game;
 

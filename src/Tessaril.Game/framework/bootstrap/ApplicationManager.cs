@@ -1,7 +1,7 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
-using Tessaril.Game.Analytics;
 using Tessaril.Game.Ads;
+using Tessaril.Game.Analytics;
 
 namespace qvutil;
 

@@ -1,7 +1,7 @@
-using Tessaril.Engine.Core;
-using Tessaril.Game.Analytics;
 using qvutil;
+using Tessaril.Engine.Core;
 using Tessaril.Game.Ads;
+using Tessaril.Game.Analytics;
 
 namespace Tessaril.Game.Core;
 

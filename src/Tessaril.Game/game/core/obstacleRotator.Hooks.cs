@@ -1,6 +1,6 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
-using qvutil;
 
 namespace Tessaril.Game.Core;
 

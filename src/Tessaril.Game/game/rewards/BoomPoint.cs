@@ -1,11 +1,11 @@
 using System.Numerics;
+using qvutil;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
-using qvutil;
 
 namespace Tessaril.Game.Rewards;
 

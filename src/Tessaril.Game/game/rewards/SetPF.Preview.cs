@@ -1,8 +1,8 @@
+using qvutil;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
-using qvutil;
 
 namespace Tessaril.Game.Rewards;
 

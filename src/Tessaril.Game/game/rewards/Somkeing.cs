@@ -1,7 +1,7 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
-using qvutil;
 
 namespace Tessaril.Game.Rewards;
 

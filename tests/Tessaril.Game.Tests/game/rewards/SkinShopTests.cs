@@ -1,9 +1,9 @@
 using System.Numerics;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
-using qvutil;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
