@@ -3,16 +3,18 @@ using Tessaril.App;
 using Tessaril.App.Autoplay;
 using Tessaril.App.Hosting;
 using Tessaril.Engine.Core;
+using Tessaril.Engine.Input;
 using Tessaril.Engine.Raylib;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using static Raylib_cs.Raylib;
 
 namespace Tessaril.Bench;
 
 /// <summary>
-/// The game played by the autoplay bot. Headless: time and managed bytes a frame while the bot
-/// cuts boards, against the idle boot scene (no input) in the same run. In a window (xvfb-run):
+/// The game played by the autoplay bot. Headless: time and managed bytes of a frame while the bot
+/// cuts boards, against the physics floor of the same scene plus its ticks. In a window (xvfb-run):
 /// rendered frame time while a board is being cut, against a bare raylib program drawing the
 /// same meshes from the same camera, taken in alternating rounds.
 /// </summary>
@@ -20,48 +22,100 @@ public static class GameBench
 {
     private const int Rounds = 6;
 
-    public static void RunHeadless(string tempFolder, TextWriter output)
+    /// <summary>Times the bot's own work so that it can be left out of the frame.</summary>
+    private sealed class TimedInput(IInputSource inner) : IInputSource
     {
-        const int warmup = 600, frames = 1800;
-        Log.SetConsole(false);
-        var (playUs, playBytes, cutting) = MeasureHeadless(tempFolder, "play", bot: true, warmup, frames);
-        var (idleUs, idleBytes, _) = MeasureHeadless(tempFolder, "idle", bot: false, warmup, frames);
-        Log.SetConsole(true);
-        output.WriteLine($"game headless, {frames} frames of 1/60 s after {warmup} warm-up frames; the bot's {cutting} frames with the figure cutting are counted");
-        output.WriteLine($"  bot cutting boards : {playUs,8:0.0} µs a frame, {playBytes,8:0.0} bytes allocated a frame   (goal: 50 µs, 0 bytes)");
-        output.WriteLine($"  idle boot scene    : {idleUs,8:0.0} µs a frame, {idleBytes,8:0.0} bytes allocated a frame");
-        output.WriteLine($"  ratio play/idle    : {playUs / idleUs,8:0.00}");
+        public long Ticks;
+
+        public void Sample(InputSnapshot into)
+        {
+            long start = Stopwatch.GetTimestamp();
+            inner.Sample(into);
+            Ticks += Stopwatch.GetTimestamp() - start;
+        }
     }
 
-    // With the bot, only frames in which the figure cuts count (boards arriving, flights and the
-    // continue tap between them are left out); idle, every frame counts.
-    private static (double Us, double Bytes, int Cutting) MeasureHeadless(string tempFolder, string name, bool bot, int warmup, int frames)
+    /// <summary>
+    /// The bot cutting boards headless, only frames with the figure cutting counted and the bot's own
+    /// time left out, against <see cref="GameFloor"/> (Jitter2 with the scene's bodies and colliders plus
+    /// plain ticks), in turns; and the bytes a cutting frame allocates.
+    /// </summary>
+    public static void RunHeadless(string tempFolder, BenchReport report)
     {
-        var player = bot ? new AutoplayBot(0, TextWriter.Null) : null;
-        using var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = Path.Combine(tempFolder, "game-" + name) }, player);
-        player?.Attach(world);
-        for (int i = 0; i < warmup; i++) world.Step(1f / 60f);
-        var move = Figure(world);
-        int counted = 0;
-        long ticks = 0, bytes = 0;
-        for (int i = 0; i < frames; i++)
+        const int warmup = 600, record = 600, perRound = 150, rounds = 10;
+        const float frame = 1f / 60f;
+        Log.SetConsole(false);
+        var bot = new AutoplayBot(0, TextWriter.Null);
+        var input = new TimedInput(bot);
+        using var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = Path.Combine(tempFolder, "game-play") }, input);
+        bot.Attach(world);
+        for (int i = 0; i < warmup; i++) world.Step(frame);
+        while (Figure(world) is not { skill: true }) world.Step(frame);
+        using var floor = new GameFloor(world);
+        for (int i = 0; i < record; i++)
         {
-            bool cutting = move is { skill: true };
+            world.Step(frame);
+            floor.Record();
+        }
+        floor.EndRecording();
+        for (int i = 0; i < 300; i++) floor.Frame(frame);
+
+        var ours = new List<double>();
+        var baseline = new List<double>();
+        var ratios = new List<double>();
+        var bytes = new List<long>();
+        for (int round = 0; round < rounds; round++)
+        {
+            int fromA = ours.Count, fromB = baseline.Count;
+            if (round % 2 == 0) { Cutting(world, input, perRound, ours, bytes); Floor(floor, perRound, baseline); }
+            else { Floor(floor, perRound, baseline); Cutting(world, input, perRound, ours, bytes); }
+            ratios.Add(Turns.Median([.. ours.GetRange(fromA, perRound)]) / Turns.Median([.. baseline.GetRange(fromB, perRound)]));
+        }
+        world.Shutdown();
+        Log.SetConsole(true);
+        report.Heading($"game headless: the bot cutting boards, {ours.Count} cutting frames of 1/60 s (bot excluded) against Jitter2 with the same bodies and colliders plus plain ticks, {rounds} rounds in turns");
+        report.Add(new BenchRow("game", "cutting frame", Turns.Median([.. ours]), Turns.Median([.. baseline]), "µs", 1.6,
+            $"baseline: {floor.Bodies} bodies ({floor.Driven} driven along their recorded paths), {floor.Colliders} colliders, {floor.Ticks} ticks; {floor.Messages} trigger changes")
+            { RatioLow = ratios.Min(), RatioHigh = ratios.Max() });
+        double zero = bytes.Count(b => b == 0) / (double)bytes.Count;
+        report.Add(new BenchRow("game", "allocated a cutting frame, median", Turns.Median([.. bytes.Select(b => (double)b)]), 0, "B", 0,
+            string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"mean {bytes.Average():0.0} B; {zero:P0} of the cutting frames allocate nothing, the others hold events (pick-ups, path switches, analytics)")) { GoalOnOurs = true });
+    }
+
+    // Frames of the game until `count` of them had the figure cutting (a level that loads brings a figure
+    // of its own, so it is looked up each frame); the bot's time is taken off each.
+    private static void Cutting(World world, TimedInput input, int count, List<double> times, List<long> bytes)
+    {
+        for (int measured = 0; measured < count;)
+        {
+            bool cutting = Figure(world) is { skill: true };
+            long bot = input.Ticks;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             world.Step(1f / 60f);
-            long elapsed = Stopwatch.GetTimestamp() - start;
-            if (bot && !cutting) continue;
-            ticks += elapsed;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-            counted++;
+            long elapsed = Stopwatch.GetTimestamp() - start - (input.Ticks - bot);
+            long made = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (!cutting) continue;
+            times.Add(elapsed * 1e6 / Stopwatch.Frequency);
+            bytes.Add(made);
+            measured++;
         }
-        world.Shutdown();
-        return (ticks * 1_000_000.0 / Stopwatch.Frequency / counted, bytes / (double)counted, counted);
     }
 
-    public static int RunRender(string[] args, TextWriter output)
+    private static void Floor(GameFloor floor, int count, List<double> times)
     {
+        for (int i = 0; i < count; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            floor.Frame(1f / 60f);
+            times.Add((Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency);
+        }
+    }
+
+    public static int RunRender(string[] args, BenchReport report)
+    {
+        var output = report.Output;
         if (RaylibWindow.DisplayProblem() is { } problem)
         {
             output.WriteLine(problem);
@@ -95,17 +149,15 @@ public static class GameBench
         }
         var (ours, oursP90) = RenderBench.Stats(engineTimes);
         var (baseline, bareP90) = RenderBench.Stats(bareTimes);
-        output.WriteLine($"Game render benchmark: a board being cut by the bot, {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds");
-        output.WriteLine($"  game (meshes, cut line, trail, sparks, interface)  median {ours,7:0.000} ms   p90 {oursP90,7:0.000} ms   {window.Renderer.DrawCalls} draw calls");
-        output.WriteLine($"  bare raylib, the same {bare.DrawCalls} meshes              median {baseline,7:0.000} ms   p90 {bareP90,7:0.000} ms");
-        output.WriteLine($"  ratio game/bare {ours / baseline,7:0.000}   (goal: 1.10 or less)");
-        output.WriteLine($"  managed bytes allocated per rendered frame: {(double)allocated / engineTimes.Count:0.##}   (goal: 0)");
+        report.Heading($"game rendered: a board being cut by the bot, {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds");
+        report.Add("game", "rendered cutting frame", ours, baseline, "ms", goal: 1.10,
+            note: $"baseline: bare Raylib drawing the same {bare.DrawCalls} meshes from the same camera; p90 {oursP90:0.000} / {bareP90:0.000} ms; {window.Renderer.DrawCalls} draw calls; {(double)allocated / engineTimes.Count:0.##} B a frame");
         world.Shutdown();
         try { Directory.Delete(temp, recursive: true); } catch (IOException) { }
         return 0;
     }
 
-    private static splineMove? Figure(World world) => world.Find(Manager.NodeName)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
+    private static splineMove? Figure(World world) => world.Find(SceneNames.GameManager)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
 
     // Every mesh drawn this frame, where it stands, seen from the game's camera.
     private static BenchScene Snapshot(World world)

@@ -11,7 +11,9 @@ namespace Tessaril.Bench;
 /// timed run meets compiled code; the fall itself is timed in its own window. Phases: the fall
 /// (the first 100 steps, most bodies in the air), piling (the next 300, bodies meeting the floor and
 /// each other), settling (unmeasured, until every body sleeps or 1,500 steps), at rest, and with
-/// sleeping switched off. Allocations are counted on all threads.
+/// sleeping switched off. A second scene is like a cutting one: kinematic bodies driven round paths (some
+/// triggers, some with a child collider) pushing through a few dynamic bodies among trigger zones.
+/// Figures are medians of single steps; allocations are counted on all threads.
 /// </summary>
 public static class PhysicsBench
 {
@@ -33,7 +35,7 @@ public static class PhysicsBench
         public readonly List<double> Micros = [];
         public long Bytes;
 
-        public double Mean => Micros.Count == 0 ? 0 : Micros.Average();
+        public double Median => Turns.Median([.. Micros]);
         public double BytesPerStep => Micros.Count == 0 ? 0 : Bytes / (double)Micros.Count;
     }
 
@@ -48,7 +50,54 @@ public static class PhysicsBench
         Thread.Sleep(200);
         report.Heading($"physics: {Bodies} dynamic bodies, {Triggers} triggers, our layer against raw Jitter2 with a minimal trigger layer, stepped in turns, single-threaded");
         RunScenario(layout, report);
+        var cutting = PhysicsLayout.Cutting(CuttingBodies, CuttingTriggers, CuttingMovers);
+        RunCutting(cutting, null);
+        Thread.Sleep(200);
+        report.Heading($"physics, cutting-like: {CuttingMovers} kinematic bodies going round paths (a tenth of them triggers, some with a child collider), {CuttingBodies} dynamic bodies, {CuttingTriggers} trigger zones");
+        RunCutting(cutting, report);
         Log.SetConsole(true);
+    }
+
+    private const int CuttingBodies = 20, CuttingTriggers = 20, CuttingMovers = 40, CuttingSteps = 1200;
+
+    private static void RunCutting(PhysicsLayout layout, BenchReport? report)
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var physics = PhysicsWorld.Install(world);
+        var counters = Build(world, layout);
+        var movers = new List<(Node Node, PhysicsLayout.Mover Path)>();
+        foreach (var mover in layout.Movers)
+        {
+            var node = world.CreateNode("Mover");
+            node.Position = mover.At(0f);
+            node.AddComponent<BoxCollider>(c => c.IsTrigger = mover.IsTrigger);
+            node.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            if (mover.HasChild)
+            {
+                var child = node.CreateChild("Child");
+                child.LocalPosition = PhysicsLayout.Mover.ChildOffset;
+                child.AddComponent<SphereCollider>(c => c.Radius = PhysicsLayout.Mover.ChildRadius);
+            }
+            counters.Add(node.AddComponent<Counter>());
+            movers.Add((node, mover));
+        }
+        float dt = world.Time.FixedDeltaTime;
+        using var raw = new RawPhysicsScene(layout, dt);
+        float seconds = 0f;
+        Action ours = () =>
+        {
+            seconds += dt;
+            foreach (var (node, path) in movers) node.Position = path.At(seconds);
+            physics.FixedStep(world, dt);
+        };
+        Action baseline = () => raw.Step(dt);
+        // The first second: bodies fall onto the floor; then the movers push through them.
+        Phase(60, ours, baseline);
+        var steps = Phase(CuttingSteps, ours, baseline);
+        if (report is null) return;
+        Row(report, "cutting-like", steps, $"{physics.BodyCount} bodies, {physics.ColliderCount} colliders; ");
+        report.Add("physics", "cutting-like: contact messages", counters.Sum(c => c.messages), raw.Messages, "messages",
+            note: $"trigger pairs at the end {physics.TriggerPairCount} / {raw.TriggerPairCount}");
     }
 
     private static void RunScenario(PhysicsLayout layout, BenchReport? report)
@@ -95,10 +144,16 @@ public static class PhysicsBench
             note: $"trigger pairs at the end {physics.TriggerPairCount} / {raw.TriggerPairCount}");
     }
 
+    /// <summary>The median step of each side; the spread is the ratio of the medians of each tenth of the steps.</summary>
     private static void Row(BenchReport report, string phase, (Tally Ours, Tally Raw) t, string about)
     {
-        report.Add("physics", phase + ": mean step", t.Ours.Mean, t.Raw.Mean, "µs", goal: 1.2,
-            note: $"{about}medians {Median(t.Ours.Micros):0.0} / {Median(t.Raw.Micros):0.0} µs");
+        const int parts = 10;
+        int size = Math.Max(1, t.Ours.Micros.Count / parts);
+        var ratios = new List<double>();
+        for (int from = 0; from + size <= t.Ours.Micros.Count; from += size)
+            ratios.Add(Turns.Median([.. t.Ours.Micros.GetRange(from, size)]) / Turns.Median([.. t.Raw.Micros.GetRange(from, size)]));
+        report.Add(new BenchRow("physics", phase + ": median step", t.Ours.Median, t.Raw.Median, "µs", 1.2,
+            $"{about}means {t.Ours.Micros.Average():0.0} / {t.Raw.Micros.Average():0.0} µs") { RatioLow = ratios.Min(), RatioHigh = ratios.Max() });
         report.Add("physics", phase + ": allocated", t.Ours.BytesPerStep, t.Raw.BytesPerStep, "B/step");
     }
 
@@ -131,13 +186,6 @@ public static class PhysicsBench
         long end = Stopwatch.GetTimestamp();
         tally.Bytes += GC.GetTotalAllocatedBytes(precise: true) - bytes;
         tally.Micros.Add((end - start) * 1e6 / Stopwatch.Frequency);
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     private static int Sleeping(List<RigidBody> bodies) => bodies.Count(rb => rb.IsSleeping);

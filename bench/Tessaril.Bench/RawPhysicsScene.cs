@@ -36,6 +36,9 @@ internal sealed class RawPhysicsScene : IDisposable
 
     private readonly JWorld _world = new();
     private readonly List<RigidBody> _dynamic = [];
+    private readonly List<(RigidBody Body, PhysicsLayout.Mover Path)> _movers = [];
+    private readonly List<RigidBody> _moving = [];
+    private float _seconds;
     private readonly List<Entity> _entities = [];
     private readonly List<RigidBodyShape> _allShapes = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
@@ -66,6 +69,25 @@ internal sealed class RawPhysicsScene : IDisposable
             _entities.Add(entity);
             _allShapes.Add(shape);
         }
+        foreach (var mover in layout.Movers) AddMover(mover, step);
+    }
+
+    private void AddMover(PhysicsLayout.Mover mover, float step)
+    {
+        var body = _world.CreateRigidBody();
+        var entity = new Entity(mover.IsTrigger, counts: true);
+        body.Tag = entity;
+        body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
+        if (mover.HasChild)
+            body.AddShape(new TransformedShape(new SphereShape(PhysicsLayout.Mover.ChildRadius), PhysicsLayout.Mover.ChildOffset, JMatrix.Identity),
+                MassInertiaUpdateMode.Preserve);
+        body.Position = mover.At(0f);
+        body.MotionType = MotionType.Kinematic;
+        Listen(body);
+        _movers.Add((body, mover));
+        _moving.Add(body);
+        _entities.Add(entity);
+        foreach (var shape in body.Shapes) _allShapes.Add(shape);
     }
 
     public int Messages
@@ -102,6 +124,9 @@ internal sealed class RawPhysicsScene : IDisposable
 
     public void Step(float dt)
     {
+        // Movers are driven to where their path is at the end of this step.
+        _seconds += dt;
+        foreach (var (body, path) in _movers) body.Velocity = (path.At(_seconds) - (System.Numerics.Vector3)body.Position) / dt;
         _world.Step(dt, multiThread: false);
         FindPairs();
         Deliver();
@@ -140,6 +165,8 @@ internal sealed class RawPhysicsScene : IDisposable
         {
             foreach (var body in _dynamic)
                 if (body.IsActive) Query(body.Shapes[0]);
+            foreach (var body in _moving)
+                foreach (var shape in body.Shapes) Query(shape);
         }
         // Last step's pairs nobody asked about: tested again when a side is awake, else they keep their answer.
         foreach (var (key, pair) in _previous)

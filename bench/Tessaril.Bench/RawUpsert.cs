@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Tessaril.Bench;
 
-/// <summary>The preference baseline: a raw SQLite upsert with the store's settings (WAL, synchronous NORMAL, the same table), prepared once.</summary>
+/// <summary>The preference baseline through the ADO.NET layer: a raw SQLite upsert with the store's settings (WAL, synchronous NORMAL, the same table), prepared once.</summary>
 internal sealed class RawUpsert : IDisposable
 {
     private readonly SqliteConnection _connection;

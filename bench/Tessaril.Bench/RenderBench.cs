@@ -75,7 +75,7 @@ public static class RenderBench
         var pointer = new ScriptedInput();
         using var world = new World(new WorldOptions { Input = pointer, Seed = 1 });
         world.Time.TargetFrameRate = 0;
-        world.Scenes.AddToBuild(Content.Demo.DemoScene.Definition);
+        world.Scenes.AddToBuild(Demo.DemoScene.Definition);
         window.Attach(world, pointer, sound: false);
         world.Scenes.LoadSceneNow(0);
         var quality = RenderQuality.Of(world);

@@ -26,7 +26,7 @@ public static class StartupBench
             string[] headless = ["--headless", "--frames", "1", "--data-dir", warmData];
             var (frame, help) = Alternate(() => Time(app, headless), () => Time(app, ["--help"]));
             report.Heading($"start-up to the first headless frame, {Runs} alternating runs");
-            report.Add("startup", "first headless frame (warm data folder)", frame, help, "ms", note: "baseline: --help");
+            report.Add("startup", "first headless frame (warm data folder)", frame, help, "ms", goal: 3.0, note: "baseline: --help");
             return;
         }
         string bare = assembly.Location;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 
 namespace Tessaril.Bench;
 
@@ -28,7 +27,7 @@ internal static class SuiteProcess
                 report.Output.WriteLine($"  the run '{string.Join(' ', args)}' exited {process.ExitCode}; its rows are missing");
                 return process.ExitCode;
             }
-            report.Rows.AddRange(JsonSerializer.Deserialize<List<BenchRow>>(File.ReadAllText(rows)) ?? []);
+            report.AddFrom(rows);
             return 0;
         }
         finally

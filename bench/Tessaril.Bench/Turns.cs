@@ -11,6 +11,8 @@ public static class Turns
 {
     public sealed record Result(double[] Ours, double[] Baseline, long OursBytes, long BaselineBytes)
     {
+        /// <summary>Ours / baseline of each round's medians: the spread of the ratio.</summary>
+        public double[] RoundRatios { get; init; } = [];
         public double OursMedian => Median(Ours);
         public double BaselineMedian => Median(Baseline);
         public double OursBytesPerCall => OursBytes / (double)Ours.Length;
@@ -25,8 +27,10 @@ public static class Turns
         var b = new List<double>(calls);
         long bytesA = 0, bytesB = 0;
         int perRound = Math.Max(1, calls / rounds);
+        var ratios = new double[rounds];
         for (int round = 0; round < rounds; round++)
         {
+            int fromA = a.Count, fromB = b.Count;
             if (round % 2 == 0)
             {
                 bytesA += Run(ours, perRound, a);
@@ -37,8 +41,9 @@ public static class Turns
                 bytesB += Run(baseline, perRound, b);
                 bytesA += Run(ours, perRound, a);
             }
+            ratios[round] = Median([.. a[fromA..]]) / Median([.. b[fromB..]]);
         }
-        return new Result([.. a], [.. b], bytesA, bytesB);
+        return new Result([.. a], [.. b], bytesA, bytesB) { RoundRatios = ratios };
     }
 
     /// <summary>Runs both sides, pauses for the optimising compiler to catch up, and runs them again.</summary>

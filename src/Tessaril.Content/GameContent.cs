@@ -1,4 +1,5 @@
 using qvutil;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Levels;
 using Tessaril.Content.Scenes;
 using Tessaril.Content.Stage;
@@ -26,7 +27,7 @@ public static class GameContent
 
         var designed = levels.Select(l => LevelTemplates.Create(world, l)).ToArray();
         int sceneCount = 1 + LevelScenes;
-        var list = Obstacles.MultiBoardLevels.Chain(world, levels, LevelSet.Order(designed.Length, sceneCount).Select(i => designed[i]).ToArray());
+        var list = MultiBoardLevels.Chain(world, levels, LevelSet.Order(designed.Length, sceneCount).Select(i => designed[i]).ToArray());
         BuildLimits.Check(sceneCount, list.Length);
 
         world.Scenes.AddToBuild(BootScene.Definition(list));

@@ -1,8 +1,5 @@
 using Tessaril.Content.Look;
 using Tessaril.Content.Rewards;
-using Tessaril.Engine.Audio;
-using Tessaril.Engine.Core;
-using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content;
 
@@ -12,12 +9,9 @@ namespace Tessaril.Content;
 /// </summary>
 public static class MadeWhileOpening
 {
-    public static readonly MadeAhead<Texture2D[]> SkinFinals = new(SkinTextures.PaintAll);
-    public static readonly MadeAhead<AudioClip> Music = new(StockSounds.MusicLoop);
-
     public static void Start()
     {
-        SkinFinals.Start();
-        Music.Start();
+        SkinTextures.Finals.Start();
+        GameSounds.Music.Start();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using qvutil;
 using Tessaril.App.Hosting;
+using Tessaril.Content.Stage;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 
@@ -142,14 +143,20 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(1 + started, prefs.GetInt(qvutil.AnalyticsSystem.NAME_APP_OPENED_COUNT));
     }
 
-    /// <summary>A headless run that lasts, started once it holds the data folder.</summary>
+    /// <summary>A headless run that lasts, returned once its first scene has loaded (it holds the data folder by then).</summary>
     private Process StartLongRun()
     {
         var process = AppProcess.StartEndlessRun(Data);
+        string loaded = $"Scene '{BootScene.Name}' (#0) loaded.";
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!LogText.Contains("Scene 'EngineDemo'") && DateTime.UtcNow < deadline && !process.HasExited) Thread.Sleep(20);
-        Assert.False(process.HasExited, "the first copy did not start");
-        return process;
+        while (!LogText.Contains(loaded) && DateTime.UtcNow < deadline && !process.HasExited) Thread.Sleep(20);
+        if (LogText.Contains(loaded)) return process;
+        bool exited = process.HasExited;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
+        Assert.Fail(exited ? "the first copy did not start" : "the first copy did not load its first scene in 30 s");
+        return null!;
     }
 
     private static void MakeFifo(string path)

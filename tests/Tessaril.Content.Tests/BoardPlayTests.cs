@@ -1,5 +1,6 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests;
@@ -30,7 +31,7 @@ public class BoardPlayTests
         var offer = game.World.Find("Scene")!.Find("Canvas/ContinueOffer")!;
         // The level-complete sequence brings the button after its fireworks, some 9 s after the board is done.
         Assert.True(game.StepUntil(() => offer.ActiveSelf, 60 * 15), "the continue button did not come up");
-        offer.Find(Hud.GameHud.ContinueButtonName)!.GetComponent<Button>()!.Press();
+        offer.Find(SceneNames.ContinueButton)!.GetComponent<Button>()!.Press();
         Assert.True(game.StepUntil(() => game.Manager.now_dm_Mode is not null, 10));
         Assert.Equal(5, game.World.Prefs.GetInt("LevelText"));
         Assert.Equal("Arrow(Clone)", game.Manager.now_dm_Mode!.GetChild(0).Name);

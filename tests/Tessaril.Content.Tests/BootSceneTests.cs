@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Content.Stage;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
@@ -56,7 +57,7 @@ public class BootSceneTests
         var build = game.World.Scenes.BuildList;
         Assert.Equal("Boot", build[0].Name);
         Assert.True(build.Count >= 7);
-        Assert.DoesNotContain(build, s => s.Name == Demo.DemoScene.Name);
+        Assert.DoesNotContain(build, s => s.Name == "EngineDemo");
         game.Step(3);
         Assert.Equal(1, game.World.Scenes.ActiveScene.BuildIndex);
         Assert.NotNull(Lookup(game.World, "Trap"));

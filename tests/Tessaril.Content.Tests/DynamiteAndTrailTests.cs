@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Content.Stage;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Tests;
@@ -51,7 +52,7 @@ public class DynamiteAndTrailTests
         using var game = new GameWorld();
         var figure = game.Manager.player!;
         var trail = figure.GetComponent<CanYing>()!;
-        var aura = figure.Find(BoostTrail.AuraName)!;
+        var aura = figure.Find(SceneNames.BoostAura)!;
         game.Step(30);
         Assert.False(trail.Enabled);
 

@@ -3,6 +3,7 @@ using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests;
@@ -25,9 +26,9 @@ internal sealed class GameWorld : IDisposable
         World.Scenes.LoadSceneNow(0);
     }
 
-    public Manager Manager => World.Find(Manager.NodeName)!.GetComponent<Manager>()!;
+    public Manager Manager => World.Find(SceneNames.GameManager)!.GetComponent<Manager>()!;
     public splineMove Figure => Manager.player!.GetComponent<splineMove>()!;
-    public PenJump Cutter => World.Find(PenJump.NodeName)!.GetComponent<PenJump>()!;
+    public PenJump Cutter => World.Find(SceneNames.Cutter)!.GetComponent<PenJump>()!;
 
     public void Step(int frames = 1)
     {

@@ -2,6 +2,7 @@ using Tessaril.Content.Obstacles;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
@@ -38,7 +39,7 @@ public class ObstacleContentTests
         using var game = new GameWorld();
         game.Step(3);
         var templates = game.Manager.nextLevel.Distinct().ToList();
-        int withObstacles = templates.Count(t => t.Root.Find(PathManager.NotAPath)?.GetComponentsInChildren<obstacleRotator>(true).Count > 0);
+        int withObstacles = templates.Count(t => t.Root.Find(SceneNames.NotAPath)?.GetComponentsInChildren<obstacleRotator>(true).Count > 0);
         Assert.True(withObstacles * 2 >= templates.Count, $"{withObstacles} of {templates.Count} levels have obstacles");
         var tags = templates.SelectMany(t => t.Root.GetComponentsInChildren<BoomPoint>(true)).Select(b => b.mode!.Tag).ToHashSet();
         Assert.Equal(PropBuilder.Kinds.ToHashSet(), tags);
@@ -62,7 +63,7 @@ public class ObstacleContentTests
         foreach (var first in game.Manager.nextLevel.Distinct())
         {
             int boards = 1;
-            for (var t = first; t.Root.FindDeep(splineMove.EndName)?.GetComponent<NotEnd>() is { NextDMMode: { } next }; t = next) boards++;
+            for (var t = first; t.Root.FindDeep(SceneNames.PathEnd)?.GetComponent<NotEnd>() is { NextDMMode: { } next }; t = next) boards++;
             if (boards > 1)
             {
                 Assert.Equal(boards, first.Root.GetComponent<BanziNub>()!.nub);

@@ -3,6 +3,7 @@ using Tessaril.Content.Hud;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.UI;
 
 namespace Tessaril.Content.Tests;
@@ -50,8 +51,8 @@ public class PanelMotionTests
     }
 
     [Theory]
-    [InlineData(HudMotion.LevelCompleteName)]
-    [InlineData(HudMotion.FailPanelName)]
+    [InlineData(SceneNames.LevelComplete)]
+    [InlineData(SceneNames.LevelFail)]
     public void A_level_end_panel_the_game_shows_slides_in_each_time(string name)
     {
         using var game = new GameWorld();
@@ -75,7 +76,7 @@ public class PanelMotionTests
     public void Tab_slides_the_fail_panel_out_and_a_second_tab_brings_its_buttons_back()
     {
         using var game = new GameWorld();
-        var panel = game.World.Find("Scene/Canvas")!.Find(HudMotion.FailPanelName)!;
+        var panel = game.World.Find("Scene/Canvas")!.Find(SceneNames.LevelFail)!;
         var menu = panel.GetComponent<MenuControl>()!;
         var rect = panel.GetComponent<RectTransform>()!;
         panel.SetActive(true);
@@ -95,7 +96,7 @@ public class PanelMotionTests
         using var game = new GameWorld();
         var canvas = game.World.Find("Scene/Canvas")!;
         var panel = canvas.Find("SettingPanel")!;
-        var bg = canvas.Find(HudMotion.SettingBgName)!;
+        var bg = canvas.Find(SceneNames.SettingBg)!;
         game.Step(5);
         PressKey(game, Key.Escape);
         game.Step(SlideFrames);
@@ -120,7 +121,7 @@ public class PanelMotionTests
     {
         using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", levelText); p.SetInt("Level", levelText - 1); p.SetInt("data", -1); });
         var hint = game.Manager.hand_Tip!;
-        var hand = game.World.Find("Scene")!.Find("Canvas/" + TutorialHand.HandName)!;
+        var hand = game.World.Find("Scene")!.Find("Canvas/" + SceneNames.TutorialHand)!;
         Assert.True(game.StepUntil(() => hint.Node.ActiveInHierarchy, 600), "the game shows its hold hint");
         game.Step(2);
         Assert.Equal(shown, hand.ActiveSelf);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Levels;
 using Tessaril.Engine.Rendering;
 
@@ -38,7 +39,7 @@ public class ShippedLevelTests
     public void A_reward_board_opens_on_a_coin_road_of_at_least_26_points(int template)
     {
         var level = LevelSet.Load(LevelSet.DefaultFolder)[template];
-        Assert.True(LevelTemplates.Waypoints(LevelTemplates.Scaled(level.Paths[0])).Count >= 26, level.Name);
+        Assert.True(LevelTemplates.Waypoints(StageLayout.Scaled(level.Paths[0])).Count >= 26, level.Name);
     }
 
     [Theory]

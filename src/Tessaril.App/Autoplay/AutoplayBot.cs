@@ -3,6 +3,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 
 namespace Tessaril.App.Autoplay;
 
@@ -19,14 +20,6 @@ namespace Tessaril.App.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
-    public const string Interface = "Scene";
-    public const string ContinuePath = "Canvas/ContinueOffer/ContinueButton";
-    public const string LevelPath = "Scene/Canvas/LevelNumbText";
-    public const string BoardPath = "Scene/Canvas/BoardCounter/Text";
-    public const string AdScreen = "AdServiceScreen";
-    public const string AdOverlayName = "AdOverlay";
-    public const string AdClosePath = AdOverlayName + "/Close";
-    public const string AdCountdownPath = AdOverlayName + "/Ad/Countdown";
     /// <summary>How a rewarded video's countdown begins while its reward is still to come.</summary>
     public const string RewardComing = "Reward in";
 
@@ -93,15 +86,15 @@ public sealed class AutoplayBot : IInputSource
             case Step.Holding:
                 _boardFrames++;
                 // The finish hides the level title; the bot remembers it from the board's start.
-                if (ShownText(world, LevelPath) is { } shown) _level = shown;
+                if (ShownText(world, SceneNames.LevelTitlePath) is { } shown) _level = shown;
                 NoteBoardCounter(world);
                 _boardSeconds += dt;
                 // An advertisement covers everything else: the bot taps only its close button, and
                 // waits while it has none (a tap on the ad itself would leave for the advertiser)
                 // or while a rewarded video has still to pay.
-                bool adShown = world.Find(AdScreen + "/" + AdOverlayName) is not null;
-                bool onAd = adShown && !RewardStillComing(world) && OnScreen(world, AdScreen, AdClosePath, ref _adClose, out _button);
-                bool onContinue = !adShown && OnScreen(world, Interface, ContinuePath, ref _continue, out _button);
+                bool adShown = world.Find(SceneNames.AdOverlayPath) is not null;
+                bool onAd = adShown && !RewardStillComing(world) && OnScreen(world, SceneNames.AdScreen, SceneNames.AdClosePath, ref _adClose, out _button);
+                bool onContinue = !adShown && OnScreen(world, SceneNames.Interface, SceneNames.ContinuePath, ref _continue, out _button);
                 if (onContinue && _errands.AfterBoard(world, dt)) break;
                 if (onAd || onContinue)
                 {
@@ -159,7 +152,7 @@ public sealed class AutoplayBot : IInputSource
     /// </summary>
     private void NoteBoardCounter(World world)
     {
-        if (ShownText(world, BoardPath) is not { } board) return;
+        if (ShownText(world, SceneNames.BoardCounterTextPath) is not { } board) return;
         if (_board is not null && board != _board)
         {
             if (BoardNumber(board) > BoardNumber(_board)) BoardFinished(world);
@@ -192,14 +185,14 @@ public sealed class AutoplayBot : IInputSource
     {
         TotalFrames += _boardFrames;
         TotalSeconds += _boardSeconds;
-        string level = ShownText(world, LevelPath) ?? _level;
-        string board = _board ?? ShownText(world, BoardPath) ?? "?";
+        string level = ShownText(world, SceneNames.LevelTitlePath) ?? _level;
+        string board = _board ?? ShownText(world, SceneNames.BoardCounterTextPath) ?? "?";
         _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {RewardErrands.Coins(world)} coins, {result}");
     }
 
     /// <summary>A rewarded video on screen whose countdown still promises the reward.</summary>
     private static bool RewardStillComing(World world) =>
-        world.Find(AdScreen + "/" + AdCountdownPath)?.GetComponent<Text>()?.Value.StartsWith(RewardComing, StringComparison.Ordinal) == true;
+        world.Find(SceneNames.AdScreen + "/" + SceneNames.AdCountdownPath)?.GetComponent<Text>()?.Value.StartsWith(RewardComing, StringComparison.Ordinal) == true;
 
     public void WriteSummary(TextWriter to)
     {

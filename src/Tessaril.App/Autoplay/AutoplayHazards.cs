@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.App.Autoplay;
@@ -17,10 +18,7 @@ namespace Tessaril.App.Autoplay;
 /// </summary>
 public sealed class AutoplayHazards
 {
-    public const string FailPanelPath = "Scene/Canvas/LevelFail";
-    public const string ProgressPath = "Scene/Canvas/Progress";
-    public const string RevivePath = "Imge/retry Button (2)";
-    public static readonly string[] GiveUpPaths = ["Imge/Wave/GiveUpButton", "Panel (1)/RestartButton"];
+    public static readonly string[] GiveUpPaths = [SceneNames.GiveUpPath, SceneNames.NoVideoGiveUpPath];
     /// <summary>How far (world units, across the board) a blade may come to the figure or the point ahead before the bot lets go.</summary>
     public const float Danger = 1.3f;
     public const float Clear = 1.6f;
@@ -79,7 +77,7 @@ public sealed class AutoplayHazards
     public bool PanelButton(World world, out Vector2 at)
     {
         at = default;
-        var panel = world.Find(FailPanelPath);
+        var panel = world.Find(SceneNames.FailPanelPath);
         if (panel is null)
         {
             _sinceTap = float.MaxValue;
@@ -95,7 +93,7 @@ public sealed class AutoplayHazards
             _sinceTap += world.Time.UnscaledDeltaTime;
             return false;
         }
-        var revive = panel.Find(RevivePath);
+        var revive = panel.Find(SceneNames.RevivePath);
         bool canRevive = revive is { ActiveInHierarchy: true };
         Node? button = null;
         if (_reviveNext && canRevive) button = revive;
@@ -120,7 +118,7 @@ public sealed class AutoplayHazards
     {
         _reviveTapped = false;
         _sincePanel = 0f;
-        bool kept = world.Find(ProgressPath)?.GetComponent<Slider>() is { Value: > 0f };
+        bool kept = world.Find(SceneNames.ProgressPath)?.GetComponent<Slider>() is { Value: > 0f };
         if (kept) Revives++;
         else GaveUp();
     }
@@ -137,7 +135,7 @@ public sealed class AutoplayHazards
     /// <summary>True while an obstacle is too near the figure's way to go on.</summary>
     public bool Wait(World world)
     {
-        if (world.Find(FailPanelPath) is not null) return true;
+        if (world.Find(SceneNames.FailPanelPath) is not null) return true;
         if (Careless || world.FindWithTag("Player") is not { } figure)
         {
             _previous = float.MaxValue;

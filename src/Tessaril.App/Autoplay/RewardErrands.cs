@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 
 namespace Tessaril.App.Autoplay;
 
@@ -16,7 +17,6 @@ namespace Tessaril.App.Autoplay;
 /// </summary>
 public sealed class RewardErrands
 {
-    public const string CoinsPath = "Scene/Canvas/Coins/CoinText";
     public const int ShopEveryBoards = 3;
     public const float SpraySecondsLimit = 40f;
     /// <summary>Seconds the bot looks at the level-complete screen before it taps continue.</summary>
@@ -30,7 +30,7 @@ public sealed class RewardErrands
     /// <summary>A box progress bar moving less than this in a frame has stopped filling.</summary>
     public const float BarStillPerFrame = 1e-4f;
 
-    private const string Canvas = "Scene/Canvas/";
+    private const string Canvas = SceneNames.CanvasPath + "/";
     private enum Shop { Closed, Open, Preview, Spraying, Sprayed, Wearing }
 
     private readonly ScriptedInput _input;
@@ -66,14 +66,14 @@ public sealed class RewardErrands
     public bool AfterBoard(World world, float dt)
     {
         if (Tapping()) return true;
-        if (world.Find(Canvas + "BoxUI") is not null)
+        if (world.Find(Canvas + SceneNames.ChestScreen) is not null)
         {
             // A player looks at each chest's coins before picking the next.
             _sinceChest += dt;
             if (_sinceChest < ChestPauseSeconds) return true;
             _sinceChest = 0f;
             for (int i = 0; i < 3; i++)
-                if (world.Find(Canvas + "BoxUI/Chest" + i) is { } chest && !_opened.Contains(chest))
+                if (world.Find(Canvas + SceneNames.ChestScreen + "/" + SceneNames.Chest + i) is { } chest && !_opened.Contains(chest))
                 {
                     _opened.Add(chest);
                     ChestsOpened++;
@@ -87,7 +87,7 @@ public sealed class RewardErrands
         _sinceChest = 0f;
         _looked += dt;
         // The offer stays up until its video has paid; while no video starts the bot taps it again now and then.
-        if (world.Find(Canvas + "LevelComplete/OpenChests") is { } offer && _looked < LookSeconds + OfferPatienceSeconds)
+        if (world.Find(Canvas + SceneNames.LevelComplete + "/" + SceneNames.OpenChests) is { } offer && _looked < LookSeconds + OfferPatienceSeconds)
         {
             // Seen for the first time, it is read for as long as the bot waits between taps.
             if (_sinceOfferTap == float.MaxValue)
@@ -109,7 +109,7 @@ public sealed class RewardErrands
     /// <summary>The box progress bar is still moving: once it shows full, the chests are offered.</summary>
     private bool BoxBarFilling(World world)
     {
-        float shown = world.Find(Canvas + "LevelComplete/BoxProgress")?.GetComponent<Slider>()?.Value ?? 0f;
+        float shown = world.Find(Canvas + SceneNames.LevelComplete + "/" + SceneNames.BoxProgress)?.GetComponent<Slider>()?.Value ?? 0f;
         bool moving = MathF.Abs(shown - _bar) > BarStillPerFrame;
         _bar = shown;
         return moving;
@@ -119,13 +119,13 @@ public sealed class RewardErrands
     public bool BeforeBoard(World world, float dt)
     {
         if (Tapping() || ShopMoving(world)) return true;
-        if (_shopDone || (_shop == Shop.Closed && world.Find(Canvas + "Shop/ShopButton") is null)) return false;
+        if (_shopDone || (_shop == Shop.Closed && world.Find(Canvas + SceneNames.ShopButtonPath) is null)) return false;
         return VisitShop(world, dt);
     }
 
     // As a person would, the bot waits while the shop slides in or out.
     private bool ShopMoving(World world) =>
-        world.Find(Canvas + "ShopPanel") is { } shop && shop.GetComponent<Game.UI.MenuControl>() is { } menu
+        world.Find(Canvas + SceneNames.ShopPanel) is { } shop && shop.GetComponent<Game.UI.MenuControl>() is { } menu
         && (_shop == Shop.Closed || !menu._isShow);
 
     private readonly List<Node> _opened = [];
@@ -140,19 +140,19 @@ public sealed class RewardErrands
         {
             case Shop.Closed:
                 _shop = Shop.Open;
-                return Tap(world.Find(Canvas + "Shop/ShopButton"));
+                return Tap(world.Find(Canvas + SceneNames.ShopButtonPath));
             case Shop.Open:
                 _slot = AffordableSlot(world);
                 if (_slot is null) return Leave(world);
                 _shop = Shop.Preview;
-                return Tap(_slot.Find("Item" + _slot.Name["Slot".Length..]));
+                return Tap(_slot.Find(SceneNames.ShopItem + _slot.Name[SceneNames.ShopSlot.Length..]));
             case Shop.Preview:
                 _shop = Shop.Spraying;
                 _sprayed = 0f;
-                return Tap(world.Find(Canvas + "MasterUI/GemGet"));
+                return Tap(world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayBuy));
             case Shop.Spraying:
                 _sprayed += dt;
-                if (world.Find(Canvas + "MasterUI/OverText") is null && _sprayed < SpraySecondsLimit)
+                if (world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayOwned) is null && _sprayed < SpraySecondsLimit)
                 {
                     if (!_input.PrimaryHeld) _input.Press(new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.45f));
                     return true;
@@ -163,9 +163,9 @@ public sealed class RewardErrands
                 return true;
             case Shop.Sprayed:
                 _shop = Shop.Wearing;
-                return Tap(world.Find(Canvas + "MasterUI/Back"));
+                return Tap(world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayBack));
             default:
-                var use = _slot?.Find("Use");
+                var use = _slot?.Find(SceneNames.ShopUse);
                 _slot = null;
                 if (use is { ActiveInHierarchy: true }) return Tap(use);
                 return Leave(world);
@@ -176,24 +176,24 @@ public sealed class RewardErrands
     {
         _shop = Shop.Closed;
         _shopDone = true;
-        return Tap(world.Find(Canvas + "ShopPanel/CloseButton"));
+        return Tap(world.Find(Canvas + SceneNames.ShopPanel + "/" + SceneNames.CloseButton));
     }
 
     /// <summary>A slot on the shown page whose skin waits to be sprayed ("NEW") and whose label shows a balance of at least the price.</summary>
     private static Node? AffordableSlot(World world)
     {
-        var view = world.Find(Canvas + "ShopPanel/ScrollView")?.GetComponent<RectTransform>();
+        var view = world.Find(Canvas + SceneNames.ShopPanel + "/" + SceneNames.ShopView)?.GetComponent<RectTransform>();
         if (view is null) return null;
         var shown = view.GetScreenRect();
-        var content = view.Node.Find("Content");
+        var content = view.Node.Find(SceneNames.ShopViewContent);
         if (content is null) return null;
         foreach (var page in content.Children)
             foreach (var slot in page.Children)
             {
-                if (slot.Find("Buy/Image/Ready") is not { ActiveInHierarchy: true }) continue;
+                if (slot.Find(SceneNames.ShopReadyPath) is not { ActiveInHierarchy: true }) continue;
                 var centre = Centre(slot);
                 if (centre is not { } c || !shown.Contains(c)) continue;
-                var label = slot.Find("Label")?.GetComponent<Text>()?.Value.Split('/');
+                var label = slot.Find(SceneNames.ShopLabel)?.GetComponent<Text>()?.Value.Split('/');
                 if (label is [var have, var price] && int.TryParse(have, out int a) && int.TryParse(price, out int b) && a >= b) return slot;
             }
         return null;
@@ -230,5 +230,5 @@ public sealed class RewardErrands
     }
 
     /// <summary>The coin balance as the counter shows it.</summary>
-    public static string Coins(World world) => world.Find(CoinsPath)?.GetComponent<Text>()?.Value ?? "?";
+    public static string Coins(World world) => world.Find(SceneNames.CoinTextPath)?.GetComponent<Text>()?.Value ?? "?";
 }

@@ -1,3 +1,4 @@
+using Tessaril.Engine.Audio;
 using qvutil;
 using Tessaril.Content;
 using Tessaril.Engine.Core;
@@ -56,6 +57,11 @@ public static class GameBoot
         StandardServices.Install(world);
         GameContent.Install(world);
         beforeLoad?.Invoke(world);
+        if (options.AudioOutPath is { } wav)
+        {
+            AudioSystem.For(world).Recorder = new WavRecorder(wav);
+            Log.Info($"Recording the sound to {Path.GetFullPath(wav)}");
+        }
         world.Scenes.LoadSceneNow(0);
         return world;
     }

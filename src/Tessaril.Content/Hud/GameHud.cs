@@ -4,7 +4,9 @@ using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
+using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Hud;
@@ -18,7 +20,6 @@ namespace Tessaril.Content.Hud;
 /// </summary>
 public static class GameHud
 {
-    public const string ContinueButtonName = "ContinueButton";
     private static readonly Color Gold = new(1f, 0.80f, 0.22f);
     private static readonly Color Green = new(0.22f, 0.78f, 0.42f);
 
@@ -26,17 +27,17 @@ public static class GameHud
 
     public static HudParts Build(Scene scene, Func<Manager?> manager)
     {
-        var root = scene.CreateNode("Scene");
-        var canvas = root.CreateChild("Canvas");
+        var root = scene.CreateNode(SceneNames.Interface);
+        var canvas = root.CreateChild(SceneNames.Canvas);
         canvas.AddComponent<Canvas>();
         var top = new Vector2(0.5f, 1f);
 
-        var title = Box(canvas, "LevelNumbText", top, new(0f, -78f), new(500f, 80f));
-        // Dark on the pastel backdrops of every theme, where white washed out.
-        Label(title.Node, "Level 1", 58, new Color(0.16f, 0.2f, 0.33f));
+        var title = Box(canvas, SceneNames.LevelTitle, top, new(0f, -78f), new(500f, 80f));
+        // White with a dark rim: the backdrops and pieces of the themes run from pastel to deep.
+        Label(title.Node, "Level 1", 58, Color.White);
 
         var (progress, now, next) = ProgressBar(canvas);
-        var counterBox = Box(canvas, "BoardCounter", top, new(0f, -206f), new(110f, 44f));
+        var counterBox = Box(canvas, SceneNames.BoardCounter, top, new(0f, -206f), new(110f, 44f));
         Picture(counterBox.Node, Glass);
         var counter = Label(Filling(counterBox.Node, "Text").Node, "1/1", 28, Color.White, FontStyle.Normal);
 
@@ -58,20 +59,21 @@ public static class GameHud
         Picture(hint.Node, Glass);
         Label(Box(hint.Node, "Text", new(0.5f), Vector2.Zero, new(300f, 60f)).Node, "Hold to cut", 36, Color.White);
 
-        var levelComplete = Box(canvas, "LevelComplete", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        var levelComplete = Box(canvas, SceneNames.LevelComplete, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         levelComplete.SetActive(false);
         var offer = ContinueOfferPanel(canvas);
         // Made after the continue offer, so the chest screen draws over "Board clear!" and its button.
-        var chest = Box(canvas, "BoxUI", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        var chest = Box(canvas, SceneNames.ChestScreen, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         chest.SetActive(false);
 
-        var speed = root.CreateChild("Speed").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Boost(); a.Volume = 0.5f; });
+        var speed = root.CreateChild(SceneNames.BoostSound).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Boost(); a.Volume = 0.5f; });
         var bgm = root.CreateChild("Bgm");
-        bgm.AddComponent<AudioSource>(a => { a.Clip = MadeWhileOpening.Music.Take(); a.Loop = true; a.Volume = 0.1f; });
+        bgm.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Music.Take(); a.Loop = true; a.Volume = 0.1f; });
         var cues = root.CreateChild("Sounds");
         var flight = cues.AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(); a.Volume = 0.7f; });
         var finish = cues.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
         canvas.AddComponent<SoundCues>(c => { c.flight = flight; c.finish = finish; });
+        canvas.AddComponent<SoundSwitch>();
         _ = speed;
 
         return new HudParts
@@ -103,7 +105,7 @@ public static class GameHud
     private static (Slider Bar, Text Now, Text Next) ProgressBar(Node canvas)
     {
         var top = new Vector2(0.5f, 1f);
-        var bar = Bar(canvas, "Progress", top, new(0f, -150f), new(420f, 30f), Glass, Gold, out _);
+        var bar = Bar(canvas, SceneNames.Progress, top, new(0f, -150f), new(420f, 30f), Glass, Gold, out _);
         bar.Node.SetActive(false);
         Text Badge(string name, float x)
         {
@@ -116,19 +118,22 @@ public static class GameHud
 
     private static Text CoinCounter(Node canvas)
     {
-        var box = Box(canvas, "Coins", new(0f, 1f), new(110f, -52f), new(170f, 56f));
+        var box = Box(canvas, SceneNames.Coins, new(0f, 1f), new(110f, -52f), new(170f, 56f));
         Picture(box.Node, Glass);
         var coin = Box(box.Node, "CoinIcon", new(0f, 0.5f), new(28f, 0f), new(42f, 42f));
         Picture(coin.Node, Gold, Disc);
-        var text = Box(box.Node, "CoinText", new(0.5f), new(20f, 0f), new(110f, 50f));
-        return Label(text.Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        var text = Box(box.Node, SceneNames.CoinText, new(0.5f), new(20f, 0f), new(110f, 50f));
+        var balance = Label(text.Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        var shown = Label(Filling(text.Node, "Shown").Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        box.Node.AddComponent<CoinCountUp>(c => { c.balance = balance; c.shown = shown; });
+        return balance;
     }
 
     /// <summary>The shop button: child 0 is the button face, whose child 1 is the badge of unseen skins.</summary>
     private static Node ShopButton(Node canvas)
     {
-        var shop = Box(canvas, "Shop", new(0f, 1f), new(70f, -270f), new(96f, 96f)).Node;
-        var face = TextButton(shop, "ShopButton", new(0.5f), Vector2.Zero, new(96f, 96f), "Shop", new Color(0.98f, 0.55f, 0.25f), 28);
+        var shop = Box(canvas, SceneNames.Shop, new(0f, 1f), new(70f, -270f), new(96f, 96f)).Node;
+        var face = TextButton(shop, SceneNames.ShopButton, new(0.5f), Vector2.Zero, new(96f, 96f), "Shop", new Color(0.98f, 0.55f, 0.25f), 28);
         var badge = Box(face.Node, "Badge", new(1f, 1f), new(-8f, -8f), new(30f, 30f));
         Picture(badge.Node, new Color(0.95f, 0.2f, 0.25f), Disc);
         badge.Node.SetActive(false);
@@ -142,14 +147,14 @@ public static class GameHud
             Picture(Box(open.Node, "Line" + i, new(0.5f), new(0f, 16f - 16f * i), new(42f, 7f)).Node, Color.White);
 
         // The panel is a screen-sized frame that slides; the box the player sees sits in it.
-        var frame = Box(canvas, "SettingPanel", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        var panel = Box(frame, SettingBoxName, new(0.5f), new(0f, 60f), new(560f, 460f)).Node;
-        Picture(panel, new Color(0.12f, 0.14f, 0.22f, 0.92f));
+        var frame = Box(canvas, SceneNames.SettingPanel, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        var panel = Box(frame, SettingBoxName, new(0.5f), new(0f, 60f), new(560f, 520f)).Node;
+        Picture(panel, PanelFace);
         Label(Box(panel, "Title", new(0.5f, 1f), new(0f, -60f), new(400f, 70f)).Node, "Settings", 48, Color.White);
         var icons = new List<Node?>();
         Button Toggle(string name, string caption, float y)
         {
-            var button = TextButton(panel, name, new(0.5f), new(0f, y), new(440f, 96f), "", new Color(1f, 1f, 1f, 0.12f));
+            var button = TextButton(panel, name, new(0.5f), new(0f, y), new(440f, 96f), "", new Color(0.24f, 0.27f, 0.38f));
             Label(Box(button.Node, "Label", new(0f, 0.5f), new(130f, 0f), new(220f, 60f)).Node, caption, 36, Color.White, alignment: TextAnchor.MiddleLeft);
             foreach (var (state, color) in new[] { ("On", Green), ("Off", new Color(0.55f, 0.56f, 0.62f)) })
             {
@@ -161,9 +166,9 @@ public static class GameHud
             }
             return button;
         }
-        var music = Toggle("MusicButton", "Music", 40f);
-        var vibration = Toggle("VibrationButton", "Vibration", -80f);
-        var close = TextButton(panel, "CloseButton", new(0.5f, 0f), new(0f, 70f), new(240f, 76f), "Close", Green, 34);
+        var music = Toggle("MusicButton", "Music", 60f);
+        var vibration = Toggle("VibrationButton", "Vibration", -50f);
+        var close = TextButton(panel, SceneNames.CloseButton, new(0.5f, 0f), new(0f, 70f), new(240f, 76f), "Close", Green, 34);
 
         // The music and vibration settings switch; their icons follow the new state.
         music.OnClick.Add(() =>
@@ -189,10 +194,10 @@ public static class GameHud
     /// <summary>The banner and the continue button over the finished board.</summary>
     private static Node ContinueOfferPanel(Node canvas)
     {
-        var offer = Box(canvas, "ContinueOffer", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        var offer = Box(canvas, SceneNames.ContinueOffer, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         var banner = Box(offer, "Banner", new(0.5f), new(0f, 300f), new(600f, 130f));
         ShadowedLabel(banner.Node, "Text", "Board clear!", 86, Color.White);
-        TextButton(offer, ContinueButtonName, new(0.5f, 0f), new(0f, 230f), new(420f, 130f), "Next level", Green, 54);
+        TextButton(offer, SceneNames.ContinueButton, new(0.5f, 0f), new(0f, 230f), new(420f, 130f), "Next level", Green, 54);
         offer.SetActive(false);
         return offer;
     }

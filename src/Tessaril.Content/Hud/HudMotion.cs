@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
@@ -18,22 +19,18 @@ namespace Tessaril.Content.Hud;
 /// </summary>
 public static class HudMotion
 {
-    public const string ShopPanelName = "ShopPanel";
-    public const string FailPanelName = "LevelFail";
-    public const string LevelCompleteName = "LevelComplete";
-    public const string SettingBgName = "SettingBg";
     private const float PopStep = 0.08f;
 
     public static void Install(HudParts hud)
     {
-        var canvas = hud.Root.Find("Canvas")!;
+        var canvas = hud.Root.Find(SceneNames.Canvas)!;
         Settings(canvas, hud.Settings);
-        if (canvas.Find(ShopPanelName) is { } shop) Shop(shop);
+        if (canvas.Find(SceneNames.ShopPanel) is { } shop) Shop(shop);
         // Tab slides every shown panel out and in again; the level-end panels stay active while out,
         // so a second Tab brings back the buttons the game waits for.
-        if (canvas.Find(LevelCompleteName) is { } complete)
-            Slide(complete, bg: null, complete, pulse: complete.Find("OpenChests"), "BoxProgress", "OpenChests")._isHS = true;
-        if (canvas.Find(FailPanelName) is { } fail)
+        if (canvas.Find(SceneNames.LevelComplete) is { } complete)
+            Slide(complete, bg: null, complete, pulse: complete.Find(SceneNames.OpenChests), SceneNames.BoxProgress, SceneNames.OpenChests)._isHS = true;
+        if (canvas.Find(SceneNames.LevelFail) is { } fail)
         {
             Slide(fail, bg: null, fail, pulse: null, "Title", "Cut")._isHS = true;
             if (fail.Find("Imge/" + "retry Button (2)") is { } revive) Pulse(revive, enabled: true);
@@ -43,8 +40,8 @@ public static class HudMotion
         var praise = hud.Praise;
         praise.Node.AddComponent<TextSize>(t => { t.tex_Min = 76; t.tex_Max = 90; t._Min = 60; t._Max = 30; });
         praise.Node.AddComponent<TextDestory>(t => t.setMax = 1.3f);
-        ShopHint.Build(canvas, hud.Shop);
-        TutorialHand.Build(canvas, hud);
+        HudHints.BuildShopHint(canvas, hud.Shop);
+        HudHints.BuildTutorialHand(canvas, hud);
     }
 
     /// <summary>
@@ -52,7 +49,11 @@ public static class HudMotion
     /// added (its creation sizes it then). The named children of <paramref name="popRoot"/> pop in
     /// one after another once it is in; <paramref name="pulse"/> pulses after its own pop-in.
     /// </summary>
-    public static MenuControl Slide(Node panel, Node? bg, Node popRoot, Node? pulse, params string[] popIns)
+    public static MenuControl Slide(Node panel, Node? bg, Node popRoot, Node? pulse, params string[] popIns) =>
+        Slide(panel, bg, popRoot, pulse, PopStep, popIns);
+
+    /// <param name="stagger">Seconds between one pop-in and the next; 0 pops them all at once.</param>
+    public static MenuControl Slide(Node panel, Node? bg, Node popRoot, Node? pulse, float stagger, params string[] popIns)
     {
         var rect = RectTransform.Of(panel);
         rect.AnchorMin = new Vector2(0f, 1f);
@@ -61,7 +62,7 @@ public static class HudMotion
         for (int i = 0; i < popIns.Length; i++)
         {
             if (popRoot.Find(popIns[i]) is not { } image) continue;
-            float delay = i * PopStep;
+            float delay = i * stagger;
             image.LocalScale = Vector3.Zero;
             image.AddComponent<ImageScale>(s => { s.tex_Show = delay; s.Enabled = false; });
         }
@@ -84,23 +85,24 @@ public static class HudMotion
     /// <summary>The settings: a dimmer behind, the menu button toggles the slide, Close slides it out.</summary>
     private static void Settings(Node canvas, Node panel)
     {
-        var bgRect = Filling(canvas, SettingBgName);
+        var bgRect = Filling(canvas, SceneNames.SettingBg);
         Picture(bgRect.Node, new Color(0f, 0f, 0f, 0.45f));
         bgRect.Node.SetActive(false);
         // The dimmer lies under the panel.
         bgRect.Node.SiblingIndex = panel.SiblingIndex;
         var box = panel.Find(GameHud.SettingBoxName)!;
-        var close = box.Find("CloseButton")!;
-        var menu = Slide(panel, bgRect.Node, box, close, "Title", "MusicButton", "VibrationButton", "CloseButton");
+        var close = box.Find(SceneNames.CloseButton)!;
+        // Its rows pop up together as the box arrives, so the settings read in one look.
+        var menu = Slide(panel, bgRect.Node, box, close, stagger: 0f, "Title", "MusicButton", "VibrationButton", SceneNames.CloseButton);
         OpenAndClose(menu, canvas.Find("SettingButton")!, close, toggle: true);
     }
 
     /// <summary>The shop opens as the game opens it (its button shows the node); Close slides it out.</summary>
     private static void Shop(Node shop)
     {
-        var close = shop.Find("CloseButton")!;
+        var close = shop.Find(SceneNames.CloseButton)!;
         // The paged scroll view keeps its size: its pages are placed by it.
-        var menu = Slide(shop, bg: null, shop, close, "Title", "CloseButton");
+        var menu = Slide(shop, bg: null, shop, close, "Title", SceneNames.CloseButton);
         OpenAndClose(menu, opener: null, close, toggle: false);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Rendering;
 
 namespace Tessaril.Content.Levels;
@@ -57,7 +58,7 @@ public static class LevelFile
             var obstacles = root.TryGetProperty("obstacles", out var o) ? reader.List(o, "obstacles", (e, f) => reader.Item(e, f, ObstacleKinds)) : [];
             var coins = root.TryGetProperty("coins", out var c) ? reader.Points(c, "coins", minimum: 0) : [];
             var props = root.TryGetProperty("props", out var pr) ? reader.List(pr, "props", (e, f) => reader.Item(e, f, kinds: null)) : [];
-            var dynamite = root.TryGetProperty("dynamite", out var d) ? reader.List(d, "dynamite", (e, f) => reader.Item(e, f, Stage.DynamiteModel.Kinds)) : [];
+            var dynamite = root.TryGetProperty("dynamite", out var d) ? reader.List(d, "dynamite", (e, f) => reader.Item(e, f, DynamiteModel.Kinds)) : [];
             return new LevelData(file, name, piece, paths, obstacles, coins, props) { Dynamite = dynamite };
         }
     }

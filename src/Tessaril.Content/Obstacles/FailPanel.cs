@@ -4,6 +4,7 @@ using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using static Tessaril.Content.Hud.UiKit;
 
@@ -20,9 +21,6 @@ namespace Tessaril.Content.Obstacles;
 public static class FailPanel
 {
     public const float CountdownSeconds = 5f;
-    public const string ReviveName = "retry Button (2)";
-    public const string GiveUpName = "GiveUpButton";
-    public const string NoVideoGiveUpName = "RestartButton";
     private static readonly Color Green = new(0.22f, 0.78f, 0.42f);
     private static readonly Color Grey = new(0.45f, 0.47f, 0.55f);
 
@@ -30,14 +28,14 @@ public static class FailPanel
     public static Node Build(Node canvas, KeepOnLoadTest2 reset)
     {
         var world = canvas.World;
-        var panel = Box(canvas, obstacleRotator.FailName, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        Picture(panel, new Color(0.08f, 0.09f, 0.15f, 0.82f));
+        var panel = Box(canvas, SceneNames.LevelFail, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        Picture(panel, new Color(0.08f, 0.09f, 0.15f, 0.92f));
         Label(Box(panel, "Title", new(0.5f), new(0f, 330f), new(640f, 110f)).Node, "Ouch!", 90, Color.White);
         var cut = Box(panel, "Cut", new(0.5f), new(0f, 200f), new(640f, 90f)).Node;
         var percent = Box(cut, "Percent", new(0.5f), Vector2.Zero, new(300f, 90f)).Node;
         Label(percent, "0%", 72, new Color(1f, 0.8f, 0.22f));
 
-        var countdown = Box(panel, obstacleRotator.CountdownName, new(0.5f), new(0f, -60f), new(600f, 420f)).Node;
+        var countdown = Box(panel, SceneNames.Countdown, new(0.5f), new(0f, -60f), new(600f, 420f)).Node;
         var offer = Box(countdown, "Offer", new(0.5f, 1f), new(0f, -30f), new(440f, 30f)).Node;
         Picture(offer, Glass);
         var bar = Box(offer, "Image", new(0.5f), Vector2.Zero, new(432f, 22f)).Node;
@@ -45,28 +43,28 @@ public static class FailPanel
         // A plain bar: a filled rounded sprite would stretch its corner into a wedge.
         fill.Sprite = null;
         fill.Type = ImageType.Filled;
-        var revive = TextButton(countdown, ReviveName, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 42);
+        var revive = TextButton(countdown, SceneNames.Revive, new(0.5f), new(0f, 40f), new(440f, 120f), "Revive: watch a video", Green, 38);
         revive.OnClick.Add(() => obstacleRotator.Last(world)?.SetReBuild());
-        var wave = Box(countdown, "Wave", new(0.5f, 0f), new(0f, 70f), new(440f, 100f)).Node;
-        var giveUp = TextButton(wave, GiveUpName, new(0.5f), Vector2.Zero, new(360f, 90f), "No thanks", Grey, 36);
+        var wave = Box(countdown, SceneNames.GiveUpGroup, new(0.5f, 0f), new(0f, 70f), new(440f, 100f)).Node;
+        var giveUp = TextButton(wave, SceneNames.GiveUp, new(0.5f), Vector2.Zero, new(360f, 90f), "No thanks", Grey, 36);
         giveUp.OnClick.Add(() => obstacleRotator.Last(world)?.levelFail());
         countdown.AddComponent<ResetBuildTime>(r => { r.resetBuild = offer; r.resetWave = wave; r.setBuildTime = CountdownSeconds; });
 
-        var noVideo = Box(panel, "Panel (1)", new(0.5f), new(0f, -20f), new(600f, 300f)).Node;
+        var noVideo = Box(panel, SceneNames.NoVideoPanel, new(0.5f), new(0f, -20f), new(600f, 300f)).Node;
         Label(Box(noVideo, "Text", new(0.5f, 1f), new(0f, -50f), new(580f, 60f)).Node, "No video right now", 38, Color.White);
-        var restart = TextButton(noVideo, NoVideoGiveUpName, new(0.5f), new(0f, -40f), new(360f, 100f), "Try again", Grey, 40);
+        var restart = TextButton(noVideo, SceneNames.NoVideoGiveUp, new(0.5f), new(0f, -40f), new(360f, 100f), "Try again", Grey, 40);
         restart.OnClick.Add(() => obstacleRotator.Last(world)?.levelFail());
         noVideo.SetActive(false);
         panel.SetActive(false);
 
         reset.ResetObjects.Add(revive.Node);
         // The finish hides the level title; the interface reset of the next level brings it back.
-        if (canvas.Find("LevelNumbText") is { } title) reset.ResetObjects.Add(title);
+        if (canvas.Find(SceneNames.LevelTitle) is { } title) reset.ResetObjects.Add(title);
         reset.hideObjects.Add(noVideo);
         reset.hideObjects.Add(panel);
 
         var root = canvas.Parent!;
-        foreach (var sound in new[] { "TreeBoom", "YTBoom", "PlayerBoom" })
+        foreach (var sound in new[] { SceneNames.TreeSound, SceneNames.BlastSound, SceneNames.FigureBlastSound })
             root.CreateChild(sound).AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(sound.Length); a.Volume = 0.6f; });
         return panel;
     }

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -16,13 +19,12 @@ namespace Tessaril.Content.Obstacles;
 /// </summary>
 public static class LevelDressing
 {
-    public const string PiecePrefix = "ModelPiece";
     public static readonly Vector3 PieceSize = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Call after the cut paths and before the frame and the piece, which must stay the last two children.</summary>
     public static void Dress(Node root, LevelData level, GameLook look)
     {
-        var group = root.CreateChild(PathManager.NotAPath);
+        var group = root.CreateChild(SceneNames.NotAPath);
         for (int i = 0; i < level.Obstacles.Count; i++)
         {
             var item = level.Obstacles[i];
@@ -34,13 +36,13 @@ public static class LevelDressing
             if (PropBuilder.TagOf(item.Kind) is { } tag) PropBuilder.Build(group, "Prop" + i, OnBoard(item.At), tag, look);
         }
         for (int i = 0; i < level.Dynamite.Count; i++)
-            Stage.DynamiteModel.Build(group, "Dynamite" + i, OnBoard(level.Dynamite[i].At), level.Dynamite[i].Kind, look);
-        var pieceMesh = MeshShapes.Box(PieceSize, PiecePrefix);
+            DynamiteModel.Build(group, "Dynamite" + i, OnBoard(level.Dynamite[i].At), level.Dynamite[i].Kind, look);
+        var pieceMesh = MeshShapes.Box(PieceSize, SceneNames.ModelPiece);
         for (int p = 0; p < level.Paths.Count; p++)
         {
             var path = root.Find($"Path{p + 1}");
             if (path is null) continue;
-            var piece = group.CreateChild(PiecePrefix + p);
+            var piece = group.CreateChild(SceneNames.ModelPiece + p);
             var corner = OnBoard(level.Paths[p][0]);
             piece.LocalPosition = corner + new Vector3(0.7f, PieceSize.Y * 0.5f, 0.7f);
             piece.AddComponent<MeshRenderer>(r => { r.Mesh = pieceMesh; r.SharedMaterial = look.Marker; });
@@ -51,7 +53,7 @@ public static class LevelDressing
 
     private static Vector3 OnBoard(Vector2 at)
     {
-        var p = at * LevelTemplates.BoardScale;
-        return new Vector3(p.X, LevelTemplates.Surface, p.Y);
+        var p = at * StageLayout.BoardScale;
+        return new Vector3(p.X, StageLayout.Surface, p.Y);
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
-using Tessaril.Content.Stage;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -27,7 +28,7 @@ public static class LevelSceneDressing
     public const int RewardScenesFrom = 5;
     /// <summary>The last point of the home walk after a win (the home node's last child), clear of the figure waiting at home.</summary>
     public static readonly Vector3 WalkEndOffset = new(0f, 0f, -2.4f);
-    public static readonly Vector3 WalkEnd = BootScene.Home + WalkEndOffset;
+    public static readonly Vector3 WalkEnd = StageLayout.Home + WalkEndOffset;
     public static readonly Vector3 StandAt = new(10.5f, -0.5f, -4f);
     private const float FloorY = -2.6f;
 
@@ -59,14 +60,14 @@ public static class LevelSceneDressing
         var finish = scene.CreateNode("Finish");
         finish.Position = WalkEnd;
         finish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.8f, 2f, 0.6f); });
-        finish.AddComponent<finishTrigger>(f => f.reset_State = scene.World.Find("Scene"));
+        finish.AddComponent<finishTrigger>(f => f.reset_State = scene.World.Find(SceneNames.Interface));
         finish.AddComponent<FinishGate>(g => g.rewardOnly = number >= RewardScenesFrom);
         var chestMesh = MeshShapes.Box(new Vector3(0.9f, 0.7f, 0.6f), "Chest");
         for (int i = 0; i < 3; i++)
         {
-            var chest = scene.CreateNode("Chest" + i);
+            var chest = scene.CreateNode(SceneNames.Chest + i);
             chest.Tag = finishTrigger.ChestTag;
-            chest.Position = BootScene.Home + new Vector3(-3f + 3f * i, 0.35f, -2.6f - (i % 2));
+            chest.Position = StageLayout.Home + new Vector3(-3f + 3f * i, 0.35f, -2.6f - (i % 2));
             chest.AddComponent<MeshRenderer>(r => { r.Mesh = chestMesh; r.SharedMaterial = look.RoadEnd; });
             chest.AddComponent<RigidBody>(b => b.IsKinematic = true);
             chest.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.9f, 0.7f, 0.6f));

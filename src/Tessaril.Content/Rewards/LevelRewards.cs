@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tessaril.Content.Boards;
 using Tessaril.Content.Levels;
 using Tessaril.Engine.Core;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Rewards;
@@ -22,13 +24,13 @@ public static class LevelRewards
 
     public static void Place(World world, Node root, LevelData level)
     {
-        var group = root.CreateChild(PathManager.NotAPath);
+        var group = root.CreateChild(SceneNames.NotAPath);
         var paths = CutPaths(root);
         foreach (var path in paths)
             for (int w = CoinMargin; w < path.ChildCount - CoinMargin; w += CoinEvery)
                 Add(group, "Coin", CoinModels.RoadCoinParts, path.GetChild(w).LocalPosition + new Vector3(0f, CoinLift, 0f));
-        foreach (var at in LevelTemplates.Scaled(level.Coins))
-            Add(group, "Coin", CoinModels.RoadCoinParts, new Vector3(at.X, LevelTemplates.RimHeight + CoinLift, at.Y));
+        foreach (var at in StageLayout.Scaled(level.Coins))
+            Add(group, "Coin", CoinModels.RoadCoinParts, new Vector3(at.X, StageLayout.RimHeight + CoinLift, at.Y));
 
         int number = FileNumber(level.File);
         var longest = paths.OrderByDescending(p => p.ChildCount).FirstOrDefault();
@@ -47,7 +49,7 @@ public static class LevelRewards
     {
         var paths = new List<Node>();
         for (int i = 0; i < root.ChildCount; i++)
-            if (root.GetChild(i) is { ChildCount: > 0 } child && child.Name != PathManager.NotAPath) paths.Add(child);
+            if (root.GetChild(i) is { ChildCount: > 0 } child && child.Name != SceneNames.NotAPath) paths.Add(child);
         return paths;
     }
 

@@ -5,6 +5,7 @@ using Tessaril.Engine.Effects;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using Tessaril.Game.UI;
@@ -71,10 +72,10 @@ public static class RewardHud
     {
         var world = canvas.World;
         var gemPoint = Box(canvas, "GemPoint", new(0.5f), new(0f, 80f), Vector2.Zero).Node;
-        var screen = canvas.Find("LevelComplete")!;
-        var bar = Bar(screen, "BoxProgress", new(0.5f), new(0f, -140f), new(420f, 34f), Glass, new Color(0.62f, 0.38f, 0.95f), out _);
+        var screen = canvas.Find(SceneNames.LevelComplete)!;
+        var bar = Bar(screen, SceneNames.BoxProgress, new(0.5f), new(0f, -140f), new(420f, 34f), Glass, new Color(0.62f, 0.38f, 0.95f), out _);
         Picture(Box(bar.Node, "Chest", new(0f, 0.5f), new(-36f, 0f), new(64f, 56f)).Node, Color.White, ChestSprites.Closed);
-        var offer = TextButton(screen, "OpenChests", new(0.5f), new(0f, -250f), new(460f, 110f), "Open chests: video", new Color(0.62f, 0.38f, 0.95f), 40);
+        var offer = TextButton(screen, SceneNames.OpenChests, new(0.5f), new(0f, -250f), new(460f, 110f), "Open chests: video", new Color(0.62f, 0.38f, 0.95f), 40);
         offer.OnClick.Add(() => manager()?.SetBoxJlADS(offer.Node));
         offer.Node.SetActive(false);
 
@@ -108,7 +109,7 @@ public static class RewardHud
         });
         for (int i = 0; i < 3; i++)
         {
-            var chest = Box(screen, "Chest" + i, new(0.5f), new(-220f + 220f * i, 20f), new(190f, 170f)).Node;
+            var chest = Box(screen, SceneNames.Chest + i, new(0.5f), new(-220f + 220f * i, 20f), new(190f, 170f)).Node;
             chest.AddComponent<Image>(img => img.Color = new Color(1f, 1f, 1f, 0.01f));
             chest.AddComponent<Button>();
             Picture(Box(chest, "Picture", new(0.5f), Vector2.Zero, new(180f, 160f)).Node, Color.White, ChestSprites.Closed);

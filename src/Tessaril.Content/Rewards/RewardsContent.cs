@@ -5,6 +5,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Rewards;
@@ -19,27 +20,27 @@ public static class RewardsContent
     public static void Install(Scene scene, HudParts hud, Manager manager, CamFollower rig)
     {
         var look = GameLook.For(scene.World);
-        var canvas = hud.Root.Find("Canvas")!;
+        var canvas = hud.Root.Find(SceneNames.Canvas)!;
         var cutter = manager.shuazi_Mode!.GetComponent<PenJump>()!;
         if (manager.player is { } figure) figure.Tag = "Player";
 
         RewardHud.Icons(canvas, hud, rig);
         var complete = RewardHud.LevelComplete(canvas, () => manager);
-        var sounds = hud.Root.CreateChild("Gem");
+        var sounds = hud.Root.CreateChild(SceneNames.CoinSound);
         sounds.AddComponent<AudioSource>(a => { a.Clip = StockSounds.CoinChime(); a.Volume = 0.5f; });
-        hud.Root.CreateChild("YTBoom").AddComponent<AudioSource>(a => { a.Clip = StockSounds.Click(); a.Volume = 0.6f; });
+        hud.Root.CreateChild(SceneNames.BlastSound).AddComponent<AudioSource>(a => { a.Clip = StockSounds.Click(); a.Volume = 0.6f; });
         var overAudio = hud.Root.CreateChild("Over").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
         Fireworks.Build(manager.Node, complete, overAudio);
         manager.Node.AddComponent<FinaleCue>();
         // The platter catches the pieces the sequence drops.
-        if (manager.Node.Find(Stage.BootScene.TurntableStandName)?.Find(Stage.BootScene.PlatterName) is { } platter)
+        if (manager.Node.Find(SceneNames.TurntableStand)?.Find(SceneNames.Platter) is { } platter)
         {
             platter.AddComponent<RigidBody>(b => b.IsKinematic = true);
             platter.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(13.4f, 0.4f, 13.4f));
         }
         // The sequence's last firework shows the continue button; it is the only way on.
         cutter.winButton = hud.ContinueOffer;
-        hud.ContinueOffer.Find(GameHud.ContinueButtonName)?.GetComponent<Button>()?.OnClick.Add(() => LevelContinue.Press(scene.World, cutter));
+        hud.ContinueOffer.Find(SceneNames.ContinueButton)?.GetComponent<Button>()?.OnClick.Add(() => LevelContinue.Press(scene.World, cutter));
         RewardHud.ChestScreen(hud.ChestScreen);
 
         var (shop, scroll, items) = SkinShop.Build(canvas, hud.Shop, () => manager);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Content.Stage;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
@@ -29,7 +29,7 @@ public static class SkinCatalog
 
         public SkinList()
         {
-            var finals = MadeWhileOpening.SkinFinals.Take();
+            var finals = SkinTextures.Finals.Take();
             for (int i = 0; i < SkinShop.SkinCount; i++)
             {
                 var final = finals[i];

@@ -3,6 +3,7 @@ using Tessaril.Content.Hud;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using static Tessaril.Content.Hud.UiKit;
@@ -27,15 +28,15 @@ public static class SkinShop
     public static (Node Panel, ScrollRect Scroll, List<Node?> Items) Build(Node canvas, Node shopButton, Func<Manager?> manager)
     {
         var skins = SkinCatalog.For(canvas.World);
-        var panel = Box(canvas, "ShopPanel", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        var panel = Box(canvas, SceneNames.ShopPanel, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         // The backdrop swallows presses, so nothing under the open shop is cut.
-        panel.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.07f, 0.16f, 0.9f); });
+        panel.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.07f, 0.16f); });
         panel.AddComponent<Button>();
         ShadowedLabel(Box(panel, "Title", new(0.5f, 1f), new(0f, -170f), new(600f, 100f)).Node, "Title", "Skins", 72, Color.White);
 
-        var viewBox = Box(panel, "ScrollView", new(0.5f), new(0f, 40f), View);
+        var viewBox = Box(panel, SceneNames.ShopView, new(0.5f), new(0f, 40f), View);
         viewBox.Node.AddComponent<RectMask>();
-        var content = Box(viewBox.Node, "Content", new(0f, 0.5f), new(View.X * Pages / 2f, 0f), new(View.X * Pages, View.Y));
+        var content = Box(viewBox.Node, SceneNames.ShopViewContent, new(0f, 0.5f), new(View.X * Pages / 2f, 0f), new(View.X * Pages, View.Y));
         var scroll = viewBox.Node.AddComponent<ScrollRect>(s => { s.Content = content; s.Vertical = false; s.Inertia = false; });
 
         var choices = Box(canvas, "SkinChoices", new(0.5f), Vector2.Zero, Vector2.Zero).Node;
@@ -65,7 +66,7 @@ public static class SkinShop
         var paging = viewBox.Node.AddComponent<ScrollPage>(s => { s.posArr = positions; s.toggles = dots; });
         var opener = panel.AddComponent<ShopSetValue>(s => { s.pfMenu = viewBox.Node; s.allSet = pages; });
 
-        var close = TextButton(panel, "CloseButton", new(0.5f, 0f), new(0f, 200f), new(300f, 100f), "Close", new Color(0.22f, 0.78f, 0.42f), 44);
+        var close = TextButton(panel, SceneNames.CloseButton, new(0.5f, 0f), new(0f, 200f), new(300f, 100f), "Close", new Color(0.22f, 0.78f, 0.42f), 44);
         close.OnClick.Add(() => panel.SetActive(false));
         if (shopButton.ChildCount > 0 && shopButton.GetChild(0).GetComponent<Button>() is { } open)
             open.OnClick.Add(() =>
@@ -82,20 +83,20 @@ public static class SkinShop
     /// <summary>One skin's slot; the frame is its first child, as the item expects of its label's parent.</summary>
     private static Node Slot(Node page, Node choices, int index, Skin skin, Vector2 at)
     {
-        var slot = Box(page, "Slot" + index, new(0.5f), at, new(260f, 440f)).Node;
-        Picture(slot, new Color(1f, 1f, 1f, 0.18f));
+        var slot = Box(page, SceneNames.ShopSlot + index, new(0.5f), at, new(260f, 440f)).Node;
+        Picture(slot, new Color(0.26f, 0.24f, 0.40f));
 
-        var item = Box(slot, "Item" + index, new(0.5f), new(0f, 40f), new(200f, 200f)).Node;
+        var item = Box(slot, SceneNames.ShopItem + index, new(0.5f), new(0f, 40f), new(200f, 200f)).Node;
         item.AddComponent<Image>(i => i.Sprite = skin.Locked);
         var button = item.AddComponent<Button>();
         var name = Box(slot, "Name", new(0.5f, 1f), new(0f, -40f), new(240f, 50f)).Node;
         Label(name, skin.Name, 34, Color.White);
-        var tip = Label(Box(slot, "Label", new(0.5f, 0f), new(0f, 110f), new(240f, 50f)).Node, "", 32, Purple);
+        var tip = Label(Box(slot, SceneNames.ShopLabel, new(0.5f, 0f), new(0f, 110f), new(240f, 50f)).Node, "", 32, Purple);
 
-        var buy = Box(slot, "Buy", new(0.5f, 1f), new(80f, -90f), new(90f, 40f)).Node;
-        var ribbon = Box(buy, "Image", new(0.5f), Vector2.Zero, new(90f, 40f)).Node;
+        var buy = Box(slot, SceneNames.ShopBuy, new(0.5f, 1f), new(80f, -90f), new(90f, 40f)).Node;
+        var ribbon = Box(buy, SceneNames.ShopBuyImage, new(0.5f), Vector2.Zero, new(90f, 40f)).Node;
         Picture(ribbon, new Color(0.95f, 0.3f, 0.4f));
-        Label(Box(ribbon, "Ready", new(0.5f), Vector2.Zero, new(90f, 40f)).Node, "NEW", 24, Color.White);
+        Label(Box(ribbon, SceneNames.ShopReady, new(0.5f), Vector2.Zero, new(90f, 40f)).Node, "NEW", 24, Color.White);
         buy.SetActive(false);
 
         var chosen = Box(slot, "Chosen", new(1f, 1f), new(-36f, -36f), new(48f, 48f)).Node;
@@ -103,7 +104,7 @@ public static class SkinShop
         Label(Box(chosen, "Tick", new(0.5f), Vector2.Zero, new(48f, 48f)).Node, "✓", 30, Color.White);
         chosen.SetActive(false);
 
-        var use = TextButton(slot, "Use", new(0.5f, 0f), new(0f, 45f), new(160f, 60f), "Use", new Color(0.22f, 0.78f, 0.42f), 30);
+        var use = TextButton(slot, SceneNames.ShopUse, new(0.5f, 0f), new(0f, 45f), new(160f, 60f), "Use", new Color(0.22f, 0.78f, 0.42f), 30);
         use.Node.SetActive(false);
 
         var shop = item.AddComponent<SetPF>(s =>

@@ -1,4 +1,5 @@
 
+using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 
@@ -11,6 +12,9 @@ namespace Tessaril.Content.Rewards;
 /// </summary>
 public static class SkinTextures
 {
+    /// <summary>Every skin's final texture (<see cref="PaintAll"/>), painted on workers while the window opens (<see cref="MadeWhileOpening"/>).</summary>
+    public static readonly MadeAhead<Texture2D[]> Finals = new(PaintAll);
+
     public const int Size = 512;
     public const int PatternCount = 10;
     public static readonly string[] Names = ["Stripes", "Dots", "Camo", "Sunset", "Checks", "Waves", "Rings", "Zigzag", "Diagonal", "Glow"];

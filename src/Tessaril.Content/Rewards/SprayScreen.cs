@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tessaril.Content.Look;
-using Tessaril.Content.Stage;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 using Tessaril.Game.UI;
@@ -32,15 +33,15 @@ public static class SprayScreen
 
     public static Parts Build(Scene scene, Node canvas, GameLook look)
     {
-        var ui = Box(canvas, "MasterUI", new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        var back = TextButton(ui, "Back", new(0f, 0f), new(90f, 60f), new(140f, 80f), "Back", new Color(0.1f, 0.12f, 0.2f, 0.6f), 34);
+        var ui = Box(canvas, SceneNames.SprayScreen, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        var back = TextButton(ui, SceneNames.SprayBack, new(0f, 0f), new(90f, 60f), new(140f, 80f), "Back", new Color(0.1f, 0.12f, 0.2f, 0.6f), 34);
         back.OnClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetBack());
 
         var purchase = Box(ui, "PQUI", new(0.5f, 1f), new(0f, -360f), new(640f, 80f)).Node;
         ShadowedLabel(purchase, "Hint", "Spray it on to own it!", 44, Color.White);
 
         var popUpPoint = Box(ui, "NeedMorePoint", new(0.5f, 0f), new(0f, 440f), Vector2.Zero).Node;
-        var gemGet = TextButton(ui, SetPF.GemGetName, new(0.5f, 0f), new(-160f, 200f), new(280f, 110f), "Buy", Orange, 44);
+        var gemGet = TextButton(ui, SceneNames.SprayBuy, new(0.5f, 0f), new(-160f, 200f), new(280f, 110f), "Buy", Orange, 44);
         gemGet.Node.AddComponent<GemPq>(p => { p.point = popUpPoint; p.pointMode = NeedMore(scene.World); });
         gemGet.OnClick.Add(gemGet.Node.GetComponent<GemPq>()!.SprayUp);
         var adsGet = TextButton(ui, SetPF.AdsGetName, new(0.5f, 0f), new(160f, 200f), new(280f, 110f), "Free: video", Green, 40);
@@ -59,7 +60,7 @@ public static class SprayScreen
         ShadowedLabel(perfect, "Text", "PERFECT!", 96, new Color(1f, 0.85f, 0.2f));
         perfect.LocalScale = Vector3.Zero;
         perfect.AddComponent<Animator>(a => { a.Controller = Pop(); a.Enabled = false; });
-        var over = Box(ui, SetPF.OverTextName, new(0.5f, 0f), new(0f, 260f), new(600f, 80f)).Node;
+        var over = Box(ui, SceneNames.SprayOwned, new(0.5f, 0f), new(0f, 260f), new(600f, 80f)).Node;
         ShadowedLabel(over, "Text", "Skin owned! Wear it in the shop", 38, Color.White);
         over.SetActive(false);
         var arrow = Box(ui, SetPF.ArrowName, new(0.5f, 0f), new(160f, 300f), new(60f, 60f)).Node;
@@ -74,8 +75,8 @@ public static class SprayScreen
         Props.Solid(stand, "Stripe", MeshShapes.Cylinder(1.85f, 0.1f, 48, "PreviewStandStripe"), look.Accent, Vector3.Zero);
         stand.AddComponent<MasterMode>();
         Props.Point(stage, MasterPq.ParkingName, Parking);
-        stage.CreateChild("WinAudioSource").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
-        var camera = stage.CreateChild("Camera");
+        stage.CreateChild(SceneNames.WinSound).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
+        var camera = stage.CreateChild(SceneNames.SprayCamera);
         camera.Position = Stage + new Vector3(0f, 3.2f, -9f);
         camera.LookAt(Stage + new Vector3(0f, 1.7f, 0f));
         camera.AddComponent<Camera>(c => { c.Depth = 5f; c.FieldOfView = 40f; c.ClearColor = new Color(0.93f, 0.88f, 1f); });

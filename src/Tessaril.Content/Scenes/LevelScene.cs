@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 
 namespace Tessaril.Content.Scenes;
 
@@ -57,7 +58,7 @@ public static class LevelScene
             crown.AddComponent<MeshRenderer>(r => { r.Mesh = bush; r.SharedMaterial = look.Piece; });
         }
 
-        var trap = scene.CreateNode("Trap");
+        var trap = scene.CreateNode(SceneNames.Trap);
         for (int i = 0; i < TrapPlaces; i++) trap.CreateChild("Place" + i);
         Obstacles.LevelSceneDressing.Dress(scene, trap, number);
     }

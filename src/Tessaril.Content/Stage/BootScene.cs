@@ -1,14 +1,18 @@
 using System.Numerics;
 using Tessaril.Content.Hud;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Content.Rewards;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Stage;
 
@@ -25,8 +29,6 @@ public static class BootScene
     /// <summary>Where a new board appears, far behind the rest point, and slides in from.</summary>
     public static readonly Vector3 BoardSpawn = new(0f, -0.02f, 40f);
     public static readonly Vector3 BoardRest = new(0f, -0.02f, 0f);
-    /// <summary>The home pad in front of the board, where the figure waits between boards.</summary>
-    public static readonly Vector3 Home = new(0f, 0f, -11.5f);
     public static readonly Vector3 HoldButton = new(0f, 0f, -15.6f);
     /// <summary>The camera rides this far from the figure, looking at the turntable.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 42f, -28f);
@@ -46,29 +48,30 @@ public static class BootScene
         sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.9f); l.Intensity = 0.8f; });
         sun.AddComponent<KeepAcrossLevels>();
 
-        var paths = scene.CreateNode("WayPointManager");
+        var paths = scene.CreateNode(SceneNames.PathHolder);
         paths.AddComponent<KeepAcrossLevels>();
-        paths.CreateChild(PathManager.NodeName).AddComponent<PathManager>(p => p.parent_PointLj = look.Guide);
+        paths.CreateChild(SceneNames.Paths).AddComponent<PathManager>(p => p.parent_PointLj = look.Guide);
 
-        var players = scene.CreateNode("Players");
+        var players = scene.CreateNode(SceneNames.Figures);
         players.AddComponent<KeepAcrossLevels>();
         var figure = FigureModel.Build(players, look);
-        BoostTrail.Attach(figure);
-        figure.Position = Home + HomeLanding;
+        var trail = figure.AddComponent<CanYing>(c => { c.interval = 0.08f; c.lifeCycle = 0.4f; c.Enabled = false; });
+        figure.AddComponent<BoostTrail>(b => { b.aura = figure.Find(SceneNames.BoostAura); b.trail = trail; });
+        figure.Position = StageLayout.Home + HomeLanding;
         var cutter = CutterModel.Build(scene, look, figure.Position);
 
         Manager? manager = null;
         var hud = GameHud.Build(scene, () => manager);
         var keep = hud.Root.AddComponent<KeepOnLoadTest2>();
 
-        var gm = scene.CreateNode(Manager.NodeName);
-        var ground = gm.CreateChild(Manager.GroundName);
+        var gm = scene.CreateNode(SceneNames.GameManager);
+        var ground = gm.CreateChild(SceneNames.Ground);
         ground.LocalPosition = BoardRest - Manager.BoardRestLocalPosition;
         var regular = gm.CreateChild("Regular");
         var spawn = Props.Point(regular, "BoardSpawn", BoardSpawn);
         var rest = Props.Point(regular, "BoardRest", BoardRest);
         gm.CreateChild("Reward").SetActive(false);
-        gm.CreateChild("Coin");
+        gm.CreateChild(SceneNames.CoinIcons);
         var (turntable, holder) = Turntable(gm, look);
         var (home, hints) = HomeAndTargets(gm, look);
         var (button, buttonBase) = HoldButtonModel(gm, look);
@@ -126,9 +129,11 @@ public static class BootScene
         keep.ResetObjects = [];
         // A level that goes on through the finish loads the next scene; the level-complete screen
         // and its continue button go with the old level.
-        keep.hideObjects = [hud.Settings, hud.Panels.Find(p => p?.Name == "LevelComplete"), hud.ContinueOffer];
-        Obstacles.FailPanel.Build(hud.Root.Find("Canvas")!, keep);
+        keep.hideObjects = [hud.Settings, hud.Panels.Find(p => p?.Name == SceneNames.LevelComplete), hud.ContinueOffer];
+        Obstacles.FailPanel.Build(hud.Root.Find(SceneNames.Canvas)!, keep);
         HudMotion.Install(hud);
+        HudFeedback.Build(hud.Root.Find("Canvas")!, hud);
+        HudLayers.Apply(hud.Root.Find("Canvas")!);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();
     }
@@ -150,8 +155,8 @@ public static class BootScene
     /// </summary>
     private static (Node Turntable, Node Holder) Turntable(Node gm, GameLook look)
     {
-        var stand = gm.CreateChild(TurntableStandName);
-        Props.Solid(stand, PlatterName, MeshShapes.Cylinder(6.7f, 0.4f, 64, "Platter"), look.White, new(0f, -0.9f, 0f));
+        var stand = gm.CreateChild(SceneNames.TurntableStand);
+        Props.Solid(stand, SceneNames.Platter, MeshShapes.Cylinder(6.7f, 0.4f, 64, "Platter"), look.White, new(0f, -0.9f, 0f));
         Props.Solid(stand, "Stand", MeshShapes.Cylinder(2.2f, 1.2f, 48, "Stand"), look.Metal, new(0f, -1.6f, 0f));
         var turntable = gm.CreateChild("Turntable");
         var holder = Props.Point(gm, "Holder", new(0f, -0.7f, 0f));
@@ -159,8 +164,6 @@ public static class BootScene
         return (turntable, holder);
     }
 
-    public const string TurntableStandName = "TurntableStand";
-    public const string PlatterName = "Platter";
 
     /// <summary>
     /// The home node's children are the pick target "YT" and, last, the home "HZ"; each one's
@@ -170,15 +173,15 @@ public static class BootScene
     {
         var pads = gm.CreateChild("Pads");
         var pad = MeshShapes.Cylinder(1.7f, 0.2f, 40, "Pad");
-        Props.Solid(pads, "HomePad", pad, look.White, Home + new Vector3(0f, -0.1f, 0f));
+        Props.Solid(pads, "HomePad", pad, look.White, StageLayout.Home + new Vector3(0f, -0.1f, 0f));
         var yt = new Vector3(-6.8f, 0f, -13.4f);
         Props.Solid(pads, "PickPad", pad, look.Metal, yt + new Vector3(0f, -0.1f, 0f));
 
         var home = gm.CreateChild("Home");
-        var pick = Props.Point(home, SphereTP.PickName, yt);
+        var pick = Props.Point(home, SceneNames.Pick, yt);
         pick.AddComponent<BoxCollider>(c => { c.Size = new Vector3(3.6f, 1f, 3.6f); c.Center = new Vector3(0f, 0.3f, 0f); });
         Props.Point(pick, "Landing", HomeLanding);
-        var hz = Props.Point(home, SphereTP.HomeName, Home);
+        var hz = Props.Point(home, SceneNames.Home, StageLayout.Home);
         Props.Point(hz, "H0", HomeLanding);
         Props.Point(hz, "H1", HomeLanding + new Vector3(0f, 0f, -0.9f));
         // A renderer of its own (off) on the last point keeps the path container from drawing a guide loop at home.
@@ -201,7 +204,7 @@ public static class BootScene
 
     private static Node MainCamera(Scene scene, GameLook look, Vector3 position, Node turntable)
     {
-        var camera = scene.CreateNode("Main Camera");
+        var camera = scene.CreateNode(SceneNames.MainCamera);
         camera.Tag = "MainCamera";
         camera.Position = position;
         camera.LookAt(turntable.Position);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Tessaril.Content.Look;
+using Tessaril.Content.Models;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Stage;
@@ -24,7 +26,7 @@ internal static class CutterModel
 
     public static PenJump Build(Scene scene, GameLook look, Vector3 start)
     {
-        var cutter = scene.CreateNode(PenJump.NodeName);
+        var cutter = scene.CreateNode(SceneNames.Cutter);
         cutter.Position = start + LiftOffset;
         cutter.AddComponent<KeepAcrossLevels>();
         cutter.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.9f, 0.55f, 32, "CutterBody"); r.SharedMaterial = look.Accent; });

@@ -19,6 +19,10 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [new ConsoleSink()];
 
+    // The sinks of this flow of work: the code that added them and the threads, tasks and timers
+    // it starts afterwards. Such a sink never sees another flow's lines.
+    private static readonly AsyncLocal<ILogSink[]?> FlowSinks = new();
+
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -31,6 +35,23 @@ public static class Log
         if (level < MinimumLevel) return;
         var sinks = Volatile.Read(ref _sinks);
         for (int i = 0; i < sinks.Length; i++) sinks[i].Write(level, message);
+        var flow = FlowSinks.Value;
+        if (flow is null) return;
+        for (int i = 0; i < flow.Length; i++) flow[i].Write(level, message);
+    }
+
+    /// <summary>
+    /// Attaches <paramref name="sink"/> for this flow only: it receives the lines written by the
+    /// calling code and by the threads and tasks that code starts from now on, and no others.
+    /// </summary>
+    public static void AddFlowSink(ILogSink sink) => FlowSinks.Value = [.. FlowSinks.Value ?? [], sink];
+
+    /// <summary>Detaches a flow sink from this flow and what it starts from now on; threads already started keep it.</summary>
+    public static void RemoveFlowSink(ILogSink sink)
+    {
+        var flow = FlowSinks.Value;
+        if (flow is null || Array.IndexOf(flow, sink) < 0) return;
+        FlowSinks.Value = flow.Length == 1 ? null : Array.FindAll(flow, s => !ReferenceEquals(s, sink));
     }
 
     public static void AddSink(ILogSink sink)
@@ -46,7 +67,7 @@ public static class Log
             if (Array.IndexOf(_sinks, sink) < 0) return;
             _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
         }
-        // A sink whose Dispose detaches itself (LogCapture) comes back here and stops at the check above.
+        // A sink whose Dispose detaches itself comes back here and stops at the check above.
         (sink as IDisposable)?.Dispose();
     }
 
@@ -159,16 +180,31 @@ public sealed class FileSink : ILogSink, IDisposable
     }
 }
 
-/// <summary>Keeps the lines written while it is attached; for tools and tests that read the log back.</summary>
+/// <summary>
+/// Keeps the lines written, from the moment it is made until it is disposed, by the code that
+/// made it and by the threads and tasks that code starts afterwards; lines of any other flow
+/// (a parallel test, a thread left over from an earlier one) never reach it. Lines below
+/// <paramref name="minimum"/> are not kept. For tools and tests that read the log back.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<string> _lines = [];
+    private readonly LogLevel _minimum;
+    private bool _open = true;
 
-    public LogCapture() => Log.AddSink(this);
+    public LogCapture(LogLevel minimum = LogLevel.Debug)
+    {
+        _minimum = minimum;
+        Log.AddFlowSink(this);
+    }
 
     public void Write(LogLevel level, string line)
     {
-        lock (_lines) _lines.Add(line);
+        if (level < _minimum) return;
+        lock (_lines)
+        {
+            if (_open) _lines.Add(line);
+        }
     }
 
     public IReadOnlyList<string> Lines
@@ -176,6 +212,10 @@ public sealed class LogCapture : ILogSink, IDisposable
         get { lock (_lines) return _lines.ToArray(); }
     }
 
-    // RemoveSink disposes the sink it removes and calls back here; the second call finds it detached.
-    public void Dispose() => Log.RemoveSink(this);
+    // Threads started while it was open still hold it; closed, it keeps none of their lines.
+    public void Dispose()
+    {
+        lock (_lines) _open = false;
+        Log.RemoveFlowSink(this);
+    }
 }

@@ -40,6 +40,12 @@ public sealed class LineRenderer : Component, IRegistryEntry
         }
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> positions at once, so a line that grows to that many later allocates nothing on the way.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _positions.Length) Array.Resize(ref _positions, capacity);
+    }
+
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
 
     public void SetPosition(int index, Vector3 position)

@@ -30,6 +30,8 @@ public abstract class Collider : Component, IRegistryEntry
     internal bool OwnBodyKinematic;
     /// <summary>Moved, new, resized or re-flagged since the last trigger pass: its pairs are tested afresh.</summary>
     internal bool Moved;
+    /// <summary>While <see cref="Moved"/>, the box around where the shape began the step and where it ended, as of the last trigger pass.</summary>
+    internal Jitter2.LinearMath.JBoundingBox SweptBounds;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     /// <summary>The node's transform version when the synced pose was taken.</summary>

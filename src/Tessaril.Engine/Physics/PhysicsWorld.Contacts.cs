@@ -47,18 +47,21 @@ public sealed partial class PhysicsWorld
         if (HasTrigger())
         {
             var tree = _jitter.DynamicTree;
+            // Each moving collider's sweep is worked out once: it is met again as the other side of its pairs.
+            for (int i = 0; i < _colliders.Count; i++)
+                if (_colliders[i].Moved) _colliders[i].SweptBounds = SweptBox(_colliders[i]);
             for (int i = 0; i < _colliders.Count; i++)
             {
                 var c = _colliders[i];
                 if (!c.Moved) continue;
                 _candidates.Clear();
-                var swept = SweptBox(c);
+                var swept = c.SweptBounds;
                 tree.Query(_candidates, swept);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     // The tree's boxes are padded for motion: a pair whose own boxes are apart cannot have met this step.
                     if (_candidates[k] is not ColliderShape other || (!c.IsTrigger && !other.Owner.IsTrigger)) continue;
-                    var otherBox = other.Owner.Moved ? SweptBox(other.Owner) : other.WorldBoundingBox;
+                    var otherBox = other.Owner.Moved ? other.Owner.SweptBounds : other.WorldBoundingBox;
                     if (!JBoundingBox.Disjoint(swept, otherBox)) Consider(c, other.Owner);
                 }
             }
@@ -113,7 +116,7 @@ public sealed partial class PhysicsWorld
         bool overlapping;
         if (!a.Moved && !b.Moved && !_sweptLastStep.Contains(key))
             overlapping = wasOverlapping;
-        else if (Overlap(a.Shape!, b.Shape!))
+        else if (!JBoundingBox.Disjoint(a.Shape!.WorldBoundingBox, b.Shape!.WorldBoundingBox) && Overlap(a.Shape!, b.Shape!))
             overlapping = true;
         else
         {

@@ -99,7 +99,8 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            if (rb.MassDirty) ApplyMass(rb);
+            // A kinematic body's mass plays no part in the step: it is worked out once the body turns dynamic.
+            if (rb.MassDirty && !rb.IsKinematic) ApplyMass(rb);
             var node = rb.Node;
             if (rb.IsKinematic)
             {

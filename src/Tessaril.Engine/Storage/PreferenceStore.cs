@@ -98,6 +98,26 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public long CommittedSequence => Volatile.Read(ref _committed);
 
+    /// <summary>
+    /// Waits, at most <paramref name="timeout"/>, until every write numbered up to
+    /// <paramref name="sequence"/> is committed, without hurrying the writer as Save does;
+    /// false when the time ran out or the store was closed first.
+    /// </summary>
+    public bool WaitForCommit(long sequence, TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_committed < sequence)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (_disposed || left <= 0) return _committed >= sequence;
+                Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left));
+            }
+            return true;
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -1,4 +1,5 @@
 using Tessaril.Game.Ads;
+using Tessaril.Game.Platform;
 
 namespace qvutil;
 
@@ -127,7 +128,7 @@ public sealed partial class ApplicationManager
             ads?.ShowBannerView();
             return true;
         }
-        ads?.RequestBanner(VornAdmobManager.BannerViewSize.Normal, VornAdmobManager.BannerViewPostion.Bottom, false);
+        ads?.RequestBanner(VornAdmobManager.BannerViewSize.Normal, BannerViewPostion.Bottom, false);
         return false;
     }
 

@@ -43,7 +43,7 @@ public partial class VornAdmobManager
         Interlocked.Increment(ref _bannerAdRequestCount);
 
         // 3.
-        var view = Service.CreateBannerView(_bannerAdUnitId, ToAdSize(size), (AdServicePosition)(int)postion);
+        var view = Service.CreateBannerView(_bannerAdUnitId, ToAdSize(size), postion);
         view.OnAdLoaded += HandleBannerAdLoaded;
         view.OnAdFailedToLoad += HandleBannerFailedToReceiveAd;
         view.OnAdOpening += HandleBannerAdOpened;
@@ -85,11 +85,8 @@ public partial class VornAdmobManager
         Interlocked.Increment(ref _bannerAdLoadedCount);
         RecordLoadTime(ref _bannerAdLoadingTime, ref _bannerAdLoadingTimeMS, ref _bannerAdLoadingTimeMaxMS);
         Volatile.Write(ref _bannerAdLoading, false);
-        string? adapter = BannerAdapterName;
-        Log.Info("[VornAdmob] <HandleBannerAdLoaded> , load (fail: " + Volatile.Read(ref _bannerAdFailedCount) + ", ok:" + Volatile.Read(ref _bannerAdLoadedCount)
-                 + "), time: " + bannerAdLoadingTimeMS + ", max time: " + bannerAdLoadingTimeMaxMS + ", adapter name: " + adapter);
-        QueueEvent(OnBannerAdLoaded, 0);
-        Report(adapter, AdsType.Banner, AdsAction.ADS_REQ_OK);
+        Announce("<HandleBannerAdLoaded>" + LoadFigures(Volatile.Read(ref _bannerAdFailedCount), Volatile.Read(ref _bannerAdLoadedCount), bannerAdLoadingTimeMS,
+                 bannerAdLoadingTimeMaxMS), BannerAdapterName, OnBannerAdLoaded, 0, AdsType.Banner, AdsAction.ADS_REQ_OK);
     }
 
     internal void HandleBannerFailedToReceiveAd(object? sender, AdServiceFailedEventArgs args)
@@ -97,11 +94,10 @@ public partial class VornAdmobManager
         Interlocked.Increment(ref _bannerAdFailedCount);
         RecordLoadTime(ref _bannerAdLoadingTime, ref _bannerAdLoadingTimeMS, ref _bannerAdLoadingTimeMaxMS);
         Volatile.Write(ref _bannerAdLoading, false);
-        string? adapter = BannerAdapterName;
-        Log.Info("[VornAdmob] <HandleBannerFailedToReceiveAd> , load (fail: " + Volatile.Read(ref _bannerAdFailedCount) + ", ok:" + Volatile.Read(ref _bannerAdLoadedCount)
-                 + "), message: " + args.Message + ", time: " + bannerAdLoadingTimeMS + ", max time: " + bannerAdLoadingTimeMaxMS + ", adapter name: " + adapter);
-        QueueEvent(OnBannerAdFailed, 0, paramB: args.Message);
-        Report(adapter, AdsType.Banner, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message));
+        // The banner's line gives the message before the times.
+        Announce("<HandleBannerFailedToReceiveAd> , load (fail: " + Volatile.Read(ref _bannerAdFailedCount) + ", ok:" + Volatile.Read(ref _bannerAdLoadedCount)
+                 + "), message: " + args.Message + ", time: " + bannerAdLoadingTimeMS + ", max time: " + bannerAdLoadingTimeMaxMS,
+                 BannerAdapterName, OnBannerAdFailed, 0, AdsType.Banner, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message), paramB: args.Message);
     }
 
     internal void HandleBannerAdOpened(object? sender, EventArgs args)

@@ -148,10 +148,7 @@ public partial class VornAdmobManager
             lock (_interstitialAdLoadedList) _interstitialAdLoadedList.Add(item);
         }
         RecordLoadTime(ref _interstitialAdLoadingTime, ref _interstitialAdLoadingTimeMS, ref _interstitialAdLoadingTimeMaxMS);
-        Log.Info("[VornAdmob] <HandleAdLoaded> , load (fail: " + interstitialAdFailedCount + ", ok:" + interstitialAdLoadedCount + "), time: "
-                 + interstitialAdLoadingTimeMS + ", max time: " + interstitialAdLoadingTimeMaxMS + ", adapter name: " + adapter);
-        QueueEvent(OnInterstitialAdLoaded, 0);
-        Report(adapter, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
+        Announce("<HandleAdLoaded>" + InterstitialLoadFigures, adapter, OnInterstitialAdLoaded, 0, AdsType.Interstitial, AdsAction.ADS_REQ_OK);
     }
 
     internal void HandleFailedToReceiveAd(object? sender, AdServiceFailedEventArgs args)
@@ -161,34 +158,26 @@ public partial class VornAdmobManager
         Interlocked.Increment(ref _interstitialAdFailedCount);
         TakeFromCache(sender);
         RecordLoadTime(ref _interstitialAdLoadingTime, ref _interstitialAdLoadingTimeMS, ref _interstitialAdLoadingTimeMaxMS);
-        Log.Info("[VornAdmob] <HandleFailedToReceiveAd> , load (fail: " + interstitialAdFailedCount + ", ok:" + interstitialAdLoadedCount + "), time: "
-                 + interstitialAdLoadingTimeMS + ", max time: " + interstitialAdLoadingTimeMaxMS + ", message: " + args.Message + ", adapter name: " + adapter);
-        QueueEvent(OnInterstitialAdFailed, 0, paramB: args.Message);
-        Report(adapter, AdsType.Interstitial, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message));
+        Announce("<HandleFailedToReceiveAd>" + InterstitialLoadFigures + ", message: " + args.Message, adapter, OnInterstitialAdFailed, 0,
+                 AdsType.Interstitial, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message), paramB: args.Message);
     }
 
     internal void HandleAdOpened(object? sender, EventArgs args)
     {
         string? adapter = AdapterOf(sender);
         Interlocked.Increment(ref _interstitialAdShowCount);
-        Log.Info("[VornAdmob] <HandleAdOpened>  , adapter name: " + adapter);
-        QueueEvent(OnInterstitialAdOpened, 1);
-        Report(adapter, AdsType.Interstitial, AdsAction.OK);
+        Announce("<HandleAdOpened>  ", adapter, OnInterstitialAdOpened, 1, AdsType.Interstitial, AdsAction.OK);
     }
 
     internal void HandleAdClosed(object? sender, EventArgs args)
     {
-        string? adapter = AdapterOf(sender);
-        Log.Info("[VornAdmob] <HandleAdClosed> , adapter name: " + adapter);
-        QueueEvent(OnInterstitialAdClosed, 2);
-        Report(adapter, AdsType.Interstitial, AdsAction.CLOSE);
+        Announce("<HandleAdClosed> ", AdapterOf(sender), OnInterstitialAdClosed, 2, AdsType.Interstitial, AdsAction.CLOSE);
         (sender as AdServiceInterstitial)?.Destroy();
     }
 
-    internal void HandleAdLeavingApplication(object? sender, EventArgs args)
-    {
-        string? adapter = AdapterOf(sender);
-        Log.Info("[VornAdmob] <HandleAdLeavingApplication> , adapter name: " + adapter);
-        Report(adapter, AdsType.Interstitial, AdsAction.CLICK);
-    }
+    internal void HandleAdLeavingApplication(object? sender, EventArgs args) =>
+        Announce("<HandleAdLeavingApplication> ", AdapterOf(sender), null, 0, AdsType.Interstitial, AdsAction.CLICK);
+
+    private string InterstitialLoadFigures =>
+        LoadFigures(interstitialAdFailedCount, interstitialAdLoadedCount, interstitialAdLoadingTimeMS, interstitialAdLoadingTimeMaxMS);
 }

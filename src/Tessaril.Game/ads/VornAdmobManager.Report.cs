@@ -21,7 +21,7 @@ public partial class VornAdmobManager
     private static readonly Dictionary<string, int> MediationAdapterCodes = new(StringComparer.Ordinal)
     {
         ["com.google.ads.mediation.admob.AdMobAdapter"] = 1,
-        ["com.google.ads.mediation.adcolony.AdColonyAdapter"] = 3,
+        ["com.google.ads.mediation.quillwater.QuillwaterAdapter"] = 3,
         ["com.google.ads.mediation.ironsource.IronSourceAdapter"] = 4,
         ["com.google.ads.mediation.ironsource.IronSourceRewardedAdapter"] = 4,
         ["com.vungle.mediation.VungleAdapter"] = 5,

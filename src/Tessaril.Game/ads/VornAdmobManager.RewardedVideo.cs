@@ -1,3 +1,4 @@
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Platform;
 
@@ -116,11 +117,7 @@ public partial class VornAdmobManager
             Volatile.Write(ref _rewardBasedVideoAdLoading, false);
             RecordLoadTime(ref _rewardBasedVideoAdLoadingTime, ref _rewardBasedVideoAdLoadingTimeMS, ref _rewardBasedVideoAdLoadingTimeMaxMS);
         }
-        string? adapter = RewardedAdapterName;
-        Log.Info("[VornAdmob] <HandleRewardBasedVideoLoaded> , load (fail: " + rewardBasedVideoAdFailedCount + ", ok:" + rewardBasedVideoAdLoadedCount
-                 + "), time: " + rewardBasedVideoAdLoadingTimeMS + ", max time: " + rewardBasedVideoAdLoadingTimeMaxMS + ", adapter name: " + adapter);
-        QueueEvent(OnRewardBasedVideoAdLoaded, 0);
-        Report(adapter, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        AnnounceRewarded("<HandleRewardBasedVideoLoaded>" + RewardedLoadFigures, OnRewardBasedVideoAdLoaded, 0, AdsAction.ADS_REQ_OK);
     }
 
     internal void HandleRewardBasedVideoFailedToLoad(object? sender, AdServiceFailedEventArgs args)
@@ -133,51 +130,35 @@ public partial class VornAdmobManager
             Volatile.Write(ref _rewardBasedVideoAdLoading, false);
             RecordLoadTime(ref _rewardBasedVideoAdLoadingTime, ref _rewardBasedVideoAdLoadingTimeMS, ref _rewardBasedVideoAdLoadingTimeMaxMS);
         }
-        string? adapter = RewardedAdapterName;
-        Log.Info("[VornAdmob] <HandleRewardBasedVideoFailedToLoad> , load (fail: " + rewardBasedVideoAdFailedCount + ", ok:" + rewardBasedVideoAdLoadedCount
-                 + "), time: " + rewardBasedVideoAdLoadingTimeMS + ", max time: " + rewardBasedVideoAdLoadingTimeMaxMS + ", message: " + args.Message
-                 + ", adapter name: " + adapter);
-        QueueEvent(OnRewardBasedVideoAdFailed, 0, paramB: args.Message);
-        Report(adapter, AdsType.RewardVideo, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message));
+        AnnounceRewarded("<HandleRewardBasedVideoFailedToLoad>" + RewardedLoadFigures + ", message: " + args.Message,
+                         OnRewardBasedVideoAdFailed, 0, AdsAction.ADS_REQ_FAIL, ToErrorCode(args.Message), paramB: args.Message);
     }
 
     internal void HandleRewardBasedVideoOpened(object? sender, EventArgs args)
     {
         Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
         Interlocked.Increment(ref _rewardBasedVideoAdShowCount);
-        string? adapter = RewardedAdapterName;
-        Log.Info("[VornAdmob] <HandleRewardBasedVideoOpened> , adapter name: " + adapter);
-        QueueEvent(OnRewardBasedVideoAdOpened, 1);
-        Report(adapter, AdsType.RewardVideo, AdsAction.OK);
+        AnnounceRewarded("<HandleRewardBasedVideoOpened> ", OnRewardBasedVideoAdOpened, 1, AdsAction.OK);
     }
 
-    internal void HandleRewardBasedVideoStarted(object? sender, EventArgs args)
-    {
-        string? adapter = RewardedAdapterName;
-        Log.Info("[VornAdmob] <HandleRewardBasedVideoStarted> , adapter name: " + adapter);
-        Report(adapter, AdsType.RewardVideo, AdsAction.PLAY_START);
-    }
+    internal void HandleRewardBasedVideoStarted(object? sender, EventArgs args) =>
+        AnnounceRewarded("<HandleRewardBasedVideoStarted> ", null, 0, AdsAction.PLAY_START);
 
-    internal void HandleRewardBasedVideoRewarded(object? sender, AdServiceReward reward)
-    {
-        string? adapter = RewardedAdapterName;
-        Log.Info("[VornAdmob] <HandleRewardBasedVideoRewarded> , Amount :" + reward.Amount + ", Type :" + reward.Type + ", adapter name: " + adapter);
-        QueueEvent(OnRewardBasedVideoAdRewarded, 2, paramA: new Dictionary<string, double> { [reward.Type] = reward.Amount });
-        Report(adapter, AdsType.RewardVideo, AdsAction.PLAY_OK);
-    }
+    internal void HandleRewardBasedVideoRewarded(object? sender, AdServiceReward reward) =>
+        AnnounceRewarded("<HandleRewardBasedVideoRewarded> , Amount :" + reward.Amount + ", Type :" + reward.Type, OnRewardBasedVideoAdRewarded, 2,
+                         AdsAction.PLAY_OK, paramA: new Dictionary<string, double> { [reward.Type] = reward.Amount });
 
-    internal void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
-    {
-        string? adapter = RewardedAdapterName;
-        Log.Info("[VornAdmob] <HandleRewardBasedVideoClosed> , adapter name: " + adapter);
-        QueueEvent(OnRewardBasedVideoAdClosed, 3);
-        Report(adapter, AdsType.RewardVideo, AdsAction.CLOSE);
-    }
+    internal void HandleRewardBasedVideoClosed(object? sender, EventArgs args) =>
+        AnnounceRewarded("<HandleRewardBasedVideoClosed> ", OnRewardBasedVideoAdClosed, 3, AdsAction.CLOSE);
 
-    internal void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args)
-    {
-        string? adapter = RewardedAdapterName;
-        Log.Info("[VornAdmob] <HandleRewardBasedVideoLeftApplication> , adapter name: " + adapter);
-        Report(adapter, AdsType.RewardVideo, AdsAction.CLICK);
-    }
+    internal void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args) =>
+        AnnounceRewarded("<HandleRewardBasedVideoLeftApplication> ", null, 0, AdsAction.CLICK);
+
+    private string RewardedLoadFigures =>
+        LoadFigures(rewardBasedVideoAdFailedCount, rewardBasedVideoAdLoadedCount, rewardBasedVideoAdLoadingTimeMS, rewardBasedVideoAdLoadingTimeMaxMS);
+
+    /// <summary>Ends a rewarded video callback; the adapter is asked from the shared video now.</summary>
+    private void AnnounceRewarded(string what, SyncEventHandler<SyncEventArgs>? handlers, int priority, AdsAction action,
+                                  int failure = 0, object? paramA = null, object? paramB = null) =>
+        Announce(what, RewardedAdapterName, handlers, priority, AdsType.RewardVideo, action, failure, paramA, paramB);
 }

@@ -70,16 +70,4 @@ public partial class VornAdmobManager
         /// <summary>The ad service's smart banner, full width.</summary>
         SmartBanner = 4,
     }
-
-    /// <summary>Banner positions, passed to the ad service unchanged.</summary>
-    public enum BannerViewPostion
-    {
-        Top = 0,
-        Bottom = 1,
-        TopLeft = 2,
-        TopRight = 3,
-        BottomLeft = 4,
-        BottomRight = 5,
-        Center = 6,
-    }
 }

@@ -246,6 +246,23 @@ public partial class VornAdmobManager : BehaviourSync
     }
 
     /// <summary>
+    /// What an ad callback ends with, in this order: its log line ("[VornAdmob] " + <paramref name="what"/>
+    /// + ", adapter name: " + the adapter), the manager's event queued for the main thread (when anyone
+    /// listens; none for <paramref name="handlers"/> null), and the report.
+    /// </summary>
+    private void Announce(string what, string? adapter, SyncEventHandler<SyncEventArgs>? handlers, int priority, AdsType scene, AdsAction action,
+                          int failure = 0, object? paramA = null, object? paramB = null)
+    {
+        Log.Info("[VornAdmob] " + what + ", adapter name: " + adapter);
+        QueueEvent(handlers, priority, paramA, paramB);
+        Report(adapter, scene, action, failure);
+    }
+
+    /// <summary>The load figures of a load callback's log line: " , load (fail: F, ok:L), time: T, max time: M".</summary>
+    private static string LoadFigures(long failed, long loaded, long timeMs, long maxMs) =>
+        " , load (fail: " + failed + ", ok:" + loaded + "), time: " + timeMs + ", max time: " + maxMs;
+
+    /// <summary>
     /// The manager's instance and its creation latch. The game runs one world per process, so in
     /// play these are process-wide; each world (each test) starts with its own, as the
     /// framework's singletons do.

@@ -49,9 +49,12 @@ public sealed class AnalyticsUtil : SingletonDynamicManager<AnalyticsUtil>
 
         var check = _services.Firebase.CheckAndFixDependenciesAsync();
         _taskFirebaseSync = check;
-        check.ContinueWith(OnFirebaseDependencies, TaskScheduler.Default);
+        FirebaseCheckHandled = check.ContinueWith(OnFirebaseDependencies, TaskScheduler.Default);
         return true;
     }
+
+    /// <summary>Ends once the dependency check is over and its completion callback has run.</summary>
+    internal Task FirebaseCheckHandled { get; private set; } = Task.CompletedTask;
 
     /// <summary>Runs on the check's worker thread.</summary>
     private void OnFirebaseDependencies(Task<FirebaseSdkDependencyStatus> check)

@@ -1,4 +1,5 @@
 
+using qvutil;
 using Tessaril.Engine.Core;
 
 namespace Tessaril.Game.Analytics;

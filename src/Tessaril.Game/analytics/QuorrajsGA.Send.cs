@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
 

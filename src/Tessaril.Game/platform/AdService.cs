@@ -73,7 +73,7 @@ public sealed class AdService : IFrameSystem, IDisposable
     /// <summary>The one rewarded video object of the service.</summary>
     public AdServiceRewardedVideo RewardedVideo => _rewardedVideo ??= new AdServiceRewardedVideo(this);
 
-    public AdServiceBannerView CreateBannerView(string unitId, AdServiceAdSize size, AdServicePosition position)
+    public AdServiceBannerView CreateBannerView(string unitId, AdServiceAdSize size, BannerViewPostion position)
     {
         var view = new AdServiceBannerView(this, unitId, size, position);
         _banners.Add(view);

@@ -8,7 +8,7 @@ public sealed class AdServiceBannerView : AdServiceAd
 {
     private volatile bool _hidden;
 
-    internal AdServiceBannerView(AdService service, string unitId, AdServiceAdSize size, AdServicePosition position)
+    internal AdServiceBannerView(AdService service, string unitId, AdServiceAdSize size, BannerViewPostion position)
         : base(service, AdServiceAdKind.Banner, unitId)
     {
         Size = size;
@@ -16,7 +16,7 @@ public sealed class AdServiceBannerView : AdServiceAd
     }
 
     public AdServiceAdSize Size { get; }
-    public AdServicePosition Position { get; }
+    public BannerViewPostion Position { get; }
 
     /// <summary>On screen: loaded, not hidden, not destroyed.</summary>
     public bool IsVisible => !_hidden && HoldsFilledAd;
@@ -53,12 +53,12 @@ public sealed class AdServiceBannerView : AdServiceAd
         float top = 0f, centreY = (canvasHeight - h) / 2f, bottom = canvasHeight - h;
         return Position switch
         {
-            AdServicePosition.Top => (centreX, top, w, h),
-            AdServicePosition.TopLeft => (left, top, w, h),
-            AdServicePosition.TopRight => (right, top, w, h),
-            AdServicePosition.BottomLeft => (left, bottom, w, h),
-            AdServicePosition.BottomRight => (right, bottom, w, h),
-            AdServicePosition.Center => (centreX, centreY, w, h),
+            BannerViewPostion.Top => (centreX, top, w, h),
+            BannerViewPostion.TopLeft => (left, top, w, h),
+            BannerViewPostion.TopRight => (right, top, w, h),
+            BannerViewPostion.BottomLeft => (left, bottom, w, h),
+            BannerViewPostion.BottomRight => (right, bottom, w, h),
+            BannerViewPostion.Center => (centreX, centreY, w, h),
             _ => (centreX, bottom, w, h),
         };
     }

@@ -29,7 +29,7 @@ internal sealed class AdServiceOverlayView
     public AdServiceOverlayView(Node canvas, AdServiceOverlay overlay)
     {
         _overlay = overlay;
-        var root = AdServiceWidgets.Stretch(canvas, "AdOverlay", Vector2.Zero, Vector2.One);
+        var root = AdServiceWidgets.Stretch(canvas, SceneNames.AdOverlay, Vector2.Zero, Vector2.One);
         _root = root.Node;
         AdServiceWidgets.Fill(root, Backdrop, takesPointer: true);
         AdServiceWidgets.Button(root, overlay.Click);

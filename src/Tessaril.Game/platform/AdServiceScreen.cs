@@ -11,7 +11,6 @@ namespace Tessaril.Game.Platform;
 /// </summary>
 public sealed class AdServiceScreen : Component
 {
-    public const string NodeName = "AdServiceScreen";
 
     /// <summary>Above every game canvas, so the ad is drawn last and takes the pointer first.</summary>
     public const int SortingOrder = 30000;
@@ -33,7 +32,7 @@ public sealed class AdServiceScreen : Component
     {
         var existing = world.FindComponent<AdServiceScreen>();
         if (existing is not null) return existing;
-        var node = world.CreateNode(NodeName);
+        var node = world.CreateNode(SceneNames.AdScreen);
         world.KeepAcrossLoads(node);
         return node.AddComponent<AdServiceScreen>(s => s._service = service);
     }

@@ -14,7 +14,7 @@ public sealed record AdServiceSettings
     public const string Prefix = "ads.service.";
 
     public const string AdMobAdapter = "com.google.ads.mediation.admob.AdMobAdapter";
-    public const string AdColonyAdapter = "com.google.ads.mediation.adcolony.AdColonyAdapter";
+    public const string QuillwaterAdapter = "com.google.ads.mediation.quillwater.QuillwaterAdapter";
     public const string IronSourceAdapter = "com.google.ads.mediation.ironsource.IronSourceAdapter";
     public const string IronSourceRewardedAdapter = "com.google.ads.mediation.ironsource.IronSourceRewardedAdapter";
     public const string VungleAdapter = "com.vungle.mediation.VungleAdapter";
@@ -47,13 +47,13 @@ public sealed record AdServiceSettings
 
     public IReadOnlyList<string> InterstitialAdapters { get; init; } =
     [
-        AdMobAdapter, AdColonyAdapter, IronSourceAdapter, VungleAdapter, ApplovinAdapter, FacebookAdapter,
+        AdMobAdapter, QuillwaterAdapter, IronSourceAdapter, VungleAdapter, ApplovinAdapter, FacebookAdapter,
         MintegralInterstitialAdapter, MintegralInterstitialVideoAdapter, ToutiaoInterstitialAdapter, ToutiaoInterstitialVideoAdapter,
     ];
 
     public IReadOnlyList<string> RewardedAdapters { get; init; } =
     [
-        AdMobAdapter, AdColonyAdapter, IronSourceRewardedAdapter, VungleAdapter, ApplovinAdapter, FacebookAdapter,
+        AdMobAdapter, QuillwaterAdapter, IronSourceRewardedAdapter, VungleAdapter, ApplovinAdapter, FacebookAdapter,
         MintegralRewardAdapter, ToutiaoRewardAdapter,
     ];
 

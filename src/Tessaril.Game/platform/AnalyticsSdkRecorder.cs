@@ -1,9 +1,9 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using qvutil;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Analytics;
 
 namespace Tessaril.Game.Platform;
 

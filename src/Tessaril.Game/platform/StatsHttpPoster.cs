@@ -34,6 +34,7 @@ public sealed class StatsHttpPoster : IDisposable
     private readonly CancellationTokenSource _closing = new();
     private readonly HashSet<Task> _inFlight = [];
     private readonly object _gate = new();
+    private int _started;
     private bool _disposed;
 
     public StatsHttpPoster(TimeSpan timeout)
@@ -112,10 +113,23 @@ public sealed class StatsHttpPoster : IDisposable
                 return Task.CompletedTask;
             }
             var task = Task.Run(() => Send(endpoint, data));
+            _started++;
             _inFlight.Add(task);
             task.ContinueWith(Forget, TaskScheduler.Default);
             return task;
         }
+    }
+
+    /// <summary>Posts started so far; a dropped one does not count.</summary>
+    internal int PostsStarted
+    {
+        get { lock (_gate) return _started; }
+    }
+
+    /// <summary>Completes once every post started so far has settled (answered, failed or timed out).</summary>
+    internal Task AllSettled()
+    {
+        lock (_gate) return Task.WhenAll(_inFlight);
     }
 
     private async Task Send(Uri endpoint, string data)

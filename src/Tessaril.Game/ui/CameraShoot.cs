@@ -31,7 +31,7 @@ public sealed class CameraShoot : Component
     {
         if (!Input.GetKeyDown(Key.Space)) return;
         Log.Info("截屏");
-        var camera = World.Find("Main Camera")?.GetComponent<Camera>();
+        var camera = World.Find(SceneNames.MainCamera)?.GetComponent<Camera>();
         if (camera is null)
         {
             Log.Error("Screenshot: there is no \"Main Camera\" to draw.");

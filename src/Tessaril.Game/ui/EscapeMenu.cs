@@ -14,7 +14,6 @@ namespace Tessaril.Game.UI;
 /// </summary>
 public sealed class EscapeMenu : Component
 {
-    public const string SettingPanelPath = "Canvas/SettingPanel";
 
     public Node? settingPanel;
 
@@ -27,7 +26,7 @@ public sealed class EscapeMenu : Component
     protected override void OnStart()
     {
         // The panel is usually hidden at start, so it is looked up from the interface root, which is not.
-        settingPanel ??= World.Find("Scene")?.Find(SettingPanelPath);
+        settingPanel ??= World.Find(SceneNames.Interface)?.Find(SceneNames.SettingPanelPath);
         _slide = settingPanel?.GetComponent<MenuControl>();
     }
 

@@ -24,7 +24,7 @@ public sealed class HandAnimation : Component
     protected override void OnStart()
     {
         theImage = GetComponent<Image>();
-        manager ??= World.Find(Manager.NodeName);
+        manager ??= World.Find(SceneNames.GameManager);
         _pictures = manager?.GetComponent<Manager>();
         resetClickTime = clickTime;
     }

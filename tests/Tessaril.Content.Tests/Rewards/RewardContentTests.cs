@@ -2,6 +2,7 @@ using Tessaril.Content.Levels;
 using Tessaril.Content.Rewards;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -60,10 +61,10 @@ public class RewardContentTests
         Assert.All(rig.allPoint.Children, p => Assert.Equal("BoomPoint", p.Tag));
         Assert.Equal(3, game.Manager.boxUI!.GetComponentsInChildren<BoxCon>(true).Count);
         var spray = game.Manager.master_UI!;
-        foreach (var name in new[] { SetPF.GemGetName, SetPF.AdsGetName, SetPF.CoinName, SetPF.SliderName, SetPF.PerfectName, SetPF.OverTextName, SetPF.ArrowName })
+        foreach (var name in new[] { SceneNames.SprayBuy, SetPF.AdsGetName, SetPF.CoinName, SetPF.SliderName, SetPF.PerfectName, SceneNames.SprayOwned, SetPF.ArrowName })
             Assert.NotNull(spray.Find(name));
         Assert.NotNull(spray.Find(SetPF.CoinName)!.GetChild(1).GetComponent<Text>());
-        Assert.Equal("NeedMore", spray.Find(SetPF.GemGetName)!.GetComponent<GemPq>()!.pointMode!.Name);
+        Assert.Equal("NeedMore", spray.Find(SceneNames.SprayBuy)!.GetComponent<GemPq>()!.pointMode!.Name);
         Assert.NotNull(game.Manager.master_PQUI);
         Assert.Equal("Camera", game.Manager.master_Cam!.Name);
         Assert.NotNull(game.Manager.masterPoint);

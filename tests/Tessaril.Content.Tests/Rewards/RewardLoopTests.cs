@@ -2,6 +2,7 @@ using Tessaril.Content.Rewards;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -42,7 +43,7 @@ public class RewardLoopTests
         Assert.Equal(game.Manager.coinsNub, game.World.Prefs.GetInt(Manager.KeyCoin));
 
         // Continue: the next board slides in with the level-complete screen and the fireworks gone.
-        offer.Find(Hud.GameHud.ContinueButtonName)!.GetComponent<Button>()!.Press();
+        offer.Find(SceneNames.ContinueButton)!.GetComponent<Button>()!.Press();
         Assert.True(game.StepUntil(() => game.Manager.now_dm_Mode is not null, 10));
         game.Step(30);
         Assert.False(offer.ActiveSelf);

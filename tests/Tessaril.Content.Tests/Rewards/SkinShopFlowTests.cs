@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using Tessaril.Game;
 using Tessaril.Game.Core;
 using Tessaril.Game.Rewards;
 
@@ -30,7 +31,7 @@ public class SkinShopFlowTests
             game.Step();
             Assert.True(manager.master_UI!.ActiveSelf);
             int before = manager.coinsNub;
-            Press(manager.master_UI.Find(SetPF.GemGetName)!);
+            Press(manager.master_UI.Find(SceneNames.SprayBuy)!);
             Assert.Equal(before - item.buyPrice, manager.coinsNub);
 
             game.Input.Press(new Vector2(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.5f));

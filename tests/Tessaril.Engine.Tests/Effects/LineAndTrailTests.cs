@@ -28,6 +28,23 @@ public class LineAndTrailTests
         Assert.True(line.Positions.IsEmpty);
     }
 
+    /// <summary>Room made up front: the line grows point by point to that length without allocating, and keeps what it had.</summary>
+    [Fact]
+    public void LineWithRoomMade_GrowsWithoutAllocating()
+    {
+        var world = TestWorld.Create();
+        var line = world.CreateNode("Cut").AddComponent<LineRenderer>();
+        line.PositionCount = 2;
+        line.SetPosition(1, new Vector3(7f, 0f, 0f));
+        line.EnsureCapacity(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 3; i <= 300; i++) line.PositionCount = i;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, line.PositionCount);
+        Assert.Equal(new Vector3(7f, 0f, 0f), line.GetPosition(1));
+        Assert.Equal(Vector3.Zero, line.GetPosition(299));
+    }
+
     [Fact]
     public void LineInLocalSpace_FollowsItsNode()
     {

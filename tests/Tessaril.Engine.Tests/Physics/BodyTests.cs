@@ -111,6 +111,43 @@ public class BodyTests
         Assert.True(ball.Position.Y < 10f);
     }
 
+    /// <summary>A kinematic body's mass waits until it turns dynamic; colliders it gained meanwhile then count as if it had always been dynamic.</summary>
+    [Fact]
+    public void ColliderAddedWhileKinematic_CountsInTheInertiaOnceDynamic()
+    {
+        var (world, _) = PhysicsScene.Create();
+        Node Carrier(string name, bool kinematic, float x)
+        {
+            var node = world.CreateNode(name);
+            node.Position = new Vector3(x, 10f, 0f);
+            node.AddComponent<BoxCollider>();
+            node.AddComponent<RigidBody>(b => { b.IsKinematic = kinematic; b.Mass = 2f; });
+            return node;
+        }
+        void Arm(Node carrier)
+        {
+            var arm = carrier.CreateChild("Arm");
+            arm.LocalPosition = new Vector3(3f, 0f, 0f);
+            arm.AddComponent<SphereCollider>();
+        }
+        var held = Carrier("Held", kinematic: true, x: 0f);
+        var free = Carrier("Free", kinematic: false, x: 20f);
+        world.Step(0.02f);
+        Arm(held);
+        Arm(free);
+        world.Frames(3);
+        var heldBody = held.GetComponent<RigidBody>()!;
+        heldBody.IsKinematic = false;
+        world.Step(0.02f);
+
+        var expected = free.GetComponent<RigidBody>()!.Body!.InverseInertia;
+        var actual = heldBody.Body!.InverseInertia;
+        Assert.Equal(expected.M11, actual.M11, 1e-5f);
+        Assert.Equal(expected.M22, actual.M22, 1e-5f);
+        Assert.Equal(expected.M33, actual.M33, 1e-5f);
+        Assert.Equal(2f, heldBody.Body.Mass, 1e-5f);
+    }
+
     [Fact]
     public void KinematicBody_FollowsItsNodeAndPushesDynamicBodies()
     {

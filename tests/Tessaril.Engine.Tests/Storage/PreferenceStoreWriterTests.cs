@@ -13,15 +13,11 @@ public sealed class PreferenceStoreWriterTests : IDisposable
 
     private string DbPath => _folder.File("prefs.db");
 
-    /// <summary>Polls <paramref name="done"/> every millisecond for at most <paramref name="limitMs"/>; returns the time it took.</summary>
-    private static TimeSpan WaitFor(Func<bool> done, int limitMs = 2000)
+    /// <summary>Waits, two seconds at most, for the writer to commit the last write; returns the time it took.</summary>
+    private static TimeSpan CommitTime(PreferenceStore store)
     {
         var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.ElapsedMilliseconds < limitMs, $"not done within {limitMs} ms");
-            Thread.Sleep(1);
-        }
+        Assert.True(store.WaitForCommit(store.LastWriteSequence, TimeSpan.FromSeconds(2)), "not committed within 2 s");
         return clock.Elapsed;
     }
 
@@ -30,12 +26,14 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     {
         using var store = PreferenceStore.Open(DbPath);
         store.SetInt("Coin", 120);
-        var first = WaitFor(() => SqliteProbe.Value(DbPath, "Coin") is 120L);
+        var first = CommitTime(store);
+        Assert.Equal(120L, SqliteProbe.Value(DbPath, "Coin"));
 
         store.SetString("Coin", "many");
         store.SetFloat("ValueBox", 0.25f);
-        var second = WaitFor(() => SqliteProbe.Value(DbPath, "ValueBox") is 0.25);
+        var second = CommitTime(store);
 
+        Assert.Equal(0.25, SqliteProbe.Value(DbPath, "ValueBox"));
         Assert.Equal("many", SqliteProbe.Value(DbPath, "Coin"));
         Assert.Equal(store.LastWriteSequence, store.CommittedSequence);
         // Generous bounds for a loaded test machine; the writer itself takes well under a millisecond.
@@ -71,7 +69,7 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     {
         using var log = new LogCapture();
         var slowSink = new SlowSink(DbPath);
-        Log.AddSink(slowSink);
+        Log.AddFlowSink(slowSink);
         try
         {
             using var store = PreferenceStore.Open(DbPath);
@@ -107,7 +105,7 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(slowSink);
+            Log.RemoveFlowSink(slowSink);
         }
     }
 

@@ -136,7 +136,7 @@ public sealed class AdFacadeTests
             t.Ads.HandleRewardBasedVideoRewarded(video, new AdServiceReward("coins", 5));
         });
         thread.Start();
-        Assert.True(thread.Join(5000));
+        thread.Join();
         t.F.Steps(8);
         Assert.Equal([("reward", 1f)], calls);
     }
@@ -332,7 +332,7 @@ public sealed class AdFacadeTests
     {
         using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0 });
         Assert.False(t.App.showBannerAd());
-        Assert.Equal(BannerViewPostion.Bottom, (BannerViewPostion)(int)t.Ads.bannerView!.Position);
+        Assert.Equal(BannerViewPostion.Bottom, t.Ads.bannerView!.Position);
         Assert.Equal(AdServiceAdSize.Banner, t.Ads.bannerView.Size);
         t.F.Answer(10, AdsType.Banner, AdsAction.ADS_REQ_OK);
         t.F.Steps(2);

@@ -54,10 +54,9 @@ public sealed class AdServiceOverlayTests
             for (int i = 0; i < frames; i++) World.Step(0.02f);
         }
 
-        public string[] CallsWhenSettled(int count)
+        public string[] CallsWhenSettled()
         {
-            Eventually.True(() => Calls.Count >= count, $"{count} callbacks");
-            Thread.Sleep(20);
+            Eventually.AllDueAnswered(Service);
             return [.. Calls];
         }
 
@@ -81,7 +80,7 @@ public sealed class AdServiceOverlayTests
         Assert.False(overlay.Close());
         f.Steps(1);
         Assert.True(overlay.Close());
-        Assert.Equal(["opening", "closed"], f.CallsWhenSettled(2));
+        Assert.Equal(["opening", "closed"], f.CallsWhenSettled());
     }
 
     [Fact]
@@ -91,7 +90,7 @@ public sealed class AdServiceOverlayTests
         f.World.Renderer = new NullRenderer();
         f.LoadedInterstitial().Show();
         f.Service.ActiveOverlay!.Click();
-        Assert.Equal(["opening", "leaving"], f.CallsWhenSettled(2));
+        Assert.Equal(["opening", "leaving"], f.CallsWhenSettled());
     }
 
     [Theory]
@@ -110,7 +109,7 @@ public sealed class AdServiceOverlayTests
         Assert.Null(f.Service.ActiveOverlay is { IsOpen: true } ? overlay : null);
         Assert.Equal(paid, overlay.Rewarded);
         string[] expected = paid ? ["opening", "started", "rewarded coins 10", "closed"] : ["opening", "started", "closed"];
-        Assert.Equal(expected, f.CallsWhenSettled(expected.Length));
+        Assert.Equal(expected, f.CallsWhenSettled());
     }
 
     [Fact]
@@ -132,7 +131,7 @@ public sealed class AdServiceOverlayTests
     public void Banner_IsVisibleOnceLoadedUntilHidden()
     {
         using var f = new Fixture();
-        var banner = f.Service.CreateBannerView("unit", AdServiceAdSize.Banner, AdServicePosition.Bottom);
+        var banner = f.Service.CreateBannerView("unit", AdServiceAdSize.Banner, BannerViewPostion.Bottom);
         Assert.False(banner.IsVisible);
         banner.LoadAd(new AdServiceRequest.Builder().Build());
         Eventually.True(() => banner.IsVisible, "the banner load");

@@ -42,10 +42,9 @@ public sealed class AdServiceScreenTests : IDisposable
         Steps(1);
     }
 
-    private string[] Calls(int count)
+    private string[] CallsWhenSettled()
     {
-        Eventually.True(() => _calls.Count >= count, $"{count} callbacks");
-        Thread.Sleep(20);
+        Eventually.AllDueAnswered(_service);
         return [.. _calls];
     }
 
@@ -76,7 +75,7 @@ public sealed class AdServiceScreenTests : IDisposable
         Click(view.CloseButton);
         Assert.Null(Screen.View);
         Assert.False(view.Root.Exists());
-        Assert.Equal(["opening", "closed"], Calls(2));
+        Assert.Equal(["opening", "closed"], CallsWhenSettled());
     }
 
     [Theory]
@@ -96,14 +95,14 @@ public sealed class AdServiceScreenTests : IDisposable
         Assert.True(view.CloseButton.ActiveSelf);
         Assert.Equal(paid ? "Reward granted" : "Reward in 2 s", view.CountdownText);
         Click(view.CloseButton);
-        Calls(2);
+        CallsWhenSettled();
         Assert.Equal(paid ? 1 : 0, Volatile.Read(ref rewards));
     }
 
     [Fact]
     public void Banner_IsAStripAtItsPosition_AndAClickOpensTheAdvertiser()
     {
-        var banner = _service.CreateBannerView("unit", AdServiceAdSize.Banner, AdServicePosition.Bottom);
+        var banner = _service.CreateBannerView("unit", AdServiceAdSize.Banner, BannerViewPostion.Bottom);
         Track(banner);
         banner.LoadAd(new AdServiceRequest.Builder().Build());
         Eventually.True(() => banner.IsVisible, "the load");
@@ -117,7 +116,7 @@ public sealed class AdServiceScreenTests : IDisposable
         Assert.Equal(30f, rect.X, 0.01f);
 
         Click(strip);
-        Assert.Equal(["opening", "leaving", "closed"], Calls(3));
+        Assert.Equal(["opening", "leaving", "closed"], CallsWhenSettled());
         banner.Hide();
         Steps(2);
         Assert.Null(Screen.Node.Find("Banner"));

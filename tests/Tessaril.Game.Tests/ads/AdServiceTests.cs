@@ -26,7 +26,7 @@ public sealed class AdServiceTests
         ad.LoadAd(Request());
 
         clock.AdvanceMs(999);
-        Thread.Sleep(30);
+        Eventually.AllDueAnswered(service);
         Assert.Equal(0, Volatile.Read(ref calledOn));
         Assert.False(ad.IsLoaded());
         Assert.Null(ad.MediationAdapterClassName());
@@ -115,8 +115,7 @@ public sealed class AdServiceTests
         else Assert.InRange(silent.Count, 1, loads - 1);
 
         clock.AdvanceMs(3_600_000);
-        Eventually.True(() => Volatile.Read(ref answers) == loads - silent.Count, "the answered loads");
-        Thread.Sleep(30);
+        Eventually.AllDueAnswered(service);
         Assert.Equal(loads - silent.Count, answers);
         for (int i = 0; i < loads; i++)
             if (silent.Contains($"[AdService] Load of Interstitial unit/{i} will never answer (silentRate).")) Assert.False(ads[i].IsLoaded());
@@ -140,8 +139,7 @@ public sealed class AdServiceTests
         Assert.Single(log.Lines, l => l == "[AdService] RewardedVideo unit: a load is already running; request ignored.");
 
         clock.AdvanceMs(10);
-        Eventually.True(() => Volatile.Read(ref loaded) == 1, "the loaded callback");
-        Thread.Sleep(30);
+        Eventually.AllDueAnswered(service);
         Assert.Equal(1, loaded);
         Assert.True(video.IsLoaded());
     }
@@ -158,7 +156,7 @@ public sealed class AdServiceTests
 
         ad.LoadAd(new AdServiceRequest.Builder().Build());
         clock.AdvanceMs(60_000);
-        Thread.Sleep(300);
+        Eventually.AllDueAnswered(service);
 
         Assert.Equal(0, Volatile.Read(ref answers));
     }
@@ -177,8 +175,8 @@ public sealed class AdServiceTests
         kept.LoadAd(Request());
         destroyed.Destroy();
         clock.AdvanceMs(1000);
-        Eventually.True(() => Volatile.Read(ref keptCalls) == 1, "the kept ad's callback");
-        Thread.Sleep(20);
+        Eventually.AllDueAnswered(service);
+        Assert.Equal(1, keptCalls);
         Assert.Equal(0, destroyedCalls);
         Assert.False(destroyed.IsLoaded());
     }
@@ -270,14 +268,14 @@ public sealed class AdServiceTests
     }
 
     [Theory]
-    [InlineData(AdServicePosition.Top, 40f, 0f)]
-    [InlineData(AdServicePosition.Bottom, 40f, 1180f)]
-    [InlineData(AdServicePosition.TopLeft, 0f, 0f)]
-    [InlineData(AdServicePosition.TopRight, 80f, 0f)]
-    [InlineData(AdServicePosition.BottomLeft, 0f, 1180f)]
-    [InlineData(AdServicePosition.BottomRight, 80f, 1180f)]
-    [InlineData(AdServicePosition.Center, 40f, 590f)]
-    public void Banner_LaysOutAtItsPosition(AdServicePosition position, float x, float y)
+    [InlineData(BannerViewPostion.Top, 40f, 0f)]
+    [InlineData(BannerViewPostion.Bottom, 40f, 1180f)]
+    [InlineData(BannerViewPostion.TopLeft, 0f, 0f)]
+    [InlineData(BannerViewPostion.TopRight, 80f, 0f)]
+    [InlineData(BannerViewPostion.BottomLeft, 0f, 1180f)]
+    [InlineData(BannerViewPostion.BottomRight, 80f, 1180f)]
+    [InlineData(BannerViewPostion.Center, 40f, 590f)]
+    public void Banner_LaysOutAtItsPosition(BannerViewPostion position, float x, float y)
     {
         var (service, _) = NewService();
         using var __ = service;

@@ -18,7 +18,7 @@ public sealed class AdsFixture : IDisposable
     public AdsFixture(AdServiceSettings? settings = null, Action<World>? setUp = null)
     {
         Log = new LogCapture();
-        Errors = new ErrorLogCapture();
+        Errors = new LogCapture(LogLevel.Error);
         DataFolder = Path.Combine(Path.GetTempPath(), "tessaril-ads-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions { Seed = 1, DataFolder = DataFolder });
         World.SetService<TimeProvider>(Clock);
@@ -35,7 +35,7 @@ public sealed class AdsFixture : IDisposable
     public LogCapture Log { get; }
 
     /// <summary>Lines logged as errors since the fixture was made.</summary>
-    public ErrorLogCapture Errors { get; }
+    public LogCapture Errors { get; }
 
     /// <summary>The ad manager after its first tick (the ad service initialized, the rewarded video object made).</summary>
     public VornAdmobManager StartedManager()

@@ -21,7 +21,7 @@ public sealed class VornAdmobBannerTests
         var m = f.StartedManager();
         Assert.True(m.RequestBanner((BannerViewSize)size, BannerViewPostion.TopRight, false));
         Assert.Equal(new AdServiceAdSize(width, height), m.bannerView!.Size);
-        Assert.Equal(AdServicePosition.TopRight, m.bannerView.Position);
+        Assert.Equal(BannerViewPostion.TopRight, m.bannerView.Position);
     }
 
     [Fact]

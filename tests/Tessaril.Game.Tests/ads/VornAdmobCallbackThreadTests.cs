@@ -38,14 +38,15 @@ public sealed class VornAdmobCallbackThreadTests(ITestOutputHelper output)
             _ => m.HandleRewardBasedVideoOpened(video, EventArgs.Empty),
         ];
 
+        // 2400 lines on the console would take seconds; the level goes back only once every thread has ended.
         var level = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Warning;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long raisedMs = 0, frames = 0;
+        var threads = new Thread[Threads];
+        using var start = new Barrier(Threads);
         try
         {
-            using var start = new Barrier(Threads);
-            var threads = new Thread[Threads];
             for (int t = 0; t < Threads; t++)
             {
                 int seed = t;
@@ -56,7 +57,9 @@ public sealed class VornAdmobCallbackThreadTests(ITestOutputHelper output)
                 });
                 threads[t].Start();
             }
-            foreach (var thread in threads) Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
+            // Every thread ends after its bounded loop, however slow the machine; a thread still
+            // raising once the level is restored would log into the tests that follow.
+            foreach (var thread in threads) thread.Join();
             raisedMs = clock.ElapsedMilliseconds;
             Assert.Empty(delivered);
 
@@ -66,6 +69,7 @@ public sealed class VornAdmobCallbackThreadTests(ITestOutputHelper output)
         }
         finally
         {
+            foreach (var thread in threads) thread?.Join();
             Log.MinimumLevel = level;
         }
 

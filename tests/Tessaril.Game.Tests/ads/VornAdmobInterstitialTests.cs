@@ -175,7 +175,7 @@ public sealed class VornAdmobInterstitialTests
         Assert.Equal(1, m.interstitialAdShowCount);
     }
 
-    /// <summary>Runs an action when a log line holding all the given parts is written, at that moment.</summary>
+    /// <summary>Runs an action when this test's flow writes a log line holding all the given parts, at that moment.</summary>
     private sealed class LineWatch : ILogSink, IDisposable
     {
         private readonly string[] _parts;
@@ -185,7 +185,7 @@ public sealed class VornAdmobInterstitialTests
         {
             _parts = [part1, part2];
             _seen = seen;
-            Log.AddSink(this);
+            Log.AddFlowSink(this);
         }
 
         public void Write(LogLevel level, string line)
@@ -195,6 +195,6 @@ public sealed class VornAdmobInterstitialTests
             _seen();
         }
 
-        public void Dispose() => Log.RemoveSink(this);
+        public void Dispose() => Log.RemoveFlowSink(this);
     }
 }

@@ -46,7 +46,7 @@ public sealed class VornAdmobReportTests
 
     [Theory]
     [InlineData("com.google.ads.mediation.admob.AdMobAdapter", 1)]
-    [InlineData("com.google.ads.mediation.adcolony.AdColonyAdapter", 3)]
+    [InlineData("com.google.ads.mediation.quillwater.QuillwaterAdapter", 3)]
     [InlineData("com.google.ads.mediation.ironsource.IronSourceAdapter", 4)]
     [InlineData("com.google.ads.mediation.ironsource.IronSourceRewardedAdapter", 4)]
     [InlineData("com.vungle.mediation.VungleAdapter", 5)]

@@ -28,20 +28,19 @@ internal static class AnalyticsSession
     public static AnalyticsUtil StartAnalyticsReady(this AnalyticsWorld w)
     {
         var util = w.StartAnalytics();
-        w.StepUntil(() => util.provider.providers[0].initialized, "Firebase did not become ready.");
+        w.StepUntilChecked(util, () => util.provider.providers[0].initialized, "Firebase did not become ready.");
         return util;
     }
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds: the dependency check finishes on a worker thread in real time.</summary>
-    public static void StepUntil(this AnalyticsWorld w, Func<bool> condition, string failure)
+    /// <summary>
+    /// Waits (a few seconds at most) for the dependency check, which finishes on a worker thread in
+    /// real time, and its callback; then steps frames, a few at most, until <paramref name="condition"/> holds.
+    /// </summary>
+    public static void StepUntilChecked(this AnalyticsWorld w, AnalyticsUtil util, Func<bool> condition, string failure)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException(failure);
-            w.World.Step(0.02f);
-            Thread.Sleep(1);
-        }
+        if (!util.FirebaseCheckHandled.Wait(TimeSpan.FromSeconds(5))) throw new TimeoutException(failure + " (the check did not end)");
+        for (int frame = 0; frame < 10 && !condition(); frame++) w.World.Step(0.02f);
+        if (!condition()) throw new TimeoutException(failure);
     }
 
     /// <summary>The event calls of a service, counted from <paramref name="skip"/> records on.</summary>

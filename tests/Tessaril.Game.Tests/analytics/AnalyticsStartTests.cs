@@ -71,7 +71,7 @@ public sealed class AnalyticsStartTests
 
         // The check is still running, and even once it is done Firebase waits for the next frame.
         util.provider.LogEvent_LogMessage("early");
-        w.StepUntil(() => util.provider.providers[0].initialized, "Firebase did not become ready.");
+        w.StepUntilChecked(util, () => util.provider.providers[0].initialized, "Firebase did not become ready.");
         util.provider.LogEvent_LogMessage("late");
 
         var messages = w.EventCalls("firebase").Where(r => (string)r["name"]! == "LOG").Select(r => r["parameters"]!.ToJsonString()).ToList();
@@ -87,7 +87,7 @@ public sealed class AnalyticsStartTests
         using var w = new AnalyticsWorld(_clock, settings: QuickCheck(nameof(FirebaseSdkDependencyStatus.UnavailableMissing)));
         var util = w.StartAnalytics();
         const string failure = "[Tessaril][Firebase SDK] Could not resolve all Firebase dependencies: UnavailableMissing";
-        w.StepUntil(() => cap.Lines.Contains(failure), "The check did not report its failure.");
+        w.StepUntilChecked(util, () => cap.Lines.Contains(failure), "The check did not report its failure.");
         w.Run(0.5f);
         util.provider.LogEvent_LogMessage("after the check");
 

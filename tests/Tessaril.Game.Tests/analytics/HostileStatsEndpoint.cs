@@ -36,6 +36,7 @@ internal sealed class HostileStatsEndpoint : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private long _bytesWritten;
     private int _elsewhereConnections;
+    private int _answersBeingWritten;
 
     public HostileStatsEndpoint(HostileAnswer answer)
     {
@@ -64,6 +65,12 @@ internal sealed class HostileStatsEndpoint : IDisposable
     /// <summary>Bytes of answer written before the client hung up.</summary>
     public long BytesWritten => Interlocked.Read(ref _bytesWritten);
 
+    /// <summary>
+    /// Waits until no answer is being written any more: an endless one stops only when the client
+    /// hangs up (or at the cap). False when one is still being written after <paramref name="limit"/>.
+    /// </summary>
+    public bool StopsWriting(TimeSpan limit) => SpinWait.SpinUntil(() => Volatile.Read(ref _answersBeingWritten) == 0, limit);
+
     /// <summary>Connections the redirect target saw.</summary>
     public int ElsewhereConnections => Volatile.Read(ref _elsewhereConnections);
 
@@ -74,6 +81,7 @@ internal sealed class HostileStatsEndpoint : IDisposable
             while (!_stop.IsCancellationRequested)
             {
                 var client = await listener.AcceptTcpClientAsync(_stop.Token);
+                Interlocked.Increment(ref _answersBeingWritten);
                 _ = Task.Run(async () =>
                 {
                     using (client)
@@ -81,8 +89,17 @@ internal sealed class HostileStatsEndpoint : IDisposable
                         try
                         {
                             var stream = client.GetStream();
-                            await ReadRequestHead(stream, _stop.Token);
-                            await answer(stream, _stop.Token);
+                            try
+                            {
+                                await ReadRequestHead(stream, _stop.Token);
+                                await answer(stream, _stop.Token);
+                            }
+                            finally
+                            {
+                                Interlocked.Decrement(ref _answersBeingWritten);
+                            }
+                            // Leave the connection to the client: it decides when to hang up.
+                            await Task.Delay(_answer == HostileAnswer.Hangs ? Timeout.InfiniteTimeSpan : TimeSpan.FromSeconds(5), _stop.Token);
                         }
                         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
                         {
@@ -114,7 +131,6 @@ internal sealed class HostileStatsEndpoint : IDisposable
         switch (_answer)
         {
             case HostileAnswer.Hangs:
-                await Task.Delay(Timeout.Infinite, stop);
                 break;
             case HostileAnswer.ServerError:
                 await Write(stream, "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 0\r\n\r\n", stop);
@@ -135,8 +151,6 @@ internal sealed class HostileStatsEndpoint : IDisposable
                 await Write(stream, $"HTTP/1.1 302 Found\r\nLocation: {target}\r\nContent-Length: 0\r\n\r\n", stop);
                 break;
         }
-        // Leave the connection to the client: it decides when to hang up.
-        await Task.Delay(TimeSpan.FromSeconds(5), stop);
     }
 
     private async Task Endless(NetworkStream stream, string unit, CancellationToken stop)

@@ -40,9 +40,6 @@ internal sealed class LoopbackStatsEndpoint : IDisposable
         throw new TimeoutException($"No statistics post arrived within {PostWait.TotalSeconds} s.");
     }
 
-    /// <summary>True when nothing more is posted within <paramref name="wait"/>.</summary>
-    public bool NothingWithin(TimeSpan wait) => !_documents.TryTake(out _, wait);
-
     /// <summary>The "id" of each event record of a document, in order.</summary>
     public static List<string> EventIds(JsonObject doc)
     {

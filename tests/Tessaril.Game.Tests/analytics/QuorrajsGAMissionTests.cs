@@ -134,7 +134,7 @@ public sealed class QuorrajsGAMissionTests
         QuorrajsGA.reportEnable = false;
         QuorrajsGA.OnMissionBegin("1");
         QuorrajsGA.OnMissionCompleted("1");
-        Assert.True(endpoint.NothingWithin(TimeSpan.FromMilliseconds(200)));
+        Assert.Equal(1, w.Posts());
         QuorrajsGA.reportEnable = true;
         QuorrajsGA.OnMissionBegin("2");
 
@@ -151,7 +151,8 @@ public sealed class QuorrajsGAMissionTests
         QuorrajsGA.OnMissionBegin("1");
         QuorrajsGA.SetLevel(2);
         w.Run(1.1f);
-        WaitFor(() => cap.Lines.Count(l => l.Contains("failed") && l.StartsWith("[QuorrajsGA] Post to")) >= 3);
+        w.PostsSettled();
+        Assert.True(cap.Lines.Count(l => l.Contains("failed") && l.StartsWith("[QuorrajsGA] Post to")) >= 3, string.Join("\n", cap.Lines));
 
         QuorrajsGA.requestUrl = endpoint.Url;
         QuorrajsGA.OnMissionBegin("2");
@@ -218,16 +219,6 @@ public sealed class QuorrajsGAMissionTests
         w.Run(1.1f);
         QuorrajsGA.OnMissionBegin("1");
 
-        Assert.True(endpoint.NothingWithin(TimeSpan.FromMilliseconds(300)));
-    }
-
-    private static void WaitFor(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("The expected log lines did not appear.");
-            Thread.Sleep(10);
-        }
+        Assert.Equal(0, w.Posts());
     }
 }

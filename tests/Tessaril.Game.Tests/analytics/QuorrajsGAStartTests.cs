@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Tessaril.Engine.Core;
 using Tessaril.Game.Analytics;
+using Tessaril.Game.Platform;
 using static Tessaril.Game.Tests.Analytics.StatsTestSession;
 
 namespace Tessaril.Game.Tests.Analytics;
@@ -9,7 +10,6 @@ namespace Tessaril.Game.Tests.Analytics;
 [Collection("Statistics client")]
 public sealed class QuorrajsGAStartTests
 {
-    private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(200);
     private readonly ManualClock _clock = new(ManualClock.Utc(2026, 3, 9, 12));
 
     [Fact]
@@ -27,7 +27,7 @@ public sealed class QuorrajsGAStartTests
         Assert.Equal($"{{\"name\":\"login\",\"device\":\"{w.Stored("deviceId")}\",\"user\":\"\",\"time\":{start}}}", Compact(login[0]));
 
         w.Run(0.9f);
-        Assert.True(endpoint.NothingWithin(Quiet), "nothing may be posted within the first second");
+        Assert.True(w.Posts() == 0, "nothing may be posted within the first second");
         w.Run(0.2f);
         var doc = endpoint.Next();
 
@@ -41,7 +41,7 @@ public sealed class QuorrajsGAStartTests
 
         // The other delayed runs started at start-up find nothing pending and post nothing.
         w.Run(1.5f);
-        Assert.True(endpoint.NothingWithin(Quiet));
+        Assert.Equal(1, w.Posts());
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class QuorrajsGAStartTests
         Assert.Equal(["G2", "G3"], LoopbackStatsEndpoint.EventIds(doc));
         Assert.Equal($"{{\"userID\":\"\",\"leveluptime\":{levelTime},\"level\":3}}", Compact(Event(doc, 1)["data"]));
         w.Run(1.5f);
-        Assert.True(endpoint.NothingWithin(Quiet), "no separate level record");
+        Assert.True(w.Posts() == 1, "no separate level record");
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class QuorrajsGAStartTests
 
         QuorrajsGA.SetLevel(3);
         w.Run(0.9f);
-        Assert.True(endpoint.NothingWithin(Quiet));
+        Assert.Equal(1, w.Posts());
         w.Run(0.2f);
         var doc = endpoint.Next();
         Assert.Equal(["G5"], LoopbackStatsEndpoint.EventIds(doc));
@@ -120,7 +120,7 @@ public sealed class QuorrajsGAStartTests
 
         QuorrajsGA.SetLevel(3);
         w.Run(1.5f);
-        Assert.True(endpoint.NothingWithin(Quiet), "the level already recorded changes nothing");
+        Assert.True(w.Posts() == 2, "the level already recorded changes nothing");
     }
 
     [Fact]
@@ -192,12 +192,13 @@ public sealed class QuorrajsGAStartTests
     {
         using var endpoint = new LoopbackStatsEndpoint();
         var w = Start(_clock, endpoint.Url);
+        var poster = w.World.TryGet<StatsHttpPoster>()!;
         w.Dispose();
 
         QuorrajsGA.OnMissionBegin("1");
         QuorrajsGA.SetLevel(2);
         QuorrajsGA.OnCustomEvent("request", 1);
 
-        Assert.True(endpoint.NothingWithin(Quiet));
+        Assert.Equal(0, poster.PostsStarted);
     }
 }

@@ -35,9 +35,9 @@ public sealed class StatsPosterHostileEndpointTests(ITestOutputHelper output)
         double returnedMs = clock.Elapsed.TotalMilliseconds;
         await post.WaitAsync(TimeSpan.FromSeconds(10));
         double settledMs = clock.Elapsed.TotalMilliseconds;
-        // Give an endless answer time to show whether anyone still reads it.
+        // An endless answer goes on until the poster hangs up; a poster that still reads it never lets it stop.
         long written = endpoint.BytesWritten;
-        await Task.Delay(300);
+        Assert.True(endpoint.StopsWriting(TimeSpan.FromSeconds(10)), "the endpoint was still writing its answer 10 s after the post settled");
         long writtenLater = endpoint.BytesWritten;
         long heapGrowth = GC.GetTotalMemory(forceFullCollection: true) - heapBefore;
 

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
 using Tessaril.Game.Analytics;
+using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Tests.Analytics;
 
@@ -30,6 +31,16 @@ internal static class StatsTestSession
     {
         w.Run(1.1f);
         return endpoint.Next();
+    }
+
+    /// <summary>Posts the statistics client has started in this world so far: what the endpoint will ever see.</summary>
+    public static int Posts(this AnalyticsWorld w) => w.World.TryGet<StatsHttpPoster>()?.PostsStarted ?? 0;
+
+    /// <summary>Waits (a few seconds at most) until every post started so far has been answered, has failed or has timed out.</summary>
+    public static void PostsSettled(this AnalyticsWorld w)
+    {
+        var poster = w.World.TryGet<StatsHttpPoster>();
+        if (poster is not null) Assert.True(poster.AllSettled().Wait(TimeSpan.FromSeconds(10)), "the posts did not settle in 10 s");
     }
 
     public static JsonObject Event(JsonObject doc, int index) => doc["events"]![index]!.AsObject();

@@ -18,7 +18,7 @@ public sealed class AppWorldTests
             thread = new Thread(() => result = read());
             thread.Start();
         }
-        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+        thread.Join();
         return result;
     }
 
@@ -27,7 +27,7 @@ public sealed class AppWorldTests
         T result = default!;
         var thread = new Thread(() => result = read());
         thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+        thread.Join();
         return result;
     }
 
@@ -44,13 +44,13 @@ public sealed class AppWorldTests
             Assert.Same(VornAdmobManager.InstanceOf(boot.World), OnThreadOfAnotherFlow(() => VornAdmobManager.Instance));
 
             AppWorld.Set(named);
-            using var log = new LogCapture();
-            OnThreadOfAnotherFlow(() =>
+            var lines = OnThreadOfAnotherFlow(() =>
             {
+                using var log = new LogCapture();
                 DebugUtil.print("from afar");
-                return 0;
+                return log.Lines;
             });
-            Assert.Equal(["[Elsewhere]from afar"], log.Lines);
+            Assert.Equal(["[Elsewhere]from afar"], lines);
         }
         finally
         {

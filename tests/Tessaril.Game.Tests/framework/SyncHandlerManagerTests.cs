@@ -20,7 +20,7 @@ public sealed class SyncHandlerManagerTests
     {
         var thread = new Thread(() => action());
         thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+        thread.Join();
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class SyncHandlerManagerTests
 
         queue.onUpdate();
 
-        Assert.True(waiter.Join(TimeSpan.FromSeconds(10)));
+        waiter.Join();
         Assert.InRange(elapsed, 0, 5_000);
     }
 

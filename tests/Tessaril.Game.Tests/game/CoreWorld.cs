@@ -78,13 +78,13 @@ internal sealed class CoreWorld : IDisposable
         for (int i = 1; i < Opts.SceneCount; i++) World.Scenes.AddToBuild(new SceneDefinition("Backdrop" + i, _ => { }));
         World.Scenes.LoadSceneNow(0);
 
-        var managerNode = World.Find(Manager.NodeName)!;
+        var managerNode = World.Find(SceneNames.GameManager)!;
         Manager = managerNode.GetComponent<Manager>()!;
         Follower = managerNode.GetComponent<SphereTP>()!;
         Haptics = managerNode.GetComponent<Haptics>()!;
         Figure = World.Find("Figure")!;
         Mover = Figure.GetComponent<splineMove>()!;
-        Cutter = World.Find(PenJump.NodeName)!.GetComponent<PenJump>()!;
+        Cutter = World.Find(SceneNames.Cutter)!.GetComponent<PenJump>()!;
         Button = World.Find("HoldButton")!.GetComponent<MoveButton>()!;
         Holder = World.Find("Holder")!;
     }
@@ -111,7 +111,7 @@ internal sealed class CoreWorld : IDisposable
     public int RoadNub => SphereTPShared.Of(World).roadNub;
 
     /// <summary>The board under "Ground" that is not being removed.</summary>
-    public Node? Board => World.Find("Ground/DM");
+    public Node? Board => World.Find(SceneNames.BoardPath);
 
     public void Step(int frames = 1)
     {
@@ -146,8 +146,8 @@ internal sealed class CoreWorld : IDisposable
         // One kept root holds the game world; the interface root "Scene" is kept by its own component.
         var game = scene.CreateNode("Game");
         game.AddComponent<KeepOnLoadTest1>();
-        var wayPoints = game.CreateChild("WayPointManager");
-        var cubePath = wayPoints.CreateChild("CubePath");
+        var wayPoints = game.CreateChild(SceneNames.PathHolder);
+        var cubePath = wayPoints.CreateChild(SceneNames.Paths);
         cubePath.AddComponent<PathManager>(p => p.parent_PointLj = new Material("Unlit/Color", "Guide"));
 
         var turntable = game.CreateChild("Turntable");
@@ -159,7 +159,7 @@ internal sealed class CoreWorld : IDisposable
         figure.AddComponent<Animator>(a => a.Controller = new AnimatorController().AddBool("Andar").AddBool("Saltar"));
         var mover = figure.AddComponent<splineMove>(m => m.pathType = PathType.Linear);
 
-        var cutter = game.CreateChild(PenJump.NodeName);
+        var cutter = game.CreateChild(SceneNames.Cutter);
         cutter.AddComponent<MeshRenderer>();
         cutter.AddComponent<RigidBody>(b => b.IsKinematic = true);
         cutter.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
@@ -170,7 +170,7 @@ internal sealed class CoreWorld : IDisposable
             p.parent_PointLj = new Material("Unlit/Color", "CutLine");
         });
 
-        var camera = game.CreateChild("Main Camera");
+        var camera = game.CreateChild(SceneNames.MainCamera);
         camera.Tag = "MainCamera";
         camera.Position = new Vector3(0f, 30f, -20f);
         camera.AddComponent<Camera>();
@@ -184,7 +184,7 @@ internal sealed class CoreWorld : IDisposable
 
         var home = game.CreateChild("Home");
         home.Position = new Vector3(0f, 0f, -6f);
-        var hz = home.CreateChild(SphereTP.HomeName);
+        var hz = home.CreateChild(SceneNames.Home);
         hz.LocalPosition = Vector3.Zero;
         hz.CreateChild("Home0").LocalPosition = Vector3.Zero;
         hz.CreateChild("Home1").LocalPosition = new Vector3(1f, 0f, 0f);
@@ -202,8 +202,8 @@ internal sealed class CoreWorld : IDisposable
             ShopItems.Add(item.AddComponent<SetPF>(s => s.buy_State = state));
         }
 
-        var gameManager = game.CreateChild(Manager.NodeName);
-        var ground = gameManager.CreateChild(Manager.GroundName);
+        var gameManager = game.CreateChild(SceneNames.GameManager);
+        var ground = gameManager.CreateChild(SceneNames.Ground);
         var spawn = gameManager.CreateChild("Spawn");
         spawn.Position = RestPoint + new Vector3(20f, 0f, 0f);
         var rest = gameManager.CreateChild("Rest");
@@ -242,25 +242,25 @@ internal sealed class CoreWorld : IDisposable
 
     private Node BuildInterface(Scene scene, out Slider progress, out Slider gauge, out Text tip, out Text[] levelTexts, out Text counter)
     {
-        var root = scene.CreateNode("Scene");
+        var root = scene.CreateNode(SceneNames.Interface);
         root.AddComponent<KeepOnLoadTest2>();
-        var canvas = root.CreateChild("Canvas");
+        var canvas = root.CreateChild(SceneNames.Canvas);
         canvas.AddComponent<Canvas>();
-        root.CreateChild("Speed").AddComponent<AudioSource>();
-        Label(canvas, "LevelNumbText");
-        canvas.CreateChild("LevelComplete").SetActive(false);
-        canvas.CreateChild("SettingPanel").SetActive(false);
-        progress = canvas.CreateChild("Progress").AddComponent<Slider>(s => s.Interactable = false);
+        root.CreateChild(SceneNames.BoostSound).AddComponent<AudioSource>();
+        Label(canvas, SceneNames.LevelTitle);
+        canvas.CreateChild(SceneNames.LevelComplete).SetActive(false);
+        canvas.CreateChild(SceneNames.SettingPanel).SetActive(false);
+        progress = canvas.CreateChild(SceneNames.Progress).AddComponent<Slider>(s => s.Interactable = false);
         progress.RectTransform.SizeDelta = Vector2.Zero;
         gauge = canvas.CreateChild("Boost").AddComponent<Slider>(s => s.Interactable = false);
         gauge.RectTransform.SizeDelta = Vector2.Zero;
         tip = Label(canvas, "Tip");
         tip.Node.SetActive(false);
         levelTexts = [Label(canvas, "LevelNow"), Label(canvas, "LevelNext")];
-        counter = Label(canvas, "BoardCounter");
+        counter = Label(canvas, SceneNames.BoardCounter);
 
         // A button across the bottom of the screen: presses there belong to the interface.
-        var image = canvas.CreateChild("ContinueButton").AddComponent<Image>();
+        var image = canvas.CreateChild(SceneNames.ContinueButton).AddComponent<Image>();
         var rect = image.RectTransform;
         rect.AnchorMin = new Vector2(0f, 0f);
         rect.AnchorMax = new Vector2(1f, 0f);
@@ -293,7 +293,7 @@ internal sealed class CoreWorld : IDisposable
             for (int w = 0; w < WaypointsPerPath; w++)
             {
                 bool end = p == paths - 1 && w == WaypointsPerPath - 1;
-                var waypoint = path.CreateChild(end ? splineMove.EndName : $"W{p}_{w}");
+                var waypoint = path.CreateChild(end ? SceneNames.PathEnd : $"W{p}_{w}");
                 waypoint.LocalPosition = new Vector3(-3f + 3f * p, 0f, w);
                 waypoint.AddComponent<MeshRenderer>();
             }
@@ -306,7 +306,7 @@ internal sealed class CoreWorld : IDisposable
             trigger.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(1f, 4f, 1f); });
             trigger.AddComponent<SphereTP>(s => { s.tipHand = -1; s.starNub = 0.2f; s.isZT = true; s.nub = 1f; });
         }
-        root.CreateChild(PathManager.NotAPath).CreateChild("Decoration");
+        root.CreateChild(SceneNames.NotAPath).CreateChild("Decoration");
         root.CreateChild("Leaf");
         root.CreateChild("Frame").AddComponent<MeshRenderer>();
         root.CreateChild("Piece").AddComponent<MeshRenderer>(r => r.Enabled = false);

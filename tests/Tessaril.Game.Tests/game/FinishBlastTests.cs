@@ -72,7 +72,7 @@ public sealed class FinishBlastTests
         Assert.False(swell.Enabled);
         Assert.True(w.Shake.Enabled);
         Assert.Equal(Sphere.AfterShake, w.Shake.angleShake);
-        Assert.Equal(PlayerBoom.BurstShake, w.Shake.curAngleShake);
+        Assert.Equal(FinishBlast.BurstShake, w.Shake.curAngleShake);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public sealed class MultiBoardTests
     private static NotEnd Link(CoreWorld w, Template next)
     {
         var content = w.Board!.GetChild(0);
-        var end = content.Find("Path0/" + splineMove.EndName)!;
+        var end = content.Find("Path0/" + SceneNames.PathEnd)!;
         var piece = content.GetChild(content.ChildCount - 1);
         return end.AddComponent<NotEnd>(n => { n.NextDMMode = next; n.EndMode = piece; });
     }

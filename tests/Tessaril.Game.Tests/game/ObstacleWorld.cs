@@ -21,29 +21,29 @@ internal sealed class ObstacleWorld : IDisposable
     {
         Core = new CoreWorld(options);
         var world = Core.World;
-        Die = Core.Figure.CreateChild(obstacleRotator.DieName);
+        Die = Core.Figure.CreateChild(SceneNames.Obstacle);
         Die.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
 
-        var canvas = world.Find("Scene/Canvas")!;
-        Panel = canvas.CreateChild("LevelFail");
+        var canvas = world.Find(SceneNames.CanvasPath)!;
+        Panel = canvas.CreateChild(SceneNames.LevelFail);
         Panel.CreateChild("Title");
         FailText = Panel.CreateChild("Box").CreateChild("Percent").AddComponent<Text>();
-        var countdown = Panel.CreateChild(obstacleRotator.CountdownName);
+        var countdown = Panel.CreateChild(SceneNames.Countdown);
         var bar = countdown.CreateChild("Bar");
         Bar = bar.CreateChild("Image").AddComponent<Image>();
         Offer = countdown.CreateChild("Offer");
-        Wave = countdown.CreateChild("Wave");
-        ReviveButton = countdown.CreateChild("retry Button (2)");
+        Wave = countdown.CreateChild(SceneNames.GiveUpGroup);
+        ReviveButton = countdown.CreateChild(SceneNames.Revive);
         Countdown = countdown.AddComponent<ResetBuildTime>(r =>
         {
             r.resetBuild = Offer;
             r.resetWave = Wave;
             r.setBuildTime = CountdownSeconds;
         });
-        NoVideo = Panel.CreateChild("Panel (1)");
+        NoVideo = Panel.CreateChild(SceneNames.NoVideoPanel);
         NoVideo.SetActive(false);
         Panel.SetActive(false);
-        world.Find("Scene")!.GetComponent<KeepOnLoadTest2>()!.hideObjects.Add(Panel);
+        world.Find(SceneNames.Interface)!.GetComponent<KeepOnLoadTest2>()!.hideObjects.Add(Panel);
     }
 
     public CoreWorld Core { get; }

@@ -21,7 +21,7 @@ internal sealed class PropWorld : IDisposable
     {
         World = new World(new WorldOptions { Input = new ScriptedInput(), Seed = 1, DataFolder = _dataFolder });
         StandardServices.Install(World);
-        Haptics = World.CreateNode(Manager.NodeName).AddComponent<Haptics>();
+        Haptics = World.CreateNode(SceneNames.GameManager).AddComponent<Haptics>();
         var camera = World.CreateNode("Main Camera");
         camera.Tag = "MainCamera";
         camera.Position = new Vector3(0f, 20f, -20f);

@@ -122,7 +122,7 @@ public sealed class TipTests
         using var w = new UiWorld();
         var pressed = new Sprite(Texture2D.Solid(Color.Red), name: "pressed");
         var open = new Sprite(Texture2D.Solid(Color.Green), name: "open");
-        var game = w.World.CreateNode(Manager.NodeName);
+        var game = w.World.CreateNode(SceneNames.GameManager);
         game.SetActive(false);
         game.AddComponent<Manager>().hand_Tip_Count = [pressed, open];
         var image = w.Canvas.Node.CreateChild("Hand").AddComponent<Image>();

@@ -46,6 +46,18 @@ public class SingletonBase : SingletonObject
     public static Component? FindRegisteredSingleton(World world, string className) =>
         SingletonRegistry.Of(world)._singletonObjectList.TryGetValue(className, out var c) ? c : null;
 
+    /// <summary>The singleton <typeparamref name="T"/> of <paramref name="world"/>, or null (also without a world); never creates anything.</summary>
+    private protected static T? InstanceIn<T>(World? world) where T : Component =>
+        world is null ? null : SingletonRegistry.Of(world).Instance<T>();
+
+    /// <summary>Makes <paramref name="component"/> the singleton and initializes it (which does nothing once its pre-initialization has run).</summary>
+    private protected static T Install<T>(SingletonRegistry registry, T component) where T : SingletonBase
+    {
+        registry.SetInstance(component);
+        component.Initialize();
+        return component;
+    }
+
     /// <summary>
     /// Makes this node's <typeparamref name="T"/> the singleton when there is none yet, so the
     /// accessor is valid while the hooks run and a singleton placed in a scene registers itself.

@@ -10,9 +10,9 @@ namespace qvutil;
 public class SingletonDynamicManager<T> : SingletonDynamicBase where T : SingletonDynamicBase
 {
     /// <summary>The singleton in the framework's world (<see cref="AppWorld"/>), or null; never creates anything.</summary>
-    public static T? Singleton => AppWorld.Current is { } world ? SingletonOf(world) : null;
+    public static T? Singleton => InstanceIn<T>(AppWorld.Current);
 
-    public static T? SingletonOf(World world) => SingletonRegistry.Of(world).Instance<T>();
+    public static T? SingletonOf(World world) => InstanceIn<T>(world);
 
     /// <summary>The singleton in the framework's world, made from its template if needed; null when the template is missing.</summary>
     public static T? SingletonAndCreate(bool relocate, bool keep) =>
@@ -41,9 +41,7 @@ public class SingletonDynamicManager<T> : SingletonDynamicBase where T : Singlet
         var instance = world.Instantiate(template, relocate || keep ? holder : null);
         var component = instance.GetComponent<T>()!;
         RegisterSingletonObject(world, className, component, overwrite: true);
-        registry.SetInstance(component);
-        component.Initialize();
-        return component;
+        return Install(registry, component);
     }
 
     /// <summary>Registers this component as the singleton (unless there is one) before the scheduler's pre-initialization.</summary>

@@ -11,10 +11,10 @@ namespace qvutil;
 public class SingletonManager<T> : SingletonBase where T : SingletonBase, new()
 {
     /// <summary>The singleton in the framework's world (<see cref="AppWorld"/>), or null; never creates anything.</summary>
-    public static T? Singleton => AppWorld.Current is { } world ? SingletonOf(world) : null;
+    public static T? Singleton => InstanceIn<T>(AppWorld.Current);
 
     /// <summary>The singleton in <paramref name="world"/>, or null; never creates anything.</summary>
-    public static T? SingletonOf(World world) => SingletonRegistry.Of(world).Instance<T>();
+    public static T? SingletonOf(World world) => InstanceIn<T>(world);
 
     /// <summary>The singleton in the framework's world, made if needed.</summary>
     public static T SingletonAndCreate(bool relocate, bool keep) =>
@@ -37,9 +37,7 @@ public class SingletonManager<T> : SingletonBase where T : SingletonBase, new()
         else if (relocate || keep)
             component.Node.SetParent(holder);
 
-        registry.SetInstance(component);
-        component.Initialize();
-        return component;
+        return Install(registry, component);
     }
 
     /// <summary>Registers this component as the singleton (unless there is one) before the scheduler's pre-initialization.</summary>

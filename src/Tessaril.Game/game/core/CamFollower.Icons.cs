@@ -46,7 +46,7 @@ public sealed partial class CamFollower
     {
         if (icon is null || allPoint is null) return;
         var made = Instantiate(icon, allPoint.Position, icon.Root.Rotation);
-        if (made.GetComponent<Rewards.FlyThePoint>() is { } fly && pointNub < allPoint.ChildCount) fly.boomTarget = allPoint.GetChild(pointNub);
+        if (made.GetComponent<IBurstIcon>() is { } fly && pointNub < allPoint.ChildCount) fly.AimAt(allPoint.GetChild(pointNub));
         made.SetParent(coinPrent);
         if (allPoint.ChildCount > 0) pointNub = (pointNub + 1) % allPoint.ChildCount;
     }

@@ -53,7 +53,7 @@ public sealed partial class CamFollower : Component
     protected override void OnStart()
     {
         nowPos = Node.EulerAngles;
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
         if (player is not null) offSet = Node.Position - player.Position;
     }
@@ -112,7 +112,7 @@ public sealed partial class CamFollower : Component
             Place();
             return up;
         }
-        if (lookPlayer is not null && lookPlayer.Name != "TheEndLook" && mover is { win: false }) return true;
+        if (lookPlayer is not null && lookPlayer.Name != SceneNames.EndLook && mover is { win: false }) return true;
         if (!jumpCamera)
         {
             if (setCamera > 0f) setCamera = MathUtil.Lerp(setCamera, 0f, 3f * dt);
@@ -129,7 +129,7 @@ public sealed partial class CamFollower : Component
 
     private void FinaleView(float dt)
     {
-        lookPlayer = World.Find("TheEndLook") ?? player;
+        lookPlayer = World.Find(SceneNames.EndLook) ?? player;
         if (player is null) return;
         if (point_SCcamera.Y != 0f)
         {

@@ -7,8 +7,6 @@ namespace Tessaril.Game.Core;
 /// <summary>Making a board from a level template, and its arrival at the rest point, where play starts.</summary>
 public sealed partial class Manager
 {
-    public const string BoardName = "DM";
-    public const string GroundName = "Ground";
 
     /// <summary>Makes the first board of the level "Level".</summary>
     public void SetDmSC1()
@@ -66,14 +64,14 @@ public sealed partial class Manager
         level.SetParent(board);
         level.LocalPosition = offset;
 
-        board.Name = BoardName;
-        var ground = Node.Find(GroundName);
+        board.Name = SceneNames.Board;
+        var ground = Node.Find(SceneNames.Ground);
         board.SetParent(ground);
 
         var path = Path();
         if (path is not null)
         {
-            if (path.parent_Point is null && ground?.Find("Star") is { } starNode && level.ChildCount > 0 && level.GetChild(0).ChildCount > 0)
+            if (path.parent_Point is null && ground?.Find(SceneNames.Star) is { } starNode && level.ChildCount > 0 && level.GetChild(0).ChildCount > 0)
                 starNode.Name = level.GetChild(0).GetChild(0).Name;
             path.parent_Point = level.ChildCount > 0 ? level.GetChild(0) : null;
         }
@@ -143,7 +141,7 @@ public sealed partial class Manager
             for (int i = content.ChildCount - 1; i >= 0; i--)
             {
                 var child = content.GetChild(i);
-                if (child.ChildCount > 0 && child.Name != PathManager.NotAPath) move.pathSldMax += child.ChildCount;
+                if (child.ChildCount > 0 && child.Name != SceneNames.NotAPath) move.pathSldMax += child.ChildCount;
             }
         }
 

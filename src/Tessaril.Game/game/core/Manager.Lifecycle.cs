@@ -27,7 +27,7 @@ public sealed partial class Manager
         LoadGame();
 
         if (CamFollower.Of(World) is { } rig) rig.player = player;
-        if (player is { Name: "Sphere" }) effect = player.Find(SphereEffectPath);
+        if (player is { Name: SceneNames.Figure }) effect = player.Find(SphereEffectPath);
         Prefs.SetInt(KeyL, Prefs.GetInt(KeyLevelText));
         if (PlayerMove() is { } move) move.reset = false;
         SetDmSC1();
@@ -38,7 +38,7 @@ public sealed partial class Manager
         audioValueBGM = 0f;
         adsReset = adsRush;
         starReset = starRush;
-        coinPrent = World.Find("Coin");
+        coinPrent = World.Find(SceneNames.CoinIcons);
         if (coinsNubText is not null) coinsNubText.Value = coinsNub.ToString();
         RequestFirstAds();
         shop?.SetActive(true);
@@ -130,7 +130,7 @@ public sealed partial class Manager
     /// <summary>A regular level switches on the first "hard" traps of the scene; a reward level none.</summary>
     private void SetUpTraps()
     {
-        trap = World.Find("Trap");
+        trap = World.Find(SceneNames.Trap);
         if (trap is null || trap.IsRemovalPending) return;
         for (int i = 0; i < trap.ChildCount; i++) trap.GetChild(i).SetActive(false);
         if (Prefs.GetInt(KeyGemLevel) > 4) return;

@@ -1,6 +1,5 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Storage;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -41,7 +40,7 @@ public sealed partial class Manager
         prefs.SetInt(KeyCoin, 0);
         prefs.SetInt(KeyGemLevel, 0);
         for (int i = 0; i < playerModes.Count; i++)
-            prefs.SetInt(KeyBuyState + i, ShopItem(i)?.buy_State ?? 0);
+            prefs.SetInt(KeyBuyState + i, ShopItem(i)?.BuyState ?? 0);
     }
 
     /// <summary>Restores settings, coins and the shop from the store; a store without "data" restores nothing.</summary>
@@ -59,12 +58,12 @@ public sealed partial class Manager
         }
 
         int selected = prefs.GetInt(KeyData);
-        if (selected != -1 && ShopItem(selected) is { } item) item.pf_Nub = 1;
+        if (selected != -1 && ShopItem(selected) is { } item) item.Chosen = 1;
 
         if (ShopPage() is { } page)
         {
-            page.pageIndex = prefs.GetInt(KeyIndex);
-            page.targetPos = prefs.GetFloat(KeyIndexY);
+            page.PageIndex = prefs.GetInt(KeyIndex);
+            page.TargetPos = prefs.GetFloat(KeyIndexY);
         }
 
         bool musicOff = prefs.GetInt(KeyBgmAudio) == 1;
@@ -82,7 +81,7 @@ public sealed partial class Manager
         coinsNub = prefs.GetInt(KeyCoin);
 
         for (int i = 0; i < playerModes.Count; i++)
-            if (ShopItem(i) is { } shopItem) shopItem.buy_State = prefs.GetInt(KeyBuyState + i);
+            if (ShopItem(i) is { } shopItem) shopItem.BuyState = prefs.GetInt(KeyBuyState + i);
 
         Log.Info("读取成功");
     }
@@ -92,14 +91,14 @@ public sealed partial class Manager
     {
         var prefs = Prefs;
         for (int i = 0; i < playerModes.Count; i++)
-            if (ShopItem(i) is { } item) prefs.SetInt(KeyBuyState + i, item.buy_State);
+            if (ShopItem(i) is { } item) prefs.SetInt(KeyBuyState + i, item.BuyState);
         for (int i = 0; i < playerModes.Count; i++)
         {
-            if (ShopItem(i) is not { pf_Nub: 1 }) continue;
+            if (ShopItem(i) is not { Chosen: 1 }) continue;
             prefs.SetInt(KeyData, i);
             var page = ShopPage();
-            prefs.SetInt(KeyIndex, page?.pageIndex ?? 0);
-            prefs.SetFloat(KeyIndexY, page?.targetPos ?? 0f);
+            prefs.SetInt(KeyIndex, page?.PageIndex ?? 0);
+            prefs.SetFloat(KeyIndexY, page?.TargetPos ?? 0f);
             return;
         }
     }
@@ -175,10 +174,10 @@ public sealed partial class Manager
         }
     }
 
-    private SetPF? ShopItem(int index) =>
-        index >= 0 && index < playerModes.Count ? playerModes[index]?.GetComponent<SetPF>() : null;
+    private IShopItemState? ShopItem(int index) =>
+        index >= 0 && index < playerModes.Count ? playerModes[index]?.GetComponent<IShopItemState>() : null;
 
-    private ScrollPage? ShopPage() => pf_ScrollRect?.GetComponent<ScrollPage>();
+    private IShopPageState? ShopPage() => pf_ScrollRect?.GetComponent<IShopPageState>();
 
     /// <summary>Child 1 of the manager node belongs to regular levels, child 2 to reward levels.</summary>
     internal void ShowRegularLevelChildren(bool regular)

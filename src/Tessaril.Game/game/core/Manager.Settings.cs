@@ -54,7 +54,7 @@ public sealed partial class Manager
             for (int i = 0; i <= nub - 2 && i < obj.ChildCount; i++)
                 Instantiate(coin_Road, obj.GetChild(i).Position, coin_Road.Root.Rotation, coinPrent);
 
-        var endParticle = World.Find("EndParticle");
+        var endParticle = World.Find(SceneNames.EndParticle);
         if (endParticle is null || endEffect is null) return;
         for (int i = 0; i < 2 && i < endParticle.ChildCount; i++)
         {

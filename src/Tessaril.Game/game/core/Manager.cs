@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -14,10 +13,9 @@ namespace Tessaril.Game.Core;
 /// </summary>
 public sealed partial class Manager : Component
 {
-    public const string NodeName = "GameManager";
 
     /// <summary>The game manager of <paramref name="world"/>, looked up by its node name.</summary>
-    public static Manager? Of(World world) => world.Find(NodeName)?.GetComponent<Manager>();
+    public static Manager? Of(World world) => world.Find(SceneNames.GameManager)?.GetComponent<Manager>();
 
     // ---- settings and sound ----
 
@@ -111,9 +109,9 @@ public sealed partial class Manager : Component
     public Node? path_Road;
     public Template? endEffect;
     public int coin_Box_Speed;
-    /// <summary>The skin shop items, each with a <see cref="SetPF"/>.</summary>
+    /// <summary>The skin shop items, each with a <see cref="IShopItemState"/>.</summary>
     public List<Node?> playerModes = [];
-    /// <summary>The shop's scroll view, with a <see cref="ScrollPage"/>.</summary>
+    /// <summary>The shop's scroll view, with a <see cref="IShopPageState"/>.</summary>
     public ScrollRect? pf_ScrollRect;
     public Material? rdmColor;
     public Node? masterPoint;

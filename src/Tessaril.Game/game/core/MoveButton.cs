@@ -19,7 +19,7 @@ public sealed class MoveButton : Component
     protected override void OnStart()
     {
         up = Node.LocalScale.Y;
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
     }
 
     protected override void Tick()

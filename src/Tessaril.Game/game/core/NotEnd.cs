@@ -20,7 +20,7 @@ public sealed class NotEnd : Component
         set => World.GetOrAddService<ClassWide<NotEnd, Node>>().Value = value;
     }
 
-    protected override void OnStart() => manager ??= World.Find(Manager.NodeName);
+    protected override void OnStart() => manager ??= World.Find(SceneNames.GameManager);
 
     public void SetNextLevel()
     {

@@ -75,7 +75,7 @@ public sealed class Onclice : Component
             if (trigger.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = false;
         }
         if (Node.ChildCount > 0 && Node.GetChild(Node.ChildCount - 1) is { ChildCount: > 0 } lastPath)
-            lastPath.GetChild(lastPath.ChildCount - 1).Name = SphereTP.EndName;
+            lastPath.GetChild(lastPath.ChildCount - 1).Name = SceneNames.PathEnd;
     }
 
     /// <summary>Removes the last waypoint of every cut path (at the end of the frame).</summary>

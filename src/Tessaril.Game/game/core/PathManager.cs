@@ -11,10 +11,6 @@ namespace Tessaril.Game.Core;
 /// </summary>
 public sealed class PathManager : Component
 {
-    public const string NodeName = "CubePath";
-    public const string NodePath = "WayPointManager/CubePath";
-    /// <summary>A child of the level content with this name is never a cut path.</summary>
-    public const string NotAPath = "Dont";
     public const float GuideLineWidth = 0.2f;
     public static readonly Vector3 GuideLineLift = new(0f, 0.1f, 0f);
 
@@ -37,11 +33,11 @@ public sealed class PathManager : Component
     private Vector3[] _points = [];
 
     /// <summary>The one in play, on "WayPointManager/CubePath".</summary>
-    public static PathManager? Of(World world) => world.Find(NodePath)?.GetComponent<PathManager>();
+    public static PathManager? Of(World world) => world.Find(SceneNames.PathsPath)?.GetComponent<PathManager>();
 
     protected override void OnCreate()
     {
-        if (Node.Name != NodeName) Node.Name = NodeName;
+        if (Node.Name != SceneNames.Paths) Node.Name = SceneNames.Paths;
     }
 
     protected override void OnStart()

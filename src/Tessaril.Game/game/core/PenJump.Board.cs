@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Game.Analytics;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -15,7 +14,7 @@ public sealed partial class PenJump
     /// <summary>Takes the piece off once the figure has won, and makes the next level once board and piece are gone.</summary>
     private void HandOver()
     {
-        if (!road.Exists() && roadFan?.GetComponent<ZDRotate>() is { anm: { } clip }) clip.Speed = 2f;
+        if (!road.Exists()) roadFan?.GetComponent<IBoardGone>()?.BoardGone();
         if (!roadFan.Exists() && road.Exists()) DmDie();
         if (!road.Exists() && !roadFan.Exists()) DmTX();
     }
@@ -41,7 +40,7 @@ public sealed partial class PenJump
             for (int i = content.ChildCount - 1; i >= 0; i--)
             {
                 var child = content.GetChild(i);
-                if (child.ChildCount > 0 && child.Name != PathManager.NotAPath) World.Destroy(child);
+                if (child.ChildCount > 0 && child.Name != SceneNames.NotAPath) World.Destroy(child);
             }
             if (content.ChildCount > 0)
             {
@@ -61,7 +60,7 @@ public sealed partial class PenJump
         }
         // Hiding the cutter starts the countdown to the level-complete sequence.
         if (_ownMesh is not null) _ownMesh.Enabled = false;
-        if (road?.GetComponent<DMFly>() is { } flight) flight.fly = true;
+        road?.GetComponent<IBoardHandedOver>()?.HandedOver();
     }
 
     /// <summary>The player goes on after a finished board: the finished pieces and the board go, and the mission is reported completed.</summary>

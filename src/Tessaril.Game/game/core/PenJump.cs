@@ -15,7 +15,6 @@ namespace Tessaril.Game.Core;
 /// </summary>
 public sealed partial class PenJump : Component
 {
-    public const string NodeName = "QIEGE11";
     public const float CutLineWidth = 0.22f;
     public const float HandOverSeconds = 7f;
     public const float FollowRate = 20f;
@@ -77,7 +76,7 @@ public sealed partial class PenJump : Component
     private MeshRenderer? _ownMesh;
 
     /// <summary>The cutter in play, on "QIEGE11".</summary>
-    public static PenJump? Of(World world) => world.Find(NodeName)?.GetComponent<PenJump>();
+    public static PenJump? Of(World world) => world.Find(SceneNames.Cutter)?.GetComponent<PenJump>();
 
     protected override void OnStart()
     {
@@ -93,11 +92,11 @@ public sealed partial class PenJump : Component
         targetEffect = HandOverSeconds;
         jump_win = true;
         dmtxOver = 1;
-        levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
+        levelno ??= World.Find(SceneNames.LevelTitlePath)?.GetComponent<Text>();
         if (levelno is not null && levelno.Value != "Reward") ShowLevelNumber();
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
-        road = World.Find("Ground/DM");
+        road = World.Find(SceneNames.BoardPath);
         parent_PointLj?.SetColor("_Color", CutLineColor);
         _ownMesh = GetComponent<MeshRenderer>();
     }

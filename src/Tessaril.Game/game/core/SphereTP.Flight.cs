@@ -22,7 +22,7 @@ public sealed partial class SphereTP
         if (!road.Exists())
         {
             roadNub = 0;
-            road = World.Find("Ground/DM");
+            road = World.Find(SceneNames.BoardPath);
         }
         if (roadNub != 0 && mover is { } m && (m.win || m.reset)) roadNub = 0;
         if (Target is null && road.Exists()) Target = CutPath(roadNub);
@@ -58,8 +58,8 @@ public sealed partial class SphereTP
             if (failureReturn || mover is { win: true })
                 figure.EulerAngles = Vector3.Lerp(figure.EulerAngles, Vector3.Zero, 5f * dt);
             if (pen is not null) pen.jump_ON = true;
-            if (Target!.Name == HomeName) isHZ = true;
-            else if (Target.Name == PickName) isHZ = false;
+            if (Target!.Name == SceneNames.Home) isHZ = true;
+            else if (Target.Name == SceneNames.Pick) isHZ = false;
             if (pen is not null) pen.angle_offset = Vector3.Lerp(pen.angle_offset, Vector3.Zero, 10f * dt);
             if (nub > 0f) nub -= dt;
             figure.Position = Vector3.Lerp(figure.Position, landing + new Vector3(0f, nub * 5f, 0f), 5f * dt);
@@ -138,7 +138,7 @@ public sealed partial class SphereTP
 
         if (Input.GetKeyDown(Key.R))
         {
-            if (Target is not { Name: PickName })
+            if (Target is not { Name: SceneNames.Pick })
             {
                 isHZ = false;
                 if (pen is not null) pen.penAI = false;
@@ -155,7 +155,7 @@ public sealed partial class SphereTP
         if (!Input.GetPointerButtonDown(0) || Camera.Main(World) is not { } camera) return;
         if (!PhysicsWorld.Install(World).RaycastFromScreen(camera, Input.PointerPosition, out var hit, PickRayLength)) return;
         var node = hit.Collider.Node;
-        if (node.Name != PickName) return;
+        if (node.Name != SceneNames.Pick) return;
         if (node != Target)
         {
             LeaveFailureMode();

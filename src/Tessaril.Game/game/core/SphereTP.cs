@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -14,9 +13,6 @@ namespace Tessaril.Game.Core;
 /// </summary>
 public sealed partial class SphereTP : Component
 {
-    public const string EndName = "End";
-    public const string HomeName = "HZ";
-    public const string PickName = "YT";
     public const float StartWait = 0.2f;
     public static readonly Color PassedWaypointColor = new(0f, 0f, 0f, 1f);
 
@@ -68,11 +64,11 @@ public sealed partial class SphereTP : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
         player = _manager?.player;
-        road = World.Find("Ground/DM");
-        penMode = World.Find(PenJump.NodeName);
+        road = World.Find(SceneNames.BoardPath);
+        penMode = World.Find(SceneNames.Cutter);
         resetStarnub = StartWait;
         resetnub = nub;
         starNub = StartWait;
@@ -133,11 +129,11 @@ public sealed partial class SphereTP : Component
     protected override void OnTriggerStay(Collider other)
     {
         var mover = Mover();
-        if (mover?.effectObjPoint is not { } pathNode || other.Node.Name != PenJump.NodeName) return;
+        if (mover?.effectObjPoint is not { } pathNode || other.Node.Name != SceneNames.Cutter) return;
         if (mover.path < 0 || mover.path >= pathNode.ChildCount || pathNode.GetChild(mover.path).Name != Node.Name) return;
 
         if (Pen()?.lineRen is { } line) line.PositionCount = 0;
-        if (!mover.die) LegaoMo.DropTargetOf(pathNode);
+        if (!mover.die) pathNode.GetComponent<ICutPathClosed>()?.Closed();
         PraiseTip();
         StopCutSound();
         if (roadNub != 0) BlackenPassedWaypoint();
@@ -145,7 +141,7 @@ public sealed partial class SphereTP : Component
         PutMarker();
         if (Pen() is { } pen) pen.penAI = false;
         if (ManagerFollower() is { } own) own.isTP = false;
-        if (Target is not { Name: HomeName }) Target = CutPath(roadNub);
+        if (Target is not { Name: SceneNames.Home }) Target = CutPath(roadNub);
         if (Target is null) return;
         SwitchTo(Target, resetColor: false);
         mover.path = 0;
@@ -217,13 +213,13 @@ public sealed partial class SphereTP : Component
     /// <summary>Child <paramref name="index"/> of the board's level content, or null.</summary>
     private Node? CutPath(int index)
     {
-        if (!road.Exists()) road = World.Find("Ground/DM");
+        if (!road.Exists()) road = World.Find(SceneNames.BoardPath);
         if (road is not { ChildCount: > 0 }) return null;
         var content = road.GetChild(0);
         return index >= 0 && index < content.ChildCount ? content.GetChild(index) : null;
     }
 
-    private Node? Home() => _manager?.yt_Home?.Find(HomeName);
+    private Node? Home() => _manager?.yt_Home?.Find(SceneNames.Home);
 
     private SphereTP? ManagerFollower() => manager?.GetComponent<SphereTP>();
 

@@ -6,7 +6,6 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -26,7 +25,6 @@ public sealed partial class finishTrigger : Component
     public const float ChestForce = 600f;
     public const float ChestRadius = 30f;
     public const float ChestSeconds = 4f;
-    public const string SphereName = "Sphere";
     public static readonly Vector3 FigureStart = new(-4.490858f, 1.633409f, -1.443087f);
     public static readonly Vector3 HalfScale = new(0.5f, 0.5f, 0.5f);
 
@@ -48,10 +46,10 @@ public sealed partial class finishTrigger : Component
 
     protected override void OnStart()
     {
-        levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
+        levelno ??= World.Find(SceneNames.LevelTitlePath)?.GetComponent<Text>();
         if (levelno is not null && levelno.Value != RewardLabel) levelno.Value = LevelLabel();
-        manager = World.Find(Manager.NodeName);
-        levelComplete = World.Find(obstacleRotator.CanvasPath)?.Find("LevelComplete");
+        manager = World.Find(SceneNames.GameManager);
+        levelComplete = World.Find(SceneNames.CanvasPath)?.Find(SceneNames.LevelComplete);
     }
 
     private string LevelLabel() => "Level " + World.Prefs.GetInt(Manager.KeyLevelText);
@@ -65,14 +63,13 @@ public sealed partial class finishTrigger : Component
         var trail = figure.GetComponent<TrailRenderer>() ?? (figure.ChildCount > 0 ? figure.GetChild(0).GetComponent<TrailRenderer>() : null);
         if (trail is not null) trail.Enabled = false;
 
-        if (figure.GetComponent<Sphere>() is { } swell) swell.Enabled = true;
         if (ShakeCamera.Of(World) is { } shake) shake.Enabled = true;
         manager?.GetComponent<Haptics>()?.Vibrate();
 
         player = figure;
         if (figure.GetComponent<splineMove>() is { } move) move.win = true;
         BlastChests();
-        if (figure.GetComponent<PlayerBoom>() is { } pulse) pulse.Enabled = true;
+        foreach (var blast in figure.GetComponents<IFinishBlast>()) blast.Begin();
     }
 
     private void BlastChests()
@@ -133,14 +130,14 @@ public sealed partial class finishTrigger : Component
 
     private void PutFigureBack(Node figure)
     {
-        figure.GetComponent<PlayerBoom>()?.Reset();
+        foreach (var blast in figure.GetComponents<IFinishBlast>()) blast.PutBack();
         if (figure.GetComponent<splineMove>() is { } move)
         {
             move.win = false;
             move.speed = move.resetSpeed;
             move.moveToPath = false;
         }
-        figure.LocalScale = figure.Name == SphereName ? Vector3.One : HalfScale;
+        figure.LocalScale = figure.Name == SceneNames.Figure ? Vector3.One : HalfScale;
         if (figure.GetComponent<TrailRenderer>() is { } own) own.Enabled = false;
         else if (figure.ChildCount > 0 && figure.GetChild(0).GetComponent<TrailRenderer>() is { } trail) trail.Enabled = true;
         figure.SetActive(true);

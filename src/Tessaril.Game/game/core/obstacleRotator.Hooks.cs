@@ -7,8 +7,6 @@ namespace Tessaril.Game.Core;
 /// <summary>Where the service layer enters a failed run: the revive offer and its video, the give-up advertisement and the reports.</summary>
 public sealed partial class obstacleRotator
 {
-    public const string ReviveButtonPath = "Imge/retry Button (2)";
-    public const string NoVideoPanel = "Panel (1)";
     public const float GiveUpAdHoldSeconds = 30f;
     public const int GiveUpAdLevel = 6;
 
@@ -18,8 +16,8 @@ public sealed partial class obstacleRotator
     private void WithdrawReviveWithoutVideo()
     {
         if (fail is null || Application() is { isRewardvideoAdReady: true }) return;
-        fail.Find(ReviveButtonPath)?.SetActive(false);
-        fail.Find(NoVideoPanel)?.SetActive(true);
+        fail.Find(SceneNames.RevivePath)?.SetActive(false);
+        fail.Find(SceneNames.NoVideoPanel)?.SetActive(true);
     }
 
     /// <summary>The revive button: a rewarded video, then the revive if it paid, else giving up.</summary>

@@ -6,7 +6,6 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -19,12 +18,6 @@ namespace Tessaril.Game.Core;
 /// </summary>
 public sealed partial class obstacleRotator : Component
 {
-    public const string DieName = "Die";
-    public const string CanvasPath = "Scene/Canvas";
-    public const string FailName = "LevelFail";
-    public const string ShopName = "Shop";
-    public const string HelpName = "Help Text";
-    public const string CountdownName = "Imge";
     public const float SmashedSeconds = 1f;
     public const float FlipRate = 3f;
     public static readonly Vector3 FlippedAngles = new(0f, 0f, 180f);
@@ -52,16 +45,16 @@ public sealed partial class obstacleRotator : Component
 
     protected override void OnStart()
     {
-        penMode = World.Find(PenJump.NodeName);
+        penMode = World.Find(SceneNames.Cutter);
         anm = GetComponent<Animator>();
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
-        levelno ??= World.Find("Scene/Canvas/LevelNumbText")?.GetComponent<Text>();
+        levelno ??= World.Find(SceneNames.LevelTitlePath)?.GetComponent<Text>();
         // The panels start hidden: look for them below the canvas, where hidden nodes are found too.
-        var canvas = World.Find(CanvasPath);
-        fail ??= canvas?.Find(FailName);
-        Shop ??= canvas?.Find(ShopName);
-        Helptext ??= canvas?.Find(HelpName)?.GetComponent<Text>();
+        var canvas = World.Find(SceneNames.CanvasPath);
+        fail ??= canvas?.Find(SceneNames.LevelFail);
+        Shop ??= canvas?.Find(SceneNames.Shop);
+        Helptext ??= canvas?.Find(SceneNames.Help)?.GetComponent<Text>();
     }
 
     protected override void LateTick()
@@ -73,13 +66,22 @@ public sealed partial class obstacleRotator : Component
             parent.EulerAngles = Vector3.Lerp(parent.EulerAngles, FlippedAngles, FlipRate * Time.DeltaTime);
     }
 
+    // The body the figure's finish blast names, if it names one.
+    private static Node? FigureBody(Node? figure)
+    {
+        if (figure is null) return null;
+        foreach (var blast in figure.GetComponents<IFinishBlast>())
+            if (blast.Body is { } body) return body;
+        return null;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Node.Name != DieName) return;
+        if (other.Node.Name != SceneNames.Obstacle) return;
         dieMode = Node;
         player = _manager?.player;
         player_Mesh = other.Node;
-        player_Mode = player?.GetComponent<PlayerBoom>()?.mode ?? other.Node;
+        player_Mode = FigureBody(player) ?? other.Node;
 
         if (!HoldInput.Of(World).Held) return;
         var cutter = penMode?.GetComponent<PenJump>();
@@ -138,7 +140,7 @@ public sealed partial class obstacleRotator : Component
         ReportGiveUp();
         var path = PathManager.Of(World)?.parent_Point;
         if (path is { ChildCount: > 0 } && path.GetChild(path.ChildCount - 1).GetComponent<LineRenderer>() is { } guide) guide.Enabled = false;
-        World.Find("Scene")?.GetComponent<KeepOnLoadTest2>()?.Reset();
+        World.Find(SceneNames.Interface)?.GetComponent<KeepOnLoadTest2>()?.Reset();
         if (player?.GetComponent<splineMove>() is { } move)
         {
             move.reset = true;
@@ -179,5 +181,5 @@ public sealed partial class obstacleRotator : Component
         if (player_Mesh is { ChildCount: > 0 }) player_Mesh.GetChild(0).SetActive(false);
     }
 
-    private void RestartCountdown() => fail?.Find(CountdownName)?.GetComponent<ResetBuildTime>()?.Restart();
+    private void RestartCountdown() => fail?.Find(SceneNames.Countdown)?.GetComponent<ResetBuildTime>()?.Restart();
 }

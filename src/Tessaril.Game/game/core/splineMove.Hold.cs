@@ -6,7 +6,6 @@ using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Platform;
-using Tessaril.Game.Rewards;
 
 namespace Tessaril.Game.Core;
 
@@ -19,7 +18,6 @@ public sealed partial class splineMove
 {
     public const float CruiseSpeed = 12f;
     public const float BoostSpeed = 16f;
-    public const string EndName = "End";
     public const string PersonName = "person";
     public static readonly Color BoostGaugeGreen = new(0f, 1f, 0f, 1f);
     private static readonly Vector3 Scale1 = Vector3.One;
@@ -142,11 +140,11 @@ public sealed partial class splineMove
     {
         if (effectObjPoint is null || path >= effectObjPoint.ChildCount) return;
         var waypoint = effectObjPoint.GetChild(path);
-        if (waypoint.Name != EndName) return;
+        if (waypoint.Name != SceneNames.PathEnd) return;
         if (cutter?.lineRen is { } line) line.PositionCount = 0;
         if (waypoint.GetComponent<NotEnd>() is { } link) link.SetNextLevel();
         else win = true;
-        LegaoMo.DropTargetOf(waypoint.Parent);
+        waypoint.Parent?.GetComponent<ICutPathClosed>()?.Closed();
         if (_manager!.shuazi_Mode?.GetComponent<PenJump>() is { } pen) pen.jump_win = true;
         _manager.GetComponent<SphereTP>()?.SetStar();
         path = 0;

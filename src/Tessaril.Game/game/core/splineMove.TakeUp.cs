@@ -17,10 +17,10 @@ public sealed partial class splineMove
 
     protected override void OnStart()
     {
-        shuaziMode = World.Find(PenJump.NodeName);
+        shuaziMode = World.Find(SceneNames.Cutter);
         // The level-complete screen is hidden until a board is done: look it up below the shown canvas.
-        levelComplete = World.Find("Scene/Canvas")?.Find("LevelComplete");
-        manager = World.Find(Manager.NodeName);
+        levelComplete = World.Find(SceneNames.CanvasPath)?.Find(SceneNames.LevelComplete);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
 
         if (!IsStar)
@@ -36,7 +36,7 @@ public sealed partial class splineMove
             resetSpeed = speed;
             resetTime = speedTime;
             speedTime = 0f;
-            speedAudio = World.Find("Scene/Speed")?.GetComponent<AudioSource>();
+            speedAudio = World.Find(SceneNames.BoostSoundPath)?.GetComponent<AudioSource>();
         }
         else
         {
@@ -48,7 +48,7 @@ public sealed partial class splineMove
             Pause(0f);
             World.Destroy(Node, StarLifeSeconds);
         }
-        Setting = World.Find("Scene/Canvas/SettingPanel");
+        Setting = World.Find(SceneNames.CanvasPath + "/" + SceneNames.SettingPanel);
     }
 
     private void FillSliders()
@@ -106,6 +106,9 @@ public sealed partial class splineMove
             road_ObjPoint = pathNode;
             effectObjPoint = pathNode;
             _manager.GetGem(pathNode, waypoints.Length);
+            // The cut line and the list of waypoints passed grow one waypoint at a time: room for the whole path now.
+            Cutter()?.lineRen?.EnsureCapacity(waypoints.Length);
+            wpPosLength.EnsureCapacity(waypoints.Length);
         }
 
         showTime = false;

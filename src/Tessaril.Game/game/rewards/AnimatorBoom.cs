@@ -17,7 +17,7 @@ public sealed class AnimatorBoom : Component
     protected override void OnStart()
     {
         anm ??= GetComponent<Animator>();
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
     }
 

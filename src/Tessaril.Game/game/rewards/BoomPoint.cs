@@ -44,7 +44,7 @@ public sealed class BoomPoint : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
     }
 
@@ -63,25 +63,25 @@ public sealed class BoomPoint : Component
         switch (prop.Tag)
         {
             case "Tree" when FracturedProp.IsPrefractured(prop):
-                Sound("Scene/TreeBoom");
+                Sound(SceneNames.TreeSoundPath);
                 Effect(prop);
                 FracturedProp.DetachUnsupported(prop);
                 pow = (int)TreeForce;
                 BlastChunks(prop, pow);
                 break;
             case "youtong":
-                Sound("Scene/YTBoom");
+                Sound(SceneNames.BlastSoundPath);
                 Effect(prop);
                 FlyToCamera(prop);
                 break;
             case "san":
-                Sound("Scene/YTBoom");
+                Sound(SceneNames.BlastSoundPath);
                 if (GetComponent<BoxCollider>() is { } zone) zone.Enabled = false;
                 MakeDynamic(prop);
                 prop.Find("Point")?.SetActive(true);
                 break;
             case "yongquan":
-                Sound("Scene/YTBoom");
+                Sound(SceneNames.BlastSoundPath);
                 scaleBox = true;
                 break;
             case "Box":
@@ -93,7 +93,7 @@ public sealed class BoomPoint : Component
                 World.Destroy(prop);
                 break;
             case "Car":
-                Sound("Scene/YTBoom");
+                Sound(SceneNames.BlastSoundPath);
                 Effect(prop);
                 var body = MakeDynamic(prop);
                 int d = World.Random.Range(0, 1);

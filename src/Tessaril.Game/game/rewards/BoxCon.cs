@@ -57,7 +57,7 @@ public sealed class BoxCon : Component
     /// <summary>Showing the chest screen closes every chest and restores the openings.</summary>
     protected override void OnEnable()
     {
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         if (Game is { } game) game.boxNub = OpeningsPerVisit;
         ShowPicture(rdmGemImgRe);
         rdmGem = World.Random.Range(MinCoins, MaxCoins);

@@ -45,8 +45,8 @@ public sealed class Coin : Component
 
     protected override void OnStart()
     {
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
-        if (gemAudio is null || gemAudio.IsDestroyed) gemAudio = World.Find("Scene/Gem")?.GetComponent<AudioSource>();
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
+        if (gemAudio is null || gemAudio.IsDestroyed) gemAudio = World.Find(SceneNames.CoinSoundPath)?.GetComponent<AudioSource>();
         is_Jump_Count = false;
         y_Min = Node.Position.Y;
         _body = GetComponent<RigidBody>();

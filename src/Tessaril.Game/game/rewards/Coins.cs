@@ -35,8 +35,8 @@ public sealed class Coins : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
-        if (audios is null || audios.IsDestroyed) audios = World.Find("Scene/YTBoom")?.GetComponent<AudioSource>();
+        manager = World.Find(SceneNames.GameManager);
+        if (audios is null || audios.IsDestroyed) audios = World.Find(SceneNames.BlastSoundPath)?.GetComponent<AudioSource>();
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -39,8 +39,8 @@ public sealed class ColorKiller : Component
 
     protected override void OnStart()
     {
-        audio = World.Find("WinAudioSource")?.GetComponent<AudioSource>();
-        manager = World.Find(Manager.NodeName);
+        audio = World.Find(SceneNames.WinSound)?.GetComponent<AudioSource>();
+        manager = World.Find(SceneNames.GameManager);
         _game = manager?.GetComponent<Manager>();
         if (_game is not null) PqSlider = SetPF.SprayNode(_game, SetPF.SliderName)?.GetComponent<Slider>();
         var follow = GetComponent<Follow>();
@@ -105,7 +105,7 @@ public sealed class ColorKiller : Component
         if (_game is not null)
         {
             if (SetPF.SprayNode(_game, SetPF.PerfectName)?.GetComponent<Animator>() is { } perfect) perfect.Enabled = true;
-            SetPF.SprayNode(_game, SetPF.OverTextName)?.SetActive(true);
+            SetPF.SprayNode(_game, SceneNames.SprayOwned)?.SetActive(true);
         }
         if (PqSlider is not null)
         {

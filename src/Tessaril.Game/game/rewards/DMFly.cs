@@ -8,7 +8,7 @@ namespace Tessaril.Game.Rewards;
 /// On a board: once the cutter sets <see cref="fly"/>, the board slides off to its left for a
 /// second, then the board counter goes up, the model pieces start gliding and the board hides.
 /// </summary>
-public sealed class DMFly : Component
+public sealed class DMFly : Component, IBoardHandedOver
 {
     public const float FlySpeed = 15f;
 
@@ -19,9 +19,11 @@ public sealed class DMFly : Component
 
     private Manager? _manager;
 
+    void IBoardHandedOver.HandedOver() => fly = true;
+
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
     }
 

@@ -21,7 +21,7 @@ public sealed class Exploding_Dynamite_LongFuse : ExplodingDynamite
     protected override void OnStart()
     {
         base.OnStart();
-        manager ??= World.Find(Manager.NodeName);
+        manager ??= World.Find(SceneNames.GameManager);
         _progress = manager?.GetComponent<Manager>()?.sld;
         Refresh();
     }

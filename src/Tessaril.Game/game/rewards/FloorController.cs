@@ -21,7 +21,7 @@ public sealed class FloorController : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
     }
 

@@ -11,7 +11,7 @@ namespace Tessaril.Game.Rewards;
 /// then on to the coin counter (icons tagged "Gem") or the speed gauge, where a catcher removes it.
 /// An icon of the win reward pays 10 to 20 coins as it is caught.
 /// </summary>
-public sealed class FlyThePoint : Component, ITrigger2DListener
+public sealed class FlyThePoint : Component, ITrigger2DListener, IBurstIcon
 {
     public const float BurstIconSize = 90f;
     public const int WinShareMin = 10;
@@ -19,6 +19,8 @@ public sealed class FlyThePoint : Component, ITrigger2DListener
 
     public bool pointTarget;
     public Node? boomTarget;
+
+    void IBurstIcon.AimAt(Node point) => boomTarget = point;
     public bool speedImage;
     public bool winJl;
     public Node? target;
@@ -27,7 +29,7 @@ public sealed class FlyThePoint : Component, ITrigger2DListener
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         var rig = CamFollower.Of(World);
         target = Node.CompareTag("Gem") ? rig?.coinPoint : rig?.speedPoint;
         if (pointTarget) RectTransform.Of(Node).SizeDelta = new Vector2(BurstIconSize, BurstIconSize);

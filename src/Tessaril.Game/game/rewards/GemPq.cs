@@ -30,15 +30,15 @@ public sealed class GemPq : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         adsMode = Node.Parent?.Find(SetPF.AdsGetName);
-        if (manager?.GetComponent<Manager>() is { } game) overMode = SetPF.SprayNode(game, SetPF.OverTextName);
+        if (manager?.GetComponent<Manager>() is { } game) overMode = SetPF.SprayNode(game, SceneNames.SprayOwned);
     }
 
     /// <summary>The button's click.</summary>
     public void SprayUp()
     {
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         if (manager?.GetComponent<Manager>() is not { } game) return;
         if (game.coinsNub < touchNub)
         {

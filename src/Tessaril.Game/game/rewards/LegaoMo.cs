@@ -12,7 +12,7 @@ namespace Tessaril.Game.Rewards;
 /// wait to its place <see cref="target"/> in the model. On a cut path, <see cref="target"/> names
 /// the piece that falls once the path has been cut.
 /// </summary>
-public sealed class LegaoMo : Component
+public sealed class LegaoMo : Component, ICutPathClosed
 {
     public const float GlideRate = 1.3f;
     public const float DeleteSeconds = 1.4f;
@@ -41,6 +41,8 @@ public sealed class LegaoMo : Component
     public static readonly Vector3 FallGravity = new(0f, -30f, 0f);
 
     /// <summary>The cut path is done: its model piece comes loose and falls, under a stronger pull.</summary>
+    void ICutPathClosed.Closed() => DropTargetOf(Node);
+
     public static void DropTargetOf(Node? cutPath)
     {
         if (cutPath?.GetComponent<LegaoMo>()?.target is not { IsDestroyed: false } piece) return;
@@ -68,7 +70,7 @@ public sealed class LegaoMo : Component
     protected override void OnStart()
     {
         targetSon?.SetParent(null);
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _manager = manager?.GetComponent<Manager>();
         targetZH = 1f;
     }

@@ -52,8 +52,8 @@ public sealed class Lihua : Component
         timeShow = OfferDelaySeconds;
         if (boxSlider is not null) boxSlider.Value = World.Prefs.GetFloat(KeyValueBox);
         timeTrue = FireworkSeconds;
-        manager = World.Find(Manager.NodeName);
-        jiguang = World.Find(PenJump.NodeName);
+        manager = World.Find(SceneNames.GameManager);
+        jiguang = World.Find(SceneNames.Cutter);
         _game = manager?.GetComponent<Manager>();
         _cutter = jiguang?.GetComponent<PenJump>();
         _haptics = manager?.GetComponent<Haptics>();

@@ -31,12 +31,12 @@ public sealed class MasterPq : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _game = manager?.GetComponent<Manager>();
         _haptics = manager?.GetComponent<Haptics>();
         zdTime = DrawBuzz();
         theMasterPoint = World.Find(ParkingName);
-        cam = World.Find("Camera")?.GetComponent<Camera>();
+        cam = World.Find(SceneNames.SprayCamera)?.GetComponent<Camera>();
         if (pqAudio is { IsPlaying: true }) pqAudio.Stop();
     }
 

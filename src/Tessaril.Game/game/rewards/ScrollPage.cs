@@ -1,6 +1,7 @@
 
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
+using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Rewards;
 
@@ -9,7 +10,7 @@ namespace Tessaril.Game.Rewards;
 /// within 0.01 of the page stays, any longer one moves exactly one page that way.
 /// The game manager keeps the page and the scroll target in the store.
 /// </summary>
-public sealed class ScrollPage : Component
+public sealed class ScrollPage : Component, IShopPageState
 {
     public const float GlideRate = 5f;
     public const float StayWithin = 0.01f;
@@ -18,6 +19,9 @@ public sealed class ScrollPage : Component
     public float[] posArr = [0f, 1f];
     public int pageIndex;
     public float targetPos;
+
+    int IShopPageState.PageIndex { get => pageIndex; set => pageIndex = value; }
+    float IShopPageState.TargetPos { get => targetPos; set => targetPos = value; }
     public bool isDrag;
     /// <summary>The page dots, in page order.</summary>
     public List<Toggle?> toggles = [];

@@ -9,12 +9,10 @@ namespace Tessaril.Game.Rewards;
 /// <summary>The spray screen: opening and closing an item's preview, paying for it and starting the spray.</summary>
 public sealed partial class SetPF
 {
-    public const string GemGetName = "GemGet";
     public const string AdsGetName = "ADSGet";
     public const string CoinName = "Coin";
     public const string SliderName = "moguiSlider";
     public const string PerfectName = "PerfectAct";
-    public const string OverTextName = "OverText";
     public const string ArrowName = "Jiantou";
     public const string NeedMoreName = "NeedMore(Clone)";
 
@@ -29,7 +27,7 @@ public sealed partial class SetPF
     /// <summary>Shows this item's preview model on the spray screen; an unlocked item brings the purchase group.</summary>
     public void SetPFBG()
     {
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         if (Game is not { } game) return;
         var shared = Shared;
         shared.pf_Set = Node;
@@ -60,7 +58,7 @@ public sealed partial class SetPF
         game.master_UI?.SetActive(true);
         game.master_Cam?.SetActive(true);
 
-        var gemGet = SprayNode(game, GemGetName);
+        var gemGet = SprayNode(game, SceneNames.SprayBuy);
         var coin = SprayNode(game, CoinName);
         if (buy_State == 1)
         {
@@ -85,7 +83,7 @@ public sealed partial class SetPF
     /// <summary>The spray screen's back button; leaving mid-spray keeps the item unlocked and the coins spent.</summary>
     public void SetBack()
     {
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         var shared = Shared;
         if (shared.pf_mode.Exists()) Destroy(shared.pf_mode);
         shared.pf_mode = null;
@@ -95,13 +93,13 @@ public sealed partial class SetPF
         SprayNode(game, SliderName)?.SetActive(false);
         game.master_Cam?.SetActive(false);
         if (SprayNode(game, PerfectName)?.GetComponent<Animator>() is { Enabled: true } perfect) perfect.Enabled = false;
-        if (SprayNode(game, OverTextName) is { ActiveSelf: true } over) over.SetActive(false);
+        if (SprayNode(game, SceneNames.SprayOwned) is { ActiveSelf: true } over) over.SetActive(false);
     }
 
     /// <summary>The "ADSGet" button: a rewarded video pays for the skin instead of coins.</summary>
     public void SetPQ(Node obj)
     {
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         var app = SingletonManager<ApplicationManager>.SingletonOf(World);
         if (app is null) return;
         bool shown = app.showRewardvideoAd(0, (_, reward, _) =>
@@ -109,7 +107,7 @@ public sealed partial class SetPF
             if (reward.Length > 0 && Shared.pf_mode.Exists() && Game is { } game)
             {
                 StartSpray();
-                SprayNode(game, GemGetName)?.SetActive(false);
+                SprayNode(game, SceneNames.SprayBuy)?.SetActive(false);
                 if (SprayNode(game, ArrowName) is { ActiveSelf: true } arrow) arrow.SetActive(false);
                 if (SprayNode(game, NeedMoreName) is { ActiveSelf: true } needMore) needMore.SetActive(false);
                 game.master_PQUI?.SetActive(false);
@@ -125,10 +123,10 @@ public sealed partial class SetPF
     public void SetGemPQ()
     {
         if (!Shared.pf_mode.Exists()) return;
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         StartSpray();
         if (Game is not { } game) return;
-        SprayNode(game, GemGetName)?.SetActive(false);
+        SprayNode(game, SceneNames.SprayBuy)?.SetActive(false);
         game.master_PQUI?.SetActive(false);
         var coin = SprayNode(game, CoinName);
         SetCoinText(game, coin);
@@ -158,7 +156,7 @@ public sealed partial class SetPF
     /// <summary>The spray has finished: the item is owned.</summary>
     public void SetPqFinish()
     {
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         if (Shared.pf_Set?.GetComponent<SetPF>() is not { } item) return;
         item.buy_State = 2;
         item.WhitenFrame();

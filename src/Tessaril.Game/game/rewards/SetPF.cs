@@ -11,7 +11,7 @@ namespace Tessaril.Game.Rewards;
 /// its preview on the spray screen; an unlocked one can be paid for there and sprayed until owned.
 /// The game manager keeps the states, the chosen item and the shop page in the store.
 /// </summary>
-public sealed partial class SetPF : Component
+public sealed partial class SetPF : Component, IShopItemState
 {
     public static readonly Color LabelColor = new(0.6156863f, 0.3098039f, 1f, 1f);
     public const string UnlockText = "Unlock";
@@ -33,6 +33,9 @@ public sealed partial class SetPF : Component
     public int save_Nub;
     /// <summary>Purchase state of the item.</summary>
     public int buy_State;
+
+    int IShopItemState.BuyState { get => buy_State; set => buy_State = value; }
+    int IShopItemState.Chosen { get => pf_Nub; set => pf_Nub = value; }
     /// <summary>The figure this skin puts on (a child index of the game manager's figure alternatives).</summary>
     public int playerMode;
     public Node? manager;
@@ -67,9 +70,9 @@ public sealed partial class SetPF : Component
         shared.masterPqMode1 ??= masterPqMode;
         shared.masterPqEffect1 ??= masterPqEffect;
         shared.masterOverEffect1 ??= masterOverEffect;
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         _picture = GetComponent<Image>();
-        _buy = Node.Parent?.Find("Buy");
+        _buy = Node.Parent?.Find(SceneNames.ShopBuy);
 
         switch (buy_State)
         {
@@ -147,7 +150,7 @@ public sealed partial class SetPF : Component
     public void MySonCallMe(int callNub)
     {
         if (buy_State != 0) return;
-        if (!manager.Exists()) manager = World.Find(Manager.NodeName);
+        if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         if (Game is not { } game) return;
         if (game.PlayerMove() is { die: true }) return;
         if (callNub == 1) game.allShopNub++;

@@ -19,7 +19,7 @@ public sealed class ShopSetValue : Component
 
     public void SetPFCount()
     {
-        manager ??= World.Find(Manager.NodeName);
+        manager ??= World.Find(SceneNames.GameManager);
         if (manager?.GetComponent<Manager>() is not { } game) return;
         for (int i = 0; i < game.playerModes.Count; i++)
         {

@@ -5,7 +5,6 @@ using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
-using Tessaril.Game.Platform;
 
 namespace Tessaril.Game.Rewards;
 
@@ -15,62 +14,44 @@ namespace Tessaril.Game.Rewards;
 /// sound, an effect, a camera shake and a vibration. The per-frame share <see cref="speed"/> is
 /// tuned for 60 frames a second and scaled to the frame's length (<see cref="FrameRateLerp"/>).
 /// </summary>
-public sealed class Sphere : Component
+public sealed class Sphere : FinishBlast, IFinishBlast
 {
     public const float EffectLift = 0.1f;
     public static readonly Vector3 AfterShake = new(0.3f, 0.3f, 0.3f);
 
-    public Template? boom;
-    public Vector3 sizeMode;
-    public float maxSize;
-    public float minSize;
-    public Vector2 mx;
     /// <summary>Swell before bursting.</summary>
     public bool boom_Down;
     public float speed;
-    public bool boom_state;
     public AudioSource? ado;
-    public Node? manager;
 
-    private bool _primed;
-
-    protected override void OnEnable()
-    {
-        if (_primed) return;
-        _primed = true;
-        mx = new Vector2(maxSize, minSize);
-        manager = World.Find(Manager.NodeName);
-        ado = World.Find("Scene/PlayerBoom")?.GetComponent<AudioSource>();
-    }
+    protected override void Prime() => ado = World.Find(SceneNames.FigureBlastSoundPath)?.GetComponent<AudioSource>();
 
     protected override void LateTick()
     {
-        var scale = Node.LocalScale;
-        if ((double)sizeMode.X - 0.5 > scale.X && boom_Down)
+        if (ShortOfTargetSize && boom_Down)
         {
-            Node.LocalScale = Vector3.Lerp(scale, sizeMode, FrameRateLerp.Factor(speed, Time.DeltaTime));
+            Node.LocalScale = Vector3.Lerp(Node.LocalScale, sizeMode, FrameRateLerp.Factor(speed, Time.DeltaTime));
             return;
         }
         ado?.Play();
         if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         if (GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
         if (Node.ChildCount > 0 && Node.GetChild(0).GetComponent<ParticleSystem>() is { IsPlaying: true } particles) particles.Clear();
-        if (ShakeCamera.Of(World) is { } shake)
-        {
-            shake.angleShake = PlayerBoom.BurstShake;
-            shake.Enabled = true;
-        }
-        manager?.GetComponent<Haptics>()?.Vibrate();
-        TimedEffect.Spawn(World, boom, Node.Position + new Vector3(0f, EffectLift, 0f));
+        ShakeAndVibrate();
+        SpawnEffect(EffectLift);
         boom_state = false;
         Reset();
     }
 
+    void IFinishBlast.Begin() => Enabled = true;
+    // Putting the figure back leaves the swell as it is.
+    void IFinishBlast.PutBack() { }
+    Node? IFinishBlast.Body => null;
+
     /// <summary>Back to the scene's values, disabled; later shake cycles use the small amplitude.</summary>
     public void Reset()
     {
-        maxSize = mx.X;
-        minSize = mx.Y;
+        RestoreFactors();
         Enabled = false;
         if (ShakeCamera.Of(World) is { } shake) shake.angleShake = AfterShake;
     }

@@ -30,7 +30,7 @@ public sealed class TheSkyGem : Component
 
     protected override void OnStart()
     {
-        manager = World.Find(Manager.NodeName);
+        manager = World.Find(SceneNames.GameManager);
         gemModeNub = World.Random.Range(MinIcons, MaxIcons);
         gemModeResTime = gemModeTime;
     }

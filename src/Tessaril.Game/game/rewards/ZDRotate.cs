@@ -6,9 +6,15 @@ using Tessaril.Game.Core;
 namespace Tessaril.Game.Rewards;
 
 /// <summary>A cut-out piece with its own clip: the clip waits until the cutter starts it, and its end event starts the finale.</summary>
-public sealed class ZDRotate : Component
+public sealed class ZDRotate : Component, IBoardGone
 {
     public Animator? anm;
+
+    // The turntable spins faster once the board has gone.
+    void IBoardGone.BoardGone()
+    {
+        if (anm is { } clip) clip.Speed = 2f;
+    }
 
     public Node? manager
     {
@@ -18,7 +24,7 @@ public sealed class ZDRotate : Component
 
     protected override void OnStart()
     {
-        manager ??= World.Find(Manager.NodeName);
+        manager ??= World.Find(SceneNames.GameManager);
         anm = GetComponent<Animator>();
         if (anm is not null) anm.Speed = 0f;
     }

@@ -48,7 +48,7 @@ public sealed class DynamiteTests
     private static Slider ProgressSlider(UiWorld w, out Node manager)
     {
         var slider = w.Canvas.Node.CreateChild("sld").AddComponent<Slider>();
-        manager = w.World.CreateNode(Manager.NodeName);
+        manager = w.World.CreateNode(SceneNames.GameManager);
         manager.SetActive(false);
         manager.AddComponent<Manager>().sld = slider;
         return slider;

@@ -25,7 +25,7 @@ internal sealed class RewardsWorld : IDisposable
     public RewardsWorld(CoreWorld.Options? options = null, string counterCatcherTag = "EndBoom")
     {
         Core = new CoreWorld(options);
-        Canvas = World.Find("Scene/Canvas")!;
+        Canvas = World.Find(SceneNames.CanvasPath)!;
 
         Counter = UiBox("CoinCounter", CounterAt, new Vector2(10f, 10f)).AddComponent<Text>(t => t.RaycastTarget = false);
         CounterCatcher = Catcher("CoinCatcher", CounterAt, counterCatcherTag);

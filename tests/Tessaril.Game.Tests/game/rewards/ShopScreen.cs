@@ -22,10 +22,10 @@ internal sealed class ShopScreen
         var game = w.Manager;
         var ui = w.Canvas;
         game.main_UI = ui.CreateChild("MainUI");
-        MasterUI = ui.CreateChild("MasterUI");
+        MasterUI = ui.CreateChild(SceneNames.SprayScreen);
         game.master_UI = MasterUI;
         game.master_PQUI = MasterUI.CreateChild("PQUI");
-        var gemGet = MasterUI.CreateChild(SetPF.GemGetName);
+        var gemGet = MasterUI.CreateChild(SceneNames.SprayBuy);
         gemGet.AddComponent<RectTransform>();
         PopUp = w.World.Templates.Create("NeedMore", root => root.AddComponent<RectTransform>());
         Pay = gemGet.AddComponent<GemPq>(p => p.pointMode = PopUp);
@@ -36,7 +36,7 @@ internal sealed class ShopScreen
         Bar = MasterUI.CreateChild(SetPF.SliderName).AddComponent<Slider>(s => s.Interactable = false);
         Bar.Node.SetActive(false);
         MasterUI.CreateChild(SetPF.PerfectName).AddComponent<Animator>(a => a.Enabled = false);
-        MasterUI.CreateChild(SetPF.OverTextName).SetActive(false);
+        MasterUI.CreateChild(SceneNames.SprayOwned).SetActive(false);
         MasterUI.CreateChild(SetPF.ArrowName);
         MasterUI.SetActive(false);
         game.master_Cam = w.World.CreateNode("MasterCam");
@@ -62,12 +62,12 @@ internal sealed class ShopScreen
         var page = ui.CreateChild("Page0");
         for (int i = 0; i < items.Length; i++)
         {
-            var slot = page.CreateChild("Slot" + i);
+            var slot = page.CreateChild(SceneNames.ShopSlot + i);
             var label = slot.CreateChild("Frame").AddComponent<Image>();
-            var tip = slot.CreateChild("Label").AddComponent<Text>();
+            var tip = slot.CreateChild(SceneNames.ShopLabel).AddComponent<Text>();
             tip.Node.SetParent(label.Node.Parent);
-            slot.CreateChild("Buy").CreateChild("Image").CreateChild("Mark");
-            var item = slot.CreateChild("Item" + i);
+            slot.CreateChild(SceneNames.ShopBuy).CreateChild(SceneNames.ShopBuyImage).CreateChild("Mark");
+            var item = slot.CreateChild(SceneNames.ShopItem + i);
             item.AddComponent<Image>();
             var (state, price) = items[i];
             Items.Add(item.AddComponent<SetPF>(s =>

@@ -4,6 +4,7 @@ using Tessaril.Engine.Core;
 using Tessaril.Game.Core;
 using Tessaril.Game.Platform;
 using Tessaril.Game.Rewards;
+using Tessaril.Game.Tests.Ads;
 
 namespace Tessaril.Game.Tests.Game.Rewards;
 
@@ -123,7 +124,7 @@ public class SkinShopTests
         int finished = w.StepUntil(() => shop.Items[0].buy_State == 2, 1000, "the spray finished");
         Assert.True(finished > 25, "finished before the bar could show 0.99");
         Assert.True(killer.IsDestroyed || killer.Node.IsRemovalPending || killer.IsRemovalPending);
-        Assert.True(w.Manager.master_UI!.Find(SetPF.OverTextName)!.ActiveSelf);
+        Assert.True(w.Manager.master_UI!.Find(SceneNames.SprayOwned)!.ActiveSelf);
         Assert.False(shop.Bar.Node.ActiveSelf);
         w.Core.Release();
     }
@@ -191,16 +192,19 @@ public class SkinShopTests
         Assert.NotNull(shop.Preview(w.World)!.GetComponent<ColorKiller>());
         Assert.Equal(3, w.Manager.coinsNub);
         Assert.Equal(1, shop.Items[0].buy_State);
-        foreach (var name in new[] { SetPF.GemGetName, SetPF.ArrowName, SetPF.CoinName })
+        foreach (var name in new[] { SceneNames.SprayBuy, SetPF.ArrowName, SetPF.CoinName })
             Assert.False(shop.MasterUI.Find(name)!.ActiveSelf, name);
         Assert.False(w.Manager.master_PQUI!.ActiveSelf);
     }
 
-    /// <summary>Steps frames of a millisecond of real time each, so the ad service's thread keeps pace, until <paramref name="done"/> holds.</summary>
-    private static void StepWithTheAdThread(RewardsWorld w, Func<bool> done, string what) =>
+    /// <summary>Steps frames on the game clock, each waiting for the ad thread to answer what has come due, until <paramref name="done"/> holds.</summary>
+    private static void StepWithTheAdThread(RewardsWorld w, Func<bool> done, string what)
+    {
+        var service = AdService.Of(w.World);
         w.Core.StepUntil(() =>
         {
-            Thread.Sleep(1);
+            Eventually.AllDueAnswered(service);
             return done();
         }, 1000, what);
+    }
 }

@@ -1,0 +1,43 @@
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Physics;
+using Tessaril.Game.Core;
+
+namespace Tessaril.Game.Rewards;
+
+/// <summary>
+/// Keeps a finish or finale volume shut until the level's last board is in play and while a
+/// board slides in, so a figure walked home between the boards of a multi-board level, or still
+/// walking home while the next level's board arrives, cannot end a level twice. With
+/// <see cref="rewardOnly"/> the volume opens on reward levels only; with <see cref="model"/>, once the model is complete.
+/// </summary>
+public sealed class FinishGate : Component
+{
+    public const int RewardGemLevel = 5;
+
+    /// <summary>Open on reward levels only ("GemLevel" 5).</summary>
+    public bool rewardOnly;
+    /// <summary>When set, open only once the board's model pieces stand in their places (the finale freezes them).</summary>
+    public ModelStand? model;
+
+    private Manager? _manager;
+    private BoxCollider? _volume;
+    private finishTrigger? _finish;
+
+    protected override void OnStart()
+    {
+        _manager = Manager.Of(World);
+        _volume = GetComponent<BoxCollider>();
+        _finish = GetComponent<finishTrigger>();
+    }
+
+    protected override void Tick()
+    {
+        if (_manager is null || _volume is null) return;
+        bool open = _manager.banZiNowNub >= _manager.banZiNub && _manager.now_dm_Mode is null
+            && (!rewardOnly || World.Prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
+            && (model is null || model.Settled);
+        if (_volume.Enabled != open) _volume.Enabled = open;
+        // The next board forgets who crossed the finish, so its continue takes the board form unless the figure crosses again.
+        if (_manager.now_dm_Mode is not null && _finish is { player: not null }) _finish.player = null;
+    }
+}
