@@ -1,3 +1,5 @@
+using Tessaril.Game;
+
 namespace Tessaril.Content.Tests.Play;
 
 [Collection("Game")]
@@ -22,7 +24,7 @@ public class BoostTests
         move.sld_Skill!.Node.SetActive(true);
         move.sld_Skill.Value = 1f;
         move.showTime = true;
-        var aura = game.Manager.player!.Find("BoostAura")!;
+        var aura = game.Manager.player!.Find(SceneNames.BoostAura)!;
         game.Hold();
         game.Step(3);
         float early = move.sld_Skill.Value;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tessaril.Content.Obstacles;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
+using Tessaril.Game;
 
 namespace Tessaril.Content.Tests.Play;
 
@@ -88,7 +88,7 @@ public class FailurePathTests
         var home = game.HomeLanding();
         Assert.True(Vector3.Distance(failedAt, home) > 2f, "the test needs a failure away from home");
 
-        var giveUp = game.FailPanel().FindDeep(FailPanel.GiveUpName)!.GetComponent<Button>()!;
+        var giveUp = game.FailPanel().FindDeep(SceneNames.GiveUp)!.GetComponent<Button>()!;
         giveUp.Press();
         game.Step();
         Assert.False(game.FailPanel().ActiveSelf);

@@ -5,6 +5,7 @@ using Tessaril.Engine.Animation;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
+using Tessaril.Game;
 
 namespace Tessaril.Content.Tests.Play;
 
@@ -43,7 +44,7 @@ internal static class PlayerRun
     {
         var offer = game.World.Find("Scene")!.Find("Canvas/ContinueOffer")!;
         Assert.True(game.StepUntil(() => offer.ActiveSelf, 60 * 15), "the continue button did not come up");
-        offer.Find(Hud.GameHud.ContinueButtonName)!.GetComponent<Button>()!.Press();
+        offer.Find(SceneNames.ContinueButton)!.GetComponent<Button>()!.Press();
         game.Arrive();
     }
 
@@ -67,13 +68,13 @@ internal static class PlayerRun
     /// <summary>Puts the obstacle on the figure's "Die" collider and steps the frames the contact takes.</summary>
     public static void Touch(this GameWorld game, Node obstacle)
     {
-        var die = game.Manager.player!.Find(obstacleRotator.DieName)!;
+        var die = game.Manager.player!.Find(SceneNames.Obstacle)!;
         obstacle.Position = die.Position - new Vector3(0f, ObstacleBuilder.Height, 0f);
         game.Step(2);
     }
 
-    public static Node FailPanel(this GameWorld game) => game.World.Find("Scene/Canvas")!.Find(obstacleRotator.FailName)!;
+    public static Node FailPanel(this GameWorld game) => game.World.Find("Scene/Canvas")!.Find(SceneNames.LevelFail)!;
 
     /// <summary>Where the figure lands when it flies home.</summary>
-    public static Vector3 HomeLanding(this GameWorld game) => game.Manager.yt_Home!.Find(SphereTP.HomeName)!.GetChild(0).Position;
+    public static Vector3 HomeLanding(this GameWorld game) => game.Manager.yt_Home!.Find(SceneNames.Home)!.GetChild(0).Position;
 }

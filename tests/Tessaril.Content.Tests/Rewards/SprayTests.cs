@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
 using Tessaril.Game.Rewards;
+using Tessaril.Game;
 
 namespace Tessaril.Content.Tests.Rewards;
 
@@ -22,7 +23,7 @@ public class SprayTests
         var item = manager.playerModes[0]!.GetComponent<SetPF>()!;
         Press(item.Node);
         game.Step();
-        var pay = manager.master_UI!.Find(SetPF.GemGetName)!;
+        var pay = manager.master_UI!.Find(SceneNames.SprayBuy)!;
         Press(pay);
         int paid = manager.coinsNub;
         Assert.Equal(300 - item.buyPrice, paid);
