@@ -3,8 +3,8 @@ using Tessaril.Engine.Core;
 using Tessaril.Engine.Effects;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Core;
 using Tessaril.Game;
+using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests.Play;
 

@@ -4,8 +4,8 @@ using Tessaril.Content.Obstacles;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Core;
 using Tessaril.Game;
+using Tessaril.Game.Core;
 
 namespace Tessaril.Content.Tests.Play;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Rewards;
 using Tessaril.Game;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Tests.Rewards;
 
