@@ -25,6 +25,8 @@ public class BoardCycleTests
             Assert.Equal(0, turntable.ChildCount);
             Assert.False(game.Figure.win, $"the board after board {board} starts finished");
             Assert.True(game.Cutter.GetComponent<MeshRenderer>()!.Enabled, $"the cutter is not seen on the board after board {board}");
+            Assert.False(game.Cutter.winButton!.ActiveSelf, $"the continue button stays over the board after board {board}");
+            Assert.True(game.Manager.shop!.ActiveSelf, $"the shop button is gone on the board after board {board}");
         }
     }
 }

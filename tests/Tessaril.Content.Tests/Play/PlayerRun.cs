@@ -28,7 +28,7 @@ internal static class PlayerRun
     /// <summary>Holds, with the obstacles out of the way, until the board (the level's last) is finished; false when it is not within the limit.</summary>
     public static bool CutToTheEnd(this GameWorld game, int limit = BoardFrames)
     {
-        game.Hold();
+        game.HoldOnTheGameView();
         // A level of several boards brings the next board's obstacles with it.
         bool won = game.StepUntil(() =>
         {
@@ -37,6 +37,29 @@ internal static class PlayerRun
         }, limit);
         game.Input.Release();
         return won;
+    }
+
+    /// <summary>
+    /// Holds the screen at a point no interface element covers (a skin choice or a tip may stand in
+    /// the middle); while a panel still covers the view, as a player would, waits for it to go.
+    /// </summary>
+    public static void HoldOnTheGameView(this GameWorld game)
+    {
+        Vector2? free = null;
+        Assert.True(game.StepUntil(() => (free = FreePoint(game)) is not null, 60 * 5), "the interface covers the whole game view");
+        game.Input.Press(free!.Value);
+    }
+
+    private static Vector2? FreePoint(GameWorld game)
+    {
+        var screen = game.World.Screen;
+        for (float y = 0.55f; y > 0.2f; y -= 0.05f)
+            for (float x = 0.5f; x > 0.1f; x -= 0.1f)
+            {
+                var point = new Vector2(screen.Width * x, screen.Height * y);
+                if (!HoldInput.IsOverInterface(game.World, point)) return point;
+            }
+        return null;
     }
 
     /// <summary>Waits for the continue button after a finished board, presses it and waits for the next board to arrive.</summary>
