@@ -36,6 +36,12 @@ public static class GameHud
         // White with a dark rim: the backdrops and pieces of the themes run from pastel to deep.
         Label(title.Node, "Level 1", 58, Color.White);
 
+        // The start's hint under the title, gone by itself after 6 s; while it shows, the cut progress stays at 0.
+        var help = Box(canvas, SceneNames.Help, top, new(0f, -300f), new(620f, 60f)).Node;
+        Picture(help, new Color(0.1f, 0.12f, 0.2f, 0.85f));
+        Label(help, "Hold to cut, let go to let obstacles pass", 32, Color.White);
+        help.AddComponent<Tessaril.Game.Rewards.DrawMode>();
+
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, SceneNames.BoardCounter, top, new(0f, -206f), new(110f, 44f));
         Picture(counterBox.Node, Glass);
@@ -187,6 +193,7 @@ public static class GameHud
         });
         open.OnClick.Add(() => manager()?.SetMenu(frame));
         close.OnClick.Add(() => manager()?.SetMenu(frame));
+        frame.AddComponent<ModalPanel>(m => m.closeButton = close);
         frame.SetActive(false);
         return (frame, music, vibration, icons, open);
     }

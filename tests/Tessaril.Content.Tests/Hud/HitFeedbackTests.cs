@@ -1,10 +1,10 @@
-using Tessaril.Game.UI;
 using System.Numerics;
 using Tessaril.Content.Hud;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
+using Tessaril.Game.UI;
 
 namespace Tessaril.Content.Tests;
 
