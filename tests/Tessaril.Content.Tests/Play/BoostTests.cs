@@ -12,7 +12,7 @@ public class BoostTests
         game.Arrive();
         game.ClearObstacles();
         var move = game.Figure;
-        game.Hold();
+        game.HoldOnTheGameView();
         Assert.True(game.StepUntil(() => move.skill, 60 * 3));
         game.Step(20);
         float cruising = move.speed;
@@ -25,7 +25,7 @@ public class BoostTests
         move.sld_Skill.Value = 1f;
         move.showTime = true;
         var aura = game.Manager.player!.Find(SceneNames.BoostAura)!;
-        game.Hold();
+        game.HoldOnTheGameView();
         game.Step(3);
         float early = move.sld_Skill.Value;
         game.Step(12);
@@ -45,7 +45,7 @@ public class BoostTests
         Assert.False(aura.ActiveSelf, "the boost aura stays after the boost");
         Assert.False(move.sld_Skill.Node.ActiveSelf, "the empty gauge stays shown");
 
-        game.Hold();
+        game.HoldOnTheGameView();
         game.Step(20);
         Assert.True(move.speed <= cruising + 0.01f, $"the figure still runs boosted at {move.speed}");
     }

@@ -24,7 +24,7 @@ public class CameraViewTests
         using var game = PlayerRun.House();
         game.Arrive();
         game.ClearObstacles();
-        game.Hold();
+        game.HoldOnTheGameView();
         int looked = 0;
         Assert.True(game.StepUntil(() =>
         {
@@ -56,7 +56,7 @@ public class CameraViewTests
         using var game = PlayerRun.House();
         game.Arrive();
         game.ClearObstacles();
-        game.Hold();
+        game.HoldOnTheGameView();
         Assert.True(game.StepUntil(() => game.Figure.skill, 60 * 3));
         game.Step(10);
         var rig = CamFollower.Of(game.World)!;

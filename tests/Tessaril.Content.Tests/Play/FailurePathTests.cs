@@ -18,7 +18,7 @@ public class FailurePathTests
         game.Arrive();
         game.ClearObstacles();
         var obstacle = game.AddObstacle();
-        game.Hold();
+        game.HoldOnTheGameView();
         Assert.True(game.StepUntil(() => game.Figure.skill, 60 * 3), "the figure does not run under the hold");
         game.Step(20);
         Assert.True(game.Cutter.deth!.ActiveSelf, "the beam is on while cutting");
@@ -68,7 +68,7 @@ public class FailurePathTests
         Assert.True(Vector3.Distance(stopped, game.Manager.player.Position) < 0.01f, "the revived figure was moved");
         Assert.True(game.Manager.player.GetComponent<MeshRenderer>() is not { Enabled: false }, "the revived figure is not seen");
 
-        game.Hold();
+        game.HoldOnTheGameView();
         game.Step(40);
         Assert.False(game.Figure.die);
         Assert.True(Vector3.Distance(stopped, game.Manager.player.Position) > 1f, "the hold does not move the revived figure");

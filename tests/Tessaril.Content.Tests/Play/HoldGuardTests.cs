@@ -11,7 +11,7 @@ public class HoldGuardTests
 {
     public enum Gesture { PointerOnTheGameView, SpaceKey, PointerOnAButton, PressBegunOnAButtonSlidOntoTheGameView }
 
-    private static Vector2 GameView(GameWorld game) => new(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.55f);
+    private static Vector2 GameView(GameWorld game) => PlayerRun.FreePoint(game) ?? throw new InvalidOperationException("the interface covers the game view");
 
     private static Vector2 SettingsButton(GameWorld game) =>
         game.World.Find("Scene/Canvas/SettingButton")!.GetComponent<RectTransform>()!.GetScreenRect().Center;

@@ -18,7 +18,7 @@ public class PathSwitchTests
         var stand = piece.Parent;
         var shared = SphereTPShared.Of(game.World);
 
-        game.Hold();
+        game.HoldOnTheGameView();
         Assert.True(game.StepUntil(() => game.Figure.skill, 60 * 3));
         Assert.True(game.StepUntil(() => game.Cutter.lineRen!.PositionCount > 3, 60 * 5), "the cut line does not grow along the first cut path");
         // The flight from the first cut path to the second.

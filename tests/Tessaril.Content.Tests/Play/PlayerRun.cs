@@ -50,7 +50,8 @@ internal static class PlayerRun
         game.Input.Press(free!.Value);
     }
 
-    private static Vector2? FreePoint(GameWorld game)
+    /// <summary>A point of the game view no interface element covers, or none.</summary>
+    public static Vector2? FreePoint(GameWorld game)
     {
         var screen = game.World.Screen;
         for (float y = 0.55f; y > 0.2f; y -= 0.05f)

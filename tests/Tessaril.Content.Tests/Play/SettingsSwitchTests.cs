@@ -48,7 +48,7 @@ public class SettingsSwitchTests
         int PulsesOfAHold()
         {
             int before = haptics.LightImpactCount;
-            game.Hold();
+            game.HoldOnTheGameView();
             Assert.True(game.StepUntil(() => game.Figure.skill, 60 * 3), "the figure does not run under the hold");
             game.Step(30);
             game.Input.Release();
