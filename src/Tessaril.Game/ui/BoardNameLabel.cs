@@ -8,7 +8,7 @@ namespace Tessaril.Game.UI;
 /// Shows the name of the board in play (its level file's "name") under the board counter: the
 /// newest board under "Ground", named "DM", carries its level content as child 0, named after the file.
 /// The start's hint and the finished board's "Board clear!" stand in the same row: while one of
-/// them shows, the name is hidden.
+/// them or a panel shows, the name is hidden.
 /// </summary>
 public sealed class BoardNameLabel : Component
 {
@@ -22,7 +22,8 @@ public sealed class BoardNameLabel : Component
     protected override void LateTick()
     {
         if (label is null) return;
-        bool covered = false;
+        // A panel's title ("Ouch!") stands there too, over the dimmer.
+        bool covered = ModalPanel.AnyOpen(World);
         foreach (var cover in covers) covered |= cover.ActiveInHierarchy;
         if (label.Node.ActiveSelf == covered) label.Node.SetActive(!covered);
         if (Manager.Of(World)?.Node.Find(SceneNames.Ground) is not { } ground) return;
