@@ -1,6 +1,6 @@
-using Tessaril.Engine.Audio;
 using qvutil;
 using Tessaril.Content;
+using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
