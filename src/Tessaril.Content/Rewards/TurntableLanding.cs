@@ -26,7 +26,7 @@ public static class TurntableLanding
         ring.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Annulus(RingInner, RingOuter);
-            r.SharedMaterial = new Material("Unlit/Transparent", "LandingRing") { Color = new Color(1f, 0.95f, 0.7f, 0.85f) };
+            r.SharedMaterial = new Material("Unlit/Transparent", "LandingRing") { Color = new Color(1f, 0.62f, 0.15f, 0.9f) };
         });
         var sparks = stand.CreateChild("LandingSparks");
         sparks.Position = RingAt + new Vector3(0f, 0.3f, 0f);
