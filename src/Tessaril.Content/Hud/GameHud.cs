@@ -36,10 +36,21 @@ public static class GameHud
         // White with a dark rim: the backdrops and pieces of the themes run from pastel to deep.
         Label(title.Node, "Level 1", 58, Color.White);
 
+        // The start's hint under the title, gone by itself after 6 s; while it shows, the cut progress stays at 0.
+        var help = Box(canvas, SceneNames.Help, top, new(0f, -300f), new(620f, 60f)).Node;
+        Picture(help, new Color(0.1f, 0.12f, 0.2f, 0.85f));
+        Label(help, "Hold to cut, let go to let obstacles pass", 32, Color.White);
+        help.AddComponent<Tessaril.Game.Rewards.DrawMode>();
+
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, SceneNames.BoardCounter, top, new(0f, -206f), new(110f, 44f));
         Picture(counterBox.Node, Glass);
         var counter = Label(Filling(counterBox.Node, "Text").Node, "1/1", 28, Color.White, FontStyle.Normal);
+        // On glass, as the counter above it: it reads over any board and theme.
+        var nameBox = Box(canvas, Game.UI.BoardNameLabel.NodeName, top, new(0f, -300f), new(300f, 44f));
+        Picture(nameBox.Node, Glass);
+        var boardName = Label(nameBox.Node, "", 30, Color.White);
+        canvas.AddComponent<Game.UI.BoardNameLabel>(l => l.label = boardName);
 
         var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
         boost.Node.SetActive(false);
@@ -187,6 +198,7 @@ public static class GameHud
         });
         open.OnClick.Add(() => manager()?.SetMenu(frame));
         close.OnClick.Add(() => manager()?.SetMenu(frame));
+        frame.AddComponent<ModalPanel>(m => m.closeButton = close);
         frame.SetActive(false);
         return (frame, music, vibration, icons, open);
     }

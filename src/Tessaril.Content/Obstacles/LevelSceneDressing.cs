@@ -14,7 +14,7 @@ namespace Tessaril.Content.Obstacles;
 /// What every level scene adds for the finish and the finale: the floor under the board with its
 /// <see cref="FloorController"/> and its finale zone at the end of the home walk, the stand the
 /// model pieces glide to, the finish volume on the home walk with chests round the home pad (in
-/// the reward scenes open on reward levels only), the start-up that makes the next board after a
+/// the reward scenes open only on a reward level and the fifth regular level before it), the start-up that makes the next board after a
 /// scene-path advance, and the "Trap" obstacles.
 /// </summary>
 public static class LevelSceneDressing
@@ -31,6 +31,13 @@ public static class LevelSceneDressing
     public static readonly Vector3 WalkEnd = StageLayout.Home + WalkEndOffset;
     public static readonly Vector3 StandAt = new(10.5f, -0.5f, -4f);
     private const float FloorY = -2.6f;
+
+    /// <summary>How far from the board's centre, across, a trap's hub stands: a spinner's blade and the figure's reach short of every cut path.</summary>
+    public static readonly float TrapDistance = LevelData.BoardHalfSize * StageLayout.BoardScale - LevelFile.Margin * StageLayout.BoardScale
+        + ObstacleBuilder.SpinnerLength + FairObstacles.FigureReach + 0.4f;
+
+    /// <summary>Trap place <paramref name="i"/>: left and right of the board in turn, from far to near.</summary>
+    public static Vector3 TrapAt(int i) => new((i % 2 == 0 ? -1f : 1f) * TrapDistance, 0f, 6f - 4f * (i / 2));
 
     public static void Dress(Scene scene, Node trap, int number)
     {
@@ -73,12 +80,13 @@ public static class LevelSceneDressing
             chest.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.9f, 0.7f, 0.6f));
         }
 
-        // Trap obstacles turn slowly at the board's corners; "hard" switches on the first ones.
+        // Trap obstacles stand beside the board, their blades reaching its edges but never a cut path
+        // (paths lie within |x|, |z| of 7.7); "hard" switches on the first ones, each faster than the last.
         for (int i = 0; i < trap.ChildCount; i++)
         {
             var place = trap.GetChild(i);
-            float x = i % 2 == 0 ? -8.2f : 8.2f, z = i < 2 ? 8.2f : -8.2f;
-            ObstacleBuilder.Build(place, "Blades", new Vector3(x, 0f, z), "spinner", 40f + 6f * number, look);
+            var at = TrapAt(i);
+            ObstacleBuilder.Build(place, "Blades", at, "spinner", (i % 2 == 0 ? 1f : -1f) * (40f + 6f * number + 8f * i), look);
         }
     }
 }

@@ -4,6 +4,7 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
+using Tessaril.Game.Core;
 
 namespace Tessaril.Game.UI;
 
@@ -11,13 +12,13 @@ namespace Tessaril.Game.UI;
 /// Buttons without the pointer, for the keyboard and the gamepad (whose buttons press keys, see
 /// <see cref="PadKeys"/>): on the topmost panel shown, the arrows move a visible focus ring
 /// between its buttons, top to bottom and left to right; Enter or Space presses the focused
-/// one; Backspace presses the panel's way back (its close or back button). The ring shows once
-/// an arrow, Enter or Space has been pressed on the panel, and goes with it.
+/// one (Backspace, the way back, is the Escape rule's, see <see cref="EscapeMenu"/>). The ring shows once
+/// an arrow, Enter or Space has been pressed on the panel, and goes with it. While a panel takes
+/// the keys, a Space press is no hold of the board (see <see cref="HoldInput.PanelTakesKeys"/>).
 /// </summary>
 public sealed class PanelFocus : Component
 {
     public const string RingName = "FocusRing";
-    private static readonly string[] BackNames = [SceneNames.CloseButton, SceneNames.SprayBack];
 
     public Node? ring;
 
@@ -27,9 +28,15 @@ public sealed class PanelFocus : Component
     private Node? _panel;
     private Button? _focused;
     private readonly List<Button> _buttons = [];
+    private HoldInput? _hold;
 
     /// <summary>The focused button, or null while no focus is shown.</summary>
     public Button? Focused => _focused;
+
+    protected override void OnDisable()
+    {
+        if (_hold is not null) _hold.PanelTakesKeys = false;
+    }
 
     protected override void Tick()
     {
@@ -39,6 +46,8 @@ public sealed class PanelFocus : Component
             _panel = panel;
             _focused = null;
         }
+        _hold ??= HoldInput.Of(World);
+        _hold.PanelTakesKeys = panel is not null;
         if (panel is not null)
         {
             Collect(panel, _buttons);
@@ -54,11 +63,6 @@ public sealed class PanelFocus : Component
         int step = Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) ? 1
             : Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) ? -1 : 0;
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
-        if (Input.GetKeyDown(Key.Backspace) && _buttons.Find(b => Array.IndexOf(BackNames, b.Node.Name) >= 0) is { } back)
-        {
-            back.Press();
-            return;
-        }
         if (_focused is null)
         {
             // The first key only shows where the focus is.

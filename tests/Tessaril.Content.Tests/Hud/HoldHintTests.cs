@@ -1,5 +1,5 @@
-using Tessaril.Game.UI;
 using Tessaril.Content.Hud;
+using Tessaril.Game.UI;
 
 namespace Tessaril.Content.Tests;
 

@@ -1,8 +1,8 @@
-using Tessaril.Game.UI;
 using Tessaril.Content.Hud;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
+using Tessaril.Game.UI;
 
 namespace Tessaril.Content.Tests;
 

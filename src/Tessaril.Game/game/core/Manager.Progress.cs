@@ -19,7 +19,10 @@ public sealed partial class Manager
     public const string KeyBgmAudio = "BgmAudio";
     public const string KeyZdLife = "ZdLife";
 
-    /// <summary>The board rule switches to random levels past this level number and draws below it.</summary>
+    /// <summary>
+    /// The board rule plays the level list in order and then draws at random from all of it; a
+    /// list is never shorter than this, and the difficulty rises every this many levels.
+    /// </summary>
     public const int BoardLevelCount = 30;
 
     /// <summary>The scene rule draws random levels from this build index up.</summary>
@@ -148,22 +151,24 @@ public sealed partial class Manager
     }
 
     /// <summary>
-    /// The next level on the same scene: the numbers follow the level up to 30, then random
-    /// templates below 30 (never the one just played, kept in "L") with the difficulty rising every 30 levels.
+    /// The next level on the same scene: the numbers follow the level to the end of the level list
+    /// (at least 30), then random templates of the whole list (never the one just played, kept in
+    /// "L") with the difficulty rising every 30 levels.
     /// </summary>
-    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random);
+    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random, nextLevel.Count);
 
-    /// <summary>The board rule on a store, with the given random source (the App's start at a chosen level uses it too).</summary>
-    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random)
+    /// <summary>The board rule on a store for a list of <paramref name="levels"/> templates, with the given random source (the App's start at a chosen level uses it too).</summary>
+    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random, int levels)
     {
+        int count = Math.Max(BoardLevelCount, levels);
         int levelText = prefs.GetInt(KeyLevelText) + 1;
         prefs.SetInt(KeyLevelText, levelText);
-        if (levelText > BoardLevelCount)
+        if (levelText > count)
         {
             int previous = prefs.GetInt(KeyLevel);
             prefs.SetInt(KeyL, previous);
             int level;
-            do level = random.Range(0, BoardLevelCount - 1);
+            do level = random.Range(0, count - 1);
             while (level == previous);
             prefs.SetInt(KeyLevel, level);
             prefs.SetInt(KeyHard, levelText / BoardLevelCount + 1);
@@ -172,6 +177,75 @@ public sealed partial class Manager
         {
             prefs.SetInt(KeyLevel, levelText - 1);
         }
+    }
+
+    /// <summary>
+    /// The reward-level cycle on a level finished in place: a regular level counts toward the next
+    /// reward level up to the fourth; the fifth always ends at the finish volume, which every
+    /// level scene opens for it, so the reward level's scene is loaded. A reward level finished in
+    /// place closes the cycle.
+    /// </summary>
+    public void CountLevelFinishedInPlace()
+    {
+        var prefs = Prefs;
+        ForgetLevelCleared();
+        int finished = prefs.GetInt(KeyGemLevel);
+        if (finished >= RewardGemLevel)
+        {
+            prefs.SetInt(KeyGemLevel, 0);
+            ShowRegularLevelChildren(true);
+        }
+        else if (finished < RewardGemLevel - 1) prefs.SetInt(KeyGemLevel, finished + 1);
+    }
+
+    /// <summary>"LevelText" of a level whose last board was won and whose continue button was not pressed yet.</summary>
+    public const string KeyLevelCleared = "LevelCleared";
+
+    /// <summary>The level's last board is won: the clear is kept even if the game is closed on the level-complete screen.</summary>
+    public void NoteLevelCleared() => Prefs.SetInt(KeyLevelCleared, Prefs.GetInt(KeyLevelText));
+
+    /// <summary>The player went on from the cleared level.</summary>
+    public void ForgetLevelCleared()
+    {
+        if (Prefs.HasKey(KeyLevelCleared)) Prefs.DeleteKey(KeyLevelCleared);
+    }
+
+    /// <summary>
+    /// A level cleared and then closed on its level-complete screen stays cleared: the start goes on
+    /// from the level after it, as the continue button would have taken it, the fifth regular
+    /// level to its reward level. A reward level left that way is skipped by <see cref="LoadGame"/>.
+    /// </summary>
+    private void GoOnFromAClearLeftOnItsCompleteScreen()
+    {
+        var prefs = Prefs;
+        if (!prefs.HasKey(KeyLevelCleared)) return;
+        bool cleared = prefs.GetInt(KeyLevelCleared) == prefs.GetInt(KeyLevelText);
+        ForgetLevelCleared();
+        int finished = prefs.GetInt(KeyGemLevel);
+        if (!cleared || finished >= RewardGemLevel) return;
+        if (finished == RewardGemLevel - 1)
+        {
+            prefs.SetInt(KeyGemLevel, RewardGemLevel);
+            prefs.SetInt(KeyLevel, DrawSceneLevel(prefs.GetInt(KeyLevel)));
+            ShowRegularLevelChildren(false);
+            return;
+        }
+        CountLevelFinishedInPlace();
+        AdvanceLevelByBoard();
+    }
+
+    /// <summary>"GemLevel" on a reward level.</summary>
+    public const int RewardGemLevel = 5;
+
+    /// <summary>
+    /// The shop badge counts the skins waiting to be sprayed from the start, though the shop panel,
+    /// and its items with it, start hidden.
+    /// </summary>
+    private void CountSkinsWaiting()
+    {
+        allShopNub = 0;
+        for (int i = 0; i < playerModes.Count; i++)
+            if (ShopItem(i) is { BuyState: 1 }) allShopNub++;
     }
 
     private IShopItemState? ShopItem(int index) =>
