@@ -49,4 +49,24 @@ public class WinBeatTests
         }
         Assert.True(game.StepUntil(() => game.Manager.now_dm_Mode is not null, 5), $"the next board did not come with the first {way} press");
     }
+
+    [Theory]
+    [MemberData(nameof(HudLookTests.Sizes), MemberType = typeof(HudLookTests))]
+    public void Board_clear_stands_apart_from_the_labels_at_the_top_at_every_window_size(int width, int height)
+    {
+        using var game = new GameWorld();
+        game.World.Screen.Width = width;
+        game.World.Screen.Height = height;
+        game.Step(2);
+        var canvas = game.World.Find("Scene/Canvas")!;
+        canvas.Find(SceneNames.ContinueOffer)!.SetActive(true);
+        game.Step(2);
+        InterfaceSystem.For(game.World).Layout();
+        var banner = RectTransform.Of(canvas.Find(SceneNames.ContinueOffer + "/Banner")!).GetScreenRect();
+        foreach (var name in new[] { SceneNames.BoardName, SceneNames.BoardCounter })
+        {
+            var label = RectTransform.Of(canvas.Find(name)!).GetScreenRect();
+            Assert.True(CanvasLook.Overlap(banner, label) <= 0f, $"\"Board clear!\" {banner} overlaps {name} {label} at {width}x{height}");
+        }
+    }
 }
