@@ -65,8 +65,8 @@ public static class ObstacleBuilder
     /// <summary>Chips of the obstacle's colour and white dust flying from the smash, with its crack.</summary>
     private static Template SmashBurst(World world, GameLook look) => world.Templates.FindOrCreate("SmashBurst", root =>
     {
-        Burst(root, "Chips", 36, look.Accent.Color, new FloatRange(0.25f, 0.45f), new FloatRange(5f, 10f));
-        Burst(root, "Dust", 24, new Color(1f, 1f, 1f, 0.8f), new FloatRange(0.4f, 0.7f), new FloatRange(2f, 4f));
+        Burst(root, "Chips", 36, look.Accent.Color, new FloatRange(0.4f, 0.7f), new FloatRange(5f, 10f));
+        Burst(root, "Dust", 24, new Color(1f, 1f, 1f, 0.8f), new FloatRange(0.6f, 1f), new FloatRange(2f, 4f));
         root.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Smash(); a.Volume = 0.8f; a.PlayOnAwake = true; });
     });
 

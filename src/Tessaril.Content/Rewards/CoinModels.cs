@@ -41,7 +41,7 @@ public static class CoinModels
             p.Bursts = [new ParticleBurst(0f, 28)];
             p.StartLifetime = new FloatRange(0.25f, 0.5f);
             p.StartSpeed = new FloatRange(3f, 6f);
-            p.StartSize = new FloatRange(0.18f, 0.32f);
+            p.StartSize = new FloatRange(0.4f, 0.7f);
             p.StartColor = new Color(1f, 0.9f, 0.35f);
             p.SpreadAngle = 180f;
             p.GravityModifier = 0.5f;
