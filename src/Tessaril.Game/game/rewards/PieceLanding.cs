@@ -14,7 +14,8 @@ namespace Tessaril.Game.Rewards;
 /// squashes, a ring spreads from it with a burst of sparks and a chime, and it then turns faster
 /// and faster until the turntable itself turns. Only the drawing moves: the piece is back at its
 /// place, turn and size before the level-complete sequence drops it, and once a body of its own
-/// moves it (or the turntable turns) it is left alone.
+/// moves it (or the turntable turns) it is left alone; under the level's next board it waits as it
+/// was put there.
 /// </summary>
 public sealed class PieceLanding : Component
 {
@@ -39,6 +40,7 @@ public sealed class PieceLanding : Component
     private float _ringTime = -1f;
     private Color _ringColour;
     private CamFollower? _rig;
+    private Manager? _manager;
 
     private sealed class Flight(Node piece)
     {
@@ -55,6 +57,7 @@ public sealed class PieceLanding : Component
     protected override void OnStart()
     {
         _rig = CamFollower.Of(World);
+        _manager = Manager.Of(World);
         if (ring?.GetComponent<MeshRenderer>()?.Material is { } material) _ringColour = material.Color;
         ring?.SetActive(false);
     }
@@ -79,6 +82,14 @@ public sealed class PieceLanding : Component
         // A body that falls owns the piece now; so does the turntable once it turns.
         if (piece.GetComponent<RigidBody>() is { IsKinematic: false } || (flight.Landed && _rig is { targetD: true }))
         {
+            flight.Done = true;
+            return;
+        }
+        // The level's next board slides in over the turntable: the piece waits under it as it was put there.
+        if (flight.Landed && _manager is { now_dm_Mode: not null })
+        {
+            piece.LocalRotation = flight.Turn;
+            piece.LocalScale = flight.Size;
             flight.Done = true;
             return;
         }

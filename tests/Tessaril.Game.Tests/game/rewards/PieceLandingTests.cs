@@ -51,7 +51,7 @@ public sealed class PieceLandingTests
         Assert.False(landing.ring.ActiveSelf);
     }
 
-    public static TheoryData<string> Owners => ["falling body", "turning turntable"];
+    public static TheoryData<string> Owners => ["falling body", "turning turntable", "next board"];
 
     [Theory]
     [MemberData(nameof(Owners))]
@@ -66,12 +66,15 @@ public sealed class PieceLandingTests
         Assert.NotEqual(before, piece.LocalRotation);
 
         if (owner == "falling body") piece.AddComponent<RigidBody>(b => b.IsKinematic = false);
-        else CamFollower.Of(w.World)!.targetD = true;
+        else if (owner == "turning turntable") CamFollower.Of(w.World)!.targetD = true;
+        else w.Manager.now_dm_Mode = w.World.CreateNode("NextBoard");
         w.Step();
+        // Under the next board the piece lies as it was put on the turntable.
+        if (owner == "next board") Assert.True(Quaternion.Dot(Turned, piece.LocalRotation) > 0.9999f, $"turned {piece.LocalRotation}");
         piece.LocalPosition = new Vector3(0f, -2f, 0f);
         var rotation = piece.LocalRotation;
         w.Step(10);
         Assert.Equal(rotation, piece.LocalRotation);
-        if (owner == "turning turntable") Assert.Equal(new Vector3(0f, -2f, 0f), piece.LocalPosition);
+        if (owner != "falling body") Assert.Equal(new Vector3(0f, -2f, 0f), piece.LocalPosition);
     }
 }
