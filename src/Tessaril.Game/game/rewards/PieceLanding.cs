@@ -65,15 +65,21 @@ public sealed class PieceLanding : Component
     protected override void LateTick()
     {
         float dt = Time.DeltaTime;
+        // Plain loops: this runs every frame of play, and a board's frames allocate nothing.
+        for (int i = _flights.Count - 1; i >= 0; i--)
+            if (_flights[i].Piece.IsDestroyed || _flights[i].Piece.Parent != Node) _flights.RemoveAt(i);
         for (int i = 0; i < Node.ChildCount; i++)
-        {
-            var child = Node.GetChild(i);
-            if (_flights.Find(f => f.Piece == child) is null) _flights.Add(new Flight(child));
-        }
-        _flights.RemoveAll(f => f.Piece.IsDestroyed || f.Piece.Parent != Node);
-        foreach (var flight in _flights)
-            if (!flight.Done) Fly(flight, dt);
+            if (!Tracked(Node.GetChild(i))) _flights.Add(new Flight(Node.GetChild(i)));
+        for (int i = 0; i < _flights.Count; i++)
+            if (!_flights[i].Done) Fly(_flights[i], dt);
         SpreadRing(dt);
+    }
+
+    private bool Tracked(Node piece)
+    {
+        for (int i = 0; i < _flights.Count; i++)
+            if (_flights[i].Piece == piece) return true;
+        return false;
     }
 
     private void Fly(Flight flight, float dt)
