@@ -48,9 +48,18 @@ public sealed class BenchReport(TextWriter output)
     {
         var rows = Rows.Select(r => new
         {
-            r.Suite, r.Name, r.Ours, r.Baseline, r.Unit,
+            r.Suite,
+            r.Name,
+            r.Ours,
+            r.Baseline,
+            r.Unit,
             Ratio = double.IsFinite(r.Ratio) ? r.Ratio : (double?)null,
-            r.RatioLow, r.RatioHigh, r.Goal, GoalOn = r.Goal is null ? null : r.GoalOnOurs ? "ours" : "ratio", r.Met, r.Note,
+            r.RatioLow,
+            r.RatioHigh,
+            r.Goal,
+            GoalOn = r.Goal is null ? null : r.GoalOnOurs ? "ours" : "ratio",
+            r.Met,
+            r.Note,
         });
         File.WriteAllText(path, JsonSerializer.Serialize(new { rows, skipped = Skipped.Select(s => new { s.Suite, s.Reason }) }, JsonOptions));
     }

@@ -76,11 +76,12 @@ public static class GameBench
         report.Heading($"game headless: the bot cutting boards, {ours.Count} cutting frames of 1/60 s (bot excluded) against Jitter2 with the same bodies and colliders plus plain ticks, {rounds} rounds in turns");
         report.Add(new BenchRow("game", "cutting frame", Turns.Median([.. ours]), Turns.Median([.. baseline]), "µs", 1.6,
             $"baseline: {floor.Bodies} bodies ({floor.Driven} driven along their recorded paths), {floor.Colliders} colliders, {floor.Ticks} ticks; {floor.Messages} trigger changes")
-            { RatioLow = ratios.Min(), RatioHigh = ratios.Max() });
+        { RatioLow = ratios.Min(), RatioHigh = ratios.Max() });
         double zero = bytes.Count(b => b == 0) / (double)bytes.Count;
         report.Add(new BenchRow("game", "allocated a cutting frame, median", Turns.Median([.. bytes.Select(b => (double)b)]), 0, "B", 0,
             string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"mean {bytes.Average():0.0} B; {zero:P0} of the cutting frames allocate nothing, the others hold events (pick-ups, path switches, analytics)")) { GoalOnOurs = true });
+                $"mean {bytes.Average():0.0} B; {zero:P0} of the cutting frames allocate nothing, the others hold events (pick-ups, path switches, analytics)"))
+        { GoalOnOurs = true });
     }
 
     // Frames of the game until `count` of them had the figure cutting (a level that loads brings a figure

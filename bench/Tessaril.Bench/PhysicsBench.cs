@@ -153,7 +153,8 @@ public static class PhysicsBench
         for (int from = 0; from + size <= t.Ours.Micros.Count; from += size)
             ratios.Add(Turns.Median([.. t.Ours.Micros.GetRange(from, size)]) / Turns.Median([.. t.Raw.Micros.GetRange(from, size)]));
         report.Add(new BenchRow("physics", phase + ": median step", t.Ours.Median, t.Raw.Median, "µs", 1.2,
-            $"{about}means {t.Ours.Micros.Average():0.0} / {t.Raw.Micros.Average():0.0} µs") { RatioLow = ratios.Min(), RatioHigh = ratios.Max() });
+            $"{about}means {t.Ours.Micros.Average():0.0} / {t.Raw.Micros.Average():0.0} µs")
+        { RatioLow = ratios.Min(), RatioHigh = ratios.Max() });
         report.Add("physics", phase + ": allocated", t.Ours.BytesPerStep, t.Raw.BytesPerStep, "B/step");
     }
 

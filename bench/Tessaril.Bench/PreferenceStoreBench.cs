@@ -144,9 +144,11 @@ public static class PreferenceStoreBench
         double pauseMs = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
         double retainedMb = (GC.GetTotalMemory(forceFullCollection: true) - heapBefore) / 1e6;
         report.Add(new BenchRow("prefs", "burst of 100,000 keys: first Set to last commit", totalMs, nativeMs, "ms", 50,
-            string.Create(CultureInfo.InvariantCulture, $"baseline: the native upserts in one transaction; through the ADO.NET layer {adoMs:0.0} ms; the Sets themselves took {setsMs:0.0} ms")) { GoalOnOurs = true });
+            string.Create(CultureInfo.InvariantCulture, $"baseline: the native upserts in one transaction; through the ADO.NET layer {adoMs:0.0} ms; the Sets themselves took {setsMs:0.0} ms"))
+        { GoalOnOurs = true });
         report.Add(new BenchRow("prefs", "burst of 100,000 keys: heap growth at its peak", heapMb, nativeHeapMb, "MB", 10,
-            string.Create(CultureInfo.InvariantCulture, $"{retainedMb:0.0} MB still held after a full collection (the values themselves); {gcs} collections, {pauseMs:0.0} ms paused")) { GoalOnOurs = true });
+            string.Create(CultureInfo.InvariantCulture, $"{retainedMb:0.0} MB still held after a full collection (the values themselves); {gcs} collections, {pauseMs:0.0} ms paused"))
+        { GoalOnOurs = true });
     }
 
     private static double RawBurst(Func<IDisposable> open, Action<IDisposable, int, int, long> writeBatch, out double heapMb)

@@ -32,8 +32,6 @@ public static class WindowHost
 
         // What can stop the start (data folder, log, settings, store) is opened before the window, so its message is not hidden behind one.
         var data = GameBoot.Open(options);
-        // Content that needs no world is made on workers while the window opens.
-        MadeWhileOpening.Start();
         RaylibWindow window;
         try
         {
