@@ -15,6 +15,9 @@ public sealed record AppOptions
     /// <summary>Write a PNG of the last frame here, then exit (window runs).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Write what the game plays to this WAV file (headless and in the window).</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>Drive the input from this script instead of the mouse and keyboard.</summary>
     public string? ScriptPath { get; init; }
 
@@ -36,6 +39,7 @@ public sealed record AppOptions
     {
         if (DataDir is not null && string.IsNullOrWhiteSpace(DataDir))
             throw new ArgumentException("--data-dir needs a folder; leave the option out to use the user's data folder.");
+        if (AudioOutPath is not null && string.IsNullOrWhiteSpace(AudioOutPath)) throw new ArgumentException("--audio-out needs a file name for the WAV.");
         if (Frames < 0) throw new ArgumentException($"--frames must be 0 or more, not {Frames}.");
         if (StartLevel < 0) throw new ArgumentException($"--level must be 1 or more, not {StartLevel}.");
         if (AutoplayLevels < 0) throw new ArgumentException($"--levels must be 0 or more, not {AutoplayLevels}.");

@@ -6,8 +6,10 @@ namespace Tessaril.App;
 
 /// <summary>
 /// Scripted input for window runs and tests, read from a text file, one step a line:
-/// <c>FRAME press X Y</c>, <c>FRAME move X Y</c>, <c>FRAME release</c>, <c>FRAME key NAME down|up</c>
-/// (FRAME counts from 1; X and Y are window pixels from the top left; NAME as in <see cref="Key"/>).
+/// <c>FRAME press X Y</c>, <c>FRAME move X Y</c>, <c>FRAME release</c>, <c>FRAME key NAME down|up</c>,
+/// and for a gamepad <c>FRAME pad BUTTON down|up</c> and <c>FRAME stick X Y</c>
+/// (FRAME counts from 1; X and Y are window pixels from the top left, for the stick -1 to 1 with y
+/// down; NAME as in <see cref="Key"/>, BUTTON as in <see cref="PadButton"/>).
 /// Blank lines and lines starting with '#' are skipped. A step applies from its frame on.
 /// </summary>
 public sealed class InputScript : IInputSource
@@ -42,7 +44,9 @@ public sealed class InputScript : IInputSource
                 "move" => At(parts, Where, p => s => s.PointerPosition = p),
                 "release" => s => s.Release(),
                 "key" => KeyStep(parts, Where),
-                _ => throw new FormatException($"{Where()}: the action must be press, move, release or key."),
+                "pad" => PadStep(parts, Where),
+                "stick" => At(parts, Where, p => s => s.PadStick = p),
+                _ => throw new FormatException($"{Where()}: the action must be press, move, release, key, pad or stick."),
             };
             steps.Add((frame, apply));
         }
@@ -74,5 +78,14 @@ public sealed class InputScript : IInputSource
             throw new FormatException($"{where()}: key needs a key name (Space, R, F12...) and down or up.");
         bool down = parts[3] == "down";
         return s => s.SetKey(key, down);
+    }
+
+    private static Action<ScriptedInput> PadStep(string[] parts, Func<string> where)
+    {
+        if (parts.Length != 4 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<PadButton>(parts[2], ignoreCase: true, out var button)
+            || !Enum.IsDefined(button) || parts[3] is not ("down" or "up"))
+            throw new FormatException($"{where()}: pad needs a button name (A, B, Start, Up, Down, Left, Right, RightTrigger) and down or up.");
+        bool down = parts[3] == "down";
+        return s => s.SetPad(button, down);
     }
 }

@@ -19,6 +19,10 @@ internal sealed unsafe class CanvasDrawer : IDisposable
 {
     private const int RadialSegments = 48;
 
+    // Eight ways round a glyph, the diagonals shortened so the rim is about as wide all round.
+    private static readonly Vector2[] RimDirections =
+        [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
+
     private readonly TextureCache _textures;
     private readonly FontCache _fonts = new();
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = [];
@@ -267,6 +271,10 @@ internal sealed unsafe class CanvasDrawer : IDisposable
             Rlgl.Scalef(lossy.X, lossy.Y, 1f);
         }
         var tint = GlSpace.ToRaylib(color);
+        var rim = text.OutlineColor;
+        bool outlined = rim.A > 0f && text.OutlineWidth > 0f;
+        var rimTint = GlSpace.ToRaylib(rim with { A = rim.A * color.A });
+        float rimPixels = text.OutlineWidth * scale;
         for (int i = 0; i < layout.LineCount; i++)
         {
             var line = layout.Lines[i];
@@ -281,7 +289,12 @@ internal sealed unsafe class CanvasDrawer : IDisposable
             var at = new Vector2(x * scale, -y * scale);
             if (plain) at = new Vector2(MathF.Round(pivot.X + at.X), MathF.Round(pivot.Y + at.Y));
             fixed (int* cps = line.Codepoints)
+            {
+                if (outlined)
+                    for (int k = 0; k < RimDirections.Length; k++)
+                        DrawTextCodepoints(font, cps, line.Count, at + RimDirections[k] * rimPixels, drawPixels, 0f, rimTint);
                 DrawTextCodepoints(font, cps, line.Count, at, drawPixels, 0f, tint);
+            }
         }
         if (!plain)
         {

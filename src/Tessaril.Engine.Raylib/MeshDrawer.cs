@@ -120,7 +120,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var projection = camera.Orthographic
             ? GlSpace.Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
             : GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        GlSpace.BeginView(projection, GlSpace.View(camera.Node.Position, camera.Node.Rotation));
+        GlSpace.BeginView(projection, GlSpace.View(camera.Node.Position + camera.ShakeOffset, camera.Node.Rotation));
     }
 
     private void SetLights(World world, RenderRegistry registry, Camera camera)

@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 
 namespace Tessaril.Engine.Raylib;
 
-/// <summary>The window's mouse (the primary pointer and first touch) and keyboard.</summary>
+/// <summary>The window's mouse (the primary pointer and first touch), keyboard and first gamepad.</summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
@@ -18,7 +18,23 @@ public sealed class RaylibInput : IInputSource
         into.Scroll = GetMouseWheelMove();
         for (int k = 1; k < KeyMap.Length; k++)
             into.KeysHeld[k] = KeyMap[k] != KeyboardKey.Null && IsKeyDown(KeyMap[k]);
+        SamplePad(into);
     }
+
+    private static void SamplePad(InputSnapshot into)
+    {
+        bool pad = IsGamepadAvailable(0);
+        for (int b = 0; b < PadMap.Length; b++) into.PadHeld[b] = pad && IsGamepadButtonDown(0, PadMap[b]);
+        into.PadStick = pad ? new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
+    }
+
+    // In the order of PadButton.
+    private static readonly GamepadButton[] PadMap =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.RightTrigger2,
+    ];
 
     public static KeyboardKey ToRaylib(Key key) => KeyMap[(int)key];
 

@@ -36,6 +36,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     internal IScreenReader Reader { get; }
 
+    private string? _notice;
+    private double _noticeFrom, _noticeUntil;
+
+    /// <summary>Shows a short line at the top of the window for <paramref name="seconds"/>, over everything and left out of screenshots.</summary>
+    public void ShowNotice(string text, double seconds = 1.6)
+    {
+        _notice = text;
+        _noticeFrom = GetTime();
+        _noticeUntil = _noticeFrom + seconds;
+    }
+
     /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -45,6 +56,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         DrawFrame(world);
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Screenshots.For(world).ServePending(Reader);
+        DrawNotice();
         EndDrawing();
     }
 
@@ -68,6 +80,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         if (scaled) _scene.EndAndPresent(width, height);
         _canvas.Draw(world);
+    }
+
+    // A flash over the whole window when the notice is new, then a pill with its words that fades out.
+    private void DrawNotice()
+    {
+        if (_notice is null) return;
+        double left = _noticeUntil - GetTime();
+        if (left <= 0) { _notice = null; return; }
+        float fade = (float)Math.Min(1.0, left / 0.4);
+        int width = GetScreenWidth();
+        double shown = GetTime() - _noticeFrom;
+        if (shown < 0.15) DrawRectangle(0, 0, width, GetScreenHeight(), Raylib_cs.Raylib.Fade(Raylib_cs.Color.White, (float)(0.5 * (1 - shown / 0.15))));
+        int size = Math.Max(16, width / 24);
+        int textWidth = MeasureText(_notice, size);
+        int x = (width - textWidth) / 2, y = size;
+        DrawRectangleRounded(new Raylib_cs.Rectangle(x - size * 0.6f, y - size * 0.35f, textWidth + size * 1.2f, size * 1.7f), 0.5f, 8, Raylib_cs.Raylib.Fade(new Raylib_cs.Color(20, 22, 36, 255), 0.9f * fade));
+        DrawText(_notice, x, y, size, Raylib_cs.Raylib.Fade(Raylib_cs.Color.White, fade));
     }
 
     public void Dispose()

@@ -26,9 +26,32 @@ public sealed class RaylibWindow : IDisposable
     private RaylibRenderer? _renderer;
     private RaylibAudioOutput? _audio;
     private int _appliedFrameRate = int.MinValue;
+    private int _appliedCap = int.MinValue;
     private double _lastFrame;
 
     private RaylibWindow(int samples) => Samples = samples;
+
+    /// <summary>
+    /// The most frames a second the window draws, whatever the game asks for (0: no cap, the
+    /// game's own rate). A game that aims far above the display only heats the machine: the
+    /// frames it draws past the display's rate are never seen.
+    /// </summary>
+    public int FrameRateCap { get; set; }
+
+    /// <summary>The display's refresh rate, or 60 when it cannot tell.</summary>
+    public static int DisplayRefreshRate()
+    {
+        int rate = GetMonitorRefreshRate(GetCurrentMonitor());
+        return rate is > 0 and <= 1000 ? rate : 60;
+    }
+
+    /// <summary>The rate to draw at: the game's target (-1: the backend's 60; 0: as fast as it goes), held to <paramref name="cap"/> when there is one.</summary>
+    public static int PacedFrameRate(int target, int cap)
+    {
+        int wanted = target < 0 ? 60 : target;
+        if (cap <= 0) return wanted;
+        return wanted == 0 ? cap : Math.Min(wanted, cap);
+    }
 
     /// <summary>Samples a pixel the window was opened with: 4, or 0 without anti-aliasing.</summary>
     public int Samples { get; }
@@ -43,12 +66,14 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Opens the window. Call only when <see cref="DisplayProblem"/> is null.</summary>
     /// <param name="antialias">Four samples a pixel: smooth edges, at some cost on software GL.</param>
-    public static RaylibWindow Open(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = "Tessaril", bool hidden = false, bool antialias = true)
+    /// <param name="vsync">Wait for the display between frames, where the driver can.</param>
+    public static RaylibWindow Open(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = "Tessaril", bool hidden = false, bool antialias = true, bool vsync = false)
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         RaylibNativeOutput.Install();
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -72,6 +97,7 @@ public sealed class RaylibWindow : IDisposable
         world.Renderer = _renderer;
         world.Input.Source = input ?? new RaylibInput();
         Screenshots.For(world).Reader = _renderer.Reader;
+        RaylibNativeOutput.RecordingFolder = Path.Combine(world.DataFolder, "screenshots");
         _ = InterfaceSystem.For(world);
         _audio = sound ? RaylibAudioOutput.TryOpen() : null;
         if (_audio is not null) AudioSystem.For(world).Output = _audio;
@@ -83,13 +109,18 @@ public sealed class RaylibWindow : IDisposable
     public void RunFrame(World world)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F12)) Screenshots.For(world).SaveScreenshot(ScreenshotPath(world));
-        int target = world.Time.TargetFrameRate;
-        if (target != _appliedFrameRate)
+        if (IsKeyPressed(KeyboardKey.F12) && !IsKeyDown(KeyboardKey.LeftControl) && !IsKeyDown(KeyboardKey.RightControl))
         {
-            // -1 lets the backend choose (60); 0 means as fast as it goes.
-            SetTargetFPS(target < 0 ? 60 : target);
+            var renderer = _renderer;
+            Screenshots.For(world).SaveScreenshot(ScreenshotPath(world), ok => renderer?.ShowNotice(ok ? "Screenshot saved" : "Screenshot failed"));
+        }
+        if (RaylibNativeOutput.TakeSavedRecording() is { } gif) _renderer?.ShowNotice("GIF saved: " + Path.GetFileName(gif), 2.5);
+        int target = world.Time.TargetFrameRate;
+        if (target != _appliedFrameRate || FrameRateCap != _appliedCap)
+        {
+            SetTargetFPS(PacedFrameRate(target, FrameRateCap));
             _appliedFrameRate = target;
+            _appliedCap = FrameRateCap;
         }
         UpdateScreen(world);
         _audio?.Update();

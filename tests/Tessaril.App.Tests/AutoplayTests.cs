@@ -42,6 +42,93 @@ public sealed class AutoplayTests : IDisposable
     }
 
     /// <summary>
+    /// A reward level follows every fifth regular level, whichever scene the level was played in:
+    /// past the scene count the levels of the reward scenes go on in place and still count.
+    /// </summary>
+    [Fact]
+    public void Sixteen_levels_hold_two_reward_levels_one_after_the_fifth_and_one_after_the_tenth()
+    {
+        var output = new StringWriter();
+        var (bot, world) = Play(levels: 16, output, limit: 120f, failEvery: 0);
+        using (world)
+        {
+            Assert.True(bot.Done && !bot.Failed, output.ToString());
+            var levels = LevelsPlayed(output.ToString());
+            Assert.Equal(16, levels.Count);
+            Assert.Equal([5, 11], levels.Select((name, i) => (name, i)).Where(p => p.name == "Reward").Select(p => p.i));
+            Assert.Equal("Level 10", levels[10]);
+        }
+    }
+
+    /// <summary>
+    /// After a restart past level 30 the board form has left a template index in "Level" that
+    /// names no scene; on the level before a reward level the continue button loads a reward scene.
+    /// </summary>
+    [Fact]
+    public void Past_level_thirty_after_a_restart_the_reward_level_loads_a_scene_of_the_build()
+    {
+        var options = new AppOptions { Headless = true, DataDir = Path.Combine(_folder, "restart") };
+        using (var first = AutoplayRun.CreateHeadlessWorld(options, new AutoplayBot(1, TextWriter.Null)))
+        {
+            first.Step(1f / 60f);
+            first.Prefs.SetInt("LevelText", 73);
+            first.Prefs.SetInt("L", 73);
+            first.Prefs.SetInt("Level", 11);
+            first.Prefs.SetInt("GemLevel", 4);
+            first.Shutdown();
+        }
+        var output = new StringWriter();
+        var (bot, world) = Play(levels: 2, output, limit: 120f, failEvery: 0, dataDir: "restart");
+        using (world)
+        {
+            Assert.True(bot.Done && !bot.Failed, output.ToString());
+            Assert.Equal(["Level 73", "Reward"], LevelsPlayed(output.ToString()));
+            Assert.InRange(world.Scenes.ActiveScene.BuildIndex, 5, world.Scenes.SceneCount - 1);
+        }
+    }
+
+    /// <summary>
+    /// A panel found open in the middle of a board (the shop or the settings left open, the chest
+    /// screen of a video that paid late) is closed or played out, and the level is finished.
+    /// </summary>
+    [Theory]
+    [InlineData("ShopPanel")]
+    [InlineData("SettingButton")]
+    [InlineData("BoxUI")]
+    public void The_bot_recovers_from_a_panel_it_finds_open_and_finishes_the_level(string opened)
+    {
+        var output = new StringWriter();
+        var bot = new AutoplayBot(1, output, 120f, failEvery: 0);
+        var options = new AppOptions { Headless = true, DataDir = Path.Combine(_folder, "recover") };
+        using var world = AutoplayRun.CreateHeadlessWorld(options, bot);
+        for (int frame = 0; frame < 300; frame++) world.Step(1f / 60f);
+        var manager = Tessaril.Game.Core.Manager.Of(world)!;
+        if (opened == "BoxUI")
+        {
+            manager.boxNub = 3;
+            manager.boxUI!.SetActive(true);
+        }
+        // The shop's button hides while a board is played; its panel is what it opens.
+        else if (opened == "ShopPanel") world.Find("Scene")!.Find("Canvas/ShopPanel")!.SetActive(true);
+        else world.Find("Scene/Canvas/" + opened)!.GetComponent<Tessaril.Engine.UI.Button>()!.Press();
+        for (int frame = 0; frame < 60 * 60 * 5 && !bot.Done; frame++) world.Step(1f / 60f);
+        Assert.True(bot.Done && !bot.Failed, output.ToString());
+        Assert.Null(Tessaril.Game.Core.ModalPanel.Topmost(world));
+    }
+
+    /// <summary>The level titles of the board lines, once a level (no two levels in a row share a title).</summary>
+    private static List<string> LevelsPlayed(string output)
+    {
+        var levels = new List<string>();
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string level = line[..line.IndexOf(',')];
+            if (levels.Count == 0 || levels[^1] != level) levels.Add(level);
+        }
+        return levels;
+    }
+
+    /// <summary>
     /// Every board is played into its first obstacle on purpose until a give-up. On level 9's first
     /// board the bot takes the revive; on the second it gives up, which starts the level again
     /// from its first board, and the bot plays the rest of the level carefully.
@@ -84,7 +171,7 @@ public sealed class AutoplayTests : IDisposable
     {
         using var log = new LogCapture();
         var output = new StringWriter();
-        var (bot, world) = Play(levels: 1, output, limit: 120f, failEvery: 1, startLevel: 2, "ads.service.headless=" + viewer);
+        var (bot, world) = Play(levels: 1, output, limit: 120f, failEvery: 1, startLevel: 2, settings: ["ads.service.headless=" + viewer]);
         using (world)
         {
             Assert.True(bot.Done && !bot.Failed, output.ToString());
@@ -139,13 +226,13 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains("autoplay: 2 levels, 2 boards finished", output);
     }
 
-    private (AutoplayBot Bot, World World) Play(int levels, StringWriter output, float limit, int failEvery = 4, int startLevel = 0, params string[] settings)
+    private (AutoplayBot Bot, World World) Play(int levels, StringWriter output, float limit, int failEvery = 4, int startLevel = 0, string? dataDir = null, params string[] settings)
     {
         var bot = new AutoplayBot(levels, output, limit, failEvery);
         var options = new AppOptions
         {
             Headless = true,
-            DataDir = Path.Combine(_folder, "data" + levels),
+            DataDir = Path.Combine(_folder, dataDir ?? "data" + levels),
             StartLevel = startLevel,
             SettingOverrides = settings,
         };

@@ -91,6 +91,32 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("screenshot000", app.Output);
     }
 
+    [DisplayFact(SendsKeys = true)]
+    public void Window_CtrlF12_StartsAndStopsARecording_SavedAsAGifIntoTheDataFolder()
+    {
+        var data = Path.Combine(_folder, "data");
+        var work = Path.Combine(_folder, "work");
+        Directory.CreateDirectory(work);
+        using var app = new RunningApp(["--frames", "3000", "--no-antialias", "--size", "270x480", "--data-dir", data], work);
+        var window = Xdotool.FindWindow("Tessaril");
+        Assert.True(app.WaitForOutput("Window open", TimeSpan.FromSeconds(60)), app.Output);
+
+        // The first press starts the recording, the next one stops and saves it. As with F12 a press can
+        // fall between two polls of the window's events, so press until a recording is saved.
+        bool saved = false;
+        for (int attempt = 0; attempt < 12 && !saved; attempt++)
+        {
+            Xdotool.HoldKey(window, "ctrl+F12", TimeSpan.FromMilliseconds(150));
+            saved = app.WaitForOutput("Recording saved: ", TimeSpan.FromSeconds(2));
+        }
+        Assert.True(saved, $"Ctrl+F12 saved no recording:\n{app.Output}");
+
+        var gif = Directory.GetFiles(Path.Combine(data, "screenshots"))[0];
+        Assert.EndsWith(".gif", gif);
+        Assert.Equal("GIF8"u8.ToArray(), File.ReadAllBytes(gif)[..4]);
+        Assert.Empty(Directory.GetFileSystemEntries(work));
+    }
+
     [Fact]
     public void Window_WithoutADisplay_SaysHowToRunInsteadOfCrashing()
     {

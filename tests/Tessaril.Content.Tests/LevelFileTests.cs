@@ -50,6 +50,7 @@ public class LevelFileTests
     [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "obstacles": [{"kind": "sweeper"}] }""", "obstacles[0].at", "missing")]
     [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "coins": [[0, 9]] }""", "coins[0]", "off the board")]
     [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "props": [3] }""", "props[0]", "must be an object")]
+    [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "props": [{"kind": "Tree", "at": [1,1]}, {"kind": "windmill", "at": [1,1]}] }""", "props[1].kind", "not a prop the board can place")]
     [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "dynamite": [{"kind": "nuclear", "at": [4,4]}] }""", "dynamite[0].kind", "not a known kind")]
     [InlineData("""{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[1,1]]], "dynamite": [{"kind": "long", "at": [7,4]}] }""", "dynamite[0].at", "off the board")]
     public void A_broken_file_is_refused_naming_the_file_and_the_field(string json, string field, string problem)

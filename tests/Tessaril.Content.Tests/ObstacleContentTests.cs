@@ -1,6 +1,7 @@
 using Tessaril.Content.Obstacles;
 using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
 using Tessaril.Game.Core;
@@ -31,6 +32,57 @@ public class ObstacleContentTests
         panel.SetActive(true);
         game.World.Find("Scene")!.GetComponent<KeepOnLoadTest2>()!.Reset();
         Assert.False(panel.ActiveSelf);
+    }
+
+    /// <summary>The revive offer lasts as long as its countdown: then only giving up is left.</summary>
+    [Fact]
+    public void The_revive_button_goes_when_the_countdown_ends_and_comes_back_with_the_next_failure()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var panel = Canvas(game).Find("LevelFail")!;
+        var revive = panel.Find("Imge/retry Button (2)")!;
+        var countdown = panel.Find("Imge")!.GetComponent<ResetBuildTime>()!;
+        panel.SetActive(true);
+        game.Step((int)((FailPanel.CountdownSeconds - 0.5f) / GameWorld.Frame));
+        Assert.True(revive.ActiveInHierarchy);
+        game.Step((int)(1f / GameWorld.Frame));
+        Assert.False(revive.ActiveInHierarchy);
+        Assert.True(panel.Find("Imge/Wave/GiveUpButton")!.ActiveInHierarchy);
+
+        countdown.Restart();
+        Assert.True(revive.ActiveInHierarchy);
+    }
+
+    /// <summary>The start's help text shows for 6 s and holds the cut progress at 0 while it does.</summary>
+    [Fact]
+    public void The_help_text_shows_at_the_start_holding_the_progress_at_zero_then_goes()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var help = Canvas(game).Find("Help Text")!;
+        Assert.True(help.ActiveSelf);
+        Assert.NotNull(help.GetComponent<Text>());
+        var obstacle = game.World.CreateNode("Obstacle").AddComponent<obstacleRotator>();
+        game.Step();
+        Assert.Same(help.GetComponent<Text>(), obstacle.Helptext);
+        game.Manager.sld!.Value = 0.5f;
+        game.Step();
+        Assert.Equal(0f, game.Manager.sld.Value);
+        game.Step((int)(6f / GameWorld.Frame));
+        Assert.False(help.ActiveSelf);
+    }
+
+    /// <summary>The House level's chimney is placed on its board, not dropped on the way.</summary>
+    [Fact]
+    public void The_house_levels_chimney_stands_on_its_board()
+    {
+        using var game = new GameWorld();
+        game.Step(3);
+        var chimneys = game.Manager.nextLevel.Distinct()
+            .Where(t => t.Root.GetComponentsInChildren<MeshRenderer>(true).Any(r => r.Mesh?.Name == "Chimney")).ToList();
+        Assert.NotEmpty(chimneys);
+        Assert.All(chimneys, t => Assert.NotNull(t.Root.Find(SceneNames.NotAPath)));
     }
 
     [Fact]

@@ -96,6 +96,7 @@ public sealed class AutoplayBot : IInputSource
                 bool onAd = adShown && !RewardStillComing(world) && OnScreen(world, SceneNames.AdScreen, SceneNames.AdClosePath, ref _adClose, out _button);
                 bool onContinue = !adShown && OnScreen(world, SceneNames.Interface, SceneNames.ContinuePath, ref _continue, out _button);
                 if (onContinue && _errands.AfterBoard(world, dt)) break;
+                if (!adShown && !onContinue && _errands.Recover(world, dt)) break;
                 if (onAd || onContinue)
                 {
                     _tappingContinue = !onAd;

@@ -37,6 +37,11 @@ public sealed class RewardErrands
     private Vector2? _tap;
     private int _tapFrame;
     private Shop _shop;
+    private float _stepSeconds;
+    private Node? _aimed;
+    private Rect _aimedRect;
+    /// <summary>Seconds a shop step may wait for its button before the visit is given up.</summary>
+    public const float StepPatienceSeconds = 10f;
     private float _sprayed;
     private Node? _slot;
     private int _boards;
@@ -66,23 +71,7 @@ public sealed class RewardErrands
     public bool AfterBoard(World world, float dt)
     {
         if (Tapping()) return true;
-        if (world.Find(Canvas + SceneNames.ChestScreen) is not null)
-        {
-            // A player looks at each chest's coins before picking the next.
-            _sinceChest += dt;
-            if (_sinceChest < ChestPauseSeconds) return true;
-            _sinceChest = 0f;
-            for (int i = 0; i < 3; i++)
-                if (world.Find(Canvas + SceneNames.ChestScreen + "/" + SceneNames.Chest + i) is { } chest && !_opened.Contains(chest))
-                {
-                    _opened.Add(chest);
-                    ChestsOpened++;
-                    Tap(chest);
-                    return true;
-                }
-            // The screen closes by itself once the last chest has paid.
-            return true;
-        }
+        if (world.Find(Canvas + SceneNames.ChestScreen) is not null) return OpenChests(world, dt);
         _opened.Clear();
         _sinceChest = 0f;
         _looked += dt;
@@ -100,11 +89,58 @@ public sealed class RewardErrands
                 _sinceOfferTap += dt;
                 return true;
             }
-            _sinceOfferTap = 0f;
-            return Tap(offer);
+            if (TryTap(world, offer)) _sinceOfferTap = 0f;
+            return true;
         }
         return _looked < LookSeconds || (BoxBarFilling(world) && _looked < LookSeconds + OfferPatienceSeconds);
     }
+
+    /// <summary>The chest screen: a chest at a time, each once, with a pause to look at its coins; the screen closes by itself after the last.</summary>
+    private bool OpenChests(World world, float dt)
+    {
+        _sinceChest += dt;
+        if (_sinceChest < ChestPauseSeconds) return true;
+        for (int i = 0; i < 3; i++)
+            if (world.Find(Canvas + SceneNames.ChestScreen + "/" + SceneNames.Chest + i) is { } chest && !_opened.Contains(chest))
+            {
+                if (!TryTap(world, chest)) return true;
+                _sinceChest = 0f;
+                _opened.Add(chest);
+                ChestsOpened++;
+                return true;
+            }
+        return true;
+    }
+
+    /// <summary>
+    /// Panels left open outside an errand (the chest screen of a video that paid late, a shop, the
+    /// spray screen or the settings): the bot plays the chests out and closes the rest, as a
+    /// person would before going on. False when none is open.
+    /// </summary>
+    public bool Recover(World world, float dt)
+    {
+        if (Tapping()) return true;
+        if (_shop != Shop.Closed) return false;
+        if (world.Find(Canvas + SceneNames.ChestScreen) is not null)
+        {
+            _input.Release();
+            return OpenChests(world, dt);
+        }
+        _opened.Clear();
+        foreach (var (panel, close) in StrayPanels)
+        {
+            if (world.Find(Canvas + panel) is null) continue;
+            if (!TryTap(world, world.Find(Canvas + close))) _input.Release();
+            return true;
+        }
+        return false;
+    }
+
+    private static readonly (string Panel, string Close)[] StrayPanels =
+    [
+        (SceneNames.SprayScreen, SceneNames.SprayScreen + "/" + SceneNames.SprayBack), (SceneNames.ShopPanel, SceneNames.ShopPanel + "/" + SceneNames.CloseButton),
+        (SceneNames.SettingPanel, SceneNames.SettingPanel + "/Box/" + SceneNames.CloseButton),
+    ];
 
     /// <summary>The box progress bar is still moving: once it shows full, the chests are offered.</summary>
     private bool BoxBarFilling(World world)
@@ -119,7 +155,8 @@ public sealed class RewardErrands
     public bool BeforeBoard(World world, float dt)
     {
         if (Tapping() || ShopMoving(world)) return true;
-        if (_shopDone || (_shop == Shop.Closed && world.Find(Canvas + SceneNames.ShopButtonPath) is null)) return false;
+        // Only a visit's start waits for its turn; one under way is finished, whatever boards end meanwhile.
+        if (_shop == Shop.Closed && (_shopDone || world.Find(Canvas + SceneNames.ShopButtonPath) is null)) return false;
         return VisitShop(world, dt);
     }
 
@@ -136,20 +173,28 @@ public sealed class RewardErrands
 
     private bool VisitShop(World world, float dt)
     {
+        // A step that cannot be taken (its button never comes to rest) is given up: the visit ends.
+        if ((_stepSeconds += dt) > StepPatienceSeconds && _shop != Shop.Spraying)
+        {
+            _input.Release();
+            _shop = Shop.Closed;
+            _shopDone = true;
+            return false;
+        }
         switch (_shop)
         {
             case Shop.Closed:
-                _shop = Shop.Open;
-                return Tap(world.Find(Canvas + SceneNames.ShopButtonPath));
+                if (TryTap(world, world.Find(Canvas + SceneNames.ShopButtonPath))) Next(Shop.Open);
+                return true;
             case Shop.Open:
                 _slot = AffordableSlot(world);
                 if (_slot is null) return Leave(world);
-                _shop = Shop.Preview;
-                return Tap(_slot.Find(SceneNames.ShopItem + _slot.Name[SceneNames.ShopSlot.Length..]));
+                if (TryTap(world, _slot.Find(SceneNames.ShopItem + _slot.Name[SceneNames.ShopSlot.Length..]))) Next(Shop.Preview);
+                return true;
             case Shop.Preview:
-                _shop = Shop.Spraying;
                 _sprayed = 0f;
-                return Tap(world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayBuy));
+                if (TryTap(world, world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayBuy))) Next(Shop.Spraying);
+                return true;
             case Shop.Spraying:
                 _sprayed += dt;
                 if (world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayOwned) is null && _sprayed < SpraySecondsLimit)
@@ -159,24 +204,34 @@ public sealed class RewardErrands
                 }
                 _input.Release();
                 if (_sprayed < SpraySecondsLimit) SkinsBought++;
-                _shop = Shop.Sprayed;
+                Next(Shop.Sprayed);
                 return true;
             case Shop.Sprayed:
-                _shop = Shop.Wearing;
-                return Tap(world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayBack));
+                if (TryTap(world, world.Find(Canvas + SceneNames.SprayScreen + "/" + SceneNames.SprayBack))) Next(Shop.Wearing);
+                return true;
             default:
-                var use = _slot?.Find(SceneNames.ShopUse);
-                _slot = null;
-                if (use is { ActiveInHierarchy: true }) return Tap(use);
+                if (_slot?.Find(SceneNames.ShopUse) is { ActiveInHierarchy: true } use)
+                {
+                    if (TryTap(world, use)) _slot = null;
+                    return true;
+                }
                 return Leave(world);
         }
     }
 
+    private void Next(Shop step)
+    {
+        _shop = step;
+        _stepSeconds = 0f;
+    }
+
     private bool Leave(World world)
     {
-        _shop = Shop.Closed;
+        if (!TryTap(world, world.Find(Canvas + SceneNames.ShopPanel + "/" + SceneNames.CloseButton))) return true;
+        _slot = null;
+        Next(Shop.Closed);
         _shopDone = true;
-        return Tap(world.Find(Canvas + SceneNames.ShopPanel + "/" + SceneNames.CloseButton));
+        return true;
     }
 
     /// <summary>A slot on the shown page whose skin waits to be sprayed ("NEW") and whose label shows a balance of at least the price.</summary>
@@ -199,14 +254,24 @@ public sealed class RewardErrands
         return null;
     }
 
-    /// <summary>Aims at the centre of <paramref name="node"/> as drawn, presses and lets go over three frames.</summary>
-    private bool Tap(Node? node)
+    /// <summary>
+    /// Aims at the centre of <paramref name="node"/> as drawn, presses and lets go over three frames,
+    /// but only once it is on screen and at rest (the same rectangle two frames running, so not
+    /// popping in or sliding); false, and nothing tapped, until then.
+    /// </summary>
+    private bool TryTap(World world, Node? node)
     {
-        if (node is null || !node.ActiveInHierarchy || Centre(node) is not { } at) return true;
+        if (node is null || !node.ActiveInHierarchy || node.GetComponent<RectTransform>() is not { } rect) return false;
+        var drawn = rect.GetScreenRect();
+        bool still = node == _aimed && drawn == _aimedRect;
+        (_aimed, _aimedRect) = (node, drawn);
+        var at = drawn.Center;
+        if (!still || drawn.Width <= 0f || drawn.Height <= 0f || at.X < 0f || at.Y < 0f || at.X > world.Screen.Width || at.Y > world.Screen.Height) return false;
         _tap = at;
         _tapFrame = 0;
         _input.Release();
-        return Tapping();
+        Tapping();
+        return true;
     }
 
     private bool Tapping()

@@ -1,5 +1,6 @@
 using qvutil;
 using Tessaril.Content;
+using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
@@ -58,6 +59,11 @@ public static class GameBoot
         StandardServices.Install(world);
         GameContent.Install(world);
         beforeLoad?.Invoke(world);
+        if (options.AudioOutPath is { } wav)
+        {
+            AudioSystem.For(world).Recorder = new WavRecorder(wav);
+            Log.Info($"Recording the sound to {Path.GetFullPath(wav)}");
+        }
         world.Scenes.LoadSceneNow(0);
         return world;
     }

@@ -32,10 +32,21 @@ public static class WindowHost
 
         // What can stop the start (data folder, log, settings, store) is opened before the window, so its message is not hidden behind one.
         var data = GameBoot.Open(options);
+        FramePacing pacing;
+        try
+        {
+            pacing = FramePacing.From(data.Settings);
+        }
+        catch
+        {
+            data.Prefs.Dispose();
+            throw;
+        }
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias);
+            window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias, vsync: pacing.Vsync);
+            window.FrameRateCap = pacing.CapAtDisplay ? RaylibWindow.DisplayRefreshRate() : pacing.Cap;
         }
         catch
         {

@@ -6,6 +6,7 @@ using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
 using Tessaril.Game.Core;
+using Tessaril.Game.UI;
 using static Tessaril.Content.Hud.UiKit;
 
 namespace Tessaril.Content.Hud;
@@ -32,8 +33,14 @@ public static class GameHud
         var top = new Vector2(0.5f, 1f);
 
         var title = Box(canvas, SceneNames.LevelTitle, top, new(0f, -78f), new(500f, 80f));
-        // Dark on the pastel backdrops of every theme, where white washed out.
-        Label(title.Node, "Level 1", 58, new Color(0.16f, 0.2f, 0.33f));
+        // White with a dark rim: the backdrops and pieces of the themes run from pastel to deep.
+        Label(title.Node, "Level 1", 58, Color.White);
+
+        // The start's hint under the title, gone by itself after 6 s; while it shows, the cut progress stays at 0.
+        var help = Box(canvas, SceneNames.Help, top, new(0f, -300f), new(620f, 60f)).Node;
+        Picture(help, new Color(0.1f, 0.12f, 0.2f, 0.85f));
+        Label(help, "Hold to cut, let go to let obstacles pass", 32, Color.White);
+        help.AddComponent<Tessaril.Game.Rewards.DrawMode>();
 
         var (progress, now, next) = ProgressBar(canvas);
         var counterBox = Box(canvas, SceneNames.BoardCounter, top, new(0f, -206f), new(110f, 44f));
@@ -72,6 +79,7 @@ public static class GameHud
         var flight = cues.AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(); a.Volume = 0.7f; });
         var finish = cues.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
         canvas.AddComponent<SoundCues>(c => { c.flight = flight; c.finish = finish; });
+        canvas.AddComponent<SoundSwitch>();
         _ = speed;
 
         return new HudParts
@@ -121,7 +129,10 @@ public static class GameHud
         var coin = Box(box.Node, "CoinIcon", new(0f, 0.5f), new(28f, 0f), new(42f, 42f));
         Picture(coin.Node, Gold, Disc);
         var text = Box(box.Node, SceneNames.CoinText, new(0.5f), new(20f, 0f), new(110f, 50f));
-        return Label(text.Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        var balance = Label(text.Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        var shown = Label(Filling(text.Node, "Shown").Node, "0", 32, Color.White, alignment: TextAnchor.MiddleLeft);
+        box.Node.AddComponent<CoinCountUp>(c => { c.balance = balance; c.shown = shown; });
+        return balance;
     }
 
     /// <summary>The shop button: child 0 is the button face, whose child 1 is the badge of unseen skins.</summary>
@@ -143,13 +154,13 @@ public static class GameHud
 
         // The panel is a screen-sized frame that slides; the box the player sees sits in it.
         var frame = Box(canvas, SceneNames.SettingPanel, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        var panel = Box(frame, SettingBoxName, new(0.5f), new(0f, 60f), new(560f, 460f)).Node;
-        Picture(panel, new Color(0.12f, 0.14f, 0.22f, 0.92f));
+        var panel = Box(frame, SettingBoxName, new(0.5f), new(0f, 60f), new(560f, 520f)).Node;
+        Picture(panel, PanelFace);
         Label(Box(panel, "Title", new(0.5f, 1f), new(0f, -60f), new(400f, 70f)).Node, "Settings", 48, Color.White);
         var icons = new List<Node?>();
         Button Toggle(string name, string caption, float y)
         {
-            var button = TextButton(panel, name, new(0.5f), new(0f, y), new(440f, 96f), "", new Color(1f, 1f, 1f, 0.12f));
+            var button = TextButton(panel, name, new(0.5f), new(0f, y), new(440f, 96f), "", new Color(0.24f, 0.27f, 0.38f));
             Label(Box(button.Node, "Label", new(0f, 0.5f), new(130f, 0f), new(220f, 60f)).Node, caption, 36, Color.White, alignment: TextAnchor.MiddleLeft);
             foreach (var (state, color) in new[] { ("On", Green), ("Off", new Color(0.55f, 0.56f, 0.62f)) })
             {
@@ -161,8 +172,8 @@ public static class GameHud
             }
             return button;
         }
-        var music = Toggle("MusicButton", "Music", 40f);
-        var vibration = Toggle("VibrationButton", "Vibration", -80f);
+        var music = Toggle("MusicButton", "Music", 60f);
+        var vibration = Toggle("VibrationButton", "Vibration", -50f);
         var close = TextButton(panel, SceneNames.CloseButton, new(0.5f, 0f), new(0f, 70f), new(240f, 76f), "Close", Green, 34);
 
         // The music and vibration settings switch; their icons follow the new state.
@@ -182,6 +193,7 @@ public static class GameHud
         });
         open.OnClick.Add(() => manager()?.SetMenu(frame));
         close.OnClick.Add(() => manager()?.SetMenu(frame));
+        frame.AddComponent<ModalPanel>(m => m.closeButton = close);
         frame.SetActive(false);
         return (frame, music, vibration, icons, open);
     }

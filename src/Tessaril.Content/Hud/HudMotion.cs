@@ -49,7 +49,11 @@ public static class HudMotion
     /// added (its creation sizes it then). The named children of <paramref name="popRoot"/> pop in
     /// one after another once it is in; <paramref name="pulse"/> pulses after its own pop-in.
     /// </summary>
-    public static MenuControl Slide(Node panel, Node? bg, Node popRoot, Node? pulse, params string[] popIns)
+    public static MenuControl Slide(Node panel, Node? bg, Node popRoot, Node? pulse, params string[] popIns) =>
+        Slide(panel, bg, popRoot, pulse, PopStep, popIns);
+
+    /// <param name="stagger">Seconds between one pop-in and the next; 0 pops them all at once.</param>
+    public static MenuControl Slide(Node panel, Node? bg, Node popRoot, Node? pulse, float stagger, params string[] popIns)
     {
         var rect = RectTransform.Of(panel);
         rect.AnchorMin = new Vector2(0f, 1f);
@@ -58,7 +62,7 @@ public static class HudMotion
         for (int i = 0; i < popIns.Length; i++)
         {
             if (popRoot.Find(popIns[i]) is not { } image) continue;
-            float delay = i * PopStep;
+            float delay = i * stagger;
             image.LocalScale = Vector3.Zero;
             image.AddComponent<ImageScale>(s => { s.tex_Show = delay; s.Enabled = false; });
         }
@@ -88,7 +92,8 @@ public static class HudMotion
         bgRect.Node.SiblingIndex = panel.SiblingIndex;
         var box = panel.Find(GameHud.SettingBoxName)!;
         var close = box.Find(SceneNames.CloseButton)!;
-        var menu = Slide(panel, bgRect.Node, box, close, "Title", "MusicButton", "VibrationButton", SceneNames.CloseButton);
+        // Its rows pop up together as the box arrives, so the settings read in one look.
+        var menu = Slide(panel, bgRect.Node, box, close, stagger: 0f, "Title", "MusicButton", "VibrationButton", SceneNames.CloseButton);
         OpenAndClose(menu, canvas.Find("SettingButton")!, close, toggle: true);
     }
 

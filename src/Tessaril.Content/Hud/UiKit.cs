@@ -12,7 +12,13 @@ internal static class UiKit
     public static readonly Sprite Disc = SpriteShapes.Circle(64);
 
     public static readonly Color Ink = new(0.16f, 0.17f, 0.24f);
-    public static readonly Color Glass = new(0.10f, 0.12f, 0.20f, 0.35f);
+    public static readonly Color Glass = new(0.10f, 0.12f, 0.20f, 0.8f);
+
+    /// <summary>The rim light texts get, so they read over every theme and over the board.</summary>
+    public static readonly Color Rim = new(0.03f, 0.03f, 0.07f);
+
+    /// <summary>The face of a panel: opaque, so nothing of the play view shows through it.</summary>
+    public static readonly Color PanelFace = new(0.14f, 0.16f, 0.26f);
 
     /// <summary>A node with a rect, anchored at <paramref name="anchor"/> of its parent, centred on <paramref name="position"/>.</summary>
     public static RectTransform Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -36,7 +42,7 @@ internal static class UiKit
         return rt;
     }
 
-    /// <summary>A text that does not take the pointer.</summary>
+    /// <summary>A text that does not take the pointer; a light one gets a dark rim.</summary>
     public static Text Label(Node node, string content, int size, Color color, FontStyle style = FontStyle.Bold, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         node.AddComponent<Text>(t =>
         {
@@ -47,6 +53,7 @@ internal static class UiKit
             t.Alignment = alignment;
             t.Wrap = false;
             t.RaycastTarget = false;
+            if (color.RelativeLuminance > 0.15f) t.OutlineColor = Rim;
         });
 
     /// <summary>A label filling a new child, with a soft drop shadow under it.</summary>

@@ -15,7 +15,7 @@ namespace Tessaril.Content.Levels;
 ///              the figure runs them corner to corner, waypoints are added between corners
 /// "obstacles": [{"kind": "sweeper" | "spinner" | "slider", "at": [x, z], "speed": deg/s (units/s for a slider)}]   (optional)
 /// "coins":     [[x, z], ...]                                                     (optional)
-/// "props":     [{"kind": text, "at": [x, z]}]                                    (optional)
+/// "props":     [{"kind": a reacting prop or "chimney", "at": [x, z]}]             (optional)
 /// "dynamite":  [{"kind": "long" | "medium" | "short", "at": [x, z]}]              (optional)
 /// </code>
 /// Every point lies on the board: |x| and |z| at most <see cref="LevelData.BoardHalfSize"/> − 0.5.
@@ -58,6 +58,11 @@ public static class LevelFile
             var obstacles = root.TryGetProperty("obstacles", out var o) ? reader.List(o, "obstacles", (e, f) => reader.Item(e, f, ObstacleKinds)) : [];
             var coins = root.TryGetProperty("coins", out var c) ? reader.Points(c, "coins", minimum: 0) : [];
             var props = root.TryGetProperty("props", out var pr) ? reader.List(pr, "props", (e, f) => reader.Item(e, f, kinds: null)) : [];
+            // A prop the board cannot place is refused here, never dropped on the way.
+            for (int i = 0; i < props.Count; i++)
+                if (!PropKinds.Places(props[i].Kind))
+                    throw new LevelFileException(file, $"props[{i}].kind",
+                        $"\"{props[i].Kind}\" is not a prop the board can place (the kinds are {string.Join(", ", PropKinds.All)}, in any letter case)");
             var dynamite = root.TryGetProperty("dynamite", out var d) ? reader.List(d, "dynamite", (e, f) => reader.Item(e, f, DynamiteModel.Kinds)) : [];
             return new LevelData(file, name, piece, paths, obstacles, coins, props) { Dynamite = dynamite };
         }

@@ -30,6 +30,8 @@ public sealed class GameLook
     public readonly Material White = new(name: "White") { Color = new Color(0.97f, 0.97f, 0.97f) };
     public readonly Material Beam = new("Unlit/Color", "Beam") { Color = new Color(1f, 0.35f, 0.2f, 0.85f) };
     public readonly Material Shade = new("Unlit/Transparent", "Shade") { Color = new Color(0.1f, 0.08f, 0.15f, 0.18f) };
+    /// <summary>The faint red of the ground an obstacle sweeps.</summary>
+    public readonly Material Danger = new("Unlit/Transparent", "DangerBand") { Color = new Color(0.9f, 0.12f, 0.16f, 0.2f) };
 
     public readonly Mesh MarkerMesh = MeshShapes.Cylinder(0.16f, 0.05f, 12, "Marker");
 

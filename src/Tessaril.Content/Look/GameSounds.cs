@@ -4,7 +4,7 @@ using Tessaril.Engine.Core;
 
 namespace Tessaril.Content.Look;
 
-/// <summary>The game's sounds, made in code: the cutter's buzz, the boost, the win jingle; the rest are stock sounds.</summary>
+/// <summary>The game's sounds, made in code: the cutter's buzz, the boost, the win jingle, the hit; the rest are stock sounds.</summary>
 public static class GameSounds
 {
     /// <summary>The music loop, made on a worker while the window opens (<see cref="MadeWhileOpening"/>).</summary>
@@ -60,5 +60,22 @@ public static class GameSounds
             }
         }
         return new AudioClip("Win", s, Rate);
+    }
+
+    /// <summary>The hit that fails a run: a low thump falling in pitch under a short crunch of noise (0.5 s).</summary>
+    public static AudioClip Fail()
+    {
+        var s = new float[(int)(Rate * 0.5f)];
+        var random = new Random(5);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            phase += 2f * MathF.PI * (140f - 90f * t / 0.5f) / Rate;
+            float thump = MathF.Sin(phase) * MathF.Exp(-t * 7f);
+            float crunch = ((float)random.NextDouble() * 2f - 1f) * MathF.Exp(-t * 25f);
+            s[i] = 0.55f * thump + 0.3f * crunch;
+        }
+        return new AudioClip("Fail", s, Rate);
     }
 }

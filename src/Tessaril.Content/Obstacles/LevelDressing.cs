@@ -33,7 +33,8 @@ public static class LevelDressing
         for (int i = 0; i < level.Props.Count; i++)
         {
             var item = level.Props[i];
-            if (PropBuilder.TagOf(item.Kind) is { } tag) PropBuilder.Build(group, "Prop" + i, OnBoard(item.At), tag, look);
+            if (PropKinds.TagOf(item.Kind) is { } tag) PropBuilder.Build(group, "Prop" + i, OnBoard(item.At), tag, look);
+            else PropBuilder.Decoration(group, "Prop" + i, OnBoard(item.At), look);
         }
         for (int i = 0; i < level.Dynamite.Count; i++)
             DynamiteModel.Build(group, "Dynamite" + i, OnBoard(level.Dynamite[i].At), level.Dynamite[i].Kind, look);

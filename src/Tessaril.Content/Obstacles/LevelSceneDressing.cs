@@ -14,7 +14,7 @@ namespace Tessaril.Content.Obstacles;
 /// What every level scene adds for the finish and the finale: the floor under the board with its
 /// <see cref="FloorController"/> and its finale zone at the end of the home walk, the stand the
 /// model pieces glide to, the finish volume on the home walk with chests round the home pad (in
-/// the reward scenes open on reward levels only), the start-up that makes the next board after a
+/// the reward scenes open only on a reward level and the fifth regular level before it), the start-up that makes the next board after a
 /// scene-path advance, and the "Trap" obstacles.
 /// </summary>
 public static class LevelSceneDressing

@@ -17,6 +17,7 @@ namespace Tessaril.Content.Obstacles;
 /// </list>
 /// Each is a pivot (the node a smash flips over) with the moving arm below it: the arm carries a
 /// kinematic body, its animator and the <see cref="obstacleRotator"/>; its blades carry the colliders.
+/// Beside the arm, a <see cref="DangerBand"/> marks the ground the blades sweep.
 /// </summary>
 public static class ObstacleBuilder
 {
@@ -64,6 +65,7 @@ public static class ObstacleBuilder
         controller.AddState("Move", clip);
         arm.AddComponent<Animator>(a => a.Controller = controller);
         arm.AddComponent<obstacleRotator>();
+        DangerBand.Add(pivot, kind, look);
         return pivot;
     }
 

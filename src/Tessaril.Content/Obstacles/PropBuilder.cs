@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Physics;
@@ -11,18 +12,30 @@ namespace Tessaril.Content.Obstacles;
 /// <summary>
 /// Props from a level file's "props": each kind is the reaction tag of its prop. A prop stands in
 /// its trigger zone (the <see cref="BoomPoint"/> node); trees, crates and fountains are chunk sets,
-/// drums, umbrellas and cars have a body of their own, a coin box is a plain model.
+/// drums, umbrellas and cars have a body of their own, a coin box is the one that pays out coins.
 /// </summary>
 public static class PropBuilder
 {
-    public static readonly string[] Kinds = ["Tree", "youtong", "san", "yongquan", "Box", "Coin", "Car"];
+    public static readonly string[] Kinds = PropKinds.Reacting;
     private static readonly Vector3 ZoneSize = new(1.6f, 3f, 1.6f);
 
-    /// <summary>The reaction tag a level file's prop kind names (any letter case), or null for a kind no reaction knows.</summary>
-    public static string? TagOf(string kind) => Array.Find(Kinds, k => k.Equals(kind, StringComparison.OrdinalIgnoreCase));
+    /// <summary>A prop with no reaction, standing on the board: a chimney is a brick stack with a dark top.</summary>
+    public static Node Decoration(Node parent, string name, Vector3 at, GameLook look)
+    {
+        var chimney = parent.CreateChild(name);
+        chimney.LocalPosition = at;
+        var stack = chimney.CreateChild("Stack");
+        stack.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        stack.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(0.5f, 0.9f, 0.5f), "Chimney"); r.SharedMaterial = look.Accent; });
+        var top = chimney.CreateChild("Top");
+        top.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        top.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(0.6f, 0.12f, 0.6f), "ChimneyTop"); r.SharedMaterial = look.Dark; });
+        return chimney;
+    }
 
     public static Node Build(Node parent, string name, Vector3 at, string kind, GameLook look)
     {
+        if (kind == "Coin") return Rewards.CoinModels.CoinBoxProp(parent, name, at);
         var zone = parent.CreateChild(name);
         zone.LocalPosition = at;
         zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = ZoneSize; c.Center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f); });
@@ -45,9 +58,6 @@ public static class PropBuilder
                 point.LocalPosition = new Vector3(0f, 1.4f, 0f);
                 point.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Sphere(0.2f, 8, 6, "Tip"); r.SharedMaterial = look.RoadEnd; });
                 point.SetActive(false);
-                break;
-            default:
-                prop.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.5f, 0.5f, 20, "CoinBox"); r.SharedMaterial = look.RoadEnd; });
                 break;
         }
         zone.AddComponent<BoomPoint>(b => b.mode = prop);

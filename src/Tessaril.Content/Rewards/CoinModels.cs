@@ -57,6 +57,25 @@ public static class CoinModels
         root.AddComponent<ShortLived>(s => s.seconds = 1.5f);
     });
 
+    private static readonly Vector3 BoxZoneSize = new(1.6f, 3f, 1.6f);
+
+    /// <summary>
+    /// A coin box as a prop: the box, tagged "Coin", stands in a trigger zone whose
+    /// <see cref="BoomPoint"/> removes it once the figure has burst through it and it has paid out.
+    /// </summary>
+    public static Node CoinBoxProp(Node parent, string name, Vector3 at)
+    {
+        var zone = parent.CreateChild(name);
+        zone.LocalPosition = at;
+        zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = BoxZoneSize; c.Center = new Vector3(0f, BoxZoneSize.Y * 0.5f, 0f); });
+        var box = zone.CreateChild("Coin");
+        box.Tag = "Coin";
+        box.LocalScale = new Vector3(0.6f);
+        CoinBoxParts(parent.World, box);
+        zone.AddComponent<BoomPoint>(b => b.mode = box);
+        return zone;
+    }
+
     /// <summary>A purple box with a gold band; the runner bursts through it.</summary>
     public static Template CoinBox(World world) => world.Templates.FindOrCreate("CoinBox", root => CoinBoxParts(world, root));
 

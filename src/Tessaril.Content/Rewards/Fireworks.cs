@@ -7,7 +7,7 @@ using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Rewards;
 
-/// <summary>The level-complete sequence's fireworks: bursts of coloured sparks in an arc behind the turntable, shown one by one.</summary>
+/// <summary>The level-complete sequence's fireworks: wide bursts of coloured sparks in an arc behind the turntable, shown one by one, that fill the view.</summary>
 public static class Fireworks
 {
     public const int Count = 6;
@@ -25,23 +25,23 @@ public static class Fireworks
         {
             float angle = MathF.PI * (0.1f + 0.8f * i / (Count - 1));
             var firework = node.CreateChild("Firework" + i);
-            firework.Position = new Vector3(MathF.Cos(angle) * 9f, 6f + (i % 2) * 2.5f, 4f + MathF.Sin(angle) * 5f);
+            firework.Position = new Vector3(MathF.Cos(angle) * 12f, 7f + (i % 2) * 3f, 4f + MathF.Sin(angle) * 6f);
             var colour = Colours[i % Colours.Length];
             firework.AddComponent<ParticleSystem>(p =>
             {
                 p.Looping = false;
                 p.Duration = 1f;
                 p.RateOverTime = 0f;
-                p.Bursts = [new ParticleBurst(0f, 110)];
+                p.Bursts = [new ParticleBurst(0f, 220)];
                 p.StartLifetime = new FloatRange(0.7f, 1.3f);
-                p.StartSpeed = new FloatRange(5f, 9f);
+                p.StartSpeed = new FloatRange(8f, 15f);
                 // Seen from the play camera high above, smaller sparks read as dust.
-                p.StartSize = new FloatRange(0.7f, 1.1f);
+                p.StartSize = new FloatRange(1f, 1.6f);
                 p.StartColor = colour;
                 p.SpreadAngle = 180f;
                 p.GravityModifier = 0.4f;
                 p.SimulationSpace = ParticleSpace.World;
-                p.ColorOverLifetime = ColorGradient.FromTo(Color.White, colour with { A = 0f });
+                p.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White with { A = 0f });
             });
             firework.SetActive(false);
         }

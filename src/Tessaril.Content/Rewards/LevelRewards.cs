@@ -35,7 +35,8 @@ public static class LevelRewards
         int number = FileNumber(level.File);
         var longest = paths.OrderByDescending(p => p.ChildCount).FirstOrDefault();
         if (longest is null) return;
-        if (number % 2 == 0) Add(group, "CoinBox", n => CoinModels.CoinBoxParts(world, n), longest.GetChild(longest.ChildCount / 2).LocalPosition);
+        // Inside a prop tagged "Coin" with its trigger zone, which removes the box once it is opened.
+        if (number % 2 == 0) CoinModels.CoinBoxProp(group, "CoinBox", longest.GetChild(longest.ChildCount / 2).LocalPosition);
 
         int skin = number - FirstGiftLevel + 1;
         if (skin >= 1 && skin < SkinShop.SkinCount)

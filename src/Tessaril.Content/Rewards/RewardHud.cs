@@ -97,6 +97,8 @@ public static class RewardHud
         // The backdrop swallows presses, so nothing under the chest screen is cut.
         screen.AddComponent<Image>(i => i.Color = new Color(0.06f, 0.05f, 0.14f, 0.92f));
         screen.AddComponent<Button>();
+        // The chests are played out before the screen goes: no way out for Escape.
+        screen.AddComponent<ModalPanel>();
         ShadowedLabel(Box(screen, "Title", new(0.5f, 1f), new(0f, -260f), new(640f, 100f)).Node, "Title", "Pick your chests!", 64, Color.White);
         var keys = Box(screen, "Keys", new(0.5f), new(0f, -300f), new(300f, 80f)).Node;
         for (int i = 0; i < BoxCon.OpeningsPerVisit; i++)

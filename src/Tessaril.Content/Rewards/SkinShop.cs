@@ -30,7 +30,7 @@ public static class SkinShop
         var skins = SkinCatalog.For(canvas.World);
         var panel = Box(canvas, SceneNames.ShopPanel, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         // The backdrop swallows presses, so nothing under the open shop is cut.
-        panel.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.07f, 0.16f, 0.9f); });
+        panel.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.07f, 0.16f); });
         panel.AddComponent<Button>();
         ShadowedLabel(Box(panel, "Title", new(0.5f, 1f), new(0f, -170f), new(600f, 100f)).Node, "Title", "Skins", 72, Color.White);
 
@@ -68,6 +68,7 @@ public static class SkinShop
 
         var close = TextButton(panel, SceneNames.CloseButton, new(0.5f, 0f), new(0f, 200f), new(300f, 100f), "Close", new Color(0.22f, 0.78f, 0.42f), 44);
         close.OnClick.Add(() => panel.SetActive(false));
+        panel.AddComponent<ModalPanel>(m => m.closeButton = close);
         if (shopButton.ChildCount > 0 && shopButton.GetChild(0).GetComponent<Button>() is { } open)
             open.OnClick.Add(() =>
             {
@@ -84,7 +85,7 @@ public static class SkinShop
     private static Node Slot(Node page, Node choices, int index, Skin skin, Vector2 at)
     {
         var slot = Box(page, SceneNames.ShopSlot + index, new(0.5f), at, new(260f, 440f)).Node;
-        Picture(slot, new Color(1f, 1f, 1f, 0.18f));
+        Picture(slot, new Color(0.26f, 0.24f, 0.40f));
 
         var item = Box(slot, SceneNames.ShopItem + index, new(0.5f), new(0f, 40f), new(200f, 200f)).Node;
         item.AddComponent<Image>(i => i.Sprite = skin.Locked);
@@ -94,9 +95,11 @@ public static class SkinShop
         var tip = Label(Box(slot, SceneNames.ShopLabel, new(0.5f, 0f), new(0f, 110f), new(240f, 50f)).Node, "", 32, Purple);
 
         var buy = Box(slot, SceneNames.ShopBuy, new(0.5f, 1f), new(80f, -90f), new(90f, 40f)).Node;
-        var ribbon = Box(buy, SceneNames.ShopBuyImage, new(0.5f), Vector2.Zero, new(90f, 40f)).Node;
+        // The red "NEW" ribbon is the holder's first child, so an owned skin, which hides it, shows no empty ribbon.
+        var holder = Box(buy, SceneNames.ShopBuyImage, new(0.5f), Vector2.Zero, new(90f, 40f)).Node;
+        var ribbon = Box(holder, SceneNames.ShopReady, new(0.5f), Vector2.Zero, new(90f, 40f)).Node;
         Picture(ribbon, new Color(0.95f, 0.3f, 0.4f));
-        Label(Box(ribbon, SceneNames.ShopReady, new(0.5f), Vector2.Zero, new(90f, 40f)).Node, "NEW", 24, Color.White);
+        Label(Box(ribbon, "Text", new(0.5f), Vector2.Zero, new(90f, 40f)).Node, "NEW", 24, Color.White);
         buy.SetActive(false);
 
         var chosen = Box(slot, "Chosen", new(1f, 1f), new(-36f, -36f), new(48f, 48f)).Node;

@@ -36,6 +36,7 @@ public static class SprayScreen
         var ui = Box(canvas, SceneNames.SprayScreen, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         var back = TextButton(ui, SceneNames.SprayBack, new(0f, 0f), new(90f, 60f), new(140f, 80f), "Back", new Color(0.1f, 0.12f, 0.2f, 0.6f), 34);
         back.OnClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetBack());
+        ui.AddComponent<ModalPanel>(m => m.closeButton = back);
 
         var purchase = Box(ui, "PQUI", new(0.5f, 1f), new(0f, -360f), new(640f, 80f)).Node;
         ShadowedLabel(purchase, "Hint", "Spray it on to own it!", 44, Color.White);
@@ -46,6 +47,8 @@ public static class SprayScreen
         gemGet.OnClick.Add(gemGet.Node.GetComponent<GemPq>()!.SprayUp);
         var adsGet = TextButton(ui, SetPF.AdsGetName, new(0.5f, 0f), new(160f, 200f), new(280f, 110f), "Free: video", Green, 40);
         adsGet.Node.AddComponent<Animator>(a => a.Controller = Shake());
+        // The clip events of the shake and of the badge reach the pay button's handlers on their own nodes.
+        adsGet.Node.AddComponent<GemPq>();
         adsGet.OnClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetPQ(adsGet.Node));
 
         var price = Box(ui, SetPF.CoinName, new(0.5f, 0f), new(0f, 340f), new(260f, 60f)).Node;
@@ -60,6 +63,7 @@ public static class SprayScreen
         ShadowedLabel(perfect, "Text", "PERFECT!", 96, new Color(1f, 0.85f, 0.2f));
         perfect.LocalScale = Vector3.Zero;
         perfect.AddComponent<Animator>(a => { a.Controller = Pop(); a.Enabled = false; });
+        perfect.AddComponent<GemPq>();
         var over = Box(ui, SceneNames.SprayOwned, new(0.5f, 0f), new(0f, 260f), new(600f, 80f)).Node;
         ShadowedLabel(over, "Text", "Skin owned! Wear it in the shop", 38, Color.White);
         over.SetActive(false);
@@ -84,14 +88,15 @@ public static class SprayScreen
         return new Parts(ui, purchase, camera, point);
     }
 
-    /// <summary>The "meiqian" shake of the video button when coins are short.</summary>
+    /// <summary>The "meiqian" shake of the video button when coins are short; its end switches the animator off.</summary>
     private static AnimatorController Shake()
     {
         var rest = new AnimationClip("Rest", loop: true, length: 1f);
         var shake = new AnimationClip("Shake", length: 0.5f)
             .Add("", AnimatedProperty.LocalEulerAngles,
                 new Vector3Key(0f, Vector3.Zero), new Vector3Key(0.1f, new(0f, 0f, 8f)), new Vector3Key(0.2f, new(0f, 0f, -8f)),
-                new Vector3Key(0.3f, new(0f, 0f, 6f)), new Vector3Key(0.4f, new(0f, 0f, -4f)), new Vector3Key(0.5f, Vector3.Zero));
+                new Vector3Key(0.3f, new(0f, 0f, 6f)), new Vector3Key(0.4f, new(0f, 0f, -4f)), new Vector3Key(0.5f, Vector3.Zero))
+            .AddEndEvent(nameof(GemPq.KillAnimtor));
         var controller = new AnimatorController().AddTrigger(GemPq.NotEnoughTrigger);
         var idle = controller.AddState("Rest", rest);
         var shaking = controller.AddState("Shake", shake);
@@ -106,7 +111,9 @@ public static class SprayScreen
         var pop = new AnimationClip("Pop", length: 2.2f)
             .Add("", AnimatedProperty.LocalScale,
                 new Vector3Key(0f, Vector3.Zero), new Vector3Key(0.3f, new Vector3(1.2f)), new Vector3Key(0.45f, Vector3.One),
-                new Vector3Key(1.9f, Vector3.One), new Vector3Key(2.2f, Vector3.Zero));
+                new Vector3Key(1.9f, Vector3.One), new Vector3Key(2.2f, Vector3.Zero))
+            // The finished text goes with the badge.
+            .AddEndEvent(nameof(GemPq.ResetAnimtor));
         var controller = new AnimatorController();
         controller.AddState("Pop", pop);
         return controller;

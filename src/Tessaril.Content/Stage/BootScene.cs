@@ -132,6 +132,8 @@ public static class BootScene
         keep.hideObjects = [hud.Settings, hud.Panels.Find(p => p?.Name == SceneNames.LevelComplete), hud.ContinueOffer];
         Obstacles.FailPanel.Build(hud.Root.Find(SceneNames.Canvas)!, keep);
         HudMotion.Install(hud);
+        HudFeedback.Build(hud.Root.Find("Canvas")!, hud);
+        HudLayers.Apply(hud.Root.Find("Canvas")!);
 
         scene.CreateNode("Boot").AddComponent<StartScene>();
     }

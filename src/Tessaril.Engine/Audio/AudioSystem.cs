@@ -5,15 +5,17 @@ namespace Tessaril.Engine.Audio;
 /// <summary>
 /// Keeps time for every playing sound and hands starts, stops and volume changes to the
 /// <see cref="Output"/> (the sound device; none headless or when the device failed, and then
-/// everything runs the same, silently). Runs after the late ticks. One per world, made on first use.
+/// everything runs the same, silently), and to the <see cref="Recorder"/> when one is attached,
+/// which writes the mixed sound to a file in game time. Runs after the late ticks. One per world, made on first use.
 /// </summary>
-public sealed class AudioSystem : IFrameSystem
+public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     private readonly List<AudioSource> _playing = [];
     private readonly List<OneShot> _oneShots = [];
     private readonly Stack<int> _freeVoices = [];
     private readonly Dictionary<int, float> _sentVolumes = [];
     private IAudioOutput? _output;
+    private WavRecorder? _recorder;
     private int _nextVoice;
 
     public static AudioSystem For(World world) => world.GetOrAddService<AudioSystem>();
@@ -31,10 +33,31 @@ public sealed class AudioSystem : IFrameSystem
             for (int i = 0; i < _playing.Count; i++)
             {
                 var s = _playing[i];
-                value.Start(s.Voice, s.Clip!, s.EffectiveVolume, s.Loop, s.Position);
+                value.Start(s.Voice, s.Clip!, Heard(s.EffectiveVolume), s.Loop, s.Position);
             }
         }
     }
+
+    /// <summary>Records what plays, from the sounds already playing on; the system advances it every frame and closes it when the world shuts down.</summary>
+    public WavRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            if (value is null) return;
+            for (int i = 0; i < _playing.Count; i++)
+            {
+                var s = _playing[i];
+                value.Start(s.Voice, s.Clip!, Heard(s.EffectiveVolume), s.Loop, s.Position);
+            }
+        }
+    }
+
+    /// <summary>Everything sounds at volume 0 while set (the player's sound switch); timing goes on as ever.</summary>
+    public bool Muted { get; set; }
+
+    private float Heard(float volume) => Muted ? 0f : volume;
 
     public int PlayingCount => _playing.Count + _oneShots.Count;
 
@@ -44,8 +67,10 @@ public sealed class AudioSystem : IFrameSystem
         source.Voice = TakeVoice();
         source.Position = 0f;
         _playing.Add(source);
-        _sentVolumes[source.Voice] = source.EffectiveVolume;
-        _output?.Start(source.Voice, clip, source.EffectiveVolume, loop, 0f);
+        float volume = Heard(source.EffectiveVolume);
+        _sentVolumes[source.Voice] = volume;
+        _output?.Start(source.Voice, clip, volume, loop, 0f);
+        _recorder?.Start(source.Voice, clip, volume, loop, 0f);
     }
 
     internal void Stop(AudioSource source)
@@ -60,7 +85,8 @@ public sealed class AudioSystem : IFrameSystem
     {
         int voice = TakeVoice();
         _oneShots.Add(new OneShot(voice, clip.Length));
-        _output?.Start(voice, clip, volume, false, 0f);
+        _output?.Start(voice, clip, Heard(volume), false, 0f);
+        _recorder?.Start(voice, clip, Heard(volume), false, 0f);
     }
 
     void IFrameSystem.FrameUpdate(World world)
@@ -81,11 +107,12 @@ public sealed class AudioSystem : IFrameSystem
                 Stop(s);
                 continue;
             }
-            float v = s.EffectiveVolume;
+            float v = Heard(s.EffectiveVolume);
             if (_sentVolumes.TryGetValue(s.Voice, out var sent) && sent != v)
             {
                 _sentVolumes[s.Voice] = v;
                 _output?.SetVolume(s.Voice, v);
+                _recorder?.SetVolume(s.Voice, v);
             }
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
@@ -96,6 +123,13 @@ public sealed class AudioSystem : IFrameSystem
             Release(o.Voice);
             _oneShots.RemoveAt(i);
         }
+        _recorder?.Advance(dt);
+    }
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
     }
 
     private int TakeVoice() => _freeVoices.Count > 0 ? _freeVoices.Pop() : _nextVoice++;
@@ -104,6 +138,7 @@ public sealed class AudioSystem : IFrameSystem
     {
         if (voice < 0) return;
         _output?.Stop(voice);
+        _recorder?.Stop(voice);
         _sentVolumes.Remove(voice);
         _freeVoices.Push(voice);
     }

@@ -124,6 +124,10 @@ public abstract class Component : EngineObject
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>Particles of a particle system on this node, with collision on, hit <paramref name="other"/>; once a frame for each node hit.</summary>
+    protected internal virtual void OnParticleCollision(Node other) { }
+    /// <summary>Particles of a particle system on this node entered or left one of its trigger colliders this frame.</summary>
+    protected internal virtual void OnParticleTrigger() { }
 
     // ---- conveniences for game code ----
 

@@ -46,6 +46,17 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>
+    /// Stops scaled time for <paramref name="seconds"/> of real time (a hit-stop), whatever the
+    /// time scale is and without changing it; a longer hold already running is kept.
+    /// </summary>
+    public void Freeze(float seconds) => _frozenFor = MathF.Max(_frozenFor, seconds);
+
+    /// <summary>Whether a <see cref="Freeze"/> holds scaled time still this frame.</summary>
+    public bool Frozen => _frozenFor > 0f;
+
+    private float _frozenFor;
+
     internal float ScaledFrameDelta { get; private set; }
     internal bool InFixedStep { get; set; }
 
@@ -53,7 +64,8 @@ public sealed class GameTime
     {
         if (!(realSeconds >= 0f)) realSeconds = 0f;
         UnscaledDeltaTime = MathF.Min(realSeconds, MaximumDeltaTime);
-        ScaledFrameDelta = UnscaledDeltaTime * _timeScale;
+        ScaledFrameDelta = _frozenFor > 0f ? 0f : UnscaledDeltaTime * _timeScale;
+        if (_frozenFor > 0f) _frozenFor -= UnscaledDeltaTime;
         ScaledTime += ScaledFrameDelta;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

@@ -13,9 +13,10 @@ namespace Tessaril.Engine.Effects;
 /// <see cref="Sizes"/> for the first <see cref="ParticleCount"/> particles, in world space or in the
 /// node's space as <see cref="SimulationSpace"/> says. Storage grows as particles are let go, up to <see cref="MaxParticles"/>,
 /// so an effect that shows a few dozen particles never holds room for a thousand.
-/// Systems advance after the late ticks, on scaled time, while enabled on an active node.
+/// Systems advance after the late ticks, on scaled time, while enabled on an active node. Particles
+/// can also meet colliders (ParticleSystem.Contacts.cs).
 /// </summary>
-public sealed class ParticleSystem : Component, IRegistryEntry
+public sealed partial class ParticleSystem : Component, IRegistryEntry
 {
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration = 5f;
@@ -117,6 +118,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         _positions = _velocities = [];
         _colors = _baseColors = [];
         _sizes = _ages = _lifetimes = [];
+        _inside = [];
         _count = 0;
         _playing = _emitting = false;
         var effects = EffectsSystem.Install(World);
@@ -135,6 +137,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     {
         FitStorage();
         Age(dt, gravity);
+        if (Collision || Triggers.Count > 0) MeetColliders();
         if (_emitting) EmitFor(dt);
         if (_playing && !_emitting && _count == 0) _playing = false;
     }
@@ -210,6 +213,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         _sizes[i] = StartSize.Pick(ref _random);
         _ages[i] = 0f;
         _lifetimes[i] = MathF.Max(1e-4f, StartLifetime.Pick(ref _random));
+        _inside[i] = false;
     }
 
     /// <summary>A direction within the spread cone around local up, even over the cone's cap.</summary>
@@ -233,6 +237,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         _sizes[i] = _sizes[last];
         _ages[i] = _ages[last];
         _lifetimes[i] = _lifetimes[last];
+        _inside[i] = _inside[last];
     }
 
     private const int FirstCapacity = 16;
@@ -261,6 +266,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         Array.Resize(ref _sizes, capacity);
         Array.Resize(ref _ages, capacity);
         Array.Resize(ref _lifetimes, capacity);
+        Array.Resize(ref _inside, capacity);
         _count = Math.Min(_count, capacity);
     }
 

@@ -11,7 +11,8 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// Input as game code reads it during a frame. "Went down" and "went up" compare this
 /// frame's sample with the last one. The virtual buttons: "Fire1" is the game's press (the
 /// primary pointer button, or Space, the hold key, or Left Control), "Fire2" the secondary
-/// button or Left Alt.
+/// button or Left Alt. A gamepad presses the keys it stands for (<see cref="PadKeys"/>), so
+/// whatever reads a key reads the pad too.
 /// </summary>
 public sealed class FrameInput
 {
@@ -57,6 +58,7 @@ public sealed class FrameInput
     {
         (_before, _now) = (_now, _before);
         Source.Sample(_now);
+        PadKeys.Fold(_now);
     }
 
     private static bool Held(InputSnapshot s, int button) => button == 0 ? s.PrimaryHeld : button == 1 && s.SecondaryHeld;

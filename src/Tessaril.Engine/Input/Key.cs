@@ -1,5 +1,8 @@
 namespace Tessaril.Engine.Input;
 
+/// <summary>The gamepad's buttons the engine reads (the face buttons by the positions of a common layout: A below, B right).</summary>
+public enum PadButton { A, B, Start, Up, Down, Left, Right, RightTrigger }
+
 /// <summary>Keyboard keys the game and the tools read.</summary>
 public enum Key
 {

@@ -43,5 +43,18 @@ public sealed class ScriptedInput : IInputSource
         _state.KeysHeld[(int)key] = held;
     }
 
+    public void SetPad(PadButton button, bool held)
+    {
+        if (!Enum.IsDefined(button)) throw new ArgumentOutOfRangeException(nameof(button), button, "Not a gamepad button.");
+        _state.PadHeld[(int)button] = held;
+    }
+
+    /// <summary>The left stick, each axis clamped to -1..1 (y down).</summary>
+    public Vector2 PadStick
+    {
+        get => _state.PadStick;
+        set => _state.PadStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+    }
+
     public void Sample(InputSnapshot into) => _state.CopyTo(into);
 }

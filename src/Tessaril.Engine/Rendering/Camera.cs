@@ -18,6 +18,9 @@ public class Camera : Component
     public Color ClearColor = new(0.55f, 0.75f, 0.95f, 1f);
     public bool ClearDepthOnly;
 
+    /// <summary>Moves the drawn view by this much in world space without moving the node (a screen shake that no follower undoes).</summary>
+    public Vector3 ShakeOffset;
+
     /// <summary>Which node layers this camera draws, one bit a layer; all by default.</summary>
     public int CullingMask = -1;
 

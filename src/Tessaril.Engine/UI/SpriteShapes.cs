@@ -27,6 +27,28 @@ public static class SpriteShapes
         return new Sprite(t, border: new Vector4(b, b, b, b), name: t.Name);
     }
 
+    /// <summary>The rim of <see cref="RoundedRect"/>, <paramref name="thickness"/> pixels wide and hollow inside: a frame to lay around something.</summary>
+    public static Sprite RoundedOutline(int radius = 24, int thickness = 6)
+    {
+        int size = radius * 2 + 4;
+        var t = new Texture2D(size, size, name: $"RoundedOutline{radius}x{thickness}");
+        var pixels = t.GetPixelData();
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(MathF.Abs(x + 0.5f - half), MathF.Abs(y + 0.5f - half));
+                var q = Vector2.Max(p - new Vector2(half - radius - 1f), Vector2.Zero);
+                // Inside a rectangle's shrunk core the distance is negative by how far in: the rim is the band next to the edge.
+                float inside = MathF.Min(MathF.Max(p.X - (half - 1f), p.Y - (half - 1f)), 0f);
+                float d = q.Length() - radius + inside;
+                pixels[y * size + x] = new Color32(255, 255, 255, Coverage(MathF.Abs(d + thickness * 0.5f) - thickness * 0.5f));
+            }
+        t.Apply(false);
+        float b = radius + 1;
+        return new Sprite(t, border: new Vector4(b, b, b, b), name: t.Name);
+    }
+
     /// <summary>A white disc with a smooth edge.</summary>
     public static Sprite Circle(int diameter = 64)
     {

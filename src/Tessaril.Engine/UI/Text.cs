@@ -1,3 +1,5 @@
+using Tessaril.Engine.Rendering;
+
 namespace Tessaril.Engine.UI;
 
 /// <summary>Where text sits in its rectangle.</summary>
@@ -9,7 +11,9 @@ public enum FontStyle { Normal, Bold }
 /// A line or paragraph drawn with a TrueType font in its node's rectangle. <see cref="FontSize"/>
 /// is in canvas units (the window backend loads the font at the matching pixel size). With
 /// <see cref="Wrap"/> set, lines break at spaces to fit the width; text may spill past the
-/// rectangle's top and bottom.
+/// rectangle's top and bottom. An <see cref="OutlineColor"/> with some alpha draws a rim of that
+/// colour, <see cref="OutlineWidth"/> canvas units wide, around every glyph, so the text reads on
+/// light and dark backgrounds alike.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -19,4 +23,6 @@ public sealed class Text : Graphic
     public FontStyle FontStyle = FontStyle.Normal;
     public bool Wrap = true;
     public float LineSpacing = 1f;
+    public Color OutlineColor = new(0f, 0f, 0f, 0f);
+    public float OutlineWidth = 2f;
 }

@@ -27,6 +27,8 @@ public sealed partial class ApplicationManager
     private long _rewardvideoAdLoadingTime;
     private long _rewardvideoAdLoadingMaxTimeMS = 5000;
     private HandleShowRewardvideoAdCompleted? _rewardvideoAdLastHandle;
+    /// <summary>A rewarded show was accepted and its close has not reached us yet.</summary>
+    private bool _rewardvideoAdShowing;
 
     public bool isInterstitialAdReady => Ads?.IsInterstitialReady() ?? false;
 
@@ -63,12 +65,20 @@ public sealed partial class ApplicationManager
     /// <summary>The rewarded video form of <see cref="showInterstitialAd"/>; the handle learns whether the reward was earned.</summary>
     public bool showRewardvideoAd(int index, HandleShowRewardvideoAdCompleted? handle)
     {
+        // The next video can be ready while one plays, or between its close and the close reaching
+        // us: a second show then would take the reward and the handle of the one on screen.
+        if (_rewardvideoAdShowing)
+        {
+            DebugUtil.print(World, "Show RewardvideoAd refused: the last video has not closed yet");
+            return false;
+        }
         if (!isRewardvideoAdReady || Ads?.ShowRewardedVideoAd() != true)
         {
             tryRequestRewardedVideoAd(false);
             return false;
         }
         _rewardvideoAdRewarded = false;
+        _rewardvideoAdShowing = true;
         _rewardvideoAdLastIndex = index;
         _rewardvideoAdLastHandle = handle;
         return true;
@@ -151,6 +161,7 @@ public sealed partial class ApplicationManager
 
     public void onHandleRewardBasedVideoAdClosed(object sender, SyncEventArgs args)
     {
+        _rewardvideoAdShowing = false;
         var handle = _rewardvideoAdLastHandle;
         if (handle is not null)
         {

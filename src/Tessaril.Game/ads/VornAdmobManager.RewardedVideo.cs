@@ -10,6 +10,14 @@ public partial class VornAdmobManager
     private string? RewardedAdapterName => Volatile.Read(ref _rewardBasedVideoAd)?.MediationAdapterClassName();
 
     /// <summary>
+    /// The network of the video on screen: the next video may finish loading on the shared object
+    /// while this one plays, and this one's later messages still name its own network.
+    /// </summary>
+    private string? _rewardBasedVideoAdShowingAdapter;
+
+    private string? ShowingAdapterName => Volatile.Read(ref _rewardBasedVideoAdShowingAdapter) ?? RewardedAdapterName;
+
+    /// <summary>
     /// Starts a rewarded video load unless one is loading, or loaded and not yet shown. A load is
     /// given up only once it has surely been lost (unanswered for a minute): a slow one keeps
     /// running and keeps its start time, so the load times stay true. A loaded video that has
@@ -99,8 +107,10 @@ public partial class VornAdmobManager
     {
         Report(RewardedAdapterName, AdsType.RewardVideo, AdsAction.ADS_SHOW);
         if (!IsRewardedVideoReady()) return false;
+        Volatile.Write(ref _rewardBasedVideoAdShowingAdapter, RewardedAdapterName);
         if (!Volatile.Read(ref _rewardBasedVideoAd)!.Show())
         {
+            Volatile.Write(ref _rewardBasedVideoAdShowingAdapter, null);
             Log.Info("[VornAdmob] <ShowRewardedVideoAd> The ad service refused the show.");
             return false;
         }
@@ -138,21 +148,24 @@ public partial class VornAdmobManager
     {
         Volatile.Write(ref _rewardBasedVideoAdLoadedTime, 0L);
         Interlocked.Increment(ref _rewardBasedVideoAdShowCount);
-        AnnounceRewarded("<HandleRewardBasedVideoOpened> ", OnRewardBasedVideoAdOpened, 1, AdsAction.OK);
+        AnnounceShowing("<HandleRewardBasedVideoOpened> ", OnRewardBasedVideoAdOpened, 1, AdsAction.OK);
     }
 
     internal void HandleRewardBasedVideoStarted(object? sender, EventArgs args) =>
-        AnnounceRewarded("<HandleRewardBasedVideoStarted> ", null, 0, AdsAction.PLAY_START);
+        AnnounceShowing("<HandleRewardBasedVideoStarted> ", null, 0, AdsAction.PLAY_START);
 
     internal void HandleRewardBasedVideoRewarded(object? sender, AdServiceReward reward) =>
-        AnnounceRewarded("<HandleRewardBasedVideoRewarded> , Amount :" + reward.Amount + ", Type :" + reward.Type, OnRewardBasedVideoAdRewarded, 2,
+        AnnounceShowing("<HandleRewardBasedVideoRewarded> , Amount :" + reward.Amount + ", Type :" + reward.Type, OnRewardBasedVideoAdRewarded, 2,
                          AdsAction.PLAY_OK, paramA: new Dictionary<string, double> { [reward.Type] = reward.Amount });
 
-    internal void HandleRewardBasedVideoClosed(object? sender, EventArgs args) =>
-        AnnounceRewarded("<HandleRewardBasedVideoClosed> ", OnRewardBasedVideoAdClosed, 3, AdsAction.CLOSE);
+    internal void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
+    {
+        AnnounceShowing("<HandleRewardBasedVideoClosed> ", OnRewardBasedVideoAdClosed, 3, AdsAction.CLOSE);
+        Volatile.Write(ref _rewardBasedVideoAdShowingAdapter, null);
+    }
 
     internal void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args) =>
-        AnnounceRewarded("<HandleRewardBasedVideoLeftApplication> ", null, 0, AdsAction.CLICK);
+        AnnounceShowing("<HandleRewardBasedVideoLeftApplication> ", null, 0, AdsAction.CLICK);
 
     private string RewardedLoadFigures =>
         LoadFigures(rewardBasedVideoAdFailedCount, rewardBasedVideoAdLoadedCount, rewardBasedVideoAdLoadingTimeMS, rewardBasedVideoAdLoadingTimeMaxMS);
@@ -161,4 +174,8 @@ public partial class VornAdmobManager
     private void AnnounceRewarded(string what, SyncEventHandler<SyncEventArgs>? handlers, int priority, AdsAction action,
                                   int failure = 0, object? paramA = null, object? paramB = null) =>
         Announce(what, RewardedAdapterName, handlers, priority, AdsType.RewardVideo, action, failure, paramA, paramB);
+
+    /// <summary>Ends a callback of the video on screen, whose messages name the network that served it.</summary>
+    private void AnnounceShowing(string what, SyncEventHandler<SyncEventArgs>? handlers, int priority, AdsAction action, object? paramA = null) =>
+        Announce(what, ShowingAdapterName, handlers, priority, AdsType.RewardVideo, action, 0, paramA, null);
 }

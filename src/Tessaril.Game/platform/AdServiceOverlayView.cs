@@ -6,8 +6,8 @@ using Tessaril.Engine.UI;
 namespace Tessaril.Game.Platform;
 
 /// <summary>
-/// Draws one full-screen ad over everything: a dark backdrop that takes the pointer (a click on
-/// the ad body "opens the advertiser"), the ad's title and network, a countdown, for a rewarded
+/// Draws one full-screen ad over everything: a dark backdrop that takes the pointer, the ad's
+/// panel (a click on it "opens the advertiser"), the ad's title and network, a countdown, for a rewarded
 /// video a progress bar, and the close button once it is offered. Texts change only when the
 /// whole seconds left change.
 /// </summary>
@@ -31,12 +31,14 @@ internal sealed class AdServiceOverlayView
         _overlay = overlay;
         var root = AdServiceWidgets.Stretch(canvas, SceneNames.AdOverlay, Vector2.Zero, Vector2.One);
         _root = root.Node;
+        // The backdrop swallows taps; only the ad itself leads to the advertiser, so a tap where the
+        // close button is about to appear is no click on the ad.
         AdServiceWidgets.Fill(root, Backdrop, takesPointer: true);
-        AdServiceWidgets.Button(root, overlay.Click);
 
         bool rewarded = overlay.Kind == AdServiceAdKind.RewardedVideo;
         var panel = AdServiceWidgets.At(_root, "Ad", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 40f), new(600f, 700f));
-        AdServiceWidgets.Fill(panel, Panel, takesPointer: false);
+        AdServiceWidgets.Fill(panel, Panel, takesPointer: true);
+        AdServiceWidgets.Button(panel, overlay.Click);
         string title = (overlay.IsTest ? "Test Ad · " : "") + (rewarded ? "Rewarded video" : "Advertisement");
         AdServiceWidgets.Label(AdServiceWidgets.At(panel.Node, "Title", new(0.5f, 1f), new(0.5f, 1f), new(0f, -40f), new(560f, 60f)), title, 40, Ink);
         AdServiceWidgets.Label(AdServiceWidgets.At(panel.Node, "Network", new(0.5f, 0f), new(0.5f, 0f), new(0f, 30f), new(560f, 40f)),

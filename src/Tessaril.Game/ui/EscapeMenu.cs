@@ -1,6 +1,7 @@
 
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
+using Tessaril.Game.Core;
 
 namespace Tessaril.Game.UI;
 
@@ -10,7 +11,9 @@ namespace Tessaril.Game.UI;
 /// its background first when they were hidden, and slides out again on the next Escape; a panel
 /// without one is simply shown and hidden. Play is paused (time scale 0) while the panel is open:
 /// for a sliding panel, from the end of its slide in to the end of its slide out, since it moves
-/// on real time. Sits on a node that stays active, such as the canvas.
+/// on real time. With another panel open (<see cref="ModalPanel"/>) Escape closes that one instead,
+/// the one opened last first. Backspace (the pad's B, see <see cref="PadKeys"/>) does the same while a
+/// panel is open, and nothing otherwise. Sits on a node that stays active, such as the canvas.
 /// </summary>
 public sealed class EscapeMenu : Component
 {
@@ -32,7 +35,13 @@ public sealed class EscapeMenu : Component
 
     protected override void Tick()
     {
-        if (settingPanel is null || !Input.GetKeyDown(Key.Escape)) return;
+        if (settingPanel is null || !Asked()) return;
+        // Escape closes the panel on top; only with none open does it open the settings.
+        if (ModalPanel.Topmost(World) is { } top && top.Node != settingPanel)
+        {
+            top.Close();
+            return;
+        }
         if (_slide is null)
         {
             settingPanel.SetActive(!settingPanel.ActiveSelf);
@@ -47,6 +56,9 @@ public sealed class EscapeMenu : Component
         _slide.bg?.SetActive(true);
         _slide.ShowMenu();
     }
+
+    // Backspace (the pad's B) goes back: what Escape does, but only with a panel open to close.
+    private bool Asked() => Input.GetKeyDown(Key.Escape) || (Input.GetKeyDown(Key.Backspace) && ModalPanel.AnyOpen(World));
 
     protected override void LateTick()
     {

@@ -28,6 +28,9 @@ public sealed class MenuControl : Component
     public Set_type _isType;
     public bool _isHS = true;
 
+    private bool _slidingIn;
+    private bool _hideWhenIn;
+
     // The canvas size the panel's size and positions were laid out for.
     private Vector2 _laidOutFor;
 
@@ -45,6 +48,9 @@ public sealed class MenuControl : Component
 
     protected override void OnEnable()
     {
+        // A slide cut off by hiding the panel ends with it.
+        _slidingIn = false;
+        _hideWhenIn = false;
         if (_rectTransfrom is not null) return;
         FollowCanvasSize();
         _rectTransfrom = RectTransform.Of(Node);
@@ -92,13 +98,21 @@ public sealed class MenuControl : Component
 
     public void HideMenu()
     {
-        if (Node.ActiveInHierarchy) StartRoutine(Disappear());
+        if (!Node.ActiveInHierarchy) return;
+        // A close tapped while the panel is still sliding in is kept for when it is in, never lost.
+        if (_slidingIn) _hideWhenIn = true;
+        else StartRoutine(Disappear());
     }
 
     public IEnumerator Appear()
     {
         if (_isShow) yield break;
+        _slidingIn = true;
         yield return Slide(showing: true);
+        _slidingIn = false;
+        if (!_hideWhenIn) yield break;
+        _hideWhenIn = false;
+        yield return Disappear();
     }
 
     public IEnumerator Disappear()

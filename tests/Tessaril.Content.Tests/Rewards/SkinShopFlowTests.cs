@@ -79,5 +79,99 @@ public class SkinShopFlowTests
         Assert.Equal(restored.playerMode, again.Manager.player!.SiblingIndex);
     }
 
+    /// <summary>The badge counts the skins waiting to be sprayed from the first frame, with the shop never opened.</summary>
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    public void The_shop_badge_counts_the_waiting_skins_from_the_start(int? firstItemStored, int badge)
+    {
+        using var game = new GameWorld(p =>
+        {
+            if (firstItemStored is not { } state) return;
+            foreach (var (key, value) in new[] { ("hard", 2), ("LevelText", 1), ("Level", 0), ("data", -1), ("BuyState0", state), ("BuyState1", 0) })
+                p.SetInt(key, value);
+        });
+        game.Step(3);
+        Assert.Equal(badge, game.Manager.allShopNub);
+        Assert.Equal(badge > 0, game.Manager.shop!.GetChild(0).GetChild(1).ActiveSelf);
+    }
+
+    /// <summary>
+    /// Paid with coins, the spray runs without the video offer; once the skin is owned neither the
+    /// coins nor a video spray it again, and the badge goes down once. An owned skin shows no ribbon.
+    /// </summary>
+    [Fact]
+    public void An_owned_skin_is_never_paid_for_or_sprayed_twice_and_shows_no_ribbon()
+    {
+        using var game = new GameWorld(p =>
+        {
+            foreach (var (key, value) in new[] { ("hard", 2), ("LevelText", 1), ("Level", 0), ("data", -1), ("BuyState0", 1), ("BuyState1", 1) })
+                p.SetInt(key, value);
+        });
+        Assert.True(game.StepUntil(() => game.Manager.onStarMove, 600));
+        var manager = game.Manager;
+        manager.coinsNub = 500;
+        Press(manager.shop!.GetChild(0));
+        game.Step();
+        var item = manager.playerModes[0]!.GetComponent<SetPF>()!;
+        Press(item.Node);
+        game.Step();
+        var adsGet = manager.master_UI!.Find(SetPF.AdsGetName)!;
+        Assert.True(adsGet.ActiveSelf);
+        Press(manager.master_UI.Find(SceneNames.SprayBuy)!);
+        Assert.False(adsGet.ActiveSelf);
+        game.Input.Press(new Vector2(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.5f));
+        Assert.True(game.StepUntil(() => item.buy_State == 2, 60 * 15), "the spray finished");
+        game.Input.Release();
+        game.Step(5);
+        Assert.Equal(1, manager.allShopNub);
+
+        int coins = manager.coinsNub;
+        item.SetGemPQ();
+        game.Step(5);
+        Assert.Null(SetPFShared.Of(game.World).pf_mode!.GetComponent<ColorKiller>());
+        Assert.Equal(coins, manager.coinsNub);
+        Assert.Equal(1, manager.allShopNub);
+
+        Press(manager.master_UI.Find("Back")!);
+        game.Step(3);
+        var ribbon = item.Node.Parent!.Find("Buy/Image/Ready")!;
+        Assert.False(ribbon.ActiveInHierarchy);
+        Assert.True(manager.playerModes[1]!.Parent!.Find("Buy/Image/Ready")!.ActiveInHierarchy);
+    }
+
+    /// <summary>The clip events: the video button's shake switches its animator off at its end; the badge's end hides the finished text.</summary>
+    [Fact]
+    public void The_shake_and_the_badge_clips_end_with_their_events()
+    {
+        using var game = new GameWorld();
+        Assert.True(game.StepUntil(() => game.Manager.onStarMove, 600));
+        var manager = game.Manager;
+        manager.coinsNub = 0;
+        Press(manager.shop!.GetChild(0));
+        game.Step();
+        var item = manager.playerModes[0]!.GetComponent<SetPF>()!;
+        Press(item.Node);
+        game.Step();
+        var shake = manager.master_UI!.Find(SetPF.AdsGetName)!.GetComponent<Tessaril.Engine.Animation.Animator>()!;
+        Press(manager.master_UI.Find(SceneNames.SprayBuy)!);
+        game.Step(5);
+        Assert.True(shake.Enabled);
+        Assert.Equal("Shake", shake.CurrentStateName());
+        game.Step(40);
+        Assert.False(shake.Enabled);
+
+        manager.coinsNub = 500;
+        Press(manager.master_UI.Find(SceneNames.SprayBuy)!);
+        game.Input.Press(new Vector2(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.5f));
+        Assert.True(game.StepUntil(() => item.buy_State == 2, 60 * 15), "the spray finished");
+        game.Input.Release();
+        var text = game.World.Find("Scene/Canvas")!.Find("MasterUI/" + SceneNames.SprayOwned)!;
+        Assert.True(game.StepUntil(() => text.ActiveSelf, 60));
+        Assert.True(game.StepUntil(() => !text.ActiveSelf, 60 * 4), "the finished text gone with the badge");
+        Assert.Equal(Vector3.Zero, text.LocalScale);
+    }
+
     private static void Press(Node node) => node.GetComponent<Button>()!.Press();
 }

@@ -120,6 +120,23 @@ public class FrameTests
     }
 
     [Fact]
+    public void Time_FreezeHoldsScaledTimeForRealSecondsAndLeavesTheScaleAlone()
+    {
+        var time = new GameTime { TimeScale = 0.5f };
+        time.Freeze(0.08f);
+        time.Freeze(0.03f);   // a shorter hold does not cut the running one short
+        var scaled = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            time.BeginFrame(0.02f);
+            scaled.Add(time.ScaledFrameDelta);
+        }
+        Assert.Equal([0f, 0f, 0f, 0f, 0.01f, 0.01f, 0.01f, 0.01f], scaled);
+        Assert.Equal(0.5f, time.TimeScale);
+        Assert.Equal(0.16, time.UnscaledTime, 5);
+    }
+
+    [Fact]
     public void Time_StaysExactOverSixHoursAtThreeHundredFramesASecond()
     {
         var time = new GameTime();

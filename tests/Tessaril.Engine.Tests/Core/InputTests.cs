@@ -64,4 +64,40 @@ public class InputTests
         scripted.Sample(snapshot);
         Assert.DoesNotContain(true, snapshot.KeysHeld);
     }
+
+    [Theory]
+    [InlineData(PadButton.A, Key.Space)]
+    [InlineData(PadButton.RightTrigger, Key.Space)]
+    [InlineData(PadButton.B, Key.Backspace)]
+    [InlineData(PadButton.Start, Key.Escape)]
+    [InlineData(PadButton.Up, Key.Up)]
+    [InlineData(PadButton.Right, Key.Right)]
+    public void Pad_button_presses_and_releases_the_key_it_stands_for(PadButton button, Key key)
+    {
+        var scripted = new ScriptedInput();
+        var world = TestWorld.Create(scripted);
+        scripted.SetPad(button, true);
+        world.Step(0.02f);
+        Assert.True(world.Input.GetKeyDown(key));
+        world.Step(0.02f);
+        Assert.True(world.Input.GetKey(key));
+        scripted.SetPad(button, false);
+        world.Step(0.02f);
+        Assert.True(world.Input.GetKeyUp(key));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.9f, Key.Down)]
+    [InlineData(-0.7f, 0f, Key.Left)]
+    [InlineData(0f, -0.6f, Key.Up)]
+    public void Stick_pushed_past_half_way_holds_an_arrow_and_a_light_push_none(float x, float y, Key arrow)
+    {
+        var scripted = new ScriptedInput { PadStick = new Vector2(x, y) * 0.5f };
+        var world = TestWorld.Create(scripted);
+        world.Step(0.02f);
+        Assert.False(world.Input.GetKey(arrow));
+        scripted.PadStick = new Vector2(x, y);
+        world.Step(0.02f);
+        Assert.True(world.Input.GetKeyDown(arrow));
+    }
 }

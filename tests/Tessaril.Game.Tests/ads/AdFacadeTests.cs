@@ -119,6 +119,53 @@ public sealed class AdFacadeTests
         Assert.Equal(2, t.Ads.rewardBasedVideoAdRequestCount);
     }
 
+    /// <summary>
+    /// While a rewarded video plays the game asks for the next one; that load finishing on the
+    /// shared video object changes nothing for the video on screen: it pays its handle, and its
+    /// later messages name the network that served it.
+    /// </summary>
+    [Fact]
+    public void ALoadFinishingDuringAShow_LeavesTheShowingVideosRewardAndHandleAlone()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, RewardedSeconds = 1f, HeadlessViewer = AdServiceHeadlessViewer.Watch });
+        t.Ads.RequestRewardedVideoAd(false);
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        var calls = new List<(int, string, float)>();
+        Assert.True(t.App.showRewardvideoAd(0, (i, r, v) => calls.Add((i, r, v))));
+        string showing = t.F.Service.ActiveOverlay!.AdapterName;
+        t.F.Steps(3);
+        // The next video loads while this one is on screen, and the game asks to show one again.
+        Assert.True(t.Ads.RequestRewardedVideoAd(false));
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK, count: 2);
+        t.F.Steps(1);
+        Assert.False(t.App.showRewardvideoAd(0, (i, r, v) => calls.Add((i, r, -1f))));
+        StepUntil(t, () => calls.Count == 1, "the close of the video on screen");
+        Assert.Equal([(0, "reward", 1f)], calls);
+        foreach (var tag in new[] { "<HandleRewardBasedVideoRewarded>", "<HandleRewardBasedVideoClosed>" })
+            Assert.EndsWith("adapter name: " + showing, t.F.Log.Lines.Single(l => l.Contains(tag)));
+    }
+
+    /// <summary>The next video, ready once this one has left the screen but before its close has reached the game, waits for that close.</summary>
+    [Fact]
+    public void AShowBetweenAVideosCloseAndItsArrival_IsRefused_AndTheVideoOnScreenPaysItsOwnHandle()
+    {
+        using var t = new Facade(new AdServiceSettings { LoadDelayMs = 10, LoadJitterMs = 0, RewardedSeconds = 1f });
+        t.Ads.RequestRewardedVideoAd(false);
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK);
+        var calls = new List<string>();
+        Assert.True(t.App.showRewardvideoAd(0, (_, r, _) => calls.Add("first " + r)));
+        t.Ads.RequestRewardedVideoAd(false);
+        t.F.Answer(10, AdsType.RewardVideo, AdsAction.ADS_REQ_OK, count: 2);
+        var overlay = t.F.Service.ActiveOverlay!;
+        overlay.Advance(overlay.Duration);
+        Assert.True(overlay.Close());
+        Eventually.True(() => t.F.RecordCount(AdsType.RewardVideo, AdsAction.CLOSE) == 1, "the close on the ad thread");
+        Assert.False(t.App.showRewardvideoAd(0, (_, r, _) => calls.Add("second " + r)));
+        t.F.Steps(3);
+        Assert.Equal(["first reward"], calls);
+        Assert.True(t.App.showRewardvideoAd(0, (_, r, _) => calls.Add("second " + r)));
+    }
+
     [Fact]
     public void RewardWaitingBehindTheClosedEvent_IsDeliveredFirst()
     {

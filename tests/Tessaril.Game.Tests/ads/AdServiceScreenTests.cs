@@ -78,6 +78,24 @@ public sealed class AdServiceScreenTests : IDisposable
         Assert.Equal(["opening", "closed"], CallsWhenSettled());
     }
 
+    /// <summary>Taps beside the ad, where its close button is about to appear, are no clicks on it; a tap on the ad itself is.</summary>
+    [Fact]
+    public void Interstitial_TappedBesideTheAd_BeforeItsCloseButton_CountsNoClick()
+    {
+        var ad = _service.CreateInterstitial("unit");
+        Track(ad);
+        ad.LoadAd(new AdServiceRequest.Builder().Build());
+        Eventually.True(ad.IsLoaded, "the load");
+        ad.Show();
+        Steps(1);
+        var view = Screen.View!;
+        Assert.False(view.CloseButton.ActiveSelf);
+        Click(view.CloseButton);
+        Assert.Equal(["opening"], CallsWhenSettled());
+        Click(view.Root.Find("Ad")!);
+        Assert.Equal(["opening", "leaving"], CallsWhenSettled());
+    }
+
     [Theory]
     [InlineData(30, false)]
     [InlineData(110, true)]

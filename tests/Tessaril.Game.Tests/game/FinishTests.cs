@@ -25,24 +25,32 @@ public sealed class FinishTests
 
     private static Text LevelLabel(CoreWorld w) => w.World.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!;
 
-    [Fact]
-    public void FromGemLevelFour_AtTheActiveScene_ARewardLevelFollows_DrawnFromFiveUp()
+    /// <summary>
+    /// On the active scene's index, or on a template index past the build that the board form of
+    /// the advance left in "Level" (level 73 after a restart), the reward level's scene is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 4, 4)]
+    [InlineData(73, 11, 1)]
+    [InlineData(40, 29, 5)]
+    public void FromGemLevelFour_OnALevelThatIsNotAnotherScene_ARewardLevelFollows_DrawnFromFiveUp(int levelText, int level, int active)
     {
         for (int seed = 1; seed <= 12; seed++)
         {
-            using var w = AtScene(4, 5, 4, active: 4);
+            using var w = AtScene(4, levelText, level, active);
             w.World.Random.Reseed(seed);
             var finish = Finish(w);
             w.Step();
             finish.next();
             Assert.Equal(5, w.Prefs.GetInt("GemLevel"));
-            Assert.Equal(5, w.Prefs.GetInt("LevelText"));
-            Assert.Equal(5, w.Prefs.GetInt("L"));
+            Assert.Equal(levelText, w.Prefs.GetInt("LevelText"));
+            Assert.Equal(levelText, w.Prefs.GetInt("L"));
             Assert.Equal("Reward", LevelLabel(w).Value);
-            int level = w.Prefs.GetInt("Level");
-            Assert.InRange(level, 5, 6);
+            int drawn = w.Prefs.GetInt("Level");
+            Assert.InRange(drawn, 5, 6);
+            Assert.NotEqual(active, drawn);
             w.Step();
-            Assert.Equal(level, w.World.Scenes.ActiveScene.BuildIndex);
+            Assert.Equal(drawn, w.World.Scenes.ActiveScene.BuildIndex);
         }
     }
 
@@ -124,6 +132,31 @@ public sealed class FinishTests
         Assert.True(w.Figure.GetComponent<MeshRenderer>()!.Enabled);
         w.PressGameView();
         w.StepUntil(() => w.Mover.win, 3000, "the new board won");
+    }
+
+    /// <summary>Each mission is reported completed once, under its own number, before the next one begins.</summary>
+    [Fact]
+    public void ALevelLeftThroughTheFinish_IsReportedCompletedUnderItsOwnNumber_BeforeTheNextBegins()
+    {
+        using var w = AtScene(0, 2, 1, active: 1);
+        var finish = Finish(w);
+        w.PressGameView();
+        w.StepUntil(() => w.Cutter.roadFan.Exists() && w.Cutter.roadFan!.Parent == w.Holder, 3000, "the finished piece on the turntable");
+        w.Release();
+        finish.next();
+        w.Step();
+        w.World.CreateNode("Start").AddComponent<SceneBoardStart>();
+        w.StepUntil(() => w.Manager.now_dm_Mode is null, 400, "the next board at rest");
+        // The fixture's board began as mission 1, before the progress was set to level 2.
+        Assert.Equal([2], MissionStatuses(w, 2));
+        Assert.Equal([1], MissionStatuses(w, 3));
+    }
+
+    /// <summary>The statuses the statistics client stored for a mission, in order: 1 begun, 2 completed.</summary>
+    private static int[] MissionStatuses(CoreWorld w, int level)
+    {
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(w.Prefs.GetString("__QJ_mission", "{}"))!.AsObject();
+        return stored[level.ToString()] is System.Text.Json.Nodes.JsonArray records ? [.. records.Select(r => (int)r!["status"]!)] : [];
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tessaril.Engine.Core;
+using Tessaril.Engine.UI;
 using Tessaril.Game.Core;
 
 namespace Tessaril.Game.Tests.Game;
@@ -86,6 +87,39 @@ public sealed class LevelAdvanceTests
         w.Manager.AdvanceLevelByBoard();
         w.Manager.AdvanceLevelByScene();
         Assert.Equal(3, w.Prefs.GetInt("GemLevel"));
+    }
+
+    /// <summary>
+    /// A level finished in place counts toward the reward level as one finished at the finish
+    /// does; the fifth is left at four, since it ends at the finish, where the reward level's scene
+    /// is loaded; a reward level finished in place closes the cycle.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 41)]
+    [InlineData(3, 4, 41)]
+    [InlineData(4, 4, 41)]
+    [InlineData(5, 0, 41)]
+    public void ALevelFinishedInPlace_KeepsTheRewardLevelCycle(int gemLevel, int after, int levelText)
+    {
+        using var w = Returning(40, 3);
+        w.StepUntilReady();
+        w.Prefs.SetInt("GemLevel", gemLevel);
+        w.Cutter.DmTX();
+        Assert.Equal(after, w.Prefs.GetInt("GemLevel"));
+        Assert.Equal(levelText, w.Prefs.GetInt("LevelText"));
+        Assert.Equal("Level " + levelText, w.World.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(5, "Reward")]
+    [InlineData(4, "Level 40")]
+    public void AGiveUp_KeepsTheLevelsTitle(int gemLevel, string title)
+    {
+        using var w = Returning(40, 3);
+        w.StepUntilReady();
+        w.Prefs.SetInt("GemLevel", gemLevel);
+        w.Cutter.SetDmLose();
+        Assert.Equal(title, w.World.Find("Scene/Canvas/LevelNumbText")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -24,6 +24,23 @@ public sealed class PathMoverTests
         Assert.Equal(scale, w.Mover.tween!.TimeScale, 3);
     }
 
+    /// <summary>A swelling finish blast still on from the last finish is switched off when the figure takes a path up.</summary>
+    [Fact]
+    public void TakeUp_SwitchesOffTheFiguresSwellingBlast()
+    {
+        using var w = new CoreWorld();
+        w.StepUntilReady();
+        // Still swelling: far from its size, and slowly.
+        var swell = w.Figure.AddComponent<Tessaril.Game.Rewards.Sphere>(s => { s.boom_Down = true; s.sizeMode = new Vector3(100f); s.speed = 1e-4f; });
+        swell.Enabled = true;
+        w.Step(3);
+        Assert.True(swell.Enabled);
+        w.Mover.pathContainer = null;
+        w.Step();
+        Assert.False(swell.Enabled);
+        Assert.NotNull(w.Mover.pathContainer);
+    }
+
     [Fact]
     public void StartMove_AStartPointPastTheEnd_StartsAtTheLastWaypoint()
     {

@@ -94,4 +94,44 @@ public sealed class ProgressStoreTests
         Assert.Single(w.World.FindComponents<qvutil.ApplicationManager>(includeInactive: true));
         Assert.Single(w.Logged.Lines, l => l == "[Tessaril]ApplicationManager Initialize ...");
     }
+
+    /// <summary>
+    /// A level cleared and closed on its level-complete screen stays cleared: the next start goes on
+    /// from the level after it (the fifth regular one to its reward level); a stale note changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 2, 3, 4, 3)]
+    [InlineData(5, 4, 5, 5, 5)]
+    [InlineData(3, 2, 2, 3, 2)]
+    [InlineData(3, 2, null, 3, 2)]
+    public void AClearLeftOnItsCompleteScreen_SurvivesTheQuit(int levelText, int gemLevel, int? cleared, int levelAfter, int gemAfter)
+    {
+        using var w = new CoreWorld(new CoreWorld.Options
+        {
+            SceneCount = 7,
+            Progress = p =>
+            {
+                p.SetInt("hard", 2); p.SetInt("data", -1); p.SetInt("LevelText", levelText); p.SetInt("Level", levelText - 1); p.SetInt("GemLevel", gemLevel);
+                if (cleared is { } c) p.SetInt("LevelCleared", c);
+            },
+        });
+        Assert.Equal((levelAfter, gemAfter), (w.Prefs.GetInt("LevelText"), w.Prefs.GetInt("GemLevel")));
+        Assert.False(w.Prefs.HasKey("LevelCleared"));
+        if (gemAfter == 5) Assert.InRange(w.Prefs.GetInt("Level"), 5, 6);
+    }
+
+    [Fact]
+    public void WinningTheLastBoard_NotesTheClear_AndContinuingForgetsIt()
+    {
+        using var w = new CoreWorld(new CoreWorld.Options
+        {
+            Progress = p => { p.SetInt("hard", 2); p.SetInt("data", -1); p.SetInt("LevelText", 3); p.SetInt("Level", 2); },
+        });
+        w.StepUntilReady();
+        w.PressGameView();
+        w.StepUntil(() => w.Mover.win, 3000, "the board won");
+        Assert.Equal(3, w.Prefs.GetInt("LevelCleared", -1));
+        w.Cutter.DmTX();
+        Assert.False(w.Prefs.HasKey("LevelCleared"));
+    }
 }

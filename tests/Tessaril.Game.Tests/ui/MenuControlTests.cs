@@ -50,6 +50,22 @@ public sealed class MenuControlTests
         Assert.True(popIn.Enabled);
     }
 
+    /// <summary>A close tapped while the panel is still sliding in is not lost: the panel slides out once it is in.</summary>
+    [Fact]
+    public void HideAskedWhileSlidingIn_SlidesOutOnceIn()
+    {
+        using var w = new UiWorld();
+        var menu = MakePanel(w, Set_type.down, isHS: false);
+        w.Step();
+        menu.ShowMenu();
+        w.Step(3);
+        Assert.False(menu._isShow);
+        menu.HideMenu();
+        w.Run(1f);
+        Assert.False(menu._isShow);
+        Assert.False(menu.Node.ActiveSelf);
+    }
+
     [Fact]
     public void SlideOut_WithIsHSFalse_LeavesTheNodeInactive_AndShowMenuThenDoesNothing()
     {

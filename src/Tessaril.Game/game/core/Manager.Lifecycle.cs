@@ -25,6 +25,8 @@ public sealed partial class Manager
         if (isDelete) Prefs.DeleteAll();
         WriteFirstRun();
         LoadGame();
+        GoOnFromAClearLeftOnItsCompleteScreen();
+        CountSkinsWaiting();
 
         if (CamFollower.Of(World) is { } rig) rig.player = player;
         if (player is { Name: SceneNames.Figure }) effect = player.Find(SphereEffectPath);

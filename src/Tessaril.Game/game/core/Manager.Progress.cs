@@ -174,6 +174,75 @@ public sealed partial class Manager
         }
     }
 
+    /// <summary>
+    /// The reward-level cycle on a level finished in place: a regular level counts toward the next
+    /// reward level up to the fourth; the fifth always ends at the finish volume, which every
+    /// level scene opens for it, so the reward level's scene is loaded. A reward level finished in
+    /// place closes the cycle.
+    /// </summary>
+    public void CountLevelFinishedInPlace()
+    {
+        var prefs = Prefs;
+        ForgetLevelCleared();
+        int finished = prefs.GetInt(KeyGemLevel);
+        if (finished >= RewardGemLevel)
+        {
+            prefs.SetInt(KeyGemLevel, 0);
+            ShowRegularLevelChildren(true);
+        }
+        else if (finished < RewardGemLevel - 1) prefs.SetInt(KeyGemLevel, finished + 1);
+    }
+
+    /// <summary>"LevelText" of a level whose last board was won and whose continue button was not pressed yet.</summary>
+    public const string KeyLevelCleared = "LevelCleared";
+
+    /// <summary>The level's last board is won: the clear is kept even if the game is closed on the level-complete screen.</summary>
+    public void NoteLevelCleared() => Prefs.SetInt(KeyLevelCleared, Prefs.GetInt(KeyLevelText));
+
+    /// <summary>The player went on from the cleared level.</summary>
+    public void ForgetLevelCleared()
+    {
+        if (Prefs.HasKey(KeyLevelCleared)) Prefs.DeleteKey(KeyLevelCleared);
+    }
+
+    /// <summary>
+    /// A level cleared and then closed on its level-complete screen stays cleared: the start goes on
+    /// from the level after it, as the continue button would have taken it, the fifth regular
+    /// level to its reward level. A reward level left that way is skipped by <see cref="LoadGame"/>.
+    /// </summary>
+    private void GoOnFromAClearLeftOnItsCompleteScreen()
+    {
+        var prefs = Prefs;
+        if (!prefs.HasKey(KeyLevelCleared)) return;
+        bool cleared = prefs.GetInt(KeyLevelCleared) == prefs.GetInt(KeyLevelText);
+        ForgetLevelCleared();
+        int finished = prefs.GetInt(KeyGemLevel);
+        if (!cleared || finished >= RewardGemLevel) return;
+        if (finished == RewardGemLevel - 1)
+        {
+            prefs.SetInt(KeyGemLevel, RewardGemLevel);
+            prefs.SetInt(KeyLevel, DrawSceneLevel(prefs.GetInt(KeyLevel)));
+            ShowRegularLevelChildren(false);
+            return;
+        }
+        CountLevelFinishedInPlace();
+        AdvanceLevelByBoard();
+    }
+
+    /// <summary>"GemLevel" on a reward level.</summary>
+    public const int RewardGemLevel = 5;
+
+    /// <summary>
+    /// The shop badge counts the skins waiting to be sprayed from the start, though the shop panel,
+    /// and its items with it, start hidden.
+    /// </summary>
+    private void CountSkinsWaiting()
+    {
+        allShopNub = 0;
+        for (int i = 0; i < playerModes.Count; i++)
+            if (ShopItem(i) is { BuyState: 1 }) allShopNub++;
+    }
+
     private IShopItemState? ShopItem(int index) =>
         index >= 0 && index < playerModes.Count ? playerModes[index]?.GetComponent<IShopItemState>() : null;
 

@@ -7,7 +7,8 @@ namespace Tessaril.Game.Core;
 
 /// <summary>
 /// Level authoring helpers, put on the node that holds a level's cut paths while a template is
-/// prepared; run by hand, never during play. "Children" are the cut paths.
+/// prepared; run by hand, never during play. "Children" are the cut paths. The operations that
+/// give the paths their model pieces live with the pieces (OncliceModelPieces).
 /// </summary>
 public sealed class Onclice : Component
 {

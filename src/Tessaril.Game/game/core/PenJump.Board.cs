@@ -23,6 +23,7 @@ public sealed partial class PenJump
     public void DmTX()
     {
         _manager?.PlayerMove()?.levelComplete?.SetActive(false);
+        _manager?.CountLevelFinishedInPlace();
         _manager?.AdvanceLevelByBoard();
         // A new level: its coin boxes may give the speed boost again.
         if (_manager is not null) _manager.coin_Box_Speed = 0;
@@ -66,13 +67,22 @@ public sealed partial class PenJump
     /// <summary>The player goes on after a finished board: the finished pieces and the board go, and the mission is reported completed.</summary>
     public void NextDestroy()
     {
+        ClearFinishedBoard();
+        QuorrajsGA.OnMissionCompleted(World.Prefs.GetInt(Manager.KeyLevelText).ToString());
+    }
+
+    /// <summary>
+    /// The finished pieces and the board go. A level left through the finish has its completion
+    /// reported by the continue button before the level number rises; the new scene then only clears.
+    /// </summary>
+    public void ClearFinishedBoard()
+    {
         if (_manager?.moxingZH is { } holder)
             for (int i = 0; i < holder.ChildCount; i++) World.Destroy(holder.GetChild(i));
         World.Destroy(road);
         ResetEndOfBoard();
         _manager?.shop?.SetActive(true);
         winButton?.SetActive(false);
-        QuorrajsGA.OnMissionCompleted(World.Prefs.GetInt(Manager.KeyLevelText).ToString());
     }
 
     /// <summary>Clean-up after a failure.</summary>

@@ -196,10 +196,15 @@ public sealed partial class PenJump : Component
     private string _levelText = "";
     private int _levelShown = int.MinValue;
 
-    /// <summary>"Level " and the level number, rebuilt only when the number changed.</summary>
+    /// <summary>"Level " and the level number, rebuilt only when the number changed; a reward level keeps its "Reward".</summary>
     private void ShowLevelNumber()
     {
         if (levelno is null) return;
+        if (World.Prefs.GetInt(Manager.KeyGemLevel) == Manager.RewardGemLevel)
+        {
+            levelno.Value = finishTrigger.RewardLabel;
+            return;
+        }
         int level = World.Prefs.GetInt(Manager.KeyLevelText);
         if (level != _levelShown)
         {

@@ -6,11 +6,14 @@ namespace Tessaril.Game.Core;
 
 /// <summary>
 /// Keeps the board framed whatever the window's shape: the camera's vertical field of view is
-/// the one set for a 540 x 960 window, widened on narrower windows so the view across stays as wide.
+/// the one set for a 540 x 960 window, widened on narrower windows so the view across stays as wide,
+/// and narrowed on wider ones, down to <see cref="landscapeFieldOfView"/> from a square window on,
+/// so that in landscape the board and the turntable fill the height instead of a strip in the middle.
 /// </summary>
 public sealed class PortraitFit : Component
 {
     public float portraitFieldOfView = 48f;
+    public float landscapeFieldOfView = 38f;
     private const float PortraitAspect = 540f / 960f;
 
     private Camera? _camera;
@@ -29,6 +32,11 @@ public sealed class PortraitFit : Component
         {
             float halfAcross = MathF.Atan(MathF.Tan(fov * MathF.PI / 360f) * PortraitAspect);
             fov = 360f / MathF.PI * MathF.Atan(MathF.Tan(halfAcross) / aspect);
+        }
+        else if (aspect > PortraitAspect)
+        {
+            float t = MathF.Min(1f, (aspect - PortraitAspect) / (1f - PortraitAspect));
+            fov += (landscapeFieldOfView - fov) * t;
         }
         _camera.FieldOfView = MathF.Min(fov, 120f);
     }

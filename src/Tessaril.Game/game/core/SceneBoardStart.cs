@@ -17,7 +17,7 @@ public sealed class SceneBoardStart : Component
         var cutter = PenJump.Of(World);
         var game = Manager.Of(World);
         if (cutter is null || game is null || !cutter.roadFan.Exists()) return;
-        cutter.NextDestroy();
+        cutter.ClearFinishedBoard();
         game.SetDmSC1();
         cutter.dmtxOver = 1;
         // The finish's continue switched the figure's body off; it plays on in the new scene.

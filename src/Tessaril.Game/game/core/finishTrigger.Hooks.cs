@@ -1,12 +1,15 @@
 using qvutil;
 using Tessaril.Engine.Core;
+using Tessaril.Game.Analytics;
 
 namespace Tessaril.Game.Core;
 
-/// <summary>Where the service layer enters a scene-path level advance: the interstitial from level 5 on.</summary>
+/// <summary>Where the service layer enters a scene-path level advance: the mission's completion, and the interstitial from level 5 on.</summary>
 public sealed partial class finishTrigger
 {
     public const int LevelAdLevel = 5;
+
+    private void ReportMissionCompleted() => QuorrajsGA.OnMissionCompleted(World.Prefs.GetInt(Manager.KeyLevelText).ToString());
 
     /// <summary>From level 5 on the level advance shows an interstitial.</summary>
     private void ShowLevelInterstitial()

@@ -93,6 +93,9 @@ public sealed partial class finishTrigger : Component
         var prefs = World.Prefs;
         var game = manager?.GetComponent<Manager>();
         var figure = game?.player ?? player;
+        // The mission ends here, under its own number, before the next one can begin.
+        ReportMissionCompleted();
+        game?.ForgetLevelCleared();
 
         if (prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
         {
@@ -110,8 +113,11 @@ public sealed partial class finishTrigger : Component
         }
         else
         {
-            if (game is not null && prefs.GetInt(Manager.KeyLevel) == World.Scenes.ActiveScene.BuildIndex)
-                prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(prefs.GetInt(Manager.KeyLevel)));
+            // Past level 30 the board form leaves a template index in "Level" that names no scene:
+            // the reward level's scene is then drawn as the scene rule draws it.
+            int level = prefs.GetInt(Manager.KeyLevel);
+            if (game is not null && (level == World.Scenes.ActiveScene.BuildIndex || !IsLevelScene(level)))
+                prefs.SetInt(Manager.KeyLevel, game.DrawSceneLevel(level));
             HideFirstChild(figure);
             if (levelno is not null) levelno.Value = RewardLabel;
             ShowManagerChild(1, false);
@@ -145,6 +151,8 @@ public sealed partial class finishTrigger : Component
         if (figure.GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
         figure.LocalPosition = FigureStart;
     }
+
+    private bool IsLevelScene(int index) => index >= 1 && index < World.Scenes.SceneCount;
 
     private static void HideFirstChild(Node? figure)
     {

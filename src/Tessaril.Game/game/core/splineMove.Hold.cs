@@ -143,7 +143,11 @@ public sealed partial class splineMove
         if (waypoint.Name != SceneNames.PathEnd) return;
         if (cutter?.lineRen is { } line) line.PositionCount = 0;
         if (waypoint.GetComponent<NotEnd>() is { } link) link.SetNextLevel();
-        else win = true;
+        else
+        {
+            win = true;
+            _manager!.NoteLevelCleared();
+        }
         waypoint.Parent?.GetComponent<ICutPathClosed>()?.Closed();
         if (_manager!.shuazi_Mode?.GetComponent<PenJump>() is { } pen) pen.jump_win = true;
         _manager.GetComponent<SphereTP>()?.SetStar();

@@ -76,6 +76,8 @@ public sealed partial class splineMove
         if (CameraShake() is { } shake) shake.angleShake = TakeUpShake;
         if (Rig() is { } rig) rig.player = Node;
         _manager!.GetComponent<ImageColor>()?.ResetColor();
+        // A swelling finish blast left on from the last finish does not follow the figure onto a new path.
+        GetComponent<IStopsAtPathTakeUp>()?.PathTakenUp();
         wpPosLength.Clear();
         pathContainer = PathManager.Of(World);
         FillSliders();

@@ -8,13 +8,14 @@ namespace Tessaril.Game.Rewards;
 /// Keeps a finish or finale volume shut until the level's last board is in play and while a
 /// board slides in, so a figure walked home between the boards of a multi-board level, or still
 /// walking home while the next level's board arrives, cannot end a level twice. With
-/// <see cref="rewardOnly"/> the volume opens on reward levels only; with <see cref="model"/>, once the model is complete.
+/// <see cref="rewardOnly"/> the volume opens only on a reward level and on the fifth regular level
+/// before one (which ends here so the reward level's scene loads); with <see cref="model"/>, once the model is complete.
 /// </summary>
 public sealed class FinishGate : Component
 {
     public const int RewardGemLevel = 5;
 
-    /// <summary>Open on reward levels only ("GemLevel" 5).</summary>
+    /// <summary>Open only when "GemLevel" is 4 (the fifth regular level) or 5 (a reward level).</summary>
     public bool rewardOnly;
     /// <summary>When set, open only once the board's model pieces stand in their places (the finale freezes them).</summary>
     public ModelStand? model;
@@ -34,7 +35,7 @@ public sealed class FinishGate : Component
     {
         if (_manager is null || _volume is null) return;
         bool open = _manager.banZiNowNub >= _manager.banZiNub && _manager.now_dm_Mode is null
-            && (!rewardOnly || World.Prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel)
+            && (!rewardOnly || World.Prefs.GetInt(Manager.KeyGemLevel) >= RewardGemLevel - 1)
             && (model is null || model.Settled);
         if (_volume.Enabled != open) _volume.Enabled = open;
         // The next board forgets who crossed the finish, so its continue takes the board form unless the figure crosses again.

@@ -43,7 +43,12 @@ public sealed class GemPq : Component
         if (game.coinsNub < touchNub)
         {
             if (pointModes.Exists()) return;
-            adsMode?.GetComponent<Animator>()?.SetTrigger(NotEnoughTrigger);
+            // The shake's end switches its animator off; a later shortfall shakes it again.
+            if (adsMode?.GetComponent<Animator>() is { } shake)
+            {
+                shake.Enabled = true;
+                shake.SetTrigger(NotEnoughTrigger);
+            }
             if (pointMode is null) return;
             var at = point?.Position ?? Node.Position;
             pointModes = Instantiate(pointMode, at, pointMode.Root.Rotation, Node.Parent);

@@ -60,6 +60,8 @@ public sealed partial class SetPF
 
         var gemGet = SprayNode(game, SceneNames.SprayBuy);
         var coin = SprayNode(game, CoinName);
+        // The video pays like the coins do, so it is offered exactly when they are.
+        SprayNode(game, AdsGetName)?.SetActive(buy_State == 1);
         if (buy_State == 1)
         {
             game.master_PQUI?.SetActive(true);
@@ -104,7 +106,7 @@ public sealed partial class SetPF
         if (app is null) return;
         bool shown = app.showRewardvideoAd(0, (_, reward, _) =>
         {
-            if (reward.Length > 0 && Shared.pf_mode.Exists() && Game is { } game)
+            if (reward.Length > 0 && SprayAwaited() && Game is { } game)
             {
                 StartSpray();
                 SprayNode(game, SceneNames.SprayBuy)?.SetActive(false);
@@ -122,16 +124,22 @@ public sealed partial class SetPF
     /// <summary>Paid with coins: the spray starts and the purchase group goes.</summary>
     public void SetGemPQ()
     {
-        if (!Shared.pf_mode.Exists()) return;
+        if (!SprayAwaited()) return;
         if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
         StartSpray();
         if (Game is not { } game) return;
         SprayNode(game, SceneNames.SprayBuy)?.SetActive(false);
+        SprayNode(game, AdsGetName)?.SetActive(false);
         game.master_PQUI?.SetActive(false);
         var coin = SprayNode(game, CoinName);
         SetCoinText(game, coin);
         coin?.SetActive(false);
     }
+
+    /// <summary>A preview is shown whose item waits to be sprayed and no spray runs on it: an owned skin is never sprayed, or paid for, twice.</summary>
+    private bool SprayAwaited() =>
+        Shared.pf_mode is { IsDestroyed: false } model && model.GetComponent<ColorKiller>() is null
+        && Shared.pf_Set?.GetComponent<SetPF>() is { buy_State: 1 };
 
     /// <summary>The spray gun, the spray effect and the finish effect join the preview model's <see cref="ColorKiller"/>.</summary>
     private void StartSpray()
@@ -157,7 +165,7 @@ public sealed partial class SetPF
     public void SetPqFinish()
     {
         if (!manager.Exists()) manager = World.Find(SceneNames.GameManager);
-        if (Shared.pf_Set?.GetComponent<SetPF>() is not { } item) return;
+        if (Shared.pf_Set?.GetComponent<SetPF>() is not { buy_State: 1 } item) return;
         item.buy_State = 2;
         item.WhitenFrame();
         if (Game is not { } game) return;

@@ -82,9 +82,9 @@ public sealed partial class SetPF : Component, IShopItemState
                 ShowPriceProgress();
                 break;
             case 1:
+                // Counted by the game manager at start-up, hidden shop or not (CountSkinsWaiting).
                 ShowPicture(buy_Image);
                 if (textTip is not null) textTip.Value = UnlockText;
-                if (Game is { } game) game.allShopNub++;
                 break;
         }
     }

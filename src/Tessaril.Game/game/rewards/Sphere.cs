@@ -14,7 +14,7 @@ namespace Tessaril.Game.Rewards;
 /// sound, an effect, a camera shake and a vibration. The per-frame share <see cref="speed"/> is
 /// tuned for 60 frames a second and scaled to the frame's length (<see cref="FrameRateLerp"/>).
 /// </summary>
-public sealed class Sphere : FinishBlast, IFinishBlast
+public sealed class Sphere : FinishBlast, IFinishBlast, IStopsAtPathTakeUp
 {
     public const float EffectLift = 0.1f;
     public static readonly Vector3 AfterShake = new(0.3f, 0.3f, 0.3f);
@@ -54,5 +54,11 @@ public sealed class Sphere : FinishBlast, IFinishBlast
         RestoreFactors();
         Enabled = false;
         if (ShakeCamera.Of(World) is { } shake) shake.angleShake = AfterShake;
+    }
+
+    /// <summary>A swell left on from the last finish does not follow the figure onto a new path.</summary>
+    void IStopsAtPathTakeUp.PathTakenUp()
+    {
+        if (Enabled) Enabled = false;
     }
 }

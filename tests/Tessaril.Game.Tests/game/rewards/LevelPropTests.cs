@@ -142,4 +142,45 @@ public sealed class LevelPropTests
         w.Tap(Key.Escape);
         Assert.Equal(Color.White, texture.GetPixel(8, 8));
     }
+
+    /// <summary>The particle collider logs what its particles hit, and colours them on their way into a trigger and out of it.</summary>
+    [Fact]
+    public void ParticleCollider_LogsHits_AndColoursParticlesEnteringRed_AndLeavingCyan()
+    {
+        using var log = new LogCapture();
+        using var w = new UiWorld();
+        Tessaril.Engine.Physics.PhysicsWorld.Install(w.World);
+        var gate = w.World.CreateNode("Gate");
+        gate.Position = new Vector3(0f, 11f, 0f);
+        var box = gate.AddComponent<Tessaril.Engine.Physics.BoxCollider>(c => { c.Size = new Vector3(6f, 0.6f, 6f); c.IsTrigger = true; });
+        var wall = w.World.CreateNode("Wall");
+        wall.Position = new Vector3(0f, 13f, 0f);
+        wall.AddComponent<Tessaril.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(6f, 0.6f, 6f));
+        var node = w.World.CreateNode("Sprinkler");
+        node.Position = new Vector3(0f, 10f, 0f);
+        var particles = node.AddComponent<Tessaril.Engine.Effects.ParticleSystem>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.5f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new Tessaril.Engine.Effects.ParticleBurst(0f, 10)];
+            p.StartLifetime = 5f;
+            p.StartSpeed = 2f;
+            p.StartSize = 0.2f;
+            p.SpreadAngle = 5f;
+            p.SimulationSpace = Tessaril.Engine.Effects.ParticleSpace.World;
+            p.Collision = true;
+            p.Triggers.Add(box);
+        });
+        node.AddComponent<ParticleCollider>();
+
+        w.Run(0.6f);
+        Assert.Contains("触发了", log.Lines);
+        Assert.All(particles.Colors.ToArray(), c => Assert.Equal(Tessaril.Engine.Rendering.Color.Red, c));
+        w.Run(0.5f);
+        Assert.All(particles.Colors.ToArray(), c => Assert.Equal(ParticleCollider.Cyan, c));
+        w.Run(1f);
+        Assert.Contains("Wall", log.Lines);
+        Assert.Equal(0, particles.ParticleCount);
+    }
 }
