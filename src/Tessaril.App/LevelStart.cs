@@ -13,7 +13,7 @@ namespace Tessaril.App;
 /// </summary>
 public static class LevelStart
 {
-    public static void Apply(PreferenceStore prefs, int level, int seed)
+    public static void Apply(PreferenceStore prefs, int level, int seed, int levels)
     {
         if (level < 1) throw new ArgumentException($"--level must be 1 or more, not {level}.");
         if (!prefs.HasKey(Manager.KeyHard))
@@ -27,6 +27,6 @@ public static class LevelStart
         prefs.SetInt(Manager.KeyHard, 2);
         prefs.SetInt(Manager.KeyGemLevel, 0);
         var random = new RandomSource(seed);
-        for (int i = 1; i < level; i++) Manager.AdvanceLevelByBoard(prefs, random);
+        for (int i = 1; i < level; i++) Manager.AdvanceLevelByBoard(prefs, random, levels);
     }
 }

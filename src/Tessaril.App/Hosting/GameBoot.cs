@@ -43,7 +43,6 @@ public static class GameBoot
 
     public static World CreateWorld(BootData data, AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null)
     {
-        if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed);
         var world = new World(new WorldOptions
         {
             Input = input,
@@ -57,7 +56,9 @@ public static class GameBoot
         world.Screen.Width = options.WindowWidth;
         world.Screen.Height = options.WindowHeight;
         StandardServices.Install(world);
-        GameContent.Install(world);
+        var levels = GameContent.Install(world, Levels(options, data.Folder));
+        // The start at a chosen level follows the board rule over the level list just made.
+        if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed, levels.Count);
         beforeLoad?.Invoke(world);
         if (options.AudioOutPath is { } wav)
         {
@@ -65,8 +66,17 @@ public static class GameBoot
             Log.Info($"Recording the sound to {Path.GetFullPath(wav)}");
         }
         world.Scenes.LoadSceneNow(0);
+        if (options.Watch && options.LevelFile is { } file) LevelFileWatch.Start(world, Path.GetFullPath(file));
         return world;
     }
+
+    /// <summary>The levels a run plays: a pack or one file when asked for, else the shipped ones and then the data folder's "levels".</summary>
+    public static Content.Levels.LevelSource Levels(AppOptions options, string dataFolder) => new()
+    {
+        Pack = options.LevelsDir is { } dir ? Path.GetFullPath(dir) : null,
+        SingleFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
+        PlayerFolder = Path.Combine(dataFolder, Content.Levels.LevelSet.PlayerFolderName),
+    };
 
     private static string OpenFolder(string? given)
     {

@@ -46,6 +46,11 @@ public static class GameHud
         var counterBox = Box(canvas, SceneNames.BoardCounter, top, new(0f, -206f), new(110f, 44f));
         Picture(counterBox.Node, Glass);
         var counter = Label(Filling(counterBox.Node, "Text").Node, "1/1", 28, Color.White, FontStyle.Normal);
+        // On glass, as the counter above it: it reads over any board and theme.
+        var nameBox = Box(canvas, Game.UI.BoardNameLabel.NodeName, top, new(0f, -300f), new(300f, 44f));
+        Picture(nameBox.Node, Glass);
+        var boardName = Label(nameBox.Node, "", 30, Color.White);
+        canvas.AddComponent<Game.UI.BoardNameLabel>(l => l.label = boardName);
 
         var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
         boost.Node.SetActive(false);

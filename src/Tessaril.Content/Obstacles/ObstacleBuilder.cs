@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Animation;
 using Tessaril.Engine.Core;
@@ -21,12 +22,9 @@ namespace Tessaril.Content.Obstacles;
 /// </summary>
 public static class ObstacleBuilder
 {
-    public const float SweepDegrees = 70f;
-    public const float SweeperLength = 3.6f;
-    public const float SpinnerLength = 2.4f;
-    public const float SlideReach = 2f;
-    public const float Height = 0.45f;
-    private static readonly Vector3 BladeSize = new(1f, 0.35f, 0.3f);
+    public const float SweeperLength = ObstacleMotion.SweeperLength;
+    public const float SpinnerLength = ObstacleMotion.SpinnerLength;
+    public const float Height = ObstacleMotion.Height;
 
     public static Node Build(Node parent, string name, Vector3 at, string kind, float speed, GameLook look)
     {
@@ -34,35 +32,10 @@ public static class ObstacleBuilder
         pivot.LocalPosition = at;
         var arm = pivot.CreateChild("Arm");
         arm.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        float s = MathF.Max(1f, MathF.Abs(speed));
-        AnimationClip clip;
-        switch (kind)
-        {
-            case "sweeper":
-                Post(pivot, look);
-                Blade(arm, "Bar", new Vector3(SweeperLength * 0.5f, Height, 0f), SweeperLength, look);
-                float swing = 4f * SweepDegrees / s; // one full swing there and back
-                clip = new AnimationClip(name, loop: true, length: swing).AddSmooth("", AnimatedProperty.LocalEulerAngles,
-                    new(0f, new Vector3(0f, -SweepDegrees, 0f)), new(swing * 0.5f, new Vector3(0f, SweepDegrees, 0f)), new(swing, new Vector3(0f, -SweepDegrees, 0f)));
-                break;
-            case "spinner":
-                Post(pivot, look);
-                Blade(arm, "BladeA", new Vector3(SpinnerLength * 0.5f, Height, 0f), SpinnerLength, look);
-                Blade(arm, "BladeB", new Vector3(-SpinnerLength * 0.5f, Height, 0f), SpinnerLength, look);
-                float turn = 360f / s;
-                float sign = MathF.Sign(speed == 0f ? 1f : speed);
-                clip = new AnimationClip(name, loop: true, length: turn).Add("", AnimatedProperty.LocalEulerAngles,
-                    new(0f, Vector3.Zero), new(turn * 0.5f, new Vector3(0f, 180f * sign, 0f)), new(turn, new Vector3(0f, 360f * sign, 0f)));
-                break;
-            default:
-                Blade(arm, "Block", new Vector3(0f, Height, 0f), 0.9f, look, thick: true);
-                float trip = 4f * SlideReach / s;
-                clip = new AnimationClip(name, loop: true, length: trip).AddSmooth("", AnimatedProperty.LocalPosition,
-                    new(0f, new Vector3(-SlideReach, 0f, 0f)), new(trip * 0.5f, new Vector3(SlideReach, 0f, 0f)), new(trip, new Vector3(-SlideReach, 0f, 0f)));
-                break;
-        }
+        if (kind != "slider") Post(pivot, look);
+        foreach (var blade in ObstacleMotion.Blades(kind)) Blade(arm, blade, look);
         var controller = new AnimatorController();
-        controller.AddState("Move", clip);
+        controller.AddState("Move", ObstacleMotion.Clip(name, kind, speed));
         arm.AddComponent<Animator>(a => a.Controller = controller);
         arm.AddComponent<obstacleRotator>();
         DangerBand.Add(pivot, kind, look);
@@ -76,12 +49,11 @@ public static class ObstacleBuilder
         post.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.22f, Height + 0.2f, 16, "ObstaclePost"); r.SharedMaterial = look.Dark; });
     }
 
-    private static void Blade(Node arm, string name, Vector3 at, float length, GameLook look, bool thick = false)
+    private static void Blade(Node arm, ObstacleMotion.BladeBox box, GameLook look)
     {
-        var size = thick ? new Vector3(length, 0.7f, length) : new Vector3(length, BladeSize.Y, BladeSize.Z);
-        var blade = arm.CreateChild(name);
-        blade.LocalPosition = at;
-        blade.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(size, name); r.SharedMaterial = look.Accent; });
-        blade.AddComponent<BoxCollider>(c => c.Size = size);
+        var blade = arm.CreateChild(box.Name);
+        blade.LocalPosition = box.Centre;
+        blade.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(box.Size, box.Name); r.SharedMaterial = look.Accent; });
+        blade.AddComponent<BoxCollider>(c => c.Size = box.Size);
     }
 }
