@@ -44,7 +44,7 @@ public sealed class SteadyCuttingAllocationTests : IDisposable
     [Fact]
     public void Steady_cutting_allocates_nothing_on_any_shipped_level()
     {
-        int levels = Tessaril.Content.Levels.LevelSet.Load(Tessaril.Content.Levels.LevelSet.DefaultFolder).Count;
+        int levels = Tessaril.Content.Levels.LevelSet.Shipped().Count;
         // The bot plays on; the run ends when the progress has moved past the last shipped level.
         var bot = new AutoplayBot(0, TextWriter.Null, 120f, failEvery: 0);
         var input = new CountedInput(bot);
@@ -53,7 +53,8 @@ public sealed class SteadyCuttingAllocationTests : IDisposable
         bot.Attach(world);
         var frames = new List<Frame>();
         bool tookUp = false;
-        for (int i = 0; i < 60 * 60 * 15 && !bot.Failed && world.Prefs.GetInt("LevelText") <= levels; i++)
+        // At most two minutes of play a level (obstacles, videos and the model finale make some last about a minute).
+        for (int i = 0; i < levels * 60 * 120 && !bot.Failed && world.Prefs.GetInt("LevelText") <= levels; i++)
         {
             var figure = world.Find(SceneNames.GameManager)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
             bool cutting = figure is { skill: true };
@@ -72,7 +73,7 @@ public sealed class SteadyCuttingAllocationTests : IDisposable
             tookUp = takingUp;
             frames.Add(new Frame(world.Prefs.GetInt("LevelText"), path, cutting && figure is { skill: true }, changed, bytes));
         }
-        Assert.True(!bot.Failed && world.Prefs.GetInt("LevelText") > levels, "the bot did not finish the shipped levels");
+        Assert.True(!bot.Failed && world.Prefs.GetInt("LevelText") > levels, $"the bot did not finish the shipped levels: {(bot.Failed ? "it failed" : "out of time")} at level {world.Prefs.GetInt("LevelText")}");
 
         var allocating = new List<string>();
         int steady = 0;
