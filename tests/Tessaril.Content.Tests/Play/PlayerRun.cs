@@ -15,9 +15,9 @@ internal static class PlayerRun
     public const int BoardFrames = 60 * 40;
     private static readonly Vector3 Away = new(0f, -50f, 0f);
 
-    /// <summary>The house: three cut paths, one board (progress "LevelText" 4, "Level" 3); no traps.</summary>
+    /// <summary>The star: three cut paths, one board, no obstacles (progress "LevelText" 2, "Level" 1); no traps.</summary>
     public static GameWorld House() =>
-        new(p => { p.SetInt("hard", 0); p.SetInt("LevelText", 4); p.SetInt("Level", 3); p.SetInt("data", -1); });
+        new(p => { p.SetInt("hard", 0); p.SetInt("LevelText", 2); p.SetInt("Level", 1); p.SetInt("data", -1); });
 
     /// <summary>Takes the board's and the scene's obstacles away, so a blind hold runs to the end.</summary>
     public static void ClearObstacles(this GameWorld game)

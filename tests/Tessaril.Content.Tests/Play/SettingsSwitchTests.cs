@@ -50,7 +50,7 @@ public class SettingsSwitchTests
             int before = haptics.LightImpactCount;
             game.HoldOnTheGameView();
             Assert.True(game.StepUntil(() => game.Figure.skill, 60 * 3), "the figure does not run under the hold");
-            game.Step(30);
+            game.Step(20);
             game.Input.Release();
             game.Step(3);
             return haptics.LightImpactCount - before;
