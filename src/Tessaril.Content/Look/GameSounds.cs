@@ -8,7 +8,7 @@ namespace Tessaril.Content.Look;
 public static class GameSounds
 {
     /// <summary>The music loop, made on a worker while the window opens (<see cref="MadeWhileOpening"/>).</summary>
-    public static readonly MadeAhead<AudioClip> Music = new(StockSounds.MusicLoop);
+    public static readonly MadeAhead<AudioClip> Music = new(() => StockSounds.MusicLoop());
 
     private const int Rate = StockSounds.SampleRate;
 
