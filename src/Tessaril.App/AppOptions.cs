@@ -34,6 +34,12 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public int AutoplayLevels { get; init; }
 
+    /// <summary>Play this folder's level files alone (a level pack) instead of the shipped ones and the player's.</summary>
+    public string? LevelsDir { get; init; }
+    /// <summary>Play this one level file alone; with <see cref="Watch"/> its board is rebuilt whenever it is saved.</summary>
+    public string? LevelFile { get; init; }
+    public bool Watch { get; init; }
+
     public int WindowWidth { get; init; } = Screen.DefaultWidth;
     public int WindowHeight { get; init; } = Screen.DefaultHeight;
 
@@ -50,6 +56,8 @@ public sealed record AppOptions
         if (RecordPath is not null && string.IsNullOrWhiteSpace(RecordPath)) throw new ArgumentException("--record needs a file to write the recording to.");
         if (RecordPath is not null && ScriptPath is not null && Path.GetFullPath(RecordPath) == Path.GetFullPath(ScriptPath))
             throw new ArgumentException("--record would overwrite the --script it plays; record to another file.");
+        if (LevelsDir is not null && LevelFile is not null) throw new ArgumentException("--levels-dir and --level-file both choose the levels; give one of them.");
+        if (Watch && LevelFile is null) throw new ArgumentException("--watch needs --level-file FILE, the file to watch.");
         if (Headless && ScreenshotPath is not null)
             throw new ArgumentException("--screenshot needs a window run, which draws the frames; leave out --headless (under xvfb-run -a when there is no display).");
         for (int i = 0; i < SettingOverrides.Count; i++)

@@ -7,13 +7,13 @@ namespace Tessaril.App;
 /// <summary>
 /// <c>--level N</c>: the progress a player has on reaching level N by finishing boards one after
 /// another: the first-run values, then the board rule of the level advance N − 1 times (levels
-/// past 30 are drawn at random with the run's seed, as the game would). Coins, skins and
+/// past the level list, 60 long, are drawn at random with the run's seed, as the game would). Coins, skins and
 /// settings already in the store are kept. The skins' purchase states are not written (the shop has
 /// no items yet; once it has, the first run has to happen before the level is set).
 /// </summary>
 public static class LevelStart
 {
-    public static void Apply(PreferenceStore prefs, int level, int seed)
+    public static void Apply(PreferenceStore prefs, int level, int seed, int levels)
     {
         if (level < 1) throw new ArgumentException($"--level must be 1 or more, not {level}.");
         if (!prefs.HasKey(Manager.KeyHard))
@@ -27,6 +27,6 @@ public static class LevelStart
         prefs.SetInt(Manager.KeyHard, 2);
         prefs.SetInt(Manager.KeyGemLevel, 0);
         var random = new RandomSource(seed);
-        for (int i = 1; i < level; i++) Manager.AdvanceLevelByBoard(prefs, random);
+        for (int i = 1; i < level; i++) Manager.AdvanceLevelByBoard(prefs, random, levels);
     }
 }

@@ -29,12 +29,15 @@ var level = new Option<int>("--level") { Description = "Start at level N (1 or m
 var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, through the input as a person would: hold, let go when the board is done, press continue. Headless it prints a line a board and a summary, and exits 1 if a board is not finished in time." };
 var levels = new Option<int>("--levels") { Description = "With --autoplay: how many levels to play (headless default 10; in a window 0 plays on until it is closed)." };
 var record = new Option<string?>("--record") { Description = "Write the run's input (window, script or --autoplay) to this file in the --script format, with its seed, settings and starting progress; --headless --script FILE on a new --data-dir replays it to the same end." };
+var levelsDir = new Option<string?>("--levels-dir") { Description = "Play the level files (*.json) of this folder alone, as a level pack, in file-name order; broken ones are skipped with a line." };
+var levelFile = new Option<string?>("--level-file") { Description = "Play this one level file alone (over and over)." };
+var watch = new Option<bool>("--watch") { Description = "With --level-file: rebuild the board whenever the file is saved." };
 var audioOut = new Option<string?>("--audio-out") { Description = "Write what the game plays, mixed as heard, to this WAV file (16-bit mono, 44.1 kHz), headless and in the window." };
 var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 540x960)." };
 
 var root = new RootCommand("Tessaril: hold to run the figure along the cut paths while the cutter cuts.\n" + ExitCodes.Help)
 {
-    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, record, size, noAntialias, level, autoplay, levels, audioOut,
+    headless, frames, dataDir, seed, set, adsDemo, screenshot, script, record, size, noAntialias, level, autoplay, levels, levelsDir, levelFile, watch, audioOut,
 };
 root.Add(StatsCollectorCommand.Create());
 root.SetAction(parse =>
@@ -79,6 +82,9 @@ int Run(ParseResult parse)
         StartLevel = parse.GetValue(level),
         Autoplay = parse.GetValue(autoplay),
         AutoplayLevels = parse.GetValue(levels),
+        LevelsDir = parse.GetValue(levelsDir),
+        LevelFile = parse.GetValue(levelFile),
+        Watch = parse.GetValue(watch),
     };
     options.Check();
     if (options.Autoplay) return AutoplayRun.Run(options);

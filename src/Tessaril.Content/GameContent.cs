@@ -10,27 +10,30 @@ namespace Tessaril.Content;
 /// <summary>Fills a world with the game's build list and templates.</summary>
 public static class GameContent
 {
-    /// <summary>Level scenes after the boot scene: build indexes 1 to 6, two of them from index 5 on.</summary>
-    public const int LevelScenes = 6;
+    /// <summary>Level scenes after the boot scene: build indexes 1 to 8, four of them from index 5 on.</summary>
+    public const int LevelScenes = 8;
 
     /// <summary>
-    /// Reads and checks the level files, makes a template of each, and puts the boot scene and the
-    /// level scenes in the build. A broken level file or a build the level advance cannot work
-    /// with stops here with a <see cref="LevelFileException"/> naming the file and the field.
+    /// Reads and checks the levels <paramref name="source"/> names, makes their templates, and puts
+    /// the boot scene and the level scenes in the build. A broken shipped level file, a pack or a
+    /// level file with nothing playable, or a build the level advance cannot work with stops here
+    /// with a <see cref="LevelFileException"/> naming the file and the field. Returns the levels.
     /// </summary>
-    public static void Install(World world, string? levelFolder = null)
+    public static IReadOnlyList<LevelData> Install(World world, LevelSource? source = null)
     {
-        var levels = LevelSet.Load(levelFolder ?? LevelSet.DefaultFolder);
+        source ??= LevelSource.ShippedOnly;
+        var (levels, shipped) = source.Load(line => Log.Warning(line));
         // The service singletons are made from these templates, looked up by class name.
         AnalyticsUtil.RegisterTemplate(world.Templates);
         VornAdmobUtil.RegisterTemplate(world.Templates);
 
-        var designed = levels.Select(l => LevelTemplates.Create(world, l)).ToArray();
+        var templates = MultiBoardLevels.Build(world, levels, shipped);
         int sceneCount = 1 + LevelScenes;
-        var list = MultiBoardLevels.Chain(world, levels, LevelSet.Order(designed.Length, sceneCount).Select(i => designed[i]).ToArray());
+        var list = LevelSet.Order(templates.Length, Math.Max(sceneCount, BuildLimits.BoardRuleLevels)).Select(i => templates[i]).ToArray();
         BuildLimits.Check(sceneCount, list.Length);
 
         world.Scenes.AddToBuild(BootScene.Definition(list));
         for (int i = 1; i <= LevelScenes; i++) world.Scenes.AddToBuild(LevelScene.Definition(i));
+        return levels;
     }
 }

@@ -15,6 +15,9 @@ public static class SceneNames
     public const string LevelTitlePath = CanvasPath + "/" + LevelTitle;
     public const string BoardCounter = "BoardCounter";
     public const string BoardCounterTextPath = CanvasPath + "/" + BoardCounter + "/Text";
+    /// <summary>The name of the board in play, under the board counter.</summary>
+    public const string BoardName = "BoardName";
+    public const string BoardNamePath = CanvasPath + "/" + BoardName;
     public const string Progress = "Progress";
     public const string ProgressPath = CanvasPath + "/" + Progress;
     public const string Coins = "Coins";

@@ -20,21 +20,24 @@ public sealed class AutoplayTests : IDisposable
         {
             Assert.True(bot.Done && !bot.Failed, output.ToString());
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            // The fifth level ends at the finish, so a reward level follows it, on one of the two
-            // reward boards (drawn: one is a single board, the other a chain of two); levels 6 and 9
-            // are played on two and three boards, each with its own line.
-            var names = lines.Select(l => l[..l.IndexOf(':')]).ToList();
+            // The fifth level ends at the finish, so a reward level follows it, on the boards of one of
+            // levels 6 to 9 (two each); from level 4 on a level is played on two boards, each with its own line.
+            var names = lines.Select(l => System.Text.RegularExpressions.Regex.Replace(l[..l.IndexOf(':')], " \"[^\"]+\"", "")).ToList();
             var reward = names.Where(n => n.StartsWith("Reward")).ToList();
-            Assert.True(reward.SequenceEqual(["Reward, board 1/1"]) || reward.SequenceEqual(["Reward, board 1/2", "Reward, board 2/2"]), string.Join(" | ", reward));
-            Assert.Equal(5, names.IndexOf(reward[0]));
+            Assert.Equal(["Reward, board 1/2", "Reward, board 2/2"], reward);
+            Assert.Equal(7, names.IndexOf(reward[0]));
             string[] boards =
             [
-                .. Enumerable.Range(1, 5).Select(n => $"Level {n}, board 1/1"), "Level 6, board 1/2", "Level 6, board 2/2",
-                "Level 7, board 1/1", "Level 8, board 1/1", "Level 9, board 1/3", "Level 9, board 2/3", "Level 9, board 3/3",
+                .. Enumerable.Range(1, 3).Select(n => $"Level {n}, board 1/1"),
+                .. Enumerable.Range(4, 6).SelectMany(n => new[] { $"Level {n}, board 1/2", $"Level {n}, board 2/2" }),
             ];
             Assert.Equal(boards, names.Where(n => !n.StartsWith("Reward")));
-            Assert.All(lines, l => Assert.Matches(@": \d+ frames, \d+\.\d\d s of play, \d+ coins, \d+ fails, \d+ revives, \d+ give-ups, finished$", l.Trim()));
-            Assert.Equal(12 + reward.Count, bot.BoardsFinished);
+            // Each line names the board by its level file's name: level 1 is the sun, level 4 the fish and then level 8's arrow.
+            Assert.StartsWith("Level 1 \"Sun\", board 1/1: ", lines[0]);
+            Assert.StartsWith("Level 4 \"Fish\", board 1/2: ", lines[3]);
+            Assert.StartsWith("Level 4 \"Arrow\", board 2/2: ", lines[4]);
+            Assert.All(lines, l => Assert.Matches(@": \d+ frames, \d+\.\d\d s of play, \d+\.\d\d s held, \d+ coins, \d+ fails, \d+ revives, \d+ give-ups, finished$", l.Trim()));
+            Assert.Equal(15 + reward.Count, bot.BoardsFinished);
             // Ten levels continued from, one of them the reward level: once the last tap has cleared the board, the progress is at level 10.
             for (int i = 0; i < 5; i++) world.Step(1f / 60f);
             Assert.Equal(10, world.Prefs.GetInt("LevelText"));
@@ -57,6 +60,9 @@ public sealed class AutoplayTests : IDisposable
             Assert.Equal(16, levels.Count);
             Assert.Equal([5, 11], levels.Select((name, i) => (name, i)).Where(p => p.name == "Reward").Select(p => p.i));
             Assert.Equal("Level 10", levels[10]);
+            // The level after a reward level plays its own boards, not those of the scene it loads in.
+            Assert.Contains("\nLevel 11 \"Letter T\", board 1/2: ", output.ToString());
+            Assert.Contains("\nLevel 12 \"Apple\", board 1/2: ", output.ToString());
         }
     }
 
@@ -122,40 +128,40 @@ public sealed class AutoplayTests : IDisposable
         var levels = new List<string>();
         foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
-            string level = line[..line.IndexOf(',')];
+            // "Level 4 "Fish", board 1/2: ...": the level, without the board's name.
+            string level = System.Text.RegularExpressions.Regex.Match(line, @"^(.*?)(?: ""[^""]*"")?, board").Groups[1].Value;
             if (levels.Count == 0 || levels[^1] != level) levels.Add(level);
         }
         return levels;
     }
 
     /// <summary>
-    /// Every board is played into its first obstacle on purpose until a give-up. On level 9's first
-    /// board the bot takes the revive; on the second it gives up, which starts the level again
+    /// Every board is played into its first obstacle on purpose until a give-up. On level 27's first
+    /// board the bot takes the revive; on a later one it gives up, which starts the level again
     /// from its first board, and the bot plays the rest of the level carefully.
     /// </summary>
     [Fact]
     public void A_board_given_up_on_a_level_of_several_is_reported_and_the_level_played_again_from_its_first_board()
     {
         var output = new StringWriter();
-        var (bot, world) = Play(levels: 1, output, limit: 120f, failEvery: 1, startLevel: 9);
+        var (bot, world) = Play(levels: 1, output, limit: 120f, failEvery: 1, startLevel: 27);
         using (world)
         {
             Assert.True(bot.Done && !bot.Failed, output.ToString());
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            string[] expected =
-            [
-                "Level 9, board 1/3: * 1 fails, 1 revives, 0 give-ups, finished",
-                "Level 9, board 2/3: * 1 fails, 0 revives, 1 give-ups, given up, the level starts again",
-                "Level 9, board 1/3: * finished",
-                "Level 9, board 2/3: * finished",
-                "Level 9, board 3/3: * finished",
-            ];
-            Assert.Equal(expected.Length, lines.Length);
-            for (int i = 0; i < lines.Length; i++)
+            // Some later board is given up; the level starts again from its first board and is then played through.
+            int givenUp = Array.FindIndex(lines, l => l.TrimEnd().EndsWith("1 give-ups, given up, the level starts again"));
+            Assert.True(givenUp > 0, output.ToString());
+            Assert.DoesNotContain("board 1/3", lines[givenUp]);
+            Assert.StartsWith("Level 27 \"Letter H\", board 1/3: ", lines[0]);
+            // The first board meets its obstacle once, takes the revive, and is finished.
+            Assert.Matches(@": .* 1 fails, \d revives, 0 give-ups, finished$", lines[0].Trim());
+            string[] again = ["Level 27 \"Letter H\", board 1/3: ", "Level 27 \"Diamond\", board 2/3: ", "Level 27 \"Mug\", board 3/3: "];
+            Assert.Equal(givenUp + 1 + again.Length, lines.Length);
+            for (int i = 0; i < again.Length; i++)
             {
-                var (start, end) = (expected[i][..expected[i].IndexOf('*')], expected[i][(expected[i].IndexOf('*') + 2)..]);
-                Assert.StartsWith(start, lines[i]);
-                Assert.EndsWith(end, lines[i].Trim());
+                Assert.StartsWith(again[i], lines[givenUp + 1 + i]);
+                Assert.EndsWith("finished", lines[givenUp + 1 + i].Trim());
             }
         }
     }
@@ -171,11 +177,12 @@ public sealed class AutoplayTests : IDisposable
     {
         using var log = new LogCapture();
         var output = new StringWriter();
-        var (bot, world) = Play(levels: 1, output, limit: 120f, failEvery: 1, startLevel: 2, settings: ["ads.service.headless=" + viewer]);
+        var (bot, world) = Play(levels: 1, output, limit: 120f, failEvery: 1, startLevel: 19, settings: ["ads.service.headless=" + viewer]);
         using (world)
         {
             Assert.True(bot.Done && !bot.Failed, output.ToString());
-            Assert.EndsWith(counts + ", finished", output.ToString().Trim());
+            // The first board of the level, the mug, is where the first obstacle is met.
+            Assert.EndsWith(counts + ", finished", output.ToString().Split('\n')[0].Trim());
             var lines = log.Lines;
             Assert.Contains(lines, l => l.Contains("<HandleRewardBasedVideoOpened>"));
             Assert.Equal(paid, lines.Any(l => l.Contains("<HandleRewardBasedVideoRewarded>")));

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Tessaril.App.Stats;
 
 namespace Tessaril.App.Tests;
 
@@ -13,5 +14,26 @@ internal static class LoopbackPort
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return port;
+    }
+
+    /// <summary>
+    /// A collector listening on a port that was free: another program may take a free port before
+    /// the collector binds it, so a taken one is given up for another, five tries at most.
+    /// </summary>
+    public static StatsCollector StartedCollector(string outputPath, TextWriter console)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var collector = new StatsCollector(Free(), outputPath, console);
+            try
+            {
+                collector.Start();
+                return collector;
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                collector.Dispose();
+            }
+        }
     }
 }

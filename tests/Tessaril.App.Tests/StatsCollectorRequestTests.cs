@@ -45,8 +45,7 @@ public sealed class StatsCollectorRequestTests : IDisposable
     public async Task AnyPost_IsAnswered_AndTheCollectorServesOn(string data, string? origin, HttpStatusCode expected)
     {
         var console = new StringWriter();
-        using var collector = new StatsCollector(LoopbackPort.Free(), OutFile, console);
-        collector.Start();
+        using var collector = LoopbackPort.StartedCollector(OutFile, console);
         var serving = Task.Run(() => collector.Run(maxPosts: 0, TimeSpan.FromSeconds(10), CancellationToken.None));
         using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(10) };
 
@@ -67,8 +66,7 @@ public sealed class StatsCollectorRequestTests : IDisposable
     public async Task OutputThatStopsTakingDocuments_Answers500_AndTheCollectorServesOn()
     {
         var console = new StringWriter();
-        using var collector = new StatsCollector(LoopbackPort.Free(), OutFile, console);
-        collector.Start();
+        using var collector = LoopbackPort.StartedCollector(OutFile, console);
         var serving = Task.Run(() => collector.Run(maxPosts: 0, TimeSpan.FromSeconds(10), CancellationToken.None));
         using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(10) };
         Directory.CreateDirectory(OutFile);

@@ -23,8 +23,7 @@ public sealed class StatsCollectorTests : IDisposable
     public async Task Collector_ShowsAndKeepsEachDocumentWithTheKeyMasked()
     {
         var console = new StringWriter();
-        using var collector = new StatsCollector(LoopbackPort.Free(), OutFile, console);
-        collector.Start();
+        using var collector = LoopbackPort.StartedCollector(OutFile, console);
         var serving = Task.Run(() => collector.Run(maxPosts: 2, TimeSpan.FromSeconds(10), CancellationToken.None));
 
         using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false });
@@ -54,8 +53,7 @@ public sealed class StatsCollectorTests : IDisposable
     [Fact]
     public void Collector_StopsAfterItsTimeWithNoPosts()
     {
-        using var collector = new StatsCollector(LoopbackPort.Free(), OutFile, TextWriter.Null);
-        collector.Start();
+        using var collector = LoopbackPort.StartedCollector(OutFile, TextWriter.Null);
         var clock = Stopwatch.StartNew();
 
         collector.Run(maxPosts: 0, TimeSpan.FromMilliseconds(300), CancellationToken.None);
@@ -68,8 +66,7 @@ public sealed class StatsCollectorTests : IDisposable
     [Fact]
     public void Command_SaysSoWhenThePortIsTaken()
     {
-        using var taken = new StatsCollector(LoopbackPort.Free(), OutFile, TextWriter.Null);
-        taken.Start();
+        using var taken = LoopbackPort.StartedCollector(OutFile, TextWriter.Null);
         var console = new StringWriter();
 
         int code = StatsCollectorCommand.Run(taken.Port, OutFile, maxPosts: 1, seconds: 1, console);
@@ -82,8 +79,7 @@ public sealed class StatsCollectorTests : IDisposable
     public async Task HeadlessRunOfTheGame_PostsItsStartToTheCollector()
     {
         var console = new StringWriter();
-        using var collector = new StatsCollector(LoopbackPort.Free(), OutFile, console);
-        collector.Start();
+        using var collector = LoopbackPort.StartedCollector(OutFile, console);
         var serving = Task.Run(() => collector.Run(maxPosts: 1, TimeSpan.FromSeconds(60), CancellationToken.None));
 
         var game = Path.Combine(AppContext.BaseDirectory, "tessaril.dll");

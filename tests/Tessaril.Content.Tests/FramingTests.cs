@@ -18,13 +18,14 @@ public class FramingTests
         using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", level); p.SetInt("Level", level - 1); p.SetInt("data", -1); });
         game.World.Screen.Width = width;
         game.World.Screen.Height = height;
-        // Framing only: the obstacles are taken off the board and the traps, so a blind hold finishes the board.
+        // Framing only: the obstacles are taken off the boards and the traps, so a blind hold finishes the level.
         game.Step(5);
-        foreach (var obstacle in game.World.FindComponents<Tessaril.Game.Core.obstacleRotator>()) obstacle.Node.Parent!.SetActive(false);
         game.Hold();
-        int looked = 0;
+        int looked = 0, frame = 0;
         Assert.True(game.StepUntil(() =>
         {
+            if (frame++ % 10 == 0)
+                foreach (var obstacle in game.World.FindComponents<Tessaril.Game.Core.obstacleRotator>()) obstacle.Node.Parent!.SetActive(false);
             if (!game.Figure.skill) return game.Figure.win;
             looked++;
             var camera = Camera.Main(game.World)!;
@@ -37,7 +38,7 @@ public class FramingTests
                 Assert.True(s.X >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height, $"{p} is drawn at {s}, off the {width}x{height} screen");
             }
             return game.Figure.win;
-        }, 60 * 30));
+        }, 60 * 90));
         Assert.True(looked > 60);
     }
 }

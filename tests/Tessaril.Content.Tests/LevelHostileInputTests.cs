@@ -108,7 +108,7 @@ public sealed class LevelHostileInputTests(ITestOutputHelper output) : IDisposab
     [Fact]
     public void Every_shipped_level_is_far_inside_the_limits()
     {
-        foreach (var level in LevelSet.Load(LevelSet.DefaultFolder))
+        foreach (var level in LevelSet.Shipped())
         {
             Assert.True(level.Piece.Count <= LevelLimits.PieceCorners / 2, level.File);
             Assert.All(level.Paths, p => Assert.True(p.Count <= LevelLimits.PathCorners / 2, level.File));
@@ -123,7 +123,7 @@ public sealed class LevelHostileInputTests(ITestOutputHelper output) : IDisposab
     public void The_limit_counts_the_waypoints_the_board_builder_makes()
     {
         Assert.Equal(Boards.LevelTemplates.WaypointSpacing, LevelLimits.WaypointSpacing);
-        foreach (var level in LevelSet.Load(LevelSet.DefaultFolder))
+        foreach (var level in LevelSet.Shipped())
             foreach (var path in level.Paths)
                 Assert.Equal(Boards.LevelTemplates.Waypoints(StageLayout.Scaled(path)).Count, LevelLimits.WaypointCount(path));
     }
@@ -206,12 +206,17 @@ public sealed class LevelHostileInputTests(ITestOutputHelper output) : IDisposab
             default: File.CreateSymbolicLink(bad, kind); break;
         }
         var clock = Stopwatch.StartNew();
-        var load = Task.Run(() => kind == "missing" ? LevelFile.Load(bad) : LevelSet.Load(folder)[2]);
+        // Alone (--level-file) it stops the start in one line; in a folder of levels it is skipped with that line, the others played.
+        var load = Task.Run(() => LevelSet.Load(bad));
         var e = await Assert.ThrowsAsync<LevelFileException>(() => load.WaitAsync(TimeSpan.FromSeconds(10)));
         output.WriteLine($"{kind}: {e.Message} ({clock.ElapsedMilliseconds} ms)");
         Assert.Equal("level03.json", e.File);
         Assert.Contains(problem, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+        var skipped = new List<string>();
+        var levels = await Task.Run(() => LevelSet.LoadFolder(folder, skipped.Add)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(2, levels.Count);
+        if (kind != "missing") Assert.Contains(skipped, l => l.StartsWith("Level file level03.json:", StringComparison.Ordinal) && l.Contains(problem) && !l.Contains('\n'));
         Assert.True(GC.GetTotalMemory(false) < 512L * 1024 * 1024);
     }
 
@@ -229,7 +234,7 @@ public sealed class LevelHostileInputTests(ITestOutputHelper output) : IDisposab
         qvutil.AppWorld.Set(world);
         StandardServices.Install(world);
 
-        GameContent.Install(world, folder);
+        GameContent.Install(world, new LevelSource { Pack = folder });
 
         var template = world.Templates.Find(name);
         // The game's template of that name is its own (the service's component, the coin's parts), never the level's board.

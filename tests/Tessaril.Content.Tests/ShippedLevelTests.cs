@@ -7,38 +7,66 @@ namespace Tessaril.Content.Tests;
 
 public class ShippedLevelTests
 {
-    public static TheoryData<string> Files() => [.. Directory.GetFiles(LevelSet.DefaultFolder, "level*.json").Select(f => Path.GetFileName(f))];
+    public static TheoryData<string> Files() => [.. LevelSet.ShippedFiles().Select(f => f.File)];
+
+    private static LevelData Shipped(string file) => LevelFile.Parse(file, LevelSet.ShippedFiles().Single(f => f.File == file).Json);
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Every_shipped_level_validates_and_makes_a_frame_with_the_piece_shaped_hole(string file)
+    public void Every_shipped_level_validates_keeps_the_fairness_rule_and_makes_a_frame_with_the_piece_shaped_hole(string file)
     {
-        var level = LevelFile.Load(Path.Combine(LevelSet.DefaultFolder, file));
+        var level = Shipped(file);
+        Assert.Null(FairObstacles.Problem(level));
         // The frame's top face covers the square less the piece: the hole is cut, nothing else.
         float square = MathF.Pow(2f * LevelData.BoardHalfSize, 2f);
         float piece = MathF.Abs(PolygonTriangulator.SignedArea(level.Piece));
-        Assert.Equal(square - piece, TopArea(BoardMeshes.Frame(level.Piece, LevelData.BoardHalfSize, "Frame"), BoardMeshes.FrameHeight), 1);
-        Assert.Equal(piece, TopArea(BoardMeshes.Piece(level.Piece, "Piece"), BoardMeshes.PieceHeight), 1);
+        Assert.InRange(TopArea(BoardMeshes.Frame(level.Piece, LevelData.BoardHalfSize, "Frame"), BoardMeshes.FrameHeight), square - piece - 0.05f, square - piece + 0.05f);
+        Assert.InRange(TopArea(BoardMeshes.Piece(level.Piece, "Piece"), BoardMeshes.PieceHeight), piece - 0.05f, piece + 0.05f);
     }
 
     [Fact]
-    public void The_shipped_set_has_ten_boards_one_with_a_single_path_and_one_with_three()
+    public void Sixty_levels_ship_each_its_own_name_and_outline_and_the_first_three_teach_before_obstacles_come()
     {
-        var levels = LevelSet.Load(LevelSet.DefaultFolder);
-        Assert.True(levels.Count >= 10);
-        Assert.Contains(levels, l => l.Paths.Count == 1);
-        Assert.Contains(levels, l => l.Paths.Count == 3);
+        var levels = LevelSet.Shipped();
+        Assert.Equal(60, levels.Count);
         Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
+        Assert.Equal(levels.Count, levels.Select(l => string.Join(";", l.Piece)).Distinct().Count());
+        // Hold (one path, nothing in the way), release (switches between paths), then the first obstacle.
+        Assert.Equal((1, 0), (levels[0].Paths.Count, levels[0].Obstacles.Count));
+        Assert.True(levels[1].Paths.Count > 1 && levels[1].Obstacles.Count == 0);
+        Assert.Single(levels[2].Obstacles);
+        // More obstacles, and faster ones, as the number rises.
+        Assert.True(levels.Skip(40).Average(l => l.Obstacles.Count) > levels.Skip(3).Take(20).Average(l => l.Obstacles.Count));
+        Assert.True(levels.Skip(40).SelectMany(l => l.Obstacles).Where(o => o.Kind == "sweeper").Average(o => o.Speed)
+            > levels.Skip(3).Take(20).SelectMany(l => l.Obstacles).Where(o => o.Kind == "sweeper").Average(o => o.Speed));
     }
 
-    // The reward levels play the boards of the reward scenes (build indexes 5 and 6); a coin box knocked
+    [Fact]
+    public void No_board_comes_back_within_three_levels_and_boards_grow_to_four_a_level()
+    {
+        const int count = 60;
+        var boards = Enumerable.Range(1, count).Select(n => Boards.MultiBoardLevels.Boards(n, count)).ToArray();
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(i + 1, boards[i][0]);
+            Assert.Equal(boards[i].Length, boards[i].Distinct().Count());
+            for (int j = i + 1; j < Math.Min(count, i + 4); j++) Assert.Empty(boards[i].Intersect(boards[j]));
+        }
+        Assert.All(boards.Take(3), b => Assert.Single(b));
+        Assert.All(boards.Skip(3), b => Assert.InRange(b.Length, 2, 4));
+        Assert.Equal(4, boards[^1].Length);
+    }
+
+    // The reward levels play the boards of the reward scenes (build indexes 5 to 8); a coin box knocked
     // by a coin lands on a point from 20 to six before the end of the first path, the coin road.
     [Theory]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     public void A_reward_board_opens_on_a_coin_road_of_at_least_26_points(int template)
     {
-        var level = LevelSet.Load(LevelSet.DefaultFolder)[template];
+        var level = LevelSet.Shipped()[template];
         Assert.True(LevelTemplates.Waypoints(StageLayout.Scaled(level.Paths[0])).Count >= 26, level.Name);
     }
 
@@ -56,28 +84,54 @@ public class ShippedLevelTests
     }
 
     [Theory]
-    [InlineData(10, 7)]
-    [InlineData(9, 7)]
+    [InlineData(60, 30)]
+    [InlineData(9, 30)]
+    [InlineData(10, 30)]
     [InlineData(2, 40)]
-    public void The_level_list_reaches_every_index_and_no_two_neighbours_are_the_same_board(int designed, int scenes)
+    public void The_level_list_holds_every_level_once_in_order_and_a_short_pack_goes_round_without_neighbours_alike(int levels, int needed)
     {
-        var order = LevelSet.Order(designed, scenes);
-        Assert.Equal(Math.Max(scenes, BuildLimits.BoardRuleLevels), order.Length);
-        Assert.Equal(Enumerable.Range(0, designed), order.Take(designed));
-        Assert.All(order, i => Assert.InRange(i, 0, designed - 1));
+        var order = LevelSet.Order(levels, needed);
+        Assert.Equal(Math.Max(levels, needed), order.Length);
+        Assert.Equal(Enumerable.Range(0, levels), order.Take(levels));
+        Assert.All(order, i => Assert.InRange(i, 0, levels - 1));
         for (int i = 1; i < order.Length; i++) Assert.NotEqual(order[i - 1], order[i]);
     }
 
     [Fact]
-    public void A_folder_with_a_broken_file_stops_the_load_naming_that_file()
+    public void A_players_folder_plays_its_good_files_in_name_order_and_skips_a_broken_one_with_one_line_naming_file_and_field()
     {
         var folder = Directory.CreateTempSubdirectory("levels").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "level01.json"), File.ReadAllText(Path.Combine(LevelSet.DefaultFolder, "level01.json")));
-            File.WriteAllText(Path.Combine(folder, "level02.json"), """{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[9,1]]] }""");
-            var e = Assert.Throws<LevelFileException>(() => LevelSet.Load(folder));
-            Assert.Equal(("level02.json", "paths[0][1]"), (e.File, e.Field));
+            var good = LevelSet.ShippedFiles()[0].Json;
+            File.WriteAllText(Path.Combine(folder, "b.json"), good);
+            File.WriteAllText(Path.Combine(folder, "a.json"), good.Replace("\"Sun\"", "\"Mine\""));
+            File.WriteAllText(Path.Combine(folder, "c.json"), """{ "name": "x", "piece": [[0,0],[3,0],[0,3]], "paths": [[[0,0],[9,1]]] }""");
+            File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
+            var lines = new List<string>();
+            var levels = LevelSet.LoadFolder(folder, lines.Add);
+            Assert.Equal(["Mine", "Sun"], levels.Select(l => l.Name));
+            var line = Assert.Single(lines);
+            Assert.Contains("c.json", line);
+            Assert.Contains("'paths[0][1]'", line);
+            Assert.Empty(LevelSet.LoadFolder(Path.Combine(folder, "missing"), lines.Add));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_pack_with_nothing_playable_stops_the_start_and_a_player_folder_adds_after_the_shipped_levels()
+    {
+        var folder = Directory.CreateTempSubdirectory("pack").FullName;
+        try
+        {
+            var e = Assert.Throws<LevelFileException>(() => new LevelSource { Pack = folder }.Load(_ => { }));
+            Assert.Contains("no playable level", e.Message);
+            File.WriteAllText(Path.Combine(folder, "mine.json"), LevelSet.ShippedFiles()[1].Json);
+            var (levels, shipped) = new LevelSource { PlayerFolder = folder }.Load(_ => { });
+            Assert.Equal((61, 60, "Star"), (levels.Count, shipped, levels[^1].Name));
+            var (pack, none) = new LevelSource { Pack = folder }.Load(_ => { });
+            Assert.Equal((1, 0), (pack.Count, none));
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

@@ -11,7 +11,8 @@ namespace Tessaril.App.Autoplay;
 /// Plays the game through the input source as a person would, reading only what is on screen:
 /// it presses and holds the primary pointer on the game view; when the continue button shows
 /// over the finished board it lets go, taps the button where it is drawn, and holds again. It
-/// reads the level and board numbers off the interface and writes one line a board: a board of
+/// reads the level and board numbers and the board's name off the interface and writes one line
+/// a board (with the seconds it held the press on it): a board of
 /// a level played on several ends when the board counter moves on, the level's last one at the
 /// continue button. It gives up on a board that is not finished within
 /// <see cref="BoardLimitSeconds"/> of game time. An advertisement shown over the game is closed
@@ -39,6 +40,8 @@ public sealed class AutoplayBot : IInputSource
     private bool _tappingContinue;
     private string _level = "?";
     private string? _board;
+    private string _name = "?";
+    private float _heldSeconds;
 
     public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f, int failEvery = 4)
     {
@@ -88,6 +91,10 @@ public sealed class AutoplayBot : IInputSource
                 // The finish hides the level title; the bot remembers it from the board's start.
                 if (ShownText(world, SceneNames.LevelTitlePath) is { } shown) _level = shown;
                 NoteBoardCounter(world);
+                // Read after the counter: a board just finished is reported under its own name.
+                if (ShownText(world, SceneNames.BoardNamePath) is { Length: > 0 } name) _name = name;
+                // Seconds of holding while the board is being cut: not its slide in or the finish's walk.
+                if (_input.PrimaryHeld && Cutting(world)) _heldSeconds += dt;
                 _boardSeconds += dt;
                 // An advertisement covers everything else: the bot taps only its close button, and
                 // waits while it has none (a tap on the ad itself would leave for the advertiser)
@@ -180,6 +187,7 @@ public sealed class AutoplayBot : IInputSource
         Report(world, Hazards.BoardSummary() + ", " + result);
         _boardFrames = 0;
         _boardSeconds = 0f;
+        _heldSeconds = 0f;
     }
 
     private void Report(World world, string result)
@@ -188,8 +196,12 @@ public sealed class AutoplayBot : IInputSource
         TotalSeconds += _boardSeconds;
         string level = ShownText(world, SceneNames.LevelTitlePath) ?? _level;
         string board = _board ?? ShownText(world, SceneNames.BoardCounterTextPath) ?? "?";
-        _out.WriteLine($"{level}, board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {RewardErrands.Coins(world)} coins, {result}");
+        _out.WriteLine($"{level} \"{_name}\", board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {_heldSeconds:0.00} s held, {RewardErrands.Coins(world)} coins, {result}");
     }
+
+    /// <summary>The progress bar shows a board still being cut.</summary>
+    private static bool Cutting(World world) =>
+        world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar && bar.GetComponent<Slider>() is { Value: < 0.999f };
 
     /// <summary>A rewarded video on screen whose countdown still promises the reward.</summary>
     private static bool RewardStillComing(World world) =>

@@ -16,7 +16,7 @@ public static class GameBoot
 
     /// <summary>
     /// Opens everything the start needs from the data folder, in this order: the folder, the
-    /// log, the folder's lock for this copy, the settings, the preference store. Anything that
+    /// log, the folder's lock for this copy, the settings, the preference store; then starts the content made ahead. Anything that
     /// stops the start throws with a message for the user; the App logs it and exits.
     /// </summary>
     public static BootData Open(AppOptions options)
@@ -33,6 +33,8 @@ public static class GameBoot
             settings.LoadFile(settingsPath);
         }
         settings.ApplyOverrides(options.SettingOverrides);
+        // Content that needs no world is made (or read from the folder) on workers while the window opens and the world is built.
+        MadeWhileOpening.Start(folder);
         return new BootData(folder, settings, PreferenceStore.Open(Path.Combine(folder, PrefsFileName)));
     }
 
@@ -43,10 +45,7 @@ public static class GameBoot
 
     public static World CreateWorld(BootData data, AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null, bool gameClock = false)
     {
-        if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed);
-        // A recording starts from here: the settings and the progress are what the run starts with.
         var recorder = input as InputRecorder;
-        recorder?.Begin(options, data.Settings, data.Prefs);
         var script = input as InputScript ?? recorder?.Inner as InputScript;
         long? clockOrigin = recorder?.ClockOriginUnixMs ?? (input as InputScript)?.Recording?.ClockOriginUnixMs;
         var world = new World(new WorldOptions
@@ -62,7 +61,11 @@ public static class GameBoot
         world.Screen.Width = options.WindowWidth;
         world.Screen.Height = options.WindowHeight;
         StandardServices.Install(world);
-        GameContent.Install(world);
+        var levels = GameContent.Install(world, Levels(options, data.Folder));
+        // The start at a chosen level follows the board rule over the level list just made.
+        if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed, levels.Count);
+        // A recording starts from here: the settings and the progress are what the run starts with.
+        recorder?.Begin(options, data.Settings, data.Prefs);
         // Before anything reads the clock: the services made while the boot scene loads take it.
         if (gameClock || clockOrigin is not null) world.SetService<TimeProvider>(new GameClock(world, clockOrigin));
         recorder?.Attach(world);
@@ -74,8 +77,17 @@ public static class GameBoot
             Log.Info($"Recording the sound to {Path.GetFullPath(wav)}");
         }
         world.Scenes.LoadSceneNow(0);
+        if (options.Watch && options.LevelFile is { } file) LevelFileWatch.Start(world, Path.GetFullPath(file));
         return world;
     }
+
+    /// <summary>The levels a run plays: a pack or one file when asked for, else the shipped ones and then the data folder's "levels".</summary>
+    public static Content.Levels.LevelSource Levels(AppOptions options, string dataFolder) => new()
+    {
+        Pack = options.LevelsDir is { } dir ? Path.GetFullPath(dir) : null,
+        SingleFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
+        PlayerFolder = Path.Combine(dataFolder, Content.Levels.LevelSet.PlayerFolderName),
+    };
 
     private static string OpenFolder(string? given)
     {

@@ -19,7 +19,7 @@ namespace Tessaril.Content.Boards;
 public static class LevelTemplates
 {
     /// <summary>Longest step between two waypoints, in world units.</summary>
-    public const float WaypointSpacing = 1f;
+    public const float WaypointSpacing = StageLayout.WaypointSpacing;
     /// <summary>The trigger reaches from under the board to above the lifted cutter.</summary>
     public static readonly Vector3 TriggerSize = new(2f, 14f, 2f);
 
@@ -60,18 +60,7 @@ public static class LevelTemplates
     }
 
     /// <summary>The file's corners with points added between them, no two further apart than <see cref="WaypointSpacing"/>.</summary>
-    public static List<Vector2> Waypoints(IReadOnlyList<Vector2> corners)
-    {
-        var points = new List<Vector2> { corners[0] };
-        for (int i = 1; i < corners.Count; i++)
-        {
-            var a = corners[i - 1];
-            var b = corners[i];
-            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / WaypointSpacing));
-            for (int s = 1; s <= steps; s++) points.Add(Vector2.Lerp(a, b, (float)s / steps));
-        }
-        return points;
-    }
+    public static List<Vector2> Waypoints(IReadOnlyList<Vector2> corners) => StageLayout.Waypoints(corners);
 
     private static void AddSwitchTrigger(Node root, Node waypoint)
     {

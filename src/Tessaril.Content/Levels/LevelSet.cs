@@ -1,37 +1,82 @@
+using System.Reflection;
+
 namespace Tessaril.Content.Levels;
 
 /// <summary>
-/// The shipped levels: every "level*.json" of the level folder, in file-name order. The game does
-/// not start on a broken set: the first bad file stops the load with its name, field and problem.
+/// Where levels come from. The shipped ones are built into the program (so nothing dropped next
+/// to it changes them) and a broken one stops the start; a player's levels are the ".json" files
+/// of a folder, in file-name order, each checked exactly as a shipped one, and a broken one is
+/// skipped with one line naming the file, the field and the problem.
 /// </summary>
 public static class LevelSet
 {
-    public const string FolderName = "Levels";
+    /// <summary>The folder of the data folder whose level files are played after the shipped ones.</summary>
+    public const string PlayerFolderName = "levels";
+    private const string ResourcePrefix = "Levels/";
 
-    /// <summary>The level folder shipped next to the program.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, FolderName);
-
-    public static IReadOnlyList<LevelData> Load(string folder)
+    /// <summary>The shipped level files, by name in order ("level01.json", ...), with their text.</summary>
+    public static IReadOnlyList<(string File, string Json)> ShippedFiles()
     {
-        if (!Directory.Exists(folder)) throw new LevelFileException(folder, "", "the level folder does not exist");
-        var files = Directory.GetFiles(folder, "level*.json");
+        var assembly = typeof(LevelSet).Assembly;
+        var names = assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).ToArray();
+        Array.Sort(names, StringComparer.Ordinal);
+        return [.. names.Select(n => (n[ResourcePrefix.Length..], Read(assembly, n)))];
+    }
+
+    /// <summary>The shipped levels, checked; the first broken one throws with its file, field and problem.</summary>
+    public static IReadOnlyList<LevelData> Shipped() => [.. ShippedFiles().Select(f => Checked(LevelFile.Parse(f.File, f.Json)))];
+
+    /// <summary>One level file read and checked, the fairness rule included.</summary>
+    public static LevelData Load(string path) => Checked(LevelFile.Load(path));
+
+    /// <summary>
+    /// The ".json" files of <paramref name="folder"/> in file-name order; each that cannot be played
+    /// is left out and reported to <paramref name="skipped"/> in one line. A missing folder has none.
+    /// </summary>
+    public static IReadOnlyList<LevelData> LoadFolder(string folder, Action<string> skipped)
+    {
+        if (!Directory.Exists(folder)) return [];
+        var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        if (files.Length < 2) throw new LevelFileException(folder, "", $"the level folder holds {files.Length} level files; the game needs at least 2");
-        return [.. files.Select(LevelFile.Load)];
+        var levels = new List<LevelData>();
+        foreach (var file in files)
+        {
+            try
+            {
+                levels.Add(Load(file));
+            }
+            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            {
+                skipped(e is LevelFileException ? $"{e.Message}; skipped" : $"Level file {Path.GetFileName(file)}: cannot be read ({e.Message}); skipped");
+            }
+        }
+        return levels;
+    }
+
+    private static LevelData Checked(LevelData level)
+    {
+        FairObstacles.Check(level);
+        return level;
+    }
+
+    private static string Read(Assembly assembly, string name)
+    {
+        using var stream = assembly.GetManifestResourceStream(name)!;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     /// <summary>
-    /// The level list the board rule indexes, max(<paramref name="sceneCount"/>, 30) entries long.
-    /// The designed levels come first; past them the list goes round the designed ones again,
-    /// three apart (one apart when the count is a multiple of three), so no two neighbours are
-    /// the same board and a repeat does not follow the same order.
+    /// The level list the board rule indexes: every level once, in order; a list shorter than
+    /// <paramref name="needed"/> (a small level pack) goes round again, three apart where it can,
+    /// so no two neighbours are the same board.
     /// </summary>
-    public static int[] Order(int designed, int sceneCount)
+    public static int[] Order(int levels, int needed)
     {
-        int length = Math.Max(sceneCount, BuildLimits.BoardRuleLevels);
-        int step = designed % 3 == 0 ? 1 : 3;
+        int length = Math.Max(levels, needed);
+        int step = levels % 3 == 0 ? 1 : 3;
         var order = new int[length];
-        for (int i = 0; i < length; i++) order[i] = i < designed ? i : (i - designed) * step % designed;
+        for (int i = 0; i < length; i++) order[i] = i < levels ? i : (i - levels) * step % levels;
         return order;
     }
 }

@@ -15,4 +15,21 @@ public static class StageLayout
     public static readonly Vector3 Home = new(0f, 0f, -11.5f);
 
     public static Vector2[] Scaled(IReadOnlyList<Vector2> points) => [.. points.Select(p => p * BoardScale)];
+
+    /// <summary>Longest step between two waypoints, in world units.</summary>
+    public const float WaypointSpacing = 1f;
+
+    /// <summary>The corners with points added between them, no two further apart than <see cref="WaypointSpacing"/>.</summary>
+    public static List<Vector2> Waypoints(IReadOnlyList<Vector2> corners)
+    {
+        var points = new List<Vector2> { corners[0] };
+        for (int i = 1; i < corners.Count; i++)
+        {
+            var a = corners[i - 1];
+            var b = corners[i];
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / WaypointSpacing));
+            for (int s = 1; s <= steps; s++) points.Add(Vector2.Lerp(a, b, (float)s / steps));
+        }
+        return points;
+    }
 }

@@ -8,6 +8,7 @@ using Tessaril.Engine.Rendering;
 using Tessaril.Engine.Tweening;
 using Tessaril.Game;
 using Tessaril.Game.Core;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Models;
 
@@ -55,6 +56,9 @@ public static class FigureModel
         figure.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 1.2f, 0.6f) * Size; c.Center = new Vector3(0f, 0.6f * Size, 0f); });
         figure.AddComponent<RigidBody>(b => b.IsKinematic = true);
         figure.AddComponent<Animator>(a => a.Controller = Walk());
+        // The finish blast: at a finish volume the figure swells in pulses and bursts into sparks (off until then).
+        var blast = figure.AddComponent<PlayerBoom>(b => { b.boom = FinishBlast(parent.World); b.sizeMode = new Vector3(2.2f); b.maxSize = 6f; b.minSize = 3f; b.rightTime = 0.12f; });
+        blast.Enabled = false;
         figure.AddComponent<splineMove>(m =>
         {
             m.roadMaterial = look.RoadEnd;
@@ -64,6 +68,15 @@ public static class FigureModel
         });
         return figure;
     }
+
+    /// <summary>The sparks the figure bursts into at a finish volume.</summary>
+    public static Template FinishBlast(World world) => world.Templates.FindOrCreate("FinishBlast", root =>
+    {
+        var sparks = Props.Sparks(root, new Color(1f, 0.85f, 0.3f), 400f, 9f);
+        sparks.PlayOnAwake = true;
+        sparks.Looping = false;
+        sparks.StartSize = new FloatRange(0.15f, 0.35f);
+    });
 
     // Body at the root; the spine (espalda0, espalda1) carries the head (cabeza) with eyes and a
     // tuft (mecha1..mecha5) whose tip holds the boost flame; legs and arms swing from the armature.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
@@ -24,9 +25,9 @@ public static class DangerBand
         band.LocalPosition = new Vector3(0f, Lift, 0f);
         var mesh = kind switch
         {
-            "sweeper" => Fan(ObstacleBuilder.SweeperLength + Margin, -ObstacleBuilder.SweepDegrees - 10f, ObstacleBuilder.SweepDegrees + 10f, 0.5f),
+            "sweeper" => Fan(ObstacleBuilder.SweeperLength + Margin, -ObstacleMotion.SweepDegrees - 10f, ObstacleMotion.SweepDegrees + 10f, 0.5f),
             "spinner" => Fan(ObstacleBuilder.SpinnerLength + Margin, -180f, 180f, 0.5f),
-            _ => Strip(2f * ObstacleBuilder.SlideReach + 0.9f + 2f * Margin, 0.9f + 2f * Margin),
+            _ => Strip(2f * ObstacleMotion.SlideReach + 0.9f + 2f * Margin, 0.9f + 2f * Margin),
         };
         band.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = look.Danger; });
         return band;

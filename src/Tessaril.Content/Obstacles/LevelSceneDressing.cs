@@ -32,6 +32,13 @@ public static class LevelSceneDressing
     public static readonly Vector3 StandAt = new(10.5f, -0.5f, -4f);
     private const float FloorY = -2.6f;
 
+    /// <summary>How far from the board's centre, across, a trap's hub stands: a spinner's blade and the figure's reach short of every cut path.</summary>
+    public static readonly float TrapDistance = LevelData.BoardHalfSize * StageLayout.BoardScale - LevelFile.Margin * StageLayout.BoardScale
+        + ObstacleBuilder.SpinnerLength + FairObstacles.FigureReach + 0.4f;
+
+    /// <summary>Trap place <paramref name="i"/>: left and right of the board in turn, from far to near.</summary>
+    public static Vector3 TrapAt(int i) => new((i % 2 == 0 ? -1f : 1f) * TrapDistance, 0f, 6f - 4f * (i / 2));
+
     public static void Dress(Scene scene, Node trap, int number)
     {
         var look = GameLook.For(scene.World);
@@ -73,12 +80,13 @@ public static class LevelSceneDressing
             chest.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.9f, 0.7f, 0.6f));
         }
 
-        // Trap obstacles turn slowly at the board's corners; "hard" switches on the first ones.
+        // Trap obstacles stand beside the board, their blades reaching its edges but never a cut path
+        // (paths lie within |x|, |z| of 7.7); "hard" switches on the first ones, each faster than the last.
         for (int i = 0; i < trap.ChildCount; i++)
         {
             var place = trap.GetChild(i);
-            float x = i % 2 == 0 ? -8.2f : 8.2f, z = i < 2 ? 8.2f : -8.2f;
-            ObstacleBuilder.Build(place, "Blades", new Vector3(x, 0f, z), "spinner", 40f + 6f * number, look);
+            var at = TrapAt(i);
+            ObstacleBuilder.Build(place, "Blades", at, "spinner", (i % 2 == 0 ? 1f : -1f) * (40f + 6f * number + 8f * i), look);
         }
     }
 }

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Tessaril.Content.Levels;
 using Tessaril.Content.Look;
 using Tessaril.Engine.Animation;
+using Tessaril.Engine.Audio;
 using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
 using Tessaril.Engine.Physics;
 using Tessaril.Engine.Rendering;
 using Tessaril.Game.Core;
+using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Obstacles;
 
@@ -17,16 +21,14 @@ namespace Tessaril.Content.Obstacles;
 /// </list>
 /// Each is a pivot (the node a smash flips over) with the moving arm below it: the arm carries a
 /// kinematic body, its animator and the <see cref="obstacleRotator"/>; its blades carry the colliders.
-/// Beside the arm, a <see cref="DangerBand"/> marks the ground the blades sweep.
+/// Beside the arm, a <see cref="DangerBand"/> marks the ground the blades sweep; a smash bursts
+/// into pieces with a crack (<see cref="SmashPop"/>).
 /// </summary>
 public static class ObstacleBuilder
 {
-    public const float SweepDegrees = 70f;
-    public const float SweeperLength = 3.6f;
-    public const float SpinnerLength = 2.4f;
-    public const float SlideReach = 2f;
-    public const float Height = 0.45f;
-    private static readonly Vector3 BladeSize = new(1f, 0.35f, 0.3f);
+    public const float SweeperLength = ObstacleMotion.SweeperLength;
+    public const float SpinnerLength = ObstacleMotion.SpinnerLength;
+    public const float Height = ObstacleMotion.Height;
 
     public static Node Build(Node parent, string name, Vector3 at, string kind, float speed, GameLook look)
     {
@@ -34,37 +36,13 @@ public static class ObstacleBuilder
         pivot.LocalPosition = at;
         var arm = pivot.CreateChild("Arm");
         arm.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        float s = MathF.Max(1f, MathF.Abs(speed));
-        AnimationClip clip;
-        switch (kind)
-        {
-            case "sweeper":
-                Post(pivot, look);
-                Blade(arm, "Bar", new Vector3(SweeperLength * 0.5f, Height, 0f), SweeperLength, look);
-                float swing = 4f * SweepDegrees / s; // one full swing there and back
-                clip = new AnimationClip(name, loop: true, length: swing).AddSmooth("", AnimatedProperty.LocalEulerAngles,
-                    new(0f, new Vector3(0f, -SweepDegrees, 0f)), new(swing * 0.5f, new Vector3(0f, SweepDegrees, 0f)), new(swing, new Vector3(0f, -SweepDegrees, 0f)));
-                break;
-            case "spinner":
-                Post(pivot, look);
-                Blade(arm, "BladeA", new Vector3(SpinnerLength * 0.5f, Height, 0f), SpinnerLength, look);
-                Blade(arm, "BladeB", new Vector3(-SpinnerLength * 0.5f, Height, 0f), SpinnerLength, look);
-                float turn = 360f / s;
-                float sign = MathF.Sign(speed == 0f ? 1f : speed);
-                clip = new AnimationClip(name, loop: true, length: turn).Add("", AnimatedProperty.LocalEulerAngles,
-                    new(0f, Vector3.Zero), new(turn * 0.5f, new Vector3(0f, 180f * sign, 0f)), new(turn, new Vector3(0f, 360f * sign, 0f)));
-                break;
-            default:
-                Blade(arm, "Block", new Vector3(0f, Height, 0f), 0.9f, look, thick: true);
-                float trip = 4f * SlideReach / s;
-                clip = new AnimationClip(name, loop: true, length: trip).AddSmooth("", AnimatedProperty.LocalPosition,
-                    new(0f, new Vector3(-SlideReach, 0f, 0f)), new(trip * 0.5f, new Vector3(SlideReach, 0f, 0f)), new(trip, new Vector3(-SlideReach, 0f, 0f)));
-                break;
-        }
+        if (kind != "slider") Post(pivot, look);
+        foreach (var blade in ObstacleMotion.Blades(kind)) Blade(arm, blade, look);
         var controller = new AnimatorController();
-        controller.AddState("Move", clip);
+        controller.AddState("Move", ObstacleMotion.Clip(name, kind, speed));
         arm.AddComponent<Animator>(a => a.Controller = controller);
         arm.AddComponent<obstacleRotator>();
+        arm.AddComponent<SmashPop>(p => p.pop = SmashBurst(arm.World, look));
         DangerBand.Add(pivot, kind, look);
         return pivot;
     }
@@ -76,12 +54,36 @@ public static class ObstacleBuilder
         post.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Cylinder(0.22f, Height + 0.2f, 16, "ObstaclePost"); r.SharedMaterial = look.Dark; });
     }
 
-    private static void Blade(Node arm, string name, Vector3 at, float length, GameLook look, bool thick = false)
+    private static void Blade(Node arm, ObstacleMotion.BladeBox box, GameLook look)
     {
-        var size = thick ? new Vector3(length, 0.7f, length) : new Vector3(length, BladeSize.Y, BladeSize.Z);
-        var blade = arm.CreateChild(name);
-        blade.LocalPosition = at;
-        blade.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(size, name); r.SharedMaterial = look.Accent; });
-        blade.AddComponent<BoxCollider>(c => c.Size = size);
+        var blade = arm.CreateChild(box.Name);
+        blade.LocalPosition = box.Centre;
+        blade.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(box.Size, box.Name); r.SharedMaterial = look.Accent; });
+        blade.AddComponent<BoxCollider>(c => c.Size = box.Size);
     }
+
+    /// <summary>Chips of the obstacle's colour and white dust flying from the smash, with its crack.</summary>
+    private static Template SmashBurst(World world, GameLook look) => world.Templates.FindOrCreate("SmashBurst", root =>
+    {
+        Burst(root, "Chips", 36, look.Accent.Color, new FloatRange(0.4f, 0.7f), new FloatRange(5f, 10f));
+        Burst(root, "Dust", 24, new Color(1f, 1f, 1f, 0.8f), new FloatRange(0.6f, 1f), new FloatRange(2f, 4f));
+        root.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Smash(); a.Volume = 0.8f; a.PlayOnAwake = true; });
+    });
+
+    private static void Burst(Node root, string name, int count, Color colour, FloatRange size, FloatRange speed) =>
+        root.CreateChild(name).AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.5f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, count)];
+            p.StartLifetime = new FloatRange(0.35f, 0.7f);
+            p.StartSpeed = speed;
+            p.StartSize = size;
+            p.StartColor = colour;
+            p.SpreadAngle = 180f;
+            p.GravityModifier = 1f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White with { A = 0f });
+        });
 }

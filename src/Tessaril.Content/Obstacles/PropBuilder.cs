@@ -17,7 +17,7 @@ namespace Tessaril.Content.Obstacles;
 public static class PropBuilder
 {
     public static readonly string[] Kinds = PropKinds.Reacting;
-    private static readonly Vector3 ZoneSize = new(1.6f, 3f, 1.6f);
+    private static readonly Vector3 ZoneSize = new(2.4f, 3f, 2.4f);
 
     /// <summary>A prop with no reaction, standing on the board: a chimney is a brick stack with a dark top.</summary>
     public static Node Decoration(Node parent, string name, Vector3 at, GameLook look)
@@ -41,7 +41,8 @@ public static class PropBuilder
         zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = ZoneSize; c.Center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f); });
         var prop = zone.CreateChild(kind);
         prop.Tag = kind;
-        prop.LocalScale = new Vector3(0.6f);
+        // Big enough to see at 540x960 from the board's camera.
+        prop.LocalScale = new Vector3(1.1f);
         switch (kind)
         {
             case "Tree": FractureChunkSets.Tree(prop, look.Dark, look.Piece); break;

@@ -353,6 +353,8 @@ public sealed class AdFacadeTests
         long busyMs = kind == AdsType.RewardVideo ? ADS_PENDING_TIMEOUT : ADS_LOADING_TIMEOUT;
         long frames = t.F.World.Time.FrameCount;
         t.F.Clock.AdvanceMs(busyMs - 1);
+        // The bootstrap's own loads come due too; their reports land before the refusal is counted.
+        Eventually.AllDueAnswered(t.F.Service);
         t.F.Steps(10);
         Assert.False(Ready());
         Assert.Equal(0, t.F.RecordCount(kind, AdsAction.ADS_REQ_OK) + t.F.RecordCount(kind, AdsAction.ADS_REQ_FAIL));

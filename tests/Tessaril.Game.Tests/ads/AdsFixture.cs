@@ -50,18 +50,23 @@ public sealed class AdsFixture : IDisposable
         for (int i = 0; i < frames; i++) World.Step(0.02f);
     }
 
-    /// <summary>Moves the clock on and waits (a bounded real time) until the ad thread has answered.</summary>
+    /// <summary>Moves the clock on and waits (a bounded real time) until the ad thread has answered, this and all else that came due.</summary>
     public void Answer(long ms, Func<bool> answered, string what)
     {
         Clock.AdvanceMs(ms);
         Eventually.True(answered, what);
+        Eventually.AllDueAnswered(Service);
     }
 
-    /// <summary>Moves the clock on and waits until the ad thread has finished its n-th report of that kind (reports come last in a callback).</summary>
+    /// <summary>
+    /// Moves the clock on and waits until the ad thread has finished its n-th report of that kind
+    /// (reports come last in a callback) and all else that came due.
+    /// </summary>
     public void Answer(long ms, VornAdmobManager.AdsType scene, VornAdmobManager.AdsAction action, int count = 1)
     {
         Clock.AdvanceMs(ms);
         Eventually.True(() => RecordCount(scene, action) >= count, $"report {count} of {scene} {action}");
+        Eventually.AllDueAnswered(Service);
     }
 
     /// <summary>Log lines starting with <paramref name="prefix"/>.</summary>

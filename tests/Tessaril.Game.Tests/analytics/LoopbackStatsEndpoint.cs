@@ -14,17 +14,35 @@ internal sealed class LoopbackStatsEndpoint : IDisposable
 {
     private static readonly TimeSpan PostWait = TimeSpan.FromSeconds(5);
 
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly BlockingCollection<JsonObject> _documents = new();
     private readonly Task _loop;
 
     public LoopbackStatsEndpoint()
     {
-        Port = FreePort();
+        (_listener, Port) = Listen();
         Url = $"http://127.0.0.1:{Port}/g/v1";
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
         _loop = Task.Run(Serve);
+    }
+
+    // Another program may take a free port before the listener binds it: a taken one is given up for another, five tries at most.
+    private static (HttpListener, int) Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public int Port { get; }

@@ -19,7 +19,10 @@ public sealed partial class Manager
     public const string KeyBgmAudio = "BgmAudio";
     public const string KeyZdLife = "ZdLife";
 
-    /// <summary>The board rule switches to random levels past this level number and draws below it.</summary>
+    /// <summary>
+    /// The board rule plays the level list in order and then draws at random from all of it; a
+    /// list is never shorter than this, and the difficulty rises every this many levels.
+    /// </summary>
     public const int BoardLevelCount = 30;
 
     /// <summary>The scene rule draws random levels from this build index up.</summary>
@@ -55,6 +58,7 @@ public sealed partial class Manager
             ShowRegularLevelChildren(true);
             prefs.SetInt(KeyGemLevel, 0);
             AdvanceLevelByScene();
+            TakeBoardsOfLevel();
         }
 
         int selected = prefs.GetInt(KeyData);
@@ -128,6 +132,28 @@ public sealed partial class Manager
         prefs.SetInt(KeyL, levelText);
     }
 
+    /// <summary>
+    /// "Level" names the scene to load on the scene path, but the boards of a regular level follow
+    /// the board rule: once the scene is chosen, "Level" goes back to the level's own template (the
+    /// level list in order, then a random one that is not the scene's index just used).
+    /// </summary>
+    internal void TakeBoardsOfLevel()
+    {
+        var prefs = Prefs;
+        int count = Math.Max(BoardLevelCount, nextLevel.Count);
+        int levelText = prefs.GetInt(KeyLevelText);
+        if (levelText <= count)
+        {
+            prefs.SetInt(KeyLevel, Math.Max(0, levelText - 1));
+            return;
+        }
+        int previous = prefs.GetInt(KeyLevel);
+        int level;
+        do level = World.Random.Range(0, count - 1);
+        while (level == previous);
+        prefs.SetInt(KeyLevel, level);
+    }
+
     /// <summary>A scene index drawn from [5, N), redrawn while it is the active scene's.</summary>
     internal int DrawSceneLevel(int current)
     {
@@ -148,22 +174,24 @@ public sealed partial class Manager
     }
 
     /// <summary>
-    /// The next level on the same scene: the numbers follow the level up to 30, then random
-    /// templates below 30 (never the one just played, kept in "L") with the difficulty rising every 30 levels.
+    /// The next level on the same scene: the numbers follow the level to the end of the level list
+    /// (at least 30), then random templates of the whole list (never the one just played, kept in
+    /// "L") with the difficulty rising every 30 levels.
     /// </summary>
-    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random);
+    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random, nextLevel.Count);
 
-    /// <summary>The board rule on a store, with the given random source (the App's start at a chosen level uses it too).</summary>
-    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random)
+    /// <summary>The board rule on a store for a list of <paramref name="levels"/> templates, with the given random source (the App's start at a chosen level uses it too).</summary>
+    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random, int levels)
     {
+        int count = Math.Max(BoardLevelCount, levels);
         int levelText = prefs.GetInt(KeyLevelText) + 1;
         prefs.SetInt(KeyLevelText, levelText);
-        if (levelText > BoardLevelCount)
+        if (levelText > count)
         {
             int previous = prefs.GetInt(KeyLevel);
             prefs.SetInt(KeyL, previous);
             int level;
-            do level = random.Range(0, BoardLevelCount - 1);
+            do level = random.Range(0, count - 1);
             while (level == previous);
             prefs.SetInt(KeyLevel, level);
             prefs.SetInt(KeyHard, levelText / BoardLevelCount + 1);

@@ -5,11 +5,12 @@ using Tessaril.Game.Core;
 namespace Tessaril.Game.Rewards;
 
 /// <summary>
-/// Keeps a finish or finale volume shut until the level's last board is in play and while a
-/// board slides in, so a figure walked home between the boards of a multi-board level, or still
-/// walking home while the next level's board arrives, cannot end a level twice. With
-/// <see cref="rewardOnly"/> the volume opens only on a reward level and on the fifth regular level
-/// before one (which ends here so the reward level's scene loads); with <see cref="model"/>, once the model is complete.
+/// Keeps a finish or finale volume shut until the level's last board is cut to its end, so a
+/// figure walking home between the boards of a multi-board level (even once the last board has
+/// arrived), or still walking home while the next level's board arrives, cannot end a level early
+/// or twice. With <see cref="rewardOnly"/> the volume opens only on a reward level and on the fifth
+/// regular level before one (which ends here so the reward level's scene loads); with
+/// <see cref="model"/>, once the model is complete.
 /// </summary>
 public sealed class FinishGate : Component
 {
@@ -35,6 +36,7 @@ public sealed class FinishGate : Component
     {
         if (_manager is null || _volume is null) return;
         bool open = _manager.banZiNowNub >= _manager.banZiNub && _manager.now_dm_Mode is null
+            && _manager.player?.GetComponent<splineMove>() is { win: true }
             && (!rewardOnly || World.Prefs.GetInt(Manager.KeyGemLevel) >= RewardGemLevel - 1)
             && (model is null || model.Settled);
         if (_volume.Enabled != open) _volume.Enabled = open;

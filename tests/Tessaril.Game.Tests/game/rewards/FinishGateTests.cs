@@ -20,12 +20,13 @@ public sealed class FinishGateTests
     }
 
     [Theory]
-    [InlineData(1, 2, false, false, 0, false)] // a board before the last
-    [InlineData(2, 2, false, false, 0, true)]  // the last board in play
-    [InlineData(2, 2, true, false, 0, false)]  // the next board sliding in
-    [InlineData(2, 2, false, true, 0, false)]  // a finale volume on a regular level
-    [InlineData(2, 2, false, true, FinishGate.RewardGemLevel, true)]
-    public void The_volume_opens_on_the_last_board_in_play_and_a_finale_only_on_reward_levels(int board, int boards, bool sliding, bool rewardOnly, int gemLevel, bool open)
+    [InlineData(1, 2, false, false, 0, true, false)] // a board before the last
+    [InlineData(2, 2, false, false, 0, true, true)]  // the last board cut to its end
+    [InlineData(2, 2, false, false, 0, false, false)] // the last board in play, the figure still walking home from the one before
+    [InlineData(2, 2, true, false, 0, true, false)]  // the next board sliding in
+    [InlineData(2, 2, false, true, 0, true, false)]  // a finale volume on a regular level
+    [InlineData(2, 2, false, true, FinishGate.RewardGemLevel, true, true)]
+    public void The_volume_opens_once_the_last_board_is_cut_and_a_finale_only_on_reward_levels(int board, int boards, bool sliding, bool rewardOnly, int gemLevel, bool cut, bool open)
     {
         var (w, volume, _) = Gate(rewardOnly);
         using (w)
@@ -35,6 +36,7 @@ public sealed class FinishGateTests
             w.Manager.banZiNub = boards;
             w.Manager.banZiNowNub = board;
             w.Manager.now_dm_Mode = slidingBoard;
+            w.Figure.GetComponent<splineMove>()!.win = cut;
             w.Step();
             Assert.Equal(open, volume.Enabled);
         }
