@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tessaril.Engine.Core;
+using Tessaril.Engine.Effects;
 using Tessaril.Engine.Input;
+using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
 
@@ -199,9 +201,15 @@ public sealed class AutoplayBot : IInputSource
         _out.WriteLine($"{level} \"{_name}\", board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {_heldSeconds:0.00} s held, {RewardErrands.Coins(world)} coins, {result}");
     }
 
-    /// <summary>The progress bar shows a board still being cut.</summary>
+    /// <summary>
+    /// The progress bar shows a board still being cut. While the start's hint is up the bar is held at
+    /// 0 and hidden: then the cut line growing behind the figure shows the cutting.
+    /// </summary>
     private static bool Cutting(World world) =>
-        world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar && bar.GetComponent<Slider>() is { Value: < 0.999f };
+        world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar
+            ? bar.GetComponent<Slider>() is { Value: < 0.999f }
+            : world.Find(SceneNames.CanvasPath + "/" + SceneNames.Help) is { ActiveInHierarchy: true }
+                && Camera.Main(world)?.GetComponent<LineRenderer>() is { PositionCount: > 0 };
 
     /// <summary>A rewarded video on screen whose countdown still promises the reward.</summary>
     private static bool RewardStillComing(World world) =>
