@@ -59,11 +59,16 @@ public static class LevelPlan
         var props = new List<LevelItem>();
         int propCount = n == 1 ? 0 : 1 + n % 2 + (n > 30 ? 1 : 0);
         for (int i = 0; i < propCount; i++)
-            if (FreeSpot(paths, taken, random) is { } at)
-            {
-                props.Add(new LevelItem(PropKinds[(n * 3 + i) % PropKinds.Length], at, 0f));
-                taken.Add(at);
-            }
+        {
+            string kind = PropKinds[(n * 3 + i) % PropKinds.Length];
+            // A coin box stands on a cut path, where the figure bursts it open; its boost must not
+            // carry the figure into a crossing faster than the fairness rule counts, so only on a
+            // path no obstacle reaches (the boost ends with the path).
+            var place = kind == "Coin" ? OnClearPath(shape.Name, outline, paths, obstacles, taken, random) ?? FreeSpot(paths, taken, random) : FreeSpot(paths, taken, random);
+            if (place is not { } at) continue;
+            props.Add(new LevelItem(kind, at, 0f));
+            taken.Add(at);
+        }
         // The house has its chimney, a prop with no reaction.
         if (shape.Name == "House" && FreeSpot(paths, taken, random) is { } roof) props.Add(new LevelItem("chimney", roof, 0f));
         var dynamite = new List<LevelItem>();
@@ -156,6 +161,20 @@ public static class LevelPlan
             goal -= length;
         }
         return (path[0], Vector2.UnitX, Vector2.UnitY);
+    }
+
+    /// <summary>A point on a cut path that no obstacle reaches, a third to four fifths along it and 2.4 from everything placed.</summary>
+    private static Vector2? OnClearPath(string name, List<Vector2> outline, List<List<Vector2>> paths, List<LevelItem> obstacles, List<Vector2> taken, Random random)
+    {
+        var level = new LevelData(name, name, outline, [.. paths.Select(p => (IReadOnlyList<Vector2>)p)], obstacles, [], []);
+        var clear = Enumerable.Range(0, paths.Count).Where(p => !FairObstacles.Reaches(level, p)).ToList();
+        for (int attempt = 0; attempt < 40 && clear.Count > 0; attempt++)
+        {
+            var path = paths[clear[random.Next(clear.Count)]];
+            var p = Round(PointOn(path, 0.33f + (float)random.NextDouble() * 0.47f).At);
+            if (taken.All(t => Vector2.Distance(t, p) >= 2.4f)) return p;
+        }
+        return null;
     }
 
     /// <summary>A spot on the board at least 1.3 from every path and 2.4 from everything already placed.</summary>
