@@ -5,8 +5,8 @@ namespace Tessaril.LevelMaker;
 
 /// <summary>
 /// How a level number becomes a level: levels 1 to 3 teach the hold (one path), the release (the
-/// outline in three paths, each switch waits for a new press) and the obstacle (one slow sweeper);
-/// from level 4 the outline is cut in two or three paths after the detail lines, with more and
+/// detail lines, then the outline in three paths; each switch waits for a new press) and the
+/// obstacle (one slow sweeper), each in 5 to 10 s of holding; from level 4 the outline is cut in two or three paths after the detail lines, with more and
 /// faster obstacles standing closer to the paths as the number rises.
 /// </summary>
 public static class LevelPlan
@@ -29,7 +29,7 @@ public static class LevelPlan
         // From level 4 the outline is one path, or two when it is long enough for obstacles on both halves.
         float outlineLength = PathLength([.. outline, outline[0]]) * Tessaril.Content.Levels.StageLayout.BoardScale;
         int outlinePaths = n switch { 1 => 1, 2 => 3, 3 => 2, >= RewardBoardsFrom and <= RewardBoardsTo => 1, _ => outlineLength > 2f * (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 8f) ? 2 : 1 };
-        int detailCount = n < 3 ? 0 : n == 3 ? 2 : Math.Min(details.Count, LevelFile.MaxPaths - outlinePaths);
+        int detailCount = n == 1 ? 0 : Math.Min(details.Count, LevelFile.MaxPaths - outlinePaths);
         // The last levels play four boards each: their boards stop adding detail lines at about 8 s of cutting, to keep within 40 s of holding.
         if (n >= 38)
         {
