@@ -44,6 +44,7 @@ public sealed class AutoplayBot : IInputSource
     private string? _board;
     private string _name = "?";
     private float _heldSeconds;
+    private bool _cutLineSeen;
 
     public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f, int failEvery = 4)
     {
@@ -190,6 +191,7 @@ public sealed class AutoplayBot : IInputSource
         _boardFrames = 0;
         _boardSeconds = 0f;
         _heldSeconds = 0f;
+        _cutLineSeen = false;
     }
 
     private void Report(World world, string result)
@@ -203,13 +205,15 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>
     /// The progress bar shows a board still being cut. While the start's hint is up the bar is held at
-    /// 0 and hidden: then the cut line growing behind the figure shows the cutting.
+    /// 0 and hidden: then the board is being cut from the first cut line drawn behind the figure on it.
     /// </summary>
-    private static bool Cutting(World world) =>
-        world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar
-            ? bar.GetComponent<Slider>() is { Value: < 0.999f }
-            : world.Find(SceneNames.CanvasPath + "/" + SceneNames.Help) is { ActiveInHierarchy: true }
-                && Camera.Main(world)?.GetComponent<LineRenderer>() is { PositionCount: > 0 };
+    private bool Cutting(World world)
+    {
+        if (world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar) return bar.GetComponent<Slider>() is { Value: < 0.999f };
+        if (world.Find(SceneNames.CanvasPath + "/" + SceneNames.Help) is not { ActiveInHierarchy: true }) return false;
+        if (Camera.Main(world)?.GetComponent<LineRenderer>() is { PositionCount: > 0 }) _cutLineSeen = true;
+        return _cutLineSeen;
+    }
 
     /// <summary>A rewarded video on screen whose countdown still promises the reward.</summary>
     private static bool RewardStillComing(World world) =>
