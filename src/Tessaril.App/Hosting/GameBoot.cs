@@ -15,7 +15,7 @@ public static class GameBoot
 
     /// <summary>
     /// Opens everything the start needs from the data folder, in this order: the folder, the
-    /// log, the folder's lock for this copy, the settings, the preference store. Anything that
+    /// log, the folder's lock for this copy, the settings, the preference store; then starts the content made ahead. Anything that
     /// stops the start throws with a message for the user; the App logs it and exits.
     /// </summary>
     public static BootData Open(AppOptions options)
@@ -32,6 +32,8 @@ public static class GameBoot
             settings.LoadFile(settingsPath);
         }
         settings.ApplyOverrides(options.SettingOverrides);
+        // Content that needs no world is made (or read from the folder) on workers while the window opens and the world is built.
+        MadeWhileOpening.Start(folder);
         return new BootData(folder, settings, PreferenceStore.Open(Path.Combine(folder, PrefsFileName)));
     }
 

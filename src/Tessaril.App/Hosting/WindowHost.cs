@@ -42,8 +42,6 @@ public static class WindowHost
             data.Prefs.Dispose();
             throw;
         }
-        // Content that needs no world is made on workers while the window opens.
-        MadeWhileOpening.Start();
         RaylibWindow window;
         try
         {

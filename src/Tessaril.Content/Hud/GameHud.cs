@@ -207,7 +207,8 @@ public static class GameHud
     private static Node ContinueOfferPanel(Node canvas)
     {
         var offer = Box(canvas, SceneNames.ContinueOffer, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        var banner = Box(offer, "Banner", new(0.5f), new(0f, 300f), new(600f, 130f));
+        // Under the board's name at the top, which stays on screen.
+        var banner = Box(offer, "Banner", new(0.5f), new(0f, 240f), new(600f, 130f));
         ShadowedLabel(banner.Node, "Text", "Board clear!", 86, Color.White);
         TextButton(offer, SceneNames.ContinueButton, new(0.5f, 0f), new(0f, 230f), new(420f, 130f), "Next level", Green, 54);
         offer.SetActive(false);

@@ -8,7 +8,7 @@ namespace Tessaril.Content.Look;
 public static class GameSounds
 {
     /// <summary>The music loop, made on a worker while the window opens (<see cref="MadeWhileOpening"/>).</summary>
-    public static readonly MadeAhead<AudioClip> Music = new(StockSounds.MusicLoop);
+    public static readonly MadeAhead<AudioClip> Music = new(() => StockSounds.MusicLoop());
 
     private const int Rate = StockSounds.SampleRate;
 
@@ -77,5 +77,40 @@ public static class GameSounds
             s[i] = 0.55f * thump + 0.3f * crunch;
         }
         return new AudioClip("Fail", s, Rate);
+    }
+
+    /// <summary>A finished piece landing on the turntable: a soft low bump under a bright two-note ring (0.7 s).</summary>
+    public static AudioClip Land()
+    {
+        var s = new float[(int)(Rate * 0.7f)];
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            phase += 2f * MathF.PI * (110f - 50f * MathF.Min(t / 0.2f, 1f)) / Rate;
+            float bump = MathF.Sin(phase) * MathF.Exp(-t * 14f);
+            float ring = MathF.Exp(-t * 5f) * (MathF.Sin(2f * MathF.PI * 1046.5f * t) + 0.6f * MathF.Sin(2f * MathF.PI * 1568f * t));
+            s[i] = 0.5f * bump + 0.14f * ring;
+        }
+        return new AudioClip("Land", s, Rate);
+    }
+
+    /// <summary>An obstacle smashed by the boost: a sharp crack of bright noise with a short knock under it (0.3 s).</summary>
+    public static AudioClip Smash()
+    {
+        var s = new float[(int)(Rate * 0.3f)];
+        var random = new Random(17);
+        float last = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float noise = (float)random.NextDouble() * 2f - 1f;
+            // The difference of successive samples keeps the crack's top and drops its rumble.
+            float crack = (noise - last) * MathF.Exp(-t * 30f);
+            last = noise;
+            float knock = MathF.Sin(2f * MathF.PI * 180f * t) * MathF.Exp(-t * 20f);
+            s[i] = 0.35f * crack + 0.4f * knock;
+        }
+        return new AudioClip("Smash", s, Rate);
     }
 }

@@ -1,4 +1,5 @@
 using Tessaril.Engine.Audio;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.Content.Look;
 
@@ -49,11 +50,20 @@ public static class StockSounds
         return new AudioClip("CoinChime", s, SampleRate);
     }
 
-    /// <summary>Four bars of soft chords and a plucked melody (8 s), made to loop without a seam.</summary>
-    public static AudioClip MusicLoop()
+    /// <summary>Four bars of soft chords and a plucked melody (8 s), made to loop without a seam; read from <paramref name="cache"/> when this version made it before.</summary>
+    public static AudioClip MusicLoop(MadeFileCache? cache = null)
     {
-        const float beat = 0.5f;
-        var s = new float[Frames(16 * beat)];
+        var s = new float[Frames(16 * MusicBeat)];
+        if (cache is null) WriteMusic(s);
+        else cache.ReadOrMake("music", s, WriteMusic);
+        return new AudioClip("MusicLoop", s, SampleRate);
+    }
+
+    private const float MusicBeat = 0.5f;
+
+    private static void WriteMusic(float[] s)
+    {
+        const float beat = MusicBeat;
         // I–vi–IV–V in C, one bar each; the pad holds the chord, the pluck walks its notes.
         float[][] chords = [[261.63f, 329.63f, 392.00f], [220.00f, 261.63f, 329.63f], [174.61f, 220.00f, 261.63f], [196.00f, 246.94f, 293.66f]];
         for (int bar = 0; bar < 4; bar++)
@@ -64,7 +74,6 @@ public static class StockSounds
                 AddPluck(s, start + n * beat, chords[bar][n % 3] * 2f, 0.16f);
         }
         for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i]);
-        return new AudioClip("MusicLoop", s, SampleRate);
     }
 
     private static int Frames(float seconds) => (int)(seconds * SampleRate);

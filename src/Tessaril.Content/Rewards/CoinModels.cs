@@ -27,8 +27,27 @@ public static class CoinModels
         root.AddComponent<MeshRenderer>(r => { r.Mesh = CoinMesh; r.SharedMaterial = Gold; });
         root.AddComponent<RigidBody>(b => b.IsKinematic = true);
         root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.7f, 0.7f, 0.7f); c.IsTrigger = true; });
-        root.AddComponent<Coin>(c => c.is_Amount = true);
+        var pop = CatchPop(root.World);
+        root.AddComponent<Coin>(c => { c.is_Amount = true; c.catchPop = pop; });
     }
+
+    /// <summary>Where a road coin is caught: a quick ring of gold sparkles.</summary>
+    public static Template CatchPop(World world) => world.Templates.FindOrCreate("CoinPop", root =>
+        root.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.3f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, 28)];
+            p.StartLifetime = new FloatRange(0.25f, 0.5f);
+            p.StartSpeed = new FloatRange(3f, 6f);
+            p.StartSize = new FloatRange(0.4f, 0.7f);
+            p.StartColor = new Color(1f, 0.9f, 0.35f);
+            p.SpreadAngle = 180f;
+            p.GravityModifier = 0.5f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White with { A = 0f });
+        }));
 
     public static Template BurstCoin(World world) => world.Templates.FindOrCreate("BurstCoin", root =>
     {

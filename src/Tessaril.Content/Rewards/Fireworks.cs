@@ -7,7 +7,7 @@ using Tessaril.Game.Rewards;
 
 namespace Tessaril.Content.Rewards;
 
-/// <summary>The level-complete sequence's fireworks: wide bursts of coloured sparks in an arc behind the turntable, shown one by one, that fill the view.</summary>
+/// <summary>The level-complete sequence's fireworks: wide bursts of coloured sparks in arcs behind and before the turntable, shown one by one, that fill the view.</summary>
 public static class Fireworks
 {
     public const int Count = 6;
@@ -25,24 +25,11 @@ public static class Fireworks
         {
             float angle = MathF.PI * (0.1f + 0.8f * i / (Count - 1));
             var firework = node.CreateChild("Firework" + i);
-            firework.Position = new Vector3(MathF.Cos(angle) * 12f, 7f + (i % 2) * 3f, 4f + MathF.Sin(angle) * 6f);
             var colour = Colours[i % Colours.Length];
-            firework.AddComponent<ParticleSystem>(p =>
-            {
-                p.Looping = false;
-                p.Duration = 1f;
-                p.RateOverTime = 0f;
-                p.Bursts = [new ParticleBurst(0f, 220)];
-                p.StartLifetime = new FloatRange(0.7f, 1.3f);
-                p.StartSpeed = new FloatRange(8f, 15f);
-                // Seen from the play camera high above, smaller sparks read as dust.
-                p.StartSize = new FloatRange(1f, 1.6f);
-                p.StartColor = colour;
-                p.SpreadAngle = 180f;
-                p.GravityModifier = 0.4f;
-                p.SimulationSpace = ParticleSpace.World;
-                p.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White with { A = 0f });
-            });
+            // One burst in an arc behind the turntable, and one in an arc before it, mirrored, so
+            // each step lights the top and the bottom of the view.
+            Burst(firework, "Back", new Vector3(MathF.Cos(angle) * 12f, 7f + (i % 2) * 3f, 4f + MathF.Sin(angle) * 6f), colour);
+            Burst(firework, "Front", new Vector3(-MathF.Cos(angle) * 11f, 6f + (i % 2) * 2f, -7f - MathF.Sin(angle) * 7f), Colours[(i + 3) % Colours.Length]);
             firework.SetActive(false);
         }
         return node.AddComponent<Lihua>(l =>
@@ -52,6 +39,28 @@ public static class Fireworks
             l.overAudio = overAudio;
             l.boxADS = hud.BoxOffer;
             l.boxSlider = hud.BoxBar;
+        });
+    }
+
+    private static void Burst(Node firework, string name, Vector3 at, Color colour)
+    {
+        var burst = firework.CreateChild(name);
+        burst.Position = at;
+        burst.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 1f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, 220)];
+            p.StartLifetime = new FloatRange(0.7f, 1.3f);
+            p.StartSpeed = new FloatRange(8f, 15f);
+            // Seen from the play camera high above, smaller sparks read as dust.
+            p.StartSize = new FloatRange(1f, 1.6f);
+            p.StartColor = colour;
+            p.SpreadAngle = 180f;
+            p.GravityModifier = 0.4f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White with { A = 0f });
         });
     }
 }

@@ -32,6 +32,7 @@ public static class RewardsContent
         var overAudio = hud.Root.CreateChild("Over").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
         Fireworks.Build(manager.Node, complete, overAudio);
         manager.Node.AddComponent<FinaleCue>();
+        if (manager.moxingZH is { } holder) TurntableLanding.Install(manager.Node, holder);
         // The platter catches the pieces the sequence drops.
         if (manager.Node.Find(SceneNames.TurntableStand)?.Find(SceneNames.Platter) is { } platter)
         {

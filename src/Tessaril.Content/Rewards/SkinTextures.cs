@@ -1,6 +1,7 @@
 
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Rendering;
+using Tessaril.Engine.Storage;
 using Tessaril.Engine.UI;
 
 namespace Tessaril.Content.Rewards;
@@ -13,7 +14,7 @@ namespace Tessaril.Content.Rewards;
 public static class SkinTextures
 {
     /// <summary>Every skin's final texture (<see cref="PaintAll"/>), painted on workers while the window opens (<see cref="MadeWhileOpening"/>).</summary>
-    public static readonly MadeAhead<Texture2D[]> Finals = new(PaintAll);
+    public static readonly MadeAhead<Texture2D[]> Finals = new(() => PaintAll());
 
     public const int Size = 512;
     public const int PatternCount = 10;
@@ -33,17 +34,65 @@ public static class SkinTextures
         (new(1f, 1f, 0.75f), new(0.85f, 0.20f, 0.35f)),
     ];
 
-    /// <summary>The final texture of every skin in the shop, painted side by side: each is its own, so the order does not matter.</summary>
-    public static Texture2D[] PaintAll()
+    /// <summary>
+    /// The final texture of every skin in the shop, painted side by side (each is its own, so the order does not
+    /// matter), or read with its detail chain from <paramref name="cache"/> when this version painted them before.
+    /// </summary>
+    public static Texture2D[] PaintAll(MadeFileCache? cache = null)
     {
         var finals = new Texture2D[SkinShop.SkinCount];
-        Parallel.For(0, finals.Length, i => finals[i] = Final(i % PatternCount));
+        for (int i = 0; i < finals.Length; i++) finals[i] = Blank(i % PatternCount);
+        if (cache is null)
+        {
+            Parallel.For(0, finals.Length, i => Paint(finals[i], i % PatternCount));
+            return finals;
+        }
+        var kept = new Color32[finals.Length * ChainPixels(finals[0])];
+        if (cache.TryRead<Color32>("skins", kept))
+        {
+            CopyChains(finals, kept, intoTextures: true);
+            foreach (var final in finals) final.Apply(updateMipmaps: false);
+            return finals;
+        }
+        Parallel.For(0, finals.Length, i => Paint(finals[i], i % PatternCount));
+        CopyChains(finals, kept, intoTextures: false);
+        cache.Write<Color32>("skins", kept);
         return finals;
+    }
+
+    private static int ChainPixels(Texture2D texture)
+    {
+        int pixels = 0;
+        for (int level = 0; level < texture.MipmapCount; level++) pixels += texture.GetPixelData(level).Length;
+        return pixels;
+    }
+
+    /// <summary>Every level of every texture, one after another, between the textures and one flat array.</summary>
+    private static void CopyChains(Texture2D[] textures, Color32[] flat, bool intoTextures)
+    {
+        int at = 0;
+        foreach (var texture in textures)
+            for (int level = 0; level < texture.MipmapCount; level++)
+            {
+                var pixels = texture.GetPixelData(level);
+                var part = flat.AsSpan(at, pixels.Length);
+                if (intoTextures) part.CopyTo(pixels);
+                else pixels.CopyTo(part);
+                at += pixels.Length;
+            }
     }
 
     public static Texture2D Final(int pattern)
     {
-        var texture = new Texture2D(Size, Size, mipChain: true, name: "Skin" + Names[pattern]);
+        var texture = Blank(pattern);
+        Paint(texture, pattern);
+        return texture;
+    }
+
+    private static Texture2D Blank(int pattern) => new(Size, Size, mipChain: true, name: "Skin" + Names[pattern]);
+
+    private static void Paint(Texture2D texture, int pattern)
+    {
         var (a, b) = Colours[pattern];
         var pixels = texture.GetPixelData(0);
         var ca = Color32.From(a);
@@ -55,7 +104,6 @@ public static class SkinTextures
                 pixels[y * Size + x] = Mix(ca, cb, t);
             }
         texture.Apply();
-        return texture;
     }
 
     /// <summary>How much of the second colour a point (u, v in 0..1) takes, by pattern.</summary>

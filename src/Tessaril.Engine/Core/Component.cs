@@ -74,6 +74,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (_node is not null) World.HierarchyVersion++;
             if (_node is null || !Created) return;
             if (value) World.Lifecycle.Activate(this);
             else World.Lifecycle.Disable(this);
@@ -84,11 +85,17 @@ public abstract class Component : EngineObject
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     private Node NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
 
+    internal bool IsAttached => _node is not null;
+
     internal void Attach(Node node)
     {
         _node = node;
         Traits = ComponentTraits.Of(GetType());
+        if (ReadsNodePositionToLayOut) node.PlacesInterface = true;
     }
+
+    /// <summary>An interface rectangle: it places itself from its node's position, so a move of that node is an interface change.</summary>
+    internal virtual bool ReadsNodePositionToLayOut => false;
 
     /// <summary>Makes a field-by-field copy a fresh component: engine state of the original is never copied.</summary>
     internal void ResetRuntimeState()

@@ -10,9 +10,12 @@ public sealed class MadeAhead<T>(Func<T> make)
 {
     private Task<T>? _pending;
 
-    public void Start()
+    public void Start() => Start(make);
+
+    /// <summary>Starts the worker with another way of making the same thing (from a cache, say); later takes without a start still use the first.</summary>
+    public void Start(Func<T> makeThisTime)
     {
-        if (Volatile.Read(ref _pending) is null) Interlocked.CompareExchange(ref _pending, Task.Run(make), null);
+        if (Volatile.Read(ref _pending) is null) Interlocked.CompareExchange(ref _pending, Task.Run(makeThisTime), null);
     }
 
     public T Take() => Interlocked.Exchange(ref _pending, null) is { } pending ? pending.GetAwaiter().GetResult() : make();

@@ -25,8 +25,17 @@ public sealed partial class Node
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; LocalPositionVersion++; MarkTransformDirty(); }
+        set
+        {
+            _localPosition = value;
+            LocalPositionVersion++;
+            if (PlacesInterface) World.InterfaceVersion++;
+            MarkTransformDirty();
+        }
     }
+
+    /// <summary>The node has (or had) an interface rectangle, which reads its position when laying out.</summary>
+    internal bool PlacesInterface { get; set; }
 
     /// <summary>Moves on every write of the position (an interface rectangle uses it to tell who moved the node last).</summary>
     internal int LocalPositionVersion { get; private set; }
@@ -152,6 +161,7 @@ public sealed partial class Node
     {
         _localPosition = source._localPosition;
         LocalPositionVersion = source.LocalPositionVersion;
+        if (PlacesInterface) World.InterfaceVersion++;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         MarkTransformDirty();
@@ -170,6 +180,7 @@ public sealed partial class Node
     {
         _worldDirty = true;
         TransformVersion++;
+        World.TransformChanges++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkTransformDirty();
     }
 

@@ -96,6 +96,7 @@ public sealed partial class Node : EngineObject
             if (list is null) return;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            World.HierarchyVersion++;
         }
     }
 
@@ -156,6 +157,7 @@ public sealed partial class Node : EngineObject
 
     private void AttachTo(Node parent)
     {
+        World.HierarchyVersion++;
         Parent = parent;
         parent._children.Add(this);
         MarkTransformDirty();
@@ -163,6 +165,7 @@ public sealed partial class Node : EngineObject
 
     internal void Detach()
     {
+        World.HierarchyVersion++;
         if (Parent is not null) Parent._children.Remove(this);
         else Scene?.RootList.Remove(this);
         Parent = null;
@@ -171,6 +174,7 @@ public sealed partial class Node : EngineObject
     /// <summary>Links a freshly copied node under a parent without handlers or pose changes; the caller refreshes activity.</summary>
     internal void AttachQuietly(Node parent)
     {
+        World.HierarchyVersion++;
         Parent = parent;
         parent._children.Add(this);
         if (Scene != parent.Scene) MoveToScene(parent.Scene);
@@ -191,6 +195,7 @@ public sealed partial class Node : EngineObject
         bool active = _activeSelf && !IsDestroyed && Scene is { IsLoaded: true } && (Parent is null || Parent.ActiveInHierarchy);
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
+        World.HierarchyVersion++;
         for (int i = 0; i < _components.Count; i++)
         {
             if (!_components[i].IsDestroyed)
@@ -254,6 +259,7 @@ public sealed partial class Node : EngineObject
         configure?.Invoke(component);
         _components.Add(component);
         ComponentsVersion++;
+        World.HierarchyVersion++;
         if (ActiveInHierarchy) World.Lifecycle.Activate(component);
         return component;
     }
@@ -263,11 +269,14 @@ public sealed partial class Node : EngineObject
         component.Attach(this);
         _components.Add(component);
         ComponentsVersion++;
+        World.HierarchyVersion++;
     }
 
     internal void RemoveComponentEntry(Component component)
     {
-        if (_components.Remove(component)) ComponentsVersion++;
+        if (!_components.Remove(component)) return;
+        ComponentsVersion++;
+        World.HierarchyVersion++;
     }
 
     public T? GetComponent<T>() where T : class

@@ -81,6 +81,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => _triggerPairs.Count;
 
+    /// <summary>
+    /// Bytes Jitter2's own step has allocated, in all (its broad phase grows when bodies meet new neighbours),
+    /// so that a measure of the frame can tell the library's allocations from ours.
+    /// </summary>
+    public long LibraryStepBytes { get; private set; }
+
     public void FixedStep(World world, float deltaTime)
     {
         if (_disposed) return;
@@ -88,7 +94,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         PushPoses(deltaTime);
         _begunContacts.Clear();
         NoteAwakeBodies();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _jitter.Step(deltaTime, multiThread: false);
+        LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         PullPoses();
         FindTriggerPairs();
         CollectCollisions();

@@ -18,7 +18,17 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 720f;
     public const float ReferenceHeight = 1280f;
 
-    public int SortingOrder;
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            if (IsAttached) World.InterfaceVersion++;
+        }
+    }
+
+    private int _sortingOrder;
 
     private RectTransform? _rect;
 

@@ -12,7 +12,17 @@ namespace Tessaril.Engine.UI;
 public abstract class Graphic : Component
 {
     public Color Color = Color.White;
-    public bool RaycastTarget = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            _raycastTarget = value;
+            if (IsAttached) World.InterfaceVersion++;
+        }
+    }
+
+    private bool _raycastTarget = true;
 
     private RectTransform? _rect;
 

@@ -19,6 +19,15 @@ public sealed partial class InterfaceSystem : IFrameSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _roots = [];
     private readonly List<Selectable> _selectables = [];
+    private LayoutInputs _laidOutFrom;
+    private RaycastInputs _lastRaycastFrom;
+    private Node? _lastRaycastHit;
+
+    /// <summary>What a layout is made from: the tree, the interface's settings and positions, the screen.</summary>
+    private readonly record struct LayoutInputs(int Hierarchy, int Interface, int Width, int Height, bool Done);
+
+    /// <summary>What a raycast's answer is made from: the layout, every transform, the point.</summary>
+    private readonly record struct RaycastInputs(LayoutInputs Layout, int Transforms, Vector2 Point, bool Done);
 
     public InterfaceSystem(World world) => _world = world;
 
@@ -50,9 +59,13 @@ public sealed partial class InterfaceSystem : IFrameSystem
 
     internal void Unregister(Selectable s) => _selectables.Remove(s);
 
-    /// <summary>Fits the canvases to the screen and places every active rectangle; the renderer calls it again before drawing.</summary>
+    /// <summary>
+    /// Fits the canvases to the screen and places every active rectangle; the renderer calls it again before drawing.
+    /// Nothing is done when nothing it reads has changed since the last layout (see <see cref="World.HierarchyVersion"/>).
+    /// </summary>
     public void Layout()
     {
+        if (CurrentLayoutInputs() == _laidOutFrom) return;
         _roots.Clear();
         for (int i = 0; i < _canvases.Count; i++)
             if (IsRoot(_canvases[i])) _roots.Add(_canvases[i]);
@@ -69,7 +82,11 @@ public sealed partial class InterfaceSystem : IFrameSystem
             _roots[i].Fit(_world.Screen);
             LayoutChildren(_roots[i].Node);
         }
+        _laidOutFrom = CurrentLayoutInputs();
     }
+
+    private LayoutInputs CurrentLayoutInputs() =>
+        new(_world.HierarchyVersion, _world.InterfaceVersion, _world.Screen.Width, _world.Screen.Height, Done: true);
 
     /// <summary>Whether the screen point (pixels from the top left) is over an interface element that takes the pointer.</summary>
     public bool IsPointerOverInterface(Vector2 screenPosition) => Raycast(screenPosition) is not null;
@@ -83,6 +100,16 @@ public sealed partial class InterfaceSystem : IFrameSystem
     /// clipped away by a <see cref="RectMask"/> do not count. Null when there is none.
     /// </summary>
     public Node? Raycast(Vector2 screenPosition)
+    {
+        // The interface's own pointer pass and the game's hold test ask about the same point in one frame.
+        var inputs = new RaycastInputs(_laidOutFrom, _world.TransformChanges, screenPosition, Done: true);
+        if (inputs == _lastRaycastFrom && inputs.Layout == CurrentLayoutInputs()) return _lastRaycastHit;
+        _lastRaycastHit = TopmostAt(screenPosition);
+        _lastRaycastFrom = new RaycastInputs(_laidOutFrom, _world.TransformChanges, screenPosition, Done: true);
+        return _lastRaycastHit;
+    }
+
+    private Node? TopmostAt(Vector2 screenPosition)
     {
         for (int i = _roots.Count - 1; i >= 0; i--)
         {

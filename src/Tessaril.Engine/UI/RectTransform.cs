@@ -31,6 +31,8 @@ public sealed class RectTransform : Component
     /// <summary>The node's rectangle, added when it has none.</summary>
     public static RectTransform Of(Node node) => node.GetComponent<RectTransform>() ?? node.AddComponent<RectTransform>();
 
+    internal override bool ReadsNodePositionToLayOut => true;
+
     /// <summary>Set on the canvas's own rectangle, which the canvas sizes to the screen.</summary>
     internal Canvas? DrivingCanvas;
 
@@ -62,6 +64,7 @@ public sealed class RectTransform : Component
         set
         {
             _anchoredPosition = value;
+            World.InterfaceVersion++;
             WritePosition();
         }
     }
@@ -69,7 +72,11 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set
+        {
+            _sizeDelta = value;
+            World.InterfaceVersion++;
+        }
     }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
@@ -79,7 +86,7 @@ public sealed class RectTransform : Component
         set
         {
             var max = OffsetMax;
-            _sizeDelta = max - value;
+            SizeDelta = max - value;
             AnchoredPosition = value + _sizeDelta * _pivot;
         }
     }
@@ -91,7 +98,7 @@ public sealed class RectTransform : Component
         set
         {
             var min = OffsetMin;
-            _sizeDelta = value - min;
+            SizeDelta = value - min;
             AnchoredPosition = min + _sizeDelta * _pivot;
         }
     }
@@ -111,7 +118,7 @@ public sealed class RectTransform : Component
     public Vector2 Size => DrivingCanvas is { } canvas ? canvas.Size : (_anchorMax - _anchorMin) * _parentRect.Size + _sizeDelta;
 
     /// <summary>Sets <see cref="SizeDelta"/> so that the rectangle gets this size with the present anchors.</summary>
-    public void SetSize(Vector2 size) => _sizeDelta = size - (_anchorMax - _anchorMin) * CurrentParentRect().Size;
+    public void SetSize(Vector2 size) => SizeDelta = size - (_anchorMax - _anchorMin) * CurrentParentRect().Size;
 
     /// <summary>The four corners in world (canvas) units: bottom left, top left, top right, bottom right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
@@ -187,6 +194,7 @@ public sealed class RectTransform : Component
         if (field == value) return;
         Absorb();
         field = value;
+        World.InterfaceVersion++;
         WritePosition();
     }
 

@@ -13,7 +13,8 @@ namespace Tessaril.Game.UI;
 /// <see cref="PadKeys"/>): on the topmost panel shown, the arrows move a visible focus ring
 /// between its buttons, top to bottom and left to right; Enter or Space presses the focused
 /// one (Backspace, the way back, is the Escape rule's, see <see cref="EscapeMenu"/>). The ring shows once
-/// an arrow, Enter or Space has been pressed on the panel, and goes with it. While a panel takes
+/// an arrow, Enter or Space has been pressed on the panel, and goes with it; on a panel with one
+/// button (the finished board's "Next level") the first Enter or Space presses it. While a panel takes
 /// the keys, a Space press is no hold of the board (see <see cref="HoldInput.PanelTakesKeys"/>).
 /// </summary>
 public sealed class PanelFocus : Component
@@ -65,8 +66,9 @@ public sealed class PanelFocus : Component
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
         if (_focused is null)
         {
-            // The first key only shows where the focus is.
-            if (step != 0 || press) _focused = _buttons[0];
+            // The first key only shows where the focus is; a panel with one button leaves nothing to choose, so a press presses it.
+            if (press && _buttons.Count == 1) _buttons[0].Press();
+            else if (step != 0 || press) _focused = _buttons[0];
             return;
         }
         if (step != 0) _focused = _buttons[(_buttons.IndexOf(_focused) + step + _buttons.Count) % _buttons.Count];

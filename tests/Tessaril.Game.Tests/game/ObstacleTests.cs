@@ -40,13 +40,21 @@ public sealed class ObstacleTests
     [Fact]
     public void ContactDuringAFlightBetweenPaths_DoesNothing()
     {
-        using var w = Ready(new CoreWorld.Options { Progress = p => { p.SetInt("data", -1); p.SetInt("LevelText", 2); p.SetInt("Level", 1); } });
+        using var w = Ready(new CoreWorld.Options { PathsPerLevel = [.. Enumerable.Repeat(3, 30)] });
         var bar = w.AddObstacle();
         w.Core.PressGameView();
-        w.Core.StepUntil(() => w.Core.Cutter.jump_ON, 2000, "a flight to the next cut path");
+        // The flight from the first cut path to the second: the board is not finished, so only the flight guard stands.
+        w.Core.StepUntil(() => w.Core.Cutter.jump_ON && SphereTPShared.Of(w.World).roadNub == 2, 2000, "a flight to the second cut path");
+        Assert.False(w.Mover.win);
         w.Touch(bar);
         Assert.False(w.Mover.die);
         Assert.False(w.Panel.ActiveSelf);
+
+        // Landed and running again, the same hold fails on the same obstacle.
+        w.MoveAway(bar);
+        w.Core.StepUntil(() => !w.Core.Cutter.jump_ON && w.Mover.skill, 600, "running on the second cut path");
+        w.Touch(bar);
+        Assert.True(w.Mover.die);
     }
 
     [Theory]

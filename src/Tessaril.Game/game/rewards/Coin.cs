@@ -16,6 +16,7 @@ public sealed class Coin : Component
     public const float BurstImpulse = 13f;
     public const float BurstLifeSeconds = 0.3f;
     public const float RestLift = 0.01f;
+    public const float CatchPopSeconds = 0.8f;
     public static readonly Vector3 CoinGravity = new(0f, -15f, 0f);
 
     /// <summary>Rest height: the node's world y when the coin starts.</summary>
@@ -26,6 +27,8 @@ public sealed class Coin : Component
     public bool is_Jump;
     public bool is_Jump_Count;
     public MeshRenderer? renders;
+    /// <summary>The little burst where a road coin is caught.</summary>
+    public Template? catchPop;
 
     private RigidBody? _body;
 
@@ -95,6 +98,7 @@ public sealed class Coin : Component
         gemAudio?.Play();
         if (manager?.GetComponent<Manager>() is { } game) CoinPurse.Pay(game, 1);
         CamFollower.Of(World)?.SetGem(Node);
+        TimedEffect.Spawn(World, catchPop, Node.Position, CatchPopSeconds);
         Destroy(Node);
     }
 }

@@ -74,6 +74,30 @@ public class ChestScreenTests
     }
 
     [Fact]
+    public void AChestClickedTwice_PaysOnce_AndTakesOneKey()
+    {
+        using var w = new RewardsWorld();
+        var screen = ChestScreen(w, chests: 3);
+        screen.Node.SetActive(true);
+        w.Step();
+        var chests = screen.Chests.Select(c => c.Node.GetComponent<Button>()!).ToList();
+        int first = screen.Chests[0].rdmGem;
+        int all = screen.Chests.Sum(c => c.rdmGem);
+
+        chests[0].Press();
+        chests[0].Press();
+        Assert.Equal(2, screen.Chests[0].isGetNub);
+        Assert.True(screen.Keys.GetChild(1).ActiveSelf, "a second click on an opened chest took a key");
+        Assert.Single(screen.Node.Children, c => c.GetComponent<TheSkyGem>() is not null);
+
+        chests[1].Press();
+        chests[2].Press();
+        w.StepUntil(() => !screen.Node.ActiveSelf, 2000, "the chest screen closed");
+        Assert.True(first > 0);
+        Assert.Equal(all, w.Manager.coinsNub);
+    }
+
+    [Fact]
     public void ShowingTheScreenAgain_ClosesEveryChest_AndRestoresTheKeys()
     {
         using var w = new RewardsWorld();

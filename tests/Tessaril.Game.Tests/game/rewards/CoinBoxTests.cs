@@ -80,7 +80,7 @@ public class CoinBoxTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void RoadCoin_PaysOneOnlyWhileShown_AndRestsJustAboveItsStartHeight(bool shown, int paid)
+    public void RoadCoin_PaysOneOnlyWhileShown_PopsWhereCaught_AndRestsJustAboveItsStartHeight(bool shown, int paid)
     {
         using var w = new RewardsWorld();
         var coin = w.World.CreateNode("RoadCoin");
@@ -88,7 +88,8 @@ public class CoinBoxTests
         coin.AddComponent<RigidBody>(b => b.IsKinematic = true);
         coin.AddComponent<BoxCollider>(b => b.IsTrigger = true);
         var renderer = coin.AddComponent<MeshRenderer>();
-        coin.AddComponent<Coin>(c => c.is_Amount = true);
+        var pop = w.World.Templates.Create("CoinPop", root => root.Tag = "Pop");
+        coin.AddComponent<Coin>(c => { c.is_Amount = true; c.catchPop = pop; });
         w.Step(3);
         Assert.Equal(BoxAt(0).Y + Coin.RestLift, coin.Position.Y, 4);
         renderer.Enabled = shown;
@@ -96,7 +97,10 @@ public class CoinBoxTests
         w.Touch(coin);
         Assert.Equal(paid, w.Manager.coinsNub);
         Assert.True(coin.IsDestroyed);
-        // A paid coin sends an icon to the counter.
+        // A paid coin sends an icon to the counter and pops where it was caught.
         Assert.Equal(paid, w.World.FindComponents<FlyThePoint>().Count);
+        var pops = w.World.FindNodesWithTag("Pop");
+        Assert.Equal(paid, pops.Count);
+        if (paid > 0) Assert.Equal(BoxAt(0).X, pops[0].Position.X, 3);
     }
 }
