@@ -24,8 +24,8 @@ public class BoardPlayTests
             return game.Figure.win;
         }
         Assert.True(game.StepUntil(Record, 60 * 40), $"the house was not finished; cut paths taken: {string.Join(", ", taken)}");
-        // Each switch counts: the two windows, the door and the two halves of the outline one after another, then the flight home from "End".
-        Assert.Equal([0, 1, 2, 3, 4, 5, 6], taken);
+        // Each switch counts: the two windows and the two halves of the outline one after another, then the flight home from "End".
+        Assert.Equal([0, 1, 2, 3, 4, 5], taken);
 
         var turntable = game.Manager.moxingZH!;
         Assert.True(game.StepUntil(() => turntable.ChildCount == 1, 60 * 5));

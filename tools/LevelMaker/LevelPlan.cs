@@ -5,7 +5,7 @@ namespace Tessaril.LevelMaker;
 
 /// <summary>
 /// How a level number becomes a level: levels 1 to 3 teach the hold (one path), the release (the
-/// detail lines, then the outline in three paths; each switch waits for a new press) and the
+/// outline in three paths, then the detail lines; each switch waits for a new press) and the
 /// obstacle (one slow sweeper), each in 5 to 10 s of holding; from level 4 the outline is cut in two or three paths after the detail lines, with more and
 /// faster obstacles standing closer to the paths as the number rises.
 /// </summary>
@@ -49,11 +49,13 @@ public static class LevelPlan
             if (to == outline.Count) path.Add(outline[0]);
             paths.Add(path);
         }
-        // The detail lines come first, but on the reward scenes' boards the outline opens the board as the coin road.
-        if (n is >= RewardBoardsFrom and <= RewardBoardsTo) paths.AddRange(details.Take(detailCount));
+        // The detail lines come first, but the outline opens the board on level 2, whose lesson is its
+        // three switches, and on the reward scenes' boards, as the coin road.
+        bool outlineFirst = n == 2 || n is >= RewardBoardsFrom and <= RewardBoardsTo;
+        if (outlineFirst) paths.AddRange(details.Take(detailCount));
         else paths.InsertRange(0, details.Take(detailCount));
         var random = new Random(n * 7919);
-        var outlineIndexes = Enumerable.Range(0, paths.Count).Where(i => n is >= RewardBoardsFrom and <= RewardBoardsTo ? i < outlinePaths : i >= paths.Count - outlinePaths).ToArray();
+        var outlineIndexes = Enumerable.Range(0, paths.Count).Where(i => outlineFirst ? i < outlinePaths : i >= paths.Count - outlinePaths).ToArray();
         var obstacles = Obstacles(n, shape.Name, outline, paths, outlineIndexes, random);
         var taken = new List<Vector2>(obstacles.Select(o => o.At));
         var props = new List<LevelItem>();

@@ -8,10 +8,10 @@ public static class Shapes
 {
     public static readonly Shape[] All =
     [
-        new("Sun", Star(12, 5.3f, 3.0f)),
+        new("Sun", Star(12, 5.3f, 3.4f)),
         // The star's ridges run from two tips through its middle to two more, as on a faceted star.
         new("Star", Star(5, 5.2f, 1.9f), Ridge(162, 18), Ridge(234, 306)),
-        new("House", Mirror(0, 5, 5, 0.6f, 3.8f, 0.6f, 3.8f, -4.6f, 0, -4.6f), Rect(-1.8f, -1.6f, 1.6f, 1.6f), Rect(1.8f, -1.6f, 1.6f, 1.6f), P(-0.7f, -4.3f, -0.7f, -2.2f, 0.7f, -2.2f, 0.7f, -4.3f)),
+        new("House", Mirror(0, 5, 5, 0.6f, 3.8f, 0.6f, 3.8f, -4.6f, 0, -4.6f), Rect(-1.8f, -1.6f, 1.6f, 1.6f), Rect(1.8f, -1.6f, 1.6f, 1.6f)),
         new("Fish", Join(Arc(-0.5f, 0, 3.6f, 40, 320, 16, 2.6f), P(5, -3.6f, 5, 3.6f)),
             Ring(-2.4f, 0.8f, 0.5f, 8), P(-1.2f, 1.8f, -0.6f, 0, -1.2f, -1.8f), P(0.4f, -0.9f, 1.2f, 0, 0.4f, 0.9f)),
         new("Moon", Join(Arc(0, 0, 4.6f, 60, 300, 20), Arc(1.9f, 0, 3.6f, -80, -260, 16)), Ring(-2.6f, 1.4f, 0.4f, 8), Ring(-3f, -1.2f, 0.5f, 8)),
