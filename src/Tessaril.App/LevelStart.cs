@@ -7,7 +7,7 @@ namespace Tessaril.App;
 /// <summary>
 /// <c>--level N</c>: the progress a player has on reaching level N by finishing boards one after
 /// another: the first-run values, then the board rule of the level advance N − 1 times (levels
-/// past 30 are drawn at random with the run's seed, as the game would). Coins, skins and
+/// past the level list, 60 long, are drawn at random with the run's seed, as the game would). Coins, skins and
 /// settings already in the store are kept. The skins' purchase states are not written (the shop has
 /// no items yet; once it has, the first run has to happen before the level is set).
 /// </summary>

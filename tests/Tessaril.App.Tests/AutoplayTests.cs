@@ -60,6 +60,9 @@ public sealed class AutoplayTests : IDisposable
             Assert.Equal(16, levels.Count);
             Assert.Equal([5, 11], levels.Select((name, i) => (name, i)).Where(p => p.name == "Reward").Select(p => p.i));
             Assert.Equal("Level 10", levels[10]);
+            // The level after a reward level plays its own boards, not those of the scene it loads in.
+            Assert.Contains("\nLevel 11 \"Letter T\", board 1/2: ", output.ToString());
+            Assert.Contains("\nLevel 12 \"Apple\", board 1/2: ", output.ToString());
         }
     }
 

@@ -36,10 +36,11 @@ public static class GameHud
         // White with a dark rim: the backdrops and pieces of the themes run from pastel to deep.
         Label(title.Node, "Level 1", 58, Color.White);
 
-        // The start's hint under the title, gone by itself after 6 s; while it shows, the cut progress stays at 0.
-        var help = Box(canvas, SceneNames.Help, top, new(0f, -300f), new(620f, 60f)).Node;
+        // The start's hint under the board counter, gone by itself after 6 s; while it shows, the cut
+        // progress stays at 0 and the board's name waits. Two lines, so it clears the shop button.
+        var help = Box(canvas, SceneNames.Help, top, new(0f, -312f), new(440f, 84f)).Node;
         Picture(help, new Color(0.1f, 0.12f, 0.2f, 0.85f));
-        Label(help, "Hold to cut, let go to let obstacles pass", 32, Color.White);
+        Label(help, "Hold to cut, let go to let obstacles pass", 30, Color.White).Wrap = true;
         help.AddComponent<Tessaril.Game.Rewards.DrawMode>();
 
         var (progress, now, next) = ProgressBar(canvas);
@@ -50,7 +51,7 @@ public static class GameHud
         var nameBox = Box(canvas, Game.UI.BoardNameLabel.NodeName, top, new(0f, -300f), new(300f, 44f));
         Picture(nameBox.Node, Glass);
         var boardName = Label(nameBox.Node, "", 30, Color.White);
-        canvas.AddComponent<Game.UI.BoardNameLabel>(l => l.label = boardName);
+        var nameLabel = canvas.AddComponent<Game.UI.BoardNameLabel>(l => { l.label = boardName; l.covers.Add(help); });
 
         var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
         boost.Node.SetActive(false);
@@ -73,6 +74,7 @@ public static class GameHud
         var levelComplete = Box(canvas, SceneNames.LevelComplete, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         levelComplete.SetActive(false);
         var offer = ContinueOfferPanel(canvas);
+        nameLabel.covers.Add(offer);
         // Made after the continue offer, so the chest screen draws over "Board clear!" and its button.
         var chest = Box(canvas, SceneNames.ChestScreen, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
         chest.SetActive(false);

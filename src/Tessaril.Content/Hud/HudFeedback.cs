@@ -23,7 +23,7 @@ public static class HudFeedback
         flash.Type = ImageType.Simple;
         edge.SetActive(false);
         var sound = canvas.Parent!.CreateChild("HitSound").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Fail(); a.Volume = 0.8f; });
-        canvas.AddComponent<HitFeedback>(h => { h.flash = flash; h.hitSound = sound; h.coinCounter = hud.Coins.Node.Parent!.Parent; });
+        canvas.AddComponent<HitFeedback>(h => { h.flash = flash; h.hitSound = sound; h.coinCounter = hud.Coins.Node.Parent; });
 
         var ring = Box(canvas, PanelFocus.RingName, Vector2.Zero, Vector2.Zero, Vector2.One).Node;
         var frame = Picture(ring, new Color(1f, 0.84f, 0.2f), SpriteShapes.RoundedOutline(28, 7));

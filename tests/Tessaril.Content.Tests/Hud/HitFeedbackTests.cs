@@ -34,4 +34,24 @@ public class HitFeedbackTests
         Assert.False(flash.ActiveSelf);
         Assert.Equal(Vector3.Zero, camera.ShakeOffset);
     }
+
+    [Fact]
+    public void A_coin_coming_in_makes_the_coin_counter_jump_and_leaves_the_rest_of_the_hud_at_its_size()
+    {
+        using var game = new GameWorld();
+        game.Step(5);
+        var canvas = game.World.Find("Scene/Canvas")!;
+        var counter = canvas.Find("Coins")!;
+        game.Manager.coinsNub += 10;
+        float grown = 1f;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            game.Step();
+            grown = MathF.Max(grown, counter.LocalScale.X);
+            Assert.Equal(Vector3.One, canvas.LocalScale);
+        }
+        Assert.True(grown > 1.1f, $"the coin counter grew to {grown}");
+        game.Step(60);
+        Assert.Equal(1f, counter.LocalScale.X, 3);
+    }
 }

@@ -78,6 +78,48 @@ public class HudLookTests
         }
     }
 
+    /// <summary>
+    /// The boxes of the play HUD's top rows as a player sees them at a board's start (the start's hint
+    /// up), once the hint has gone (the board's name in its row) and over the finished board ("Board
+    /// clear!"): at every window size none of those shown covers another.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void At_every_window_size_the_shown_boxes_of_the_play_hud_lie_apart(int width, int height)
+    {
+        using var game = new GameWorld();
+        game.World.Screen.Width = width;
+        game.World.Screen.Height = height;
+        var canvas = Canvas(game);
+        // The level title's box is wider than any title it shows, and nothing else stands in its row.
+        string[] boxes =
+        [
+            "Help Text", "BoardName", "BoardCounter", "Coins", "Shop", "SettingButton",
+            "LevelNow", "LevelNext", "ContinueOffer/Banner",
+        ];
+        void Check(string moment)
+        {
+            InterfaceSystem.For(game.World).Layout();
+            var shown = boxes.Select(b => canvas.Find(b)!).Where(n => n.ActiveInHierarchy)
+                .Select(n => (n.Name, Screen: RectTransform.Of(n).GetScreenRect())).ToList();
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = i + 1; j < shown.Count; j++)
+                    Assert.True(CanvasLook.Overlap(shown[i].Screen, shown[j].Screen) <= 0f,
+                        $"{moment}: {shown[i].Name} {shown[i].Screen} overlaps {shown[j].Name} {shown[j].Screen} at {width}x{height}");
+        }
+        game.Step(30);
+        Assert.True(canvas.Find("Help Text")!.ActiveInHierarchy);
+        Check("at the start");
+        game.Step(7 * 60);
+        Assert.False(canvas.Find("Help Text")!.ActiveInHierarchy);
+        Assert.True(canvas.Find("BoardName")!.ActiveInHierarchy);
+        Check("once the hint has gone");
+        game.Hold();
+        Assert.True(game.StepUntil(() => canvas.Find("ContinueOffer")!.ActiveInHierarchy, 60 * 60), "the first board is not finished");
+        game.Step(30);
+        Check("over the finished board");
+    }
+
     [Fact]
     public void Every_text_of_the_hud_and_the_panels_reads_against_what_is_drawn_behind_it_on_each_theme()
     {

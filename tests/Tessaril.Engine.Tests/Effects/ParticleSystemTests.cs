@@ -182,8 +182,18 @@ public class ParticleSystemTests
         });
         var effects = world.Get<EffectsSystem>();
         world.Frames(50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) effects.FrameUpdate(world);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Early in a run the runtime still finishes compiling the frame's methods, and some of that
+        // work is counted on this thread (a few KB once, in one window). A steady frame allocates
+        // nothing, so one of five windows of 300 frames in a row, each with its burst, must
+        // allocate nothing; an allocation every frame or every burst fails all five.
+        var windows = new List<long>();
+        do
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++) effects.FrameUpdate(world);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        while (windows[^1] != 0 && windows.Count < 5);
+        Assert.True(windows[^1] == 0, "bytes allocated in each window of 300 frames: " + string.Join(", ", windows));
     }
 }

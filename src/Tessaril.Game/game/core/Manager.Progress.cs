@@ -58,6 +58,7 @@ public sealed partial class Manager
             ShowRegularLevelChildren(true);
             prefs.SetInt(KeyGemLevel, 0);
             AdvanceLevelByScene();
+            TakeBoardsOfLevel();
         }
 
         int selected = prefs.GetInt(KeyData);
@@ -129,6 +130,28 @@ public sealed partial class Manager
             prefs.SetInt(KeyHard, levelText / 21 + 1);
         }
         prefs.SetInt(KeyL, levelText);
+    }
+
+    /// <summary>
+    /// "Level" names the scene to load on the scene path, but the boards of a regular level follow
+    /// the board rule: once the scene is chosen, "Level" goes back to the level's own template (the
+    /// level list in order, then a random one that is not the scene's index just used).
+    /// </summary>
+    internal void TakeBoardsOfLevel()
+    {
+        var prefs = Prefs;
+        int count = Math.Max(BoardLevelCount, nextLevel.Count);
+        int levelText = prefs.GetInt(KeyLevelText);
+        if (levelText <= count)
+        {
+            prefs.SetInt(KeyLevel, Math.Max(0, levelText - 1));
+            return;
+        }
+        int previous = prefs.GetInt(KeyLevel);
+        int level;
+        do level = World.Random.Range(0, count - 1);
+        while (level == previous);
+        prefs.SetInt(KeyLevel, level);
     }
 
     /// <summary>A scene index drawn from [5, N), redrawn while it is the active scene's.</summary>

@@ -105,7 +105,8 @@ public sealed partial class finishTrigger : Component
         }
         prefs.SetInt(Manager.KeyGemLevel, prefs.GetInt(Manager.KeyGemLevel) + 1);
 
-        if (prefs.GetInt(Manager.KeyGemLevel) != RewardGemLevel)
+        bool rewardNext = prefs.GetInt(Manager.KeyGemLevel) == RewardGemLevel;
+        if (!rewardNext)
         {
             game?.AdvanceLevelByScene();
             HideFirstChild(figure);
@@ -129,6 +130,8 @@ public sealed partial class finishTrigger : Component
         if (game is not null) game.coin_Box_Speed = 0;
 
         World.Scenes.LoadScene(prefs.GetInt(Manager.KeyLevel));
+        // The load is taken at the end of the frame; a regular level's boards are its own, not the scene index's.
+        if (!rewardNext) game?.TakeBoardsOfLevel();
         reset_State?.GetComponent<KeepOnLoadTest2>()?.Reset();
         CamFollower.Of(World)?.Reset();
         ShowLevelInterstitial();
