@@ -26,7 +26,7 @@ public class FramingTests
         {
             if (frame++ % 10 == 0)
                 foreach (var obstacle in game.World.FindComponents<Tessaril.Game.Core.obstacleRotator>()) obstacle.Node.Parent!.SetActive(false);
-            if (!game.Figure.skill) return game.Figure.win;
+            if (!game.Figure.skill || game.Figure.win) return game.Figure.win;
             looked++;
             var camera = Camera.Main(game.World)!;
             var path = game.Figure.effectObjPoint!;

@@ -41,6 +41,31 @@ public class ShippedLevelTests
             > levels.Skip(3).Take(20).SelectMany(l => l.Obstacles).Where(o => o.Kind == "sweeper").Average(o => o.Speed));
     }
 
+    // The figure's run opens a coin box and may win the boost, faster than the fairness rule's
+    // cruise speed: so a box stands on a cut path, and only on one no obstacle reaches.
+    [Fact]
+    public void Coin_boxes_stand_on_cut_paths_that_no_obstacle_reaches()
+    {
+        int boxes = 0;
+        foreach (var level in LevelSet.Shipped())
+            foreach (var box in level.Props.Where(p => p.Kind == "Coin"))
+            {
+                int path = Enumerable.Range(0, level.Paths.Count).FirstOrDefault(i => Near(level.Paths[i], box.At), -1);
+                Assert.True(path >= 0, $"{level.File}: the coin box at {box.At} stands on no cut path");
+                Assert.False(FairObstacles.Reaches(level, path), $"{level.File}: an obstacle reaches cut path {path + 1}, where the coin box stands");
+                boxes++;
+            }
+        Assert.True(boxes >= 10, $"{boxes} coin boxes in the shipped levels");
+    }
+
+    private static bool Near(IReadOnlyList<Vector2> path, Vector2 p) =>
+        Enumerable.Range(1, path.Count - 1).Any(i =>
+        {
+            var ab = path[i] - path[i - 1];
+            float t = Math.Clamp(Vector2.Dot(p - path[i - 1], ab) / ab.LengthSquared(), 0f, 1f);
+            return Vector2.Distance(p, path[i - 1] + ab * t) < 0.05f;
+        });
+
     [Fact]
     public void No_board_comes_back_within_three_levels_and_boards_grow_to_four_a_level()
     {

@@ -5,8 +5,8 @@ namespace Tessaril.LevelMaker;
 
 /// <summary>
 /// How a level number becomes a level: levels 1 to 3 teach the hold (one path), the release (the
-/// outline in three paths, each switch waits for a new press) and the obstacle (one slow sweeper);
-/// from level 4 the outline is cut in two or three paths after the detail lines, with more and
+/// outline in three paths, then the detail lines; each switch waits for a new press) and the
+/// obstacle (one slow sweeper), each in 5 to 10 s of holding; from level 4 the outline is cut in two or three paths after the detail lines, with more and
 /// faster obstacles standing closer to the paths as the number rises.
 /// </summary>
 public static class LevelPlan
@@ -29,7 +29,7 @@ public static class LevelPlan
         // From level 4 the outline is one path, or two when it is long enough for obstacles on both halves.
         float outlineLength = PathLength([.. outline, outline[0]]) * Tessaril.Content.Levels.StageLayout.BoardScale;
         int outlinePaths = n switch { 1 => 1, 2 => 3, 3 => 2, >= RewardBoardsFrom and <= RewardBoardsTo => 1, _ => outlineLength > 2f * (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 8f) ? 2 : 1 };
-        int detailCount = n < 3 ? 0 : n == 3 ? 2 : Math.Min(details.Count, LevelFile.MaxPaths - outlinePaths);
+        int detailCount = n == 1 ? 0 : Math.Min(details.Count, LevelFile.MaxPaths - outlinePaths);
         // The last levels play four boards each: their boards stop adding detail lines at about 8 s of cutting, to keep within 40 s of holding.
         if (n >= 38)
         {
@@ -49,21 +49,28 @@ public static class LevelPlan
             if (to == outline.Count) path.Add(outline[0]);
             paths.Add(path);
         }
-        // The detail lines come first, but on the reward scenes' boards the outline opens the board as the coin road.
-        if (n is >= RewardBoardsFrom and <= RewardBoardsTo) paths.AddRange(details.Take(detailCount));
+        // The detail lines come first, but the outline opens the board on level 2, whose lesson is its
+        // three switches, and on the reward scenes' boards, as the coin road.
+        bool outlineFirst = n == 2 || n is >= RewardBoardsFrom and <= RewardBoardsTo;
+        if (outlineFirst) paths.AddRange(details.Take(detailCount));
         else paths.InsertRange(0, details.Take(detailCount));
         var random = new Random(n * 7919);
-        var outlineIndexes = Enumerable.Range(0, paths.Count).Where(i => n is >= RewardBoardsFrom and <= RewardBoardsTo ? i < outlinePaths : i >= paths.Count - outlinePaths).ToArray();
+        var outlineIndexes = Enumerable.Range(0, paths.Count).Where(i => outlineFirst ? i < outlinePaths : i >= paths.Count - outlinePaths).ToArray();
         var obstacles = Obstacles(n, shape.Name, outline, paths, outlineIndexes, random);
         var taken = new List<Vector2>(obstacles.Select(o => o.At));
         var props = new List<LevelItem>();
         int propCount = n == 1 ? 0 : 1 + n % 2 + (n > 30 ? 1 : 0);
         for (int i = 0; i < propCount; i++)
-            if (FreeSpot(paths, taken, random) is { } at)
-            {
-                props.Add(new LevelItem(PropKinds[(n * 3 + i) % PropKinds.Length], at, 0f));
-                taken.Add(at);
-            }
+        {
+            string kind = PropKinds[(n * 3 + i) % PropKinds.Length];
+            // A coin box stands on a cut path, where the figure bursts it open; its boost must not
+            // carry the figure into a crossing faster than the fairness rule counts, so only on a
+            // path no obstacle reaches (the boost ends with the path).
+            var place = kind == "Coin" ? OnClearPath(shape.Name, outline, paths, obstacles, taken, random) ?? FreeSpot(paths, taken, random) : FreeSpot(paths, taken, random);
+            if (place is not { } at) continue;
+            props.Add(new LevelItem(kind, at, 0f));
+            taken.Add(at);
+        }
         // The house has its chimney, a prop with no reaction.
         if (shape.Name == "House" && FreeSpot(paths, taken, random) is { } roof) props.Add(new LevelItem("chimney", roof, 0f));
         var dynamite = new List<LevelItem>();
@@ -156,6 +163,20 @@ public static class LevelPlan
             goal -= length;
         }
         return (path[0], Vector2.UnitX, Vector2.UnitY);
+    }
+
+    /// <summary>A point on a cut path that no obstacle reaches, a third to four fifths along it and 2.4 from everything placed.</summary>
+    private static Vector2? OnClearPath(string name, List<Vector2> outline, List<List<Vector2>> paths, List<LevelItem> obstacles, List<Vector2> taken, Random random)
+    {
+        var level = new LevelData(name, name, outline, [.. paths.Select(p => (IReadOnlyList<Vector2>)p)], obstacles, [], []);
+        var clear = Enumerable.Range(0, paths.Count).Where(p => !FairObstacles.Reaches(level, p)).ToList();
+        for (int attempt = 0; attempt < 40 && clear.Count > 0; attempt++)
+        {
+            var path = paths[clear[random.Next(clear.Count)]];
+            var p = Round(PointOn(path, 0.33f + (float)random.NextDouble() * 0.47f).At);
+            if (taken.All(t => Vector2.Distance(t, p) >= 2.4f)) return p;
+        }
+        return null;
     }
 
     /// <summary>A spot on the board at least 1.3 from every path and 2.4 from everything already placed.</summary>

@@ -9,7 +9,8 @@ public static class Shapes
     public static readonly Shape[] All =
     [
         new("Sun", Star(12, 5.3f, 3.4f)),
-        new("Star", Star(5, 5.2f, 1.9f)),
+        // The star's ridges run from two tips through its middle to two more, as on a faceted star.
+        new("Star", Star(5, 5.2f, 1.9f), Ridge(162, 18), Ridge(234, 306)),
         new("House", Mirror(0, 5, 5, 0.6f, 3.8f, 0.6f, 3.8f, -4.6f, 0, -4.6f), Rect(-1.8f, -1.6f, 1.6f, 1.6f), Rect(1.8f, -1.6f, 1.6f, 1.6f)),
         new("Fish", Join(Arc(-0.5f, 0, 3.6f, 40, 320, 16, 2.6f), P(5, -3.6f, 5, 3.6f)),
             Ring(-2.4f, 0.8f, 0.5f, 8), P(-1.2f, 1.8f, -0.6f, 0, -1.2f, -1.8f), P(0.4f, -0.9f, 1.2f, 0, 0.4f, 0.9f)),
@@ -193,5 +194,12 @@ public static class Shapes
                 points.Add(new Vector2(r * MathF.Cos(a * MathF.PI / 180f), r * MathF.Sin(a * MathF.PI / 180f)));
         }
         return points;
+    }
+
+    /// <summary>A line from near the star's tip at angle <paramref name="from"/> through its middle to near the tip at <paramref name="to"/> (degrees).</summary>
+    private static List<Vector2> Ridge(float from, float to)
+    {
+        static Vector2 Tip(float degrees) => 4.2f * new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+        return [Tip(from), Vector2.Zero, Tip(to)];
     }
 }

@@ -84,6 +84,13 @@ public static class FairObstacles
         return null;
     }
 
+    /// <summary>Whether any obstacle's reach touches cut path <paramref name="path"/> (0 for the first).</summary>
+    public static bool Reaches(LevelData level, int path)
+    {
+        var samples = Sample(StageLayout.Waypoints(StageLayout.Scaled(level.Paths[path])));
+        return level.Obstacles.Select((o, i) => new Motion(o, i)).Any(m => samples.Any(m.Reaches));
+    }
+
     /// <summary>Points every <see cref="Step"/> along the waypoints, in world units across the board.</summary>
     private static List<Vector2> Sample(List<Vector2> points)
     {

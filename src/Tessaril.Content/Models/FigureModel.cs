@@ -24,7 +24,8 @@ public static class FigureModel
     public const float Size = 2.2f;
     public const string FlamePath = "Armature/espalda0/espalda1/cabeza/mecha1/mecha2/mecha3/mecha5";
 
-    internal static Node Build(Node parent, GameLook look)
+    /// <summary>The figure; with <paramref name="swells"/> its finish blast is the swelling one (<see cref="Sphere"/>), else the pulsing one.</summary>
+    internal static Node Build(Node parent, GameLook look, bool swells = false)
     {
         var shapes = parent.World.GetOrAddService<Shapes>();
         var figure = parent.CreateChild(SceneNames.Figure);
@@ -56,9 +57,9 @@ public static class FigureModel
         figure.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 1.2f, 0.6f) * Size; c.Center = new Vector3(0f, 0.6f * Size, 0f); });
         figure.AddComponent<RigidBody>(b => b.IsKinematic = true);
         figure.AddComponent<Animator>(a => a.Controller = Walk());
-        // The finish blast: at a finish volume the figure swells in pulses and bursts into sparks (off until then).
-        var blast = figure.AddComponent<PlayerBoom>(b => { b.boom = FinishBlast(parent.World); b.sizeMode = new Vector3(2.2f); b.maxSize = 6f; b.minSize = 3f; b.rightTime = 0.12f; });
-        blast.Enabled = false;
+        // The finish blast: at a finish volume the figure swells in pulses, or in one steady swell, and bursts into sparks (off until then).
+        if (swells) figure.AddComponent<Sphere>(b => { b.boom = FinishBlast(parent.World); b.sizeMode = new Vector3(3f); b.boom_Down = true; b.speed = 0.05f; }).Enabled = false;
+        else figure.AddComponent<PlayerBoom>(b => { b.boom = FinishBlast(parent.World); b.sizeMode = new Vector3(2.2f); b.maxSize = 6f; b.minSize = 3f; b.rightTime = 0.12f; }).Enabled = false;
         figure.AddComponent<splineMove>(m =>
         {
             m.roadMaterial = look.RoadEnd;

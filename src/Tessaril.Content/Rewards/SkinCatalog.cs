@@ -59,13 +59,16 @@ public static class SkinCatalog
         return Sprite.Create(tile);
     }
 
-    /// <summary>A figure for every skin, hidden, after the plain one: the figure's own colour is the skin's texture.</summary>
+    /// <summary>
+    /// A figure for every skin, hidden, after the plain one: the figure's own colour is the skin's
+    /// texture; every second skin bursts at the finish in one steady swell instead of pulses.
+    /// </summary>
     internal static void AddFigures(Node players, GameLook look)
     {
         var skins = For(players.World);
         for (int i = 0; i < skins.Count; i++)
         {
-            var figure = FigureModel.Build(players, look);
+            var figure = FigureModel.Build(players, look, swells: i % 2 == 1);
             var renderers = figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
             foreach (var renderer in renderers)
                 if (renderer.SharedMaterial == look.Figure) renderer.SharedMaterial = skins[i].Material;

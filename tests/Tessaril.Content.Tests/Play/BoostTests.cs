@@ -8,7 +8,7 @@ public class BoostTests
     [Fact]
     public void A_boost_runs_the_figure_faster_with_its_sound_and_aura_drains_its_gauge_and_ends_with_all_of_them()
     {
-        using var game = PlayerRun.House();
+        using var game = PlayerRun.Star();
         game.Arrive();
         game.ClearObstacles();
         var move = game.Figure;

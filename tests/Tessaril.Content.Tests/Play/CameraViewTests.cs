@@ -21,7 +21,7 @@ public class CameraViewTests
     [Fact]
     public void While_cutting_and_after_the_finish_the_camera_looks_down_on_the_figure_the_board_and_the_turntable()
     {
-        using var game = PlayerRun.House();
+        using var game = PlayerRun.Star();
         game.Arrive();
         game.ClearObstacles();
         game.HoldOnTheGameView();
@@ -53,7 +53,7 @@ public class CameraViewTests
     [Fact]
     public void The_boost_pulls_the_camera_up_and_back_and_it_comes_down_again_when_the_boost_ends()
     {
-        using var game = PlayerRun.House();
+        using var game = PlayerRun.Star();
         game.Arrive();
         game.ClearObstacles();
         game.HoldOnTheGameView();

@@ -14,7 +14,7 @@ public class FailurePathTests
     /// <summary>The house, cut for half a second, then run into an obstacle with the screen still held.</summary>
     private static (GameWorld Game, Node Obstacle) Failed()
     {
-        var game = PlayerRun.House();
+        var game = PlayerRun.Star();
         game.Arrive();
         game.ClearObstacles();
         var obstacle = game.AddObstacle();

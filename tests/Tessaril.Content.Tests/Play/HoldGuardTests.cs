@@ -44,7 +44,7 @@ public class HoldGuardTests
     [InlineData(Gesture.PressBegunOnAButtonSlidOntoTheGameView, false)]
     public void A_hold_on_the_game_view_runs_the_figure_until_let_go_and_one_on_the_interface_does_not(Gesture gesture, bool runs)
     {
-        using var game = PlayerRun.House();
+        using var game = PlayerRun.Star();
         game.Arrive();
         game.ClearObstacles();
         Assert.True(game.StepUntil(() => game.Figure.Enabled && !game.Cutter.jump_ON && game.Figure.tween is not null, 60 * 3));

@@ -10,7 +10,7 @@ public class PathSwitchTests
     [Fact]
     public void At_the_end_of_a_cut_path_its_line_clears_its_markers_are_all_passed_and_its_model_piece_drops()
     {
-        using var game = PlayerRun.House();
+        using var game = PlayerRun.Star();
         game.Arrive();
         game.ClearObstacles();
         var first = game.World.Find("Ground/DM")!.GetChild(0).GetChild(0);

@@ -16,7 +16,7 @@ internal static class PlayerRun
     private static readonly Vector3 Away = new(0f, -50f, 0f);
 
     /// <summary>The star: three cut paths, one board, no obstacles (progress "LevelText" 2, "Level" 1); no traps.</summary>
-    public static GameWorld House() =>
+    public static GameWorld Star() =>
         new(p => { p.SetInt("hard", 0); p.SetInt("LevelText", 2); p.SetInt("Level", 1); p.SetInt("data", -1); });
 
     /// <summary>Takes the board's and the scene's obstacles away, so a blind hold runs to the end.</summary>

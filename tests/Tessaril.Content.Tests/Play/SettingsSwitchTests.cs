@@ -16,7 +16,7 @@ public class SettingsSwitchTests
     [Fact]
     public void The_music_plays_at_its_volume_ducks_for_a_while_and_the_music_button_stops_and_restarts_it()
     {
-        using var game = PlayerRun.House();
+        using var game = PlayerRun.Star();
         game.Arrive();
         var music = Music(game);
         Assert.True(music.IsPlaying);
@@ -41,7 +41,7 @@ public class SettingsSwitchTests
     [Fact]
     public void The_vibration_button_stops_and_restarts_the_pulses_of_a_hold()
     {
-        using var game = PlayerRun.House();
+        using var game = PlayerRun.Star();
         game.Arrive();
         game.ClearObstacles();
         var haptics = game.Manager.GetComponent<Haptics>()!;

@@ -11,7 +11,7 @@ public class RoadCoinTests
     [Fact]
     public void Every_road_coin_the_figure_runs_through_pays_one_once_into_the_counter_and_the_store()
     {
-        using var game = PlayerRun.House();
+        using var game = PlayerRun.Star();
         game.Arrive();
         // Coin boxes pay what they roll; without them the balance is the road coins alone.
         foreach (var box in game.World.FindComponents<Coins>()) box.Node.SetActive(false);

@@ -85,7 +85,13 @@ public sealed partial class CamFollower : Component
             }
         }
 
-        if (!Follow(dt)) return;
+        if (!Follow(dt))
+        {
+            // The follow may have moved the camera far from where it looked from: a shake ending puts
+            // back the position it started at, and the follow then jumps to the figure again.
+            if (moxingZZ is not null) Node.LookAt(moxingZZ.Position);
+            return;
+        }
         if (up && followerOff) FinaleView(dt);
     }
 
