@@ -120,8 +120,11 @@ public sealed class Recording
     {
         var r = new Recording
         {
-            Seed = options.Seed, Width = options.WindowWidth, Height = options.WindowHeight,
-            FrameSeconds = options.FrameSeconds, ClockOriginUnixMs = clockOriginUnixMs,
+            Seed = options.Seed,
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            FrameSeconds = options.FrameSeconds,
+            ClockOriginUnixMs = clockOriginUnixMs,
         };
         foreach (var pair in settings.All())
             if (!IsSecret(pair.Key)) r.Settings.Add(pair);

@@ -18,8 +18,11 @@ public static class Replay
         int frames = given.Frames > 0 ? given.Frames : recording.End?.Frames ?? script.Length;
         var options = given with
         {
-            Seed = recording.Seed, WindowWidth = recording.Width, WindowHeight = recording.Height,
-            FrameSeconds = recording.FrameSeconds, Frames = Math.Max(1, frames),
+            Seed = recording.Seed,
+            WindowWidth = recording.Width,
+            WindowHeight = recording.Height,
+            FrameSeconds = recording.FrameSeconds,
+            Frames = Math.Max(1, frames),
         };
         var data = GameBoot.Open(options);
         try
