@@ -22,9 +22,9 @@ import argparse, json, math, os, re, shutil, sqlite3, subprocess, sys, tempfile,
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 APP = os.path.join(ROOT, "src", "Tessaril.App", "bin", "Release", "net10.0", "tessaril.dll")
-BOARDS_PER_LEVEL = 1.13  # the shipped levels: a few are played on two or three boards
+BOARDS_PER_LEVEL = 2.9  # the shipped levels: from level 4 on two to four boards a level
 
-BOARD = re.compile(r"^(?P<label>.+?), board (?P<board>\d+)/(?P<of>\d+): (?P<frames>\d+) frames, [\d.]+ s of play, "
+BOARD = re.compile(r"^(?P<label>.+?), board (?P<board>\d+)/(?P<of>\d+): (?P<frames>\d+) frames, [\d.]+ s of play, (?:[\d.]+ s held, )?"
                    r"(?P<coins>-?\d+) coins, \d+ fails, \d+ revives, \d+ give-ups, (?P<result>.+)$")
 START = re.compile(r"^autoplay: start at level (?P<level>\d+), (?P<coins>-?\d+) coins$")
 END = re.compile(r"^autoplay: end at level (?P<level>\d+), (?P<coins>-?\d+) coins; (?P<earned>\d+) coins earned, (?P<spent>\d+) spent$")
@@ -134,7 +134,8 @@ def main():
                 problems.append(f"{where}: a board ended otherwise: {m.group(0)}")
             label = m["label"]
             if label.startswith("Level "):
-                n = int(label[len("Level "):])
+                # "Level 12" or, with the board's name on screen, 'Level 12 "Apple"'.
+                n = int(label[len("Level "):].split(" ", 1)[0])
                 if n < level or n > level + 1 or (n == level + 1 and not last_done):
                     problems.append(f"{where}: level {level} then {n} ({m.group(0)})")
                 level = n

@@ -109,6 +109,10 @@ public sealed class RecordReplayTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(string.Join("\n", replayConsole.Split('\n').Where(l => l.StartsWith("replay:", StringComparison.Ordinal))));
         Assert.True(replayExit == ExitCodes.Ok, replayConsole);
         Assert.Contains("replay: the same end as the recorded run.", replayConsole);
-        Assert.Equal(Store(Dir("window")).Where(p => !p.Key.StartsWith("Window", StringComparison.Ordinal)), Store(Dir("replayed")).Where(p => !p.Key.StartsWith("Window", StringComparison.Ordinal)));
+        // The window's own place is the window run's alone; the analytics providers' bookkeeping waits on a
+        // dependency check that ends on a worker thread, so a short run may end before or after it lands.
+        static bool Compared(KeyValuePair<string, object> p) =>
+            !p.Key.StartsWith("Window", StringComparison.Ordinal) && !p.Key.StartsWith("analytics_", StringComparison.Ordinal);
+        Assert.Equal(Store(Dir("window")).Where(Compared), Store(Dir("replayed")).Where(Compared));
     }
 }
