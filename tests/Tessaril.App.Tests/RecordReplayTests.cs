@@ -67,6 +67,23 @@ public sealed class RecordReplayTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void ARunOfALevelPack_RecordsThePack_AndReplaysOnIt()
+    {
+        var pack = Dir("pack");
+        Directory.CreateDirectory(pack);
+        foreach (var (file, json) in Tessaril.Content.Levels.LevelSet.ShippedFiles().Take(3)) File.WriteAllText(Path.Combine(pack, file), json);
+        var recording = Dir("pack.txt");
+        var (exit, console) = AppProcess.Run(["--headless", "--autoplay", "--levels", "2", "--levels-dir", pack, "--data-dir", Dir("played"), "--record", recording]);
+        Assert.True(exit == ExitCodes.Ok, console);
+        Assert.Contains($"#! levels-dir {System.Text.Json.JsonSerializer.Serialize(pack)}", File.ReadAllText(recording));
+
+        var (replayExit, replayConsole) = AppProcess.Run(["--headless", "--script", recording, "--data-dir", Dir("replayed")]);
+
+        Assert.True(replayExit == ExitCodes.Ok, replayConsole);
+        Assert.Contains("replay: the same end as the recorded run.", replayConsole);
+    }
+
+    [Fact]
     public void AReplay_NeverOverwritesAFolderWithProgress()
     {
         var played = Dir("played");
