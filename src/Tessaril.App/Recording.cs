@@ -129,8 +129,11 @@ public sealed class Recording
         var own = Path.Combine(dataFolder, Content.Levels.LevelSet.PlayerFolderName);
         var r = new Recording
         {
-            Seed = options.Seed, Width = options.WindowWidth, Height = options.WindowHeight,
-            FrameSeconds = options.FrameSeconds, ClockOriginUnixMs = clockOriginUnixMs,
+            Seed = options.Seed,
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            FrameSeconds = options.FrameSeconds,
+            ClockOriginUnixMs = clockOriginUnixMs,
             LevelsDir = options.LevelsDir is { } dir ? Path.GetFullPath(dir) : null,
             LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             PlayerLevels = options.LevelsDir is null && options.LevelFile is null && Directory.Exists(own) && Directory.GetFiles(own, "*.json").Length > 0 ? own : null,

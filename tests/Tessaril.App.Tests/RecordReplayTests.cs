@@ -1,5 +1,5 @@
-using Tessaril.App.Hosting;
 using Microsoft.Data.Sqlite;
+using Tessaril.App.Hosting;
 using Xunit.Abstractions;
 
 namespace Tessaril.App.Tests;

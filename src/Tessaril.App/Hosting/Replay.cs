@@ -20,8 +20,11 @@ public static class Replay
         bool ownLevels = given.LevelsDir is not null || given.LevelFile is not null;
         var options = given with
         {
-            Seed = recording.Seed, WindowWidth = recording.Width, WindowHeight = recording.Height,
-            FrameSeconds = recording.FrameSeconds, Frames = Math.Max(1, frames),
+            Seed = recording.Seed,
+            WindowWidth = recording.Width,
+            WindowHeight = recording.Height,
+            FrameSeconds = recording.FrameSeconds,
+            Frames = Math.Max(1, frames),
             LevelsDir = ownLevels ? given.LevelsDir : recording.LevelsDir,
             LevelFile = ownLevels ? given.LevelFile : recording.LevelFile,
         };
