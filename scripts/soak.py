@@ -24,8 +24,10 @@ ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 APP = os.path.join(ROOT, "src", "Tessaril.App", "bin", "Release", "net10.0", "tessaril.dll")
 BOARDS_PER_LEVEL = 2.9  # the shipped levels: from level 4 on two to four boards a level
 
+# "Level 12 "Apple", board 1/2: 1158 frames, 19.30 s of play, 5.15 s held, 174 coins, 0 fails, 0 revives, 0 give-ups, finished"
 BOARD = re.compile(r"^(?P<label>.+?), board (?P<board>\d+)/(?P<of>\d+): (?P<frames>\d+) frames, [\d.]+ s of play, (?:[\d.]+ s held, )?"
                    r"(?P<coins>-?\d+) coins, \d+ fails, \d+ revives, \d+ give-ups, (?P<result>.+)$")
+LEVEL = re.compile(r"^Level (\d+)\b")
 START = re.compile(r"^autoplay: start at level (?P<level>\d+), (?P<coins>-?\d+) coins$")
 END = re.compile(r"^autoplay: end at level (?P<level>\d+), (?P<coins>-?\d+) coins; (?P<earned>\d+) coins earned, (?P<spent>\d+) spent$")
 MEMORY = re.compile(r"^autoplay: memory (?P<when>.+?): resident (?P<rss>[\d.]+) MB, managed heap (?P<heap>[\d.]+) MB$")
@@ -132,10 +134,9 @@ def main():
                 problems.append(f"{where}: the balance went below 0 ({m.group(0)})")
             if m["result"] not in ("finished", "given up, the level starts again"):
                 problems.append(f"{where}: a board ended otherwise: {m.group(0)}")
-            label = m["label"]
-            if label.startswith("Level "):
-                # "Level 12" or, with the board's name on screen, 'Level 12 "Apple"'.
-                n = int(label[len("Level "):].split(" ", 1)[0])
+            label = LEVEL.match(m["label"])
+            if label:
+                n = int(label.group(1))
                 if n < level or n > level + 1 or (n == level + 1 and not last_done):
                     problems.append(f"{where}: level {level} then {n} ({m.group(0)})")
                 level = n

@@ -59,9 +59,9 @@ public sealed class InputRecorder : IInputSource, IDisposable
     }
 
     /// <summary>Writes the header: called once the run's settings and starting progress are final, before the world is made.</summary>
-    public void Begin(AppOptions options, Settings settings, PreferenceStore prefs)
+    public void Begin(AppOptions options, Settings settings, PreferenceStore prefs, string dataFolder)
     {
-        _out.Write(Recording.Of(options, settings, prefs, ClockOriginUnixMs).HeaderText());
+        _out.Write(Recording.Of(options, settings, prefs, ClockOriginUnixMs, dataFolder).HeaderText());
         _out.Flush();
         _width = options.WindowWidth;
         _height = options.WindowHeight;

@@ -49,6 +49,11 @@ public sealed class Recording
     public long ClockOriginUnixMs { get; set; }
     public List<KeyValuePair<string, string>> Settings { get; } = [];
     public List<KeyValuePair<string, object>> Store { get; } = [];
+    /// <summary>The level pack (<c>--levels-dir</c>) or the one level file (<c>--level-file</c>) the run played, as full paths.</summary>
+    public string? LevelsDir { get; set; }
+    public string? LevelFile { get; set; }
+    /// <summary>The data folder's own levels the run played after the shipped ones (a folder with level files in it), as a full path.</summary>
+    public string? PlayerLevels { get; set; }
     /// <summary>How the recorded run ended; null when the recording has no end line (the run was killed).</summary>
     public EndState? End { get; set; }
 
@@ -99,6 +104,9 @@ public sealed class Recording
         b.Append("#! size ").Append(Width.ToString(CultureInfo.InvariantCulture)).Append('x').Append(Height.ToString(CultureInfo.InvariantCulture)).Append('\n');
         b.Append("#! frame-seconds ").Append(FrameSeconds.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         b.Append("#! clock ").Append(ClockOriginUnixMs.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (LevelsDir is not null) b.Append("#! levels-dir ").Append(JsonSerializer.Serialize(LevelsDir)).Append('\n');
+        if (LevelFile is not null) b.Append("#! level-file ").Append(JsonSerializer.Serialize(LevelFile)).Append('\n');
+        if (PlayerLevels is not null) b.Append("#! player-levels ").Append(JsonSerializer.Serialize(PlayerLevels)).Append('\n');
         foreach (var (key, value) in Settings)
             b.Append("#! set ").Append(JsonSerializer.Serialize(new[] { key, value })).Append('\n');
         foreach (var (key, value) in Store)
@@ -116,8 +124,9 @@ public sealed class Recording
     }
 
     /// <summary>What the run starts from: its options, its settings but the secret ones, and its store but the statistics client's values.</summary>
-    public static Recording Of(AppOptions options, Engine.Core.Settings settings, PreferenceStore prefs, long clockOriginUnixMs)
+    public static Recording Of(AppOptions options, Engine.Core.Settings settings, PreferenceStore prefs, long clockOriginUnixMs, string dataFolder)
     {
+        var own = Path.Combine(dataFolder, Content.Levels.LevelSet.PlayerFolderName);
         var r = new Recording
         {
             Seed = options.Seed,
@@ -125,6 +134,9 @@ public sealed class Recording
             Height = options.WindowHeight,
             FrameSeconds = options.FrameSeconds,
             ClockOriginUnixMs = clockOriginUnixMs,
+            LevelsDir = options.LevelsDir is { } dir ? Path.GetFullPath(dir) : null,
+            LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
+            PlayerLevels = options.LevelsDir is null && options.LevelFile is null && Directory.Exists(own) && Directory.GetFiles(own, "*.json").Length > 0 ? own : null,
         };
         foreach (var pair in settings.All())
             if (!IsSecret(pair.Key)) r.Settings.Add(pair);
@@ -185,8 +197,17 @@ public sealed class Recording
             case "end":
                 recording.End = EndState.Parse(rest, error);
                 break;
+            case "levels-dir":
+                recording.LevelsDir = Json<string>(rest, error) ?? throw error("levels-dir needs a folder");
+                break;
+            case "level-file":
+                recording.LevelFile = Json<string>(rest, error) ?? throw error("level-file needs a file");
+                break;
+            case "player-levels":
+                recording.PlayerLevels = Json<string>(rest, error) ?? throw error("player-levels needs a folder");
+                break;
             default:
-                throw error($"\"{word}\" is not a recording line (seed, size, frame-seconds, clock, set, store, end)");
+                throw error($"\"{word}\" is not a recording line (seed, size, frame-seconds, clock, levels-dir, level-file, player-levels, set, store, end)");
         }
     }
 

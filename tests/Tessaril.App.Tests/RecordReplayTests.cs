@@ -67,6 +67,23 @@ public sealed class RecordReplayTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void ARunOfALevelPack_RecordsThePack_AndReplaysOnIt()
+    {
+        var pack = Dir("pack");
+        Directory.CreateDirectory(pack);
+        foreach (var (file, json) in Tessaril.Content.Levels.LevelSet.ShippedFiles().Take(3)) File.WriteAllText(Path.Combine(pack, file), json);
+        var recording = Dir("pack.txt");
+        var (exit, console) = AppProcess.Run(["--headless", "--autoplay", "--levels", "2", "--levels-dir", pack, "--data-dir", Dir("played"), "--record", recording]);
+        Assert.True(exit == ExitCodes.Ok, console);
+        Assert.Contains($"#! levels-dir {System.Text.Json.JsonSerializer.Serialize(pack)}", File.ReadAllText(recording));
+
+        var (replayExit, replayConsole) = AppProcess.Run(["--headless", "--script", recording, "--data-dir", Dir("replayed")]);
+
+        Assert.True(replayExit == ExitCodes.Ok, replayConsole);
+        Assert.Contains("replay: the same end as the recorded run.", replayConsole);
+    }
+
+    [Fact]
     public void AReplay_NeverOverwritesAFolderWithProgress()
     {
         var played = Dir("played");
@@ -109,10 +126,8 @@ public sealed class RecordReplayTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(string.Join("\n", replayConsole.Split('\n').Where(l => l.StartsWith("replay:", StringComparison.Ordinal))));
         Assert.True(replayExit == ExitCodes.Ok, replayConsole);
         Assert.Contains("replay: the same end as the recorded run.", replayConsole);
-        // The window's own place is the window run's alone; the analytics providers' bookkeeping waits on a
-        // dependency check that ends on a worker thread, so a short run may end before or after it lands.
-        static bool Compared(KeyValuePair<string, object> p) =>
-            !p.Key.StartsWith("Window", StringComparison.Ordinal) && !p.Key.StartsWith("analytics_", StringComparison.Ordinal);
+        // The window's own place is the window run's alone.
+        static bool Compared(KeyValuePair<string, object> p) => !p.Key.StartsWith("Window", StringComparison.Ordinal);
         Assert.Equal(Store(Dir("window")).Where(Compared), Store(Dir("replayed")).Where(Compared));
     }
 }

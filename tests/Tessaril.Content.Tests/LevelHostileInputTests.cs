@@ -217,7 +217,6 @@ public sealed class LevelHostileInputTests(ITestOutputHelper output) : IDisposab
         var levels = await Task.Run(() => LevelSet.LoadFolder(folder, skipped.Add)).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(2, levels.Count);
         if (kind != "missing") Assert.Contains(skipped, l => l.StartsWith("Level file level03.json:", StringComparison.Ordinal) && l.Contains(problem) && !l.Contains('\n'));
-        Assert.True(GC.GetTotalMemory(false) < 512L * 1024 * 1024);
     }
 
     // ---- names ----

@@ -65,7 +65,7 @@ public static class GameBoot
         // The start at a chosen level follows the board rule over the level list just made.
         if (options.StartLevel > 0) LevelStart.Apply(data.Prefs, options.StartLevel, options.Seed, levels.Count);
         // A recording starts from here: the settings and the progress are what the run starts with.
-        recorder?.Begin(options, data.Settings, data.Prefs);
+        recorder?.Begin(options, data.Settings, data.Prefs, data.Folder);
         // Before anything reads the clock: the services made while the boot scene loads take it.
         if (gameClock || clockOrigin is not null) world.SetService<TimeProvider>(new GameClock(world, clockOrigin));
         recorder?.Attach(world);

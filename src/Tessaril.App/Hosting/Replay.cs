@@ -16,6 +16,8 @@ public static class Replay
         var recording = script.Recording!;
         if (given.StartLevel > 0) throw new ArgumentException("--level and a recording both say where the run starts; leave out --level to replay the recording.");
         int frames = given.Frames > 0 ? given.Frames : recording.End?.Frames ?? script.Length;
+        // The recorded run's levels, unless the command line names others.
+        bool ownLevels = given.LevelsDir is not null || given.LevelFile is not null;
         var options = given with
         {
             Seed = recording.Seed,
@@ -23,7 +25,12 @@ public static class Replay
             WindowHeight = recording.Height,
             FrameSeconds = recording.FrameSeconds,
             Frames = Math.Max(1, frames),
+            LevelsDir = ownLevels ? given.LevelsDir : recording.LevelsDir,
+            LevelFile = ownLevels ? given.LevelFile : recording.LevelFile,
         };
+        foreach (var (what, path) in new[] { ("level pack", options.LevelsDir), ("level file", options.LevelFile) })
+            if (path is not null && !Directory.Exists(path) && !File.Exists(path))
+                throw new IOException($"The recording {given.ScriptPath} played the {what} {path}, which is not here. Pass the one it played: --levels-dir or --level-file.");
         var data = GameBoot.Open(options);
         try
         {
@@ -34,6 +41,18 @@ public static class Replay
             foreach (var (key, value) in recording.Settings) data.Settings.Set(key, value);
             // What the command line sets goes over what was recorded.
             data.Settings.ApplyOverrides(given.SettingOverrides);
+            // The player's own levels, played after the shipped ones, go into the new data folder as they were.
+            if (!ownLevels && recording.PlayerLevels is { } own)
+            {
+                if (!Directory.Exists(own))
+                    Console.Out.WriteLine($"replay: the recorded run also played the levels of {own}, which are not here; the replay may end otherwise.");
+                else
+                {
+                    var into = Path.Combine(data.Folder, Content.Levels.LevelSet.PlayerFolderName);
+                    Directory.CreateDirectory(into);
+                    foreach (var file in Directory.GetFiles(own, "*.json")) File.Copy(file, Path.Combine(into, Path.GetFileName(file)), overwrite: true);
+                }
+            }
             foreach (var (key, value) in recording.Store)
             {
                 switch (value)

@@ -27,12 +27,17 @@ public sealed class FirebaseSdk : IDisposable
     private FirebaseSdkApp? _defaultApp;
     private FirebaseSdkLogLevel _logLevel = FirebaseSdkLogLevel.Info;
 
-    public FirebaseSdk(AnalyticsSdkRecorder recorder, TimeSpan checkDelay, FirebaseSdkDependencyStatus checkResult)
+    public FirebaseSdk(AnalyticsSdkRecorder recorder, TimeSpan checkDelay, FirebaseSdkDependencyStatus checkResult, TimeProvider? clock = null)
     {
         Recorder = recorder;
         CheckDelay = checkDelay;
         CheckResult = checkResult;
+        _checkClock = clock as GameClock;
     }
+
+    // On the game's clock the check takes game time, as the ad service's loads do: a run that steps frames
+    // faster than real time (headless, or a replay) meets its end after as many frames as a player would.
+    private readonly GameClock? _checkClock;
 
     /// <summary>The stand-in as the deployment settings of <paramref name="world"/> configure it.</summary>
     public static FirebaseSdk FromSettings(World world, TimeProvider clock)
@@ -45,7 +50,7 @@ public sealed class FirebaseSdk : IDisposable
             Log.Warning($"[Firebase SDK] Setting {CheckResultSetting}={text} is not a dependency status; the check will report UnavailableOther.");
             status = FirebaseSdkDependencyStatus.UnavailableOther;
         }
-        return new FirebaseSdk(new AnalyticsSdkRecorder(AnalyticsSdkRecorder.PathFor(world.DataFolder, "firebase"), clock), delay, status);
+        return new FirebaseSdk(new AnalyticsSdkRecorder(AnalyticsSdkRecorder.PathFor(world.DataFolder, "firebase"), clock), delay, status, clock);
     }
 
     public AnalyticsSdkRecorder Recorder { get; }
@@ -58,7 +63,11 @@ public sealed class FirebaseSdk : IDisposable
         Recorder.Record("CheckAndFixDependencies");
         return Task.Run(async () =>
         {
-            if (CheckDelay > TimeSpan.Zero) await Task.Delay(CheckDelay).ConfigureAwait(false);
+            if (CheckDelay > TimeSpan.Zero)
+            {
+                if (_checkClock is { } game) await Task.Delay(CheckDelay, game).ConfigureAwait(false);
+                else await Task.Delay(CheckDelay).ConfigureAwait(false);
+            }
             Recorder.Record("DependencyStatus", w => w.WriteString("status", CheckResult.ToString()));
             return CheckResult;
         });
