@@ -45,10 +45,14 @@ public static class GameBench
         const int warmup = 600, record = 600, perRound = 150, rounds = 10;
         const float frame = 1f / 60f;
         Log.SetConsole(false);
-        var bot = new AutoplayBot(0, TextWriter.Null);
-        var input = new TimedInput(bot);
-        using var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = Path.Combine(tempFolder, "game-play") }, input);
-        bot.Attach(world);
+        // A first game is played until compiling settles, so the measured one, played from its start like
+        // it, meets the game's code optimised from its first frame (the same boards each run, however long that takes).
+        using (var first = Play(Path.Combine(tempFolder, "game-warm"), out _))
+        {
+            Turns.WarmUntilCompiled(() => first.Step(frame), warmup);
+            first.Shutdown();
+        }
+        using var world = Play(Path.Combine(tempFolder, "game-play"), out var input);
         for (int i = 0; i < warmup; i++) world.Step(frame);
         while (Figure(world) is not { skill: true }) world.Step(frame);
         using var floor = new GameFloor(world);
@@ -58,7 +62,7 @@ public static class GameBench
             floor.Record();
         }
         floor.EndRecording();
-        for (int i = 0; i < 300; i++) floor.Frame(frame);
+        Turns.WarmUntilCompiled(() => floor.Frame(frame), 300);
 
         var ours = new List<double>();
         var baseline = new List<double>();
@@ -73,7 +77,7 @@ public static class GameBench
         }
         world.Shutdown();
         Log.SetConsole(true);
-        report.Heading($"game headless: the bot cutting boards, {ours.Count} cutting frames of 1/60 s (bot excluded) against Jitter2 with the same bodies and colliders plus plain ticks, {rounds} rounds in turns");
+        report.Heading($"game headless: the bot cutting boards, {ours.Count} cutting frames of 1/60 s (bot excluded) against Jitter2 with the same bodies and colliders plus plain ticks, {rounds} rounds in turns, after a first game played until compiling settled");
         report.Add(new BenchRow("game", "cutting frame", Turns.Median([.. ours]), Turns.Median([.. baseline]), "µs", 1.6,
             $"baseline: {floor.Bodies} bodies ({floor.Driven} driven along their recorded paths), {floor.Colliders} colliders, {floor.Ticks} ticks; {floor.Messages} trigger changes")
         { RatioLow = ratios.Min(), RatioHigh = ratios.Max() });
@@ -82,6 +86,15 @@ public static class GameBench
             string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"mean {bytes.Average():0.0} B; {zero:P0} of the cutting frames allocate nothing, the others hold events (pick-ups, path switches, analytics)"))
         { GoalOnOurs = true });
+    }
+
+    private static World Play(string dataDir, out TimedInput input)
+    {
+        var bot = new AutoplayBot(0, TextWriter.Null);
+        input = new TimedInput(bot);
+        var world = GameBoot.CreateWorld(new AppOptions { Headless = true, DataDir = dataDir }, input);
+        bot.Attach(world);
+        return world;
     }
 
     // Frames of the game until `count` of them had the figure cutting (a level that loads brings a figure

@@ -56,7 +56,7 @@ public static class RenderBench
         var (ours, oursP90) = Stats(engineTimes);
         var (baseline, bareP90) = Stats(bareTimes);
 
-        report.Heading($"render, {driver}, {(antialias ? "4x multisampling" : "no multisampling")}: 2,000 lit meshes ({distinct} with their own mesh and material, the rest {kinds} shared kinds), {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds after {warmUp} warm-up frames");
+        report.Heading($"render, {driver}, {(antialias ? "4x multisampling" : "no multisampling")}: 2,000 lit meshes ({distinct} with their own mesh and material, the rest {kinds} shared kinds), {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds after {warmUp} warm-up frames and more until compiling settled");
         report.Add("render", $"static frame, {driver}", ours, baseline, "ms", goal: 1.10,
             note: $"p90 {oursP90:0.000} / {bareP90:0.000} ms; {window.Renderer.DrawCalls} / {bare.DrawCalls} draw calls; {(double)allocated / engineTimes.Count:0.##} B a frame");
         // The demo scene's texts and effects crash Mesa's no-op driver (the process dies in the driver), so they are timed on the rasterizer only.
@@ -115,10 +115,7 @@ public static class RenderBench
 
     private const int Rounds = 6;
 
-    private static void Warm(int frames, Action frame)
-    {
-        for (int i = 0; i < frames; i++) frame();
-    }
+    private static void Warm(int frames, Action frame) => Turns.WarmUntilCompiled(frame, frames);
 
     /// <summary>Times each frame into <paramref name="times"/>; returns the managed bytes allocated meanwhile.</summary>
     internal static long Measure(int frames, Action frame, List<double> times)

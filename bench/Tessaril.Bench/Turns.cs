@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Tessaril.Bench;
 
@@ -57,6 +58,30 @@ public static class Turns
                 baseline();
             }
             Thread.Sleep(200);
+        }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> at least <paramref name="calls"/> times, then on until a second of wall
+    /// time goes by in which the runtime spent under 2 % of it compiling (at most <paramref name="capSeconds"/>).
+    /// The runtime compiles a method with full optimisation only once it has been called for a while with no
+    /// new methods compiled meanwhile: a game frame meets new code for seconds, so a fixed count of warm-up
+    /// calls run flat out can end while most of the frame still runs its first quick compilation.
+    /// </summary>
+    public static void WarmUntilCompiled(Action action, int calls, double capSeconds = 30)
+    {
+        for (int i = 0; i < calls; i++) action();
+        var clock = Stopwatch.StartNew();
+        var windowStart = clock.Elapsed;
+        var compiledAtStart = JitInfo.GetCompilationTime();
+        while (clock.Elapsed.TotalSeconds < capSeconds)
+        {
+            action();
+            var window = clock.Elapsed - windowStart;
+            if (window.TotalSeconds < 1) continue;
+            if ((JitInfo.GetCompilationTime() - compiledAtStart) < window * 0.02) return;
+            windowStart = clock.Elapsed;
+            compiledAtStart = JitInfo.GetCompilationTime();
         }
     }
 
