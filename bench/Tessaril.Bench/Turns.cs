@@ -68,7 +68,7 @@ public static class Turns
     /// new methods compiled meanwhile: a game frame meets new code for seconds, so a fixed count of warm-up
     /// calls run flat out can end while most of the frame still runs its first quick compilation.
     /// </summary>
-    public static void WarmUntilCompiled(Action action, int calls, double capSeconds = 30)
+    public static void WarmUntilCompiled(Action action, int calls, double capSeconds = 15)
     {
         for (int i = 0; i < calls; i++) action();
         var clock = Stopwatch.StartNew();

@@ -38,14 +38,17 @@ public sealed partial class World : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     // Counters that let a system keep an answer until what it was worked out from may have changed (the
-    // interface's layout and pointer test). A node's transform counts once until its world pose is read again:
-    // a change nobody has read cannot have changed an answer.
+    // interface's layout and pointer test). An interface node's transform counts once until its world pose is
+    // read again: a change nobody has read cannot have changed an answer.
 
     /// <summary>Moves when a node becomes active or inactive, changes parent or sibling order, gains or loses a component, or a component is enabled or disabled.</summary>
     internal int HierarchyVersion;
 
-    /// <summary>Moves when a node's transform changes after its world pose was read.</summary>
-    internal int TransformChanges;
+    /// <summary>
+    /// Moves when the transform of a node with an interface rectangle changes after its world pose was read
+    /// (a node above it moving counts too: it marks the rectangle's node). The 3D scene moving leaves it be.
+    /// </summary>
+    internal int InterfaceTransformChanges;
 
     /// <summary>Moves when an interface setting that lays out or hit-tests the interface changes (rectangles, canvases, graphics).</summary>
     internal int InterfaceVersion;

@@ -102,10 +102,10 @@ public sealed partial class InterfaceSystem : IFrameSystem
     public Node? Raycast(Vector2 screenPosition)
     {
         // The interface's own pointer pass and the game's hold test ask about the same point in one frame.
-        var inputs = new RaycastInputs(_laidOutFrom, _world.TransformChanges, screenPosition, Done: true);
+        var inputs = new RaycastInputs(_laidOutFrom, _world.InterfaceTransformChanges, screenPosition, Done: true);
         if (inputs == _lastRaycastFrom && inputs.Layout == CurrentLayoutInputs()) return _lastRaycastHit;
         _lastRaycastHit = TopmostAt(screenPosition);
-        _lastRaycastFrom = new RaycastInputs(_laidOutFrom, _world.TransformChanges, screenPosition, Done: true);
+        _lastRaycastFrom = new RaycastInputs(_laidOutFrom, _world.InterfaceTransformChanges, screenPosition, Done: true);
         return _lastRaycastHit;
     }
 

@@ -48,6 +48,24 @@ public class InterfaceChangeTests
             Assert.False(hitBeforeLayout, $"{change}: the hit test gave the answer from before the change");
     }
 
+    [Fact]
+    public void A_plain_node_moving_the_canvas_is_seen_by_the_hit_test_at_once()
+    {
+        using var ui = new UiWorld();
+        var rig = ui.World.CreateNode("Rig");
+        ui.Canvas.Node.SetParent(rig, keepWorldPose: false);
+        Build(ui);
+        var scenery = ui.World.CreateNode("Scenery");
+        ui.Pointer.PointerPosition = Centre;
+        ui.Step();
+        Assert.True(ui.Interface.IsPointerOverInterface(Centre), "the button does not cover the centre to begin with");
+        // Moving the 3D scene leaves the answer; moving the node that carries the canvas does not.
+        scenery.Position += new Vector3(0, 400, 0);
+        Assert.True(ui.Interface.IsPointerOverInterface(Centre));
+        rig.Position += new Vector3(0, 400, 0);
+        Assert.False(ui.Interface.IsPointerOverInterface(Centre), "the hit test gave the answer from before the canvas moved");
+    }
+
     private sealed record Scene(RectTransform Holder, Button Button, RectTransform Child, Image Image);
 
     // A holder box at the centre, a button in it, and a child stretched along the button's top edge.
