@@ -104,13 +104,8 @@ public sealed partial class PhysicsWorld
             var node = rb.Node;
             if (rb.IsKinematic)
             {
-                var position = node.Position;
-                var rotation = node.Rotation;
-                if (Drive(body, position, rotation, step)) MarkMoved(rb);
-                rb.SyncedPosition = position;
-                rb.SyncedRotation = rotation;
-                rb.BodyPosition = body.Position;
-                rb.BodyRotation = body.Orientation;
+                // Standing on its node since a step before, it stays there while the node does not move.
+                if (node.TransformVersion != rb.StillAtVersion) DriveToNode(rb, body, node, step);
             }
             else
             {
@@ -124,6 +119,19 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingVelocityChange = Vector3.Zero;
         }
+    }
+
+    private static void DriveToNode(RigidBody rb, JBody body, Node node, float step)
+    {
+        var position = node.Position;
+        var rotation = node.Rotation;
+        bool moved = Drive(body, position, rotation, step);
+        if (moved) MarkMoved(rb);
+        rb.StillAtVersion = moved ? -1 : node.TransformVersion;
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = rotation;
+        rb.BodyPosition = body.Position;
+        rb.BodyRotation = body.Orientation;
     }
 
     /// <summary>Game code moved the node of a dynamic body: the body jumps there and keeps its velocity.</summary>

@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void ApplyMotion(RigidBody rb)
     {
         var body = rb.Body!;
+        rb.StillAtVersion = -1;
         if (rb.IsKinematic)
         {
             if (body.MotionType != MotionType.Kinematic) body.MotionType = MotionType.Kinematic;

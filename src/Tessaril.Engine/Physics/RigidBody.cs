@@ -33,6 +33,11 @@ public sealed class RigidBody : Component, IRegistryEntry, IOnePerNode
     internal Quaternion SyncedRotation;
     /// <summary>The node's transform version when the synced pose was taken.</summary>
     internal int SyncedVersion;
+    /// <summary>
+    /// A kinematic body driven and found standing on its node's pose keeps this node's transform version
+    /// (−1 otherwise): while the version stands, a step leaves the body as it is and it need not be driven again.
+    /// </summary>
+    internal int StillAtVersion = -1;
     /// <summary>This node's components that hear contact messages; a copy gets a cache of its own (<see cref="ForgetOriginal"/>).</summary>
     internal ContactListeners Listeners = new();
 

@@ -171,6 +171,34 @@ public class BodyTests
         Assert.True(ball.Position.X > pusher.Position.X + 0.9f, $"ball at {ball.Position.X}, pusher at {pusher.Position.X}");
     }
 
+    [Fact]
+    public void KinematicBody_ThatStoodStill_FollowsItsNodeAgain_AndKeepsNoVelocityFromATurnAsDynamic()
+    {
+        var (world, physics) = PhysicsScene.Create();
+        physics.Gravity = Vector3.Zero;
+        var mover = world.CreateNode("Mover");
+        mover.AddComponent<BoxCollider>();
+        var body = mover.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        for (int stage = 1; stage <= 3; stage++)
+        {
+            for (int i = 0; i < 5; i++) world.Step(0.02f);
+            for (int i = 0; i < 5; i++)
+            {
+                mover.Position += new Vector3(0.2f, 0f, 0f);
+                world.Step(0.02f);
+            }
+            Assert.Equal(stage * 1f, body.Position.X, 1e-3f);
+        }
+
+        // Standing still, then dynamic for a moment with a push and kinematic again before any step: it stays on its node.
+        for (int i = 0; i < 5; i++) world.Step(0.02f);
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        body.IsKinematic = true;
+        for (int i = 0; i < 10; i++) world.Step(0.02f);
+        Assert.Equal(mover.Position.X, body.Position.X, 1e-3f);
+    }
+
     [Theory]
     [InlineData(2f, 0.8f)]
     [InlineData(5f, 0.5f)]
