@@ -12,16 +12,20 @@ namespace Tessaril.Engine.Rendering;
 public sealed class Material
 {
     private static readonly string[] TintProperties = ["_Color", "_TintColor", "_ColorMain"];
+    private const string MainTextureName = "_MainTex";
 
     private readonly Dictionary<string, Color> _colors = [];
     private readonly Dictionary<string, float> _floats = [];
     private readonly Dictionary<string, Vector2> _offsets = [];
     private Texture2D? _mainTexture;
+    // The renderer reads these for every draw group each frame: kept at hand instead of looked up by name.
+    private Vector2 _mainTextureOffset;
     private string _shader;
 
     public Material(string shader = "Standard", string name = "")
     {
         _shader = shader;
+        IsUnlit = IsUnlitShader(shader);
         Name = name;
     }
 
@@ -29,11 +33,13 @@ public sealed class Material
     public Material(Material source)
     {
         _shader = source._shader;
+        IsUnlit = source.IsUnlit;
         Name = source.Name;
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._offsets) _offsets[k] = v;
         _mainTexture = source._mainTexture;
+        _mainTextureOffset = source._mainTextureOffset;
         MainTextureScale = source.MainTextureScale;
         Tint = source.Tint;
     }
@@ -43,7 +49,7 @@ public sealed class Material
     public string Shader
     {
         get => _shader;
-        set { _shader = value; Version++; }
+        set { _shader = value; IsUnlit = IsUnlitShader(value); Version++; }
     }
 
     /// <summary>Moves on every change.</summary>
@@ -53,7 +59,10 @@ public sealed class Material
     public Color Tint { get; private set; } = Color.White;
 
     public bool IsTransparent => Tint.A < 0.999f;
-    public bool IsUnlit => _shader.StartsWith("Unlit", StringComparison.Ordinal) || _shader.StartsWith("Particles", StringComparison.Ordinal);
+    public bool IsUnlit { get; private set; }
+
+    private static bool IsUnlitShader(string shader) =>
+        shader.StartsWith("Unlit", StringComparison.Ordinal) || shader.StartsWith("Particles", StringComparison.Ordinal);
 
     /// <summary>The "_Color" property.</summary>
     public Color Color
@@ -71,8 +80,8 @@ public sealed class Material
     /// <summary>The "_MainTex" offset, in texture widths.</summary>
     public Vector2 MainTextureOffset
     {
-        get => GetTextureOffset("_MainTex");
-        set => SetTextureOffset("_MainTex", value);
+        get => _mainTextureOffset;
+        set => SetTextureOffset(MainTextureName, value);
     }
 
     public Vector2 MainTextureScale = Vector2.One;
@@ -101,6 +110,7 @@ public sealed class Material
     public void SetTextureOffset(string name, Vector2 offset)
     {
         _offsets[name] = offset;
+        if (name == MainTextureName) _mainTextureOffset = offset;
         Version++;
     }
 

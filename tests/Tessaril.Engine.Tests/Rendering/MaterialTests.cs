@@ -37,6 +37,29 @@ public class MaterialTests
         Assert.Equal(tints, m.IsTransparent);
     }
 
+    [Theory]
+    [InlineData("Standard", "Unlit/Texture", true)]
+    [InlineData("Unlit/Color", "Particles/Additive", true)]
+    [InlineData("Particles/Additive", "Standard", false)]
+    [InlineData("Unlit/Color", "Mobile/Diffuse", false)]
+    public void Lighting_AndMainTextureOffset_FollowTheShaderAndTheNamedOffset_AlsoInACopy(string first, string then, bool unlit)
+    {
+        var m = new Material(first);
+        m.SetTextureOffset("_MainTex", new(0.25f, 0.5f));
+        m.SetTextureOffset("_BumpMap", new(0.75f, 0f));
+        m.Shader = then;
+        var copy = new Material(m);
+        foreach (var material in new[] { m, copy })
+        {
+            Assert.Equal(unlit, material.IsUnlit);
+            Assert.Equal(new(0.25f, 0.5f), material.MainTextureOffset);
+            Assert.Equal(material.GetTextureOffset("_MainTex"), material.MainTextureOffset);
+        }
+        copy.MainTextureOffset = new(0f, 1f);
+        Assert.Equal(new(0f, 1f), copy.GetTextureOffset("_MainTex"));
+        Assert.Equal(new(0.25f, 0.5f), m.MainTextureOffset);
+    }
+
     [Fact]
     public void RenderRegistry_HoldsOnlyRenderersThatDraw()
     {
