@@ -63,6 +63,7 @@ public static class GameBench
         }
         floor.EndRecording();
         Turns.WarmUntilCompiled(() => floor.Frame(frame), 300);
+        int warmMessages = floor.Messages;
 
         var ours = new List<double>();
         var baseline = new List<double>();
@@ -79,7 +80,7 @@ public static class GameBench
         Log.SetConsole(true);
         report.Heading($"game headless: the bot cutting boards, {ours.Count} cutting frames of 1/60 s (bot excluded) against Jitter2 with the same bodies and colliders plus plain ticks, {rounds} rounds in turns, after a first game played until compiling settled");
         report.Add(new BenchRow("game", "cutting frame", Turns.Median([.. ours]), Turns.Median([.. baseline]), "µs", 1.6,
-            $"baseline: {floor.Bodies} bodies ({floor.Driven} driven along their recorded paths), {floor.Colliders} colliders, {floor.Ticks} ticks; {floor.Messages} trigger changes")
+            $"baseline: {floor.Bodies} bodies ({floor.Driven} driven along their recorded paths), {floor.Colliders} colliders, {floor.Ticks} ticks; {floor.Messages - warmMessages} trigger changes in the timed frames")
         { RatioLow = ratios.Min(), RatioHigh = ratios.Max() });
         double zero = bytes.Count(b => b == 0) / (double)bytes.Count;
         report.Add(new BenchRow("game", "allocated a cutting frame, median", Turns.Median([.. bytes.Select(b => (double)b)]), 0, "B", 0,
