@@ -87,6 +87,7 @@ public static class GameBoot
         Pack = options.LevelsDir is { } dir ? Path.GetFullPath(dir) : null,
         SingleFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
         PlayerFolder = Path.Combine(dataFolder, Content.Levels.LevelSet.PlayerFolderName),
+        Made = MadeWhileOpening.Cache(dataFolder),
     };
 
     private static string OpenFolder(string? given)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.Content.Levels;
 
@@ -23,8 +24,28 @@ public static class LevelSet
         return [.. names.Select(n => (n[ResourcePrefix.Length..], Read(assembly, n)))];
     }
 
-    /// <summary>The shipped levels, checked; the first broken one throws with its file, field and problem.</summary>
-    public static IReadOnlyList<LevelData> Shipped() => [.. ShippedFiles().Select(f => Checked(LevelFile.Parse(f.File, f.Json)))];
+    /// <summary>
+    /// The shipped levels, checked; the first broken one throws with its file, field and problem. The
+    /// fairness rule, the slow part of the check, runs on every core, and once a build's levels have
+    /// passed it, <paramref name="made"/> keeps a note of it, so later starts of the same build skip it.
+    /// </summary>
+    public static IReadOnlyList<LevelData> Shipped(MadeFileCache? made = null)
+    {
+        var files = ShippedFiles();
+        var levels = new LevelData[files.Count];
+        for (int i = 0; i < levels.Length; i++) levels[i] = LevelFile.Parse(files[i].File, files[i].Json);
+        Span<int> note = stackalloc int[1];
+        if (made is not null && made.TryRead(FairNote, note) && note[0] == levels.Length) return levels;
+        var breaches = new FairObstacles.Breach?[levels.Length];
+        Parallel.For(0, levels.Length, i => breaches[i] = FairObstacles.Problem(levels[i]));
+        for (int i = 0; i < levels.Length; i++)
+            if (breaches[i] is { } b) throw new LevelFileException(levels[i].File, $"obstacles[{b.Obstacle}]", b.Reason);
+        made?.Write<int>(FairNote, [levels.Length]);
+        return levels;
+    }
+
+    /// <summary>The note a build leaves in the data folder once its shipped levels have kept the fairness rule.</summary>
+    public const string FairNote = "shipped-levels-fair";
 
     /// <summary>One level file read and checked, the fairness rule included.</summary>
     public static LevelData Load(string path) => Checked(LevelFile.Load(path));
