@@ -7,11 +7,14 @@ using Tessaril.App.Hosting;
 using Tessaril.App.Stats;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
+using Tessaril.Engine.Storage;
 
 // Start-up compiles hundreds of methods; the runtime records which and, from the next start on,
 // compiles them ahead on spare cores while the window opens. One profile per way of running, next to the program.
+// The database engine loads on a worker meanwhile, ready when the store opens.
 if (StartupProfile.NameFor(args) is { } profile)
 {
+    PreferenceStore.LoadEngineAhead();
     ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
     ProfileOptimization.StartProfile(profile);
 }
