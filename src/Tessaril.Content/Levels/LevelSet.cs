@@ -29,9 +29,11 @@ public static class LevelSet
     /// fairness rule, the slow part of the check, runs on every core, and once a build's levels have
     /// passed it, <paramref name="made"/> keeps a note of it, so later starts of the same build skip it.
     /// </summary>
-    public static IReadOnlyList<LevelData> Shipped(MadeFileCache? made = null)
+    public static IReadOnlyList<LevelData> Shipped(MadeFileCache? made = null) => ReadShipped(ShippedFiles(), made);
+
+    /// <summary>What <see cref="Shipped"/> does, for the given files.</summary>
+    internal static LevelData[] ReadShipped(IReadOnlyList<(string File, string Json)> files, MadeFileCache? made)
     {
-        var files = ShippedFiles();
         var levels = new LevelData[files.Count];
         for (int i = 0; i < levels.Length; i++) levels[i] = LevelFile.Parse(files[i].File, files[i].Json);
         Span<int> note = stackalloc int[1];
