@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Tessaril.Engine.Storage;
 
 namespace Tessaril.Content.Levels;
@@ -26,23 +27,33 @@ public static class LevelSet
 
     /// <summary>
     /// The shipped levels, checked; the first broken one throws with its file, field and problem. The
-    /// fairness rule, the slow part of the check, runs on every core, and once a build's levels have
-    /// passed it, <paramref name="made"/> keeps a note of it, so later starts of the same build skip it.
+    /// files are read and checked on every core, and once a build's levels have passed the fairness rule,
+    /// the slow part of the check, <paramref name="made"/> keeps a note of it, so later starts of the same
+    /// build skip the rule.
     /// </summary>
     public static IReadOnlyList<LevelData> Shipped(MadeFileCache? made = null) => ReadShipped(ShippedFiles(), made);
 
     /// <summary>What <see cref="Shipped"/> does, for the given files.</summary>
     internal static LevelData[] ReadShipped(IReadOnlyList<(string File, string Json)> files, MadeFileCache? made)
     {
-        var levels = new LevelData[files.Count];
-        for (int i = 0; i < levels.Length; i++) levels[i] = LevelFile.Parse(files[i].File, files[i].Json);
         Span<int> note = stackalloc int[1];
-        if (made is not null && made.TryRead(FairNote, note) && note[0] == levels.Length) return levels;
-        var breaches = new FairObstacles.Breach?[levels.Length];
-        Parallel.For(0, levels.Length, i => breaches[i] = FairObstacles.Problem(levels[i]));
-        for (int i = 0; i < levels.Length; i++)
-            if (breaches[i] is { } b) throw new LevelFileException(levels[i].File, $"obstacles[{b.Obstacle}]", b.Reason);
-        made?.Write<int>(FairNote, [levels.Length]);
+        bool fair = made is not null && made.TryRead(FairNote, note) && note[0] == files.Count;
+        var levels = new LevelData[files.Count];
+        var problems = new LevelFileException?[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            try
+            {
+                levels[i] = LevelFile.Parse(files[i].File, files[i].Json);
+                if (!fair) FairObstacles.Check(levels[i]);
+            }
+            catch (LevelFileException e)
+            {
+                problems[i] = e;
+            }
+        });
+        if (Array.Find(problems, p => p is not null) is { } first) ExceptionDispatchInfo.Throw(first);
+        if (!fair) made?.Write<int>(FairNote, [files.Count]);
         return levels;
     }
 
