@@ -21,14 +21,7 @@ public static class GameBoot
     /// </summary>
     public static BootData Open(AppOptions options)
     {
-        var (folder, settings) = OpenFolder(options);
-        return new BootData(folder, settings, OpenStore(folder));
-    }
-
-    /// <summary>What <see cref="Open"/> opens before the preference store, which it leaves to <see cref="OpenStore"/>.</summary>
-    public static (string Folder, Settings Settings) OpenFolder(AppOptions options)
-    {
-        var folder = ResolveFolder(options.DataDir);
+        var folder = OpenFolder(options.DataDir);
         Log.OpenFile(Path.Combine(folder, LogFileName));
         Log.Info($"Tessaril starting; data folder {folder}");
         DataFolderLock.Take(folder);
@@ -42,10 +35,8 @@ public static class GameBoot
         settings.ApplyOverrides(options.SettingOverrides);
         // Content that needs no world is made (or read from the folder) on workers while the window opens and the world is built.
         MadeWhileOpening.Start(folder);
-        return (folder, settings);
+        return new BootData(folder, settings, PreferenceStore.Open(Path.Combine(folder, PrefsFileName)));
     }
-
-    public static PreferenceStore OpenStore(string folder) => PreferenceStore.Open(Path.Combine(folder, PrefsFileName));
 
     /// <param name="beforeLoad">Runs before the boot scene loads: the backend installs itself there, so the scene sees the real screen size.</param>
     /// <param name="gameClock">The simulated services run on the game's clock (<see cref="GameClock"/>), as they always do in a recorded or replayed run.</param>
@@ -112,7 +103,7 @@ public static class GameBoot
         Made = MadeWhileOpening.Cache(dataFolder),
     };
 
-    private static string ResolveFolder(string? given)
+    private static string OpenFolder(string? given)
     {
         var folder = given is null ? DataPaths.DefaultDataFolder(ApplicationInfo.DefaultProductName) : Path.GetFullPath(given);
         if (File.Exists(folder)) throw new IOException($"The data folder {folder} is a file, not a folder. Pass a folder to --data-dir.");

@@ -34,12 +34,20 @@ public static class WindowHost
         int frames = options.Frames;
         if (options.ScreenshotPath is not null && frames <= 0) frames = Math.Max(60, (script as InputScript)?.Length ?? 0);
 
-        // What can stop the start (data folder, log, settings) is opened before the window, so its message is not hidden behind one.
-        var (folder, settings) = GameBoot.OpenFolder(options);
-        var pacing = FramePacing.From(settings);
-        // The store and the world need no window: a worker opens and makes them while the window opens, and the boot
-        // scene loads into the world once both are there. A store that cannot be opened closes the window before its message.
-        var making = Task.Run(() => GameBoot.MakeWorld(new BootData(folder, settings, GameBoot.OpenStore(folder)), options, script, gameClock: recorder is not null));
+        // What can stop the start (data folder, log, settings, store) is opened before the window, so its message is not hidden behind one.
+        var data = GameBoot.Open(options);
+        FramePacing pacing;
+        try
+        {
+            pacing = FramePacing.From(data.Settings);
+        }
+        catch
+        {
+            data.Prefs.Dispose();
+            throw;
+        }
+        // The world needs no window: a worker makes it while the window opens, and the boot scene loads into it once both are there.
+        var making = Task.Run(() => GameBoot.MakeWorld(data, options, script, gameClock: recorder is not null));
         RaylibWindow window;
         try
         {
@@ -50,8 +58,9 @@ public static class WindowHost
         }
         catch
         {
-            // What stops the world (the store, a level file) is reported before the window's own failure, as when it was opened first.
-            making.GetAwaiter().GetResult().Prefs.Dispose();
+            // The window's failure is the one to report; the worker is done with the store before it closes.
+            ((IAsyncResult)making).AsyncWaitHandle.WaitOne();
+            data.Prefs.Dispose();
             throw;
         }
         using var _ = window;
