@@ -9,13 +9,13 @@ public class CuttingAllocationTests
 {
     private const int Frames = 60 * 20;
     private const int SteadyFrames = 60;
-    // The third path: long enough to be cut for more than a second (the second is cut in about 0.7 s).
+    // The path the cutter counts as 3: cut for about a second and a half (the one before it for about 0.7 s).
     private const int CutPath = 3;
 
     /// <summary>
     /// The figure cuts the house, a board of four paths, path by path, its sweeper taken away.
     /// Once the first path has grown every pool
-    /// (physics contacts, effects, trails), the last second of the third path's cut before the next
+    /// (physics contacts, effects, trails), the last second of the cut of path 3 before the next
     /// switch, with nothing made or taken away, allocates nothing. Between two cuts the figure flies to
     /// the next path and takes it up; the take-up and the frame after it, when the new path's tween
     /// measures the path, are events and not the cut. The road's coins, the props and the
@@ -51,8 +51,8 @@ public class CuttingAllocationTests
             wasOnPath = onPath;
         }
         int last = Array.LastIndexOf(path, CutPath, frames - 1);
-        Assert.True(last >= SteadyFrames && path.AsSpan(last - SteadyFrames + 1, SteadyFrames).ToArray().All(p => p == CutPath), "the third path was not cut for a second");
+        Assert.True(last >= SteadyFrames && path.AsSpan(last - SteadyFrames + 1, SteadyFrames).ToArray().All(p => p == CutPath), "path 3 was not cut for a second");
         var steady = bytes.AsSpan(last - SteadyFrames + 1, SteadyFrames).ToArray();
-        Assert.True(steady.All(b => b == 0), $"bytes allocated in the last {SteadyFrames} frames of the third path's cut: {string.Join(", ", steady)}");
+        Assert.True(steady.All(b => b == 0), $"bytes allocated in the last {SteadyFrames} frames of path 3's cut: {string.Join(", ", steady)}");
     }
 }

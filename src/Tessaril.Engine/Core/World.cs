@@ -14,8 +14,6 @@ public sealed partial class World : IDisposable
 
     private readonly List<EngineObject> _removals = [];
     private readonly List<(EngineObject Target, double Due)> _delayedRemovals = [];
-    // The children of the trees being removed (see RemoveTree); kept, so a removal allocates nothing once it has grown.
-    private readonly List<Node> _removalWalk = new(64);
     private readonly List<IFrameSystem> _frameSystems = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly Dictionary<Type, object> _services = [];
@@ -323,14 +321,10 @@ public sealed partial class World : IDisposable
     {
         if (node.IsDestroyed) return;
         for (int i = 0; i < node.Components.Count; i++) Lifecycle.Remove(node.Components[i]);
-        // Removal handlers may remove or move children at once, so the children are copied first; nested
-        // removals stack theirs above and take them off again before returning.
-        int from = _removalWalk.Count;
-        for (int i = 0; i < node.ChildCount; i++) _removalWalk.Add(node.GetChild(i));
-        int to = _removalWalk.Count;
-        for (int i = from; i < to; i++)
-            if (_removalWalk[i].Parent == node) RemoveTree(_removalWalk[i]);
-        _removalWalk.RemoveRange(from, to - from);
+        // Removal handlers may remove or move children at once.
+        using var children = new WalkSnapshot<Node>(node.Children);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Parent == node) RemoveTree(children[i]);
         node.IsDestroyed = true;
         node.IsRemovalPending = false;
         node.RefreshActive();
