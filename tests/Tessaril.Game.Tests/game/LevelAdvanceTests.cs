@@ -131,4 +131,34 @@ public sealed class LevelAdvanceTests
         Assert.InRange(w.Prefs.GetInt("Level"), 0, 5);
         Assert.Contains(w.Logged.Lines, l => l.Contains("random levels need two"));
     }
+    /// <summary>
+    /// Past the level list the scene path leaves the scene's index in "Level" before the level's own
+    /// board is drawn; the draw avoids the level just played, kept in the store, not the scene.
+    /// </summary>
+    [Fact]
+    public void ByScene_PastTheList_TheBoardDrawnIsNeverTheLevelJustPlayed()
+    {
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            using var w = Returning(40, 12, seed: seed);
+            w.Prefs.SetString(RecentLevels.Key, "3 9 12");
+            w.World.Scenes.LoadSceneNow(5);
+            w.Manager.AdvanceLevelByScene();
+            w.Manager.TakeBoardsOfLevel();
+            Assert.NotEqual(12, w.Prefs.GetInt("Level"));
+        }
+    }
+
+    [Theory]
+    [InlineData("", 4, "4")]
+    [InlineData("1 2 3", 4, "2 3 4")]
+    [InlineData("1 2 3", 3, "1 2 3")]   // the same level again (a give-up, a restart) is kept once
+    [InlineData("x 7 -2 8", 9, "7 8 9")] // what is not an entry is dropped
+    public void TheRecentLevels_KeepTheLastThreeLevelsStarted(string stored, int started, string kept)
+    {
+        var prefs = Engine.Storage.PreferenceStore.InMemory();
+        prefs.SetString(RecentLevels.Key, stored);
+        RecentLevels.Note(prefs, started);
+        Assert.Equal(kept, string.Join(' ', RecentLevels.Read(prefs)));
+    }
 }

@@ -135,7 +135,7 @@ public sealed partial class Manager
     /// <summary>
     /// "Level" names the scene to load on the scene path, but the boards of a regular level follow
     /// the board rule: once the scene is chosen, "Level" goes back to the level's own template (the
-    /// level list in order, then a random one that is not the scene's index just used).
+    /// level list in order, then a random one that is not the level just played).
     /// </summary>
     internal void TakeBoardsOfLevel()
     {
@@ -147,11 +147,27 @@ public sealed partial class Manager
             prefs.SetInt(KeyLevel, Math.Max(0, levelText - 1));
             return;
         }
-        int previous = prefs.GetInt(KeyLevel);
+        // "Level" holds the scene's index now; the level just played is the last one kept.
+        int previous = RecentLevels.Last(prefs, prefs.GetInt(KeyLevel));
         int level;
         do level = World.Random.Range(0, count - 1);
         while (level == previous);
         prefs.SetInt(KeyLevel, level);
+    }
+
+    /// <summary>
+    /// The level-list entry the level being played is made from: a regular level's own "Level"
+    /// (kept among the recent levels); on a reward level "Level" names its scene, and the board is
+    /// one no neighbouring level plays (<see cref="RewardBoards"/>).
+    /// </summary>
+    internal int LevelToPlay()
+    {
+        var prefs = Prefs;
+        if (prefs.GetInt(KeyGemLevel) == RewardGemLevel)
+            return RewardBoards.Choose(nextLevel, rewardLevels, prefs.GetInt(KeyLevelText), RecentLevels.Read(prefs));
+        int level = prefs.GetInt(KeyLevel);
+        RecentLevels.Note(prefs, level);
+        return level;
     }
 
     /// <summary>A scene index drawn from [5, N), redrawn while it is the active scene's.</summary>
