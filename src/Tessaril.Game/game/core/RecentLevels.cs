@@ -12,7 +12,7 @@ public static class RecentLevels
     public const string Key = "RecentLevels";
     public const int Kept = 3;
 
-    /// <summary>The entries kept, oldest first; a text that is not a list of numbers holds none.</summary>
+    /// <summary>The entries kept, oldest first; what is not an entry (a word, a negative number) is left out.</summary>
     public static List<int> Read(PreferenceStore prefs)
     {
         var levels = new List<int>(Kept + 1);
