@@ -150,15 +150,28 @@ public sealed class LevelAdvanceTests
     }
 
     [Theory]
-    [InlineData("", 4, "4")]
-    [InlineData("1 2 3", 4, "2 3 4")]
-    [InlineData("1 2 3", 3, "1 2 3")]   // the same level again (a give-up, a restart) is kept once
-    [InlineData("x 7 -2 8", 9, "7 8 9")] // what is not an entry is dropped
-    public void TheRecentLevels_KeepTheLastThreeLevelsStarted(string stored, int started, string kept)
+    [InlineData("", 4, false, "4")]
+    [InlineData("1 2 3 4", 5, false, "2 3 4 5")]
+    [InlineData("1 2 3", 3, false, "1 2 3")]       // the same level again (a give-up, a restart) is kept once
+    [InlineData("1 2 3", 9, true, "1 2 3 r9")]     // a reward level's entry is marked
+    [InlineData("1 2 3 r9", 9, true, "1 2 3 r9")]
+    [InlineData("x 7 -2 r 8", 9, false, "7 8 9")]  // what is not an entry is dropped
+    public void TheRecentLevels_KeepTheLevelsStarted(string stored, int started, bool reward, string kept)
     {
         var prefs = Engine.Storage.PreferenceStore.InMemory();
         prefs.SetString(RecentLevels.Key, stored);
-        RecentLevels.Note(prefs, started);
-        Assert.Equal(kept, string.Join(' ', RecentLevels.Read(prefs)));
+        RecentLevels.Note(prefs, started, reward);
+        Assert.Equal(kept, prefs.GetString(RecentLevels.Key));
+    }
+
+    /// <summary>A drawn level avoids the last three levels, the reward level among them; a reward level, on every try, the three regular ones before it.</summary>
+    [Fact]
+    public void TheRecentLevels_NameTheLastThree_AndTheLastThreeRegularOnes()
+    {
+        var prefs = Engine.Storage.PreferenceStore.InMemory();
+        prefs.SetString(RecentLevels.Key, "2 3 4 r9");
+        Assert.Equal([3, 4, 9], RecentLevels.Last(prefs));
+        Assert.Equal([2, 3, 4], RecentLevels.LastRegular(prefs));
+        Assert.Equal(9, RecentLevels.LastOne(prefs, -1));
     }
 }

@@ -148,25 +148,40 @@ public sealed partial class Manager
             return;
         }
         // "Level" holds the scene's index now; the level just played is the last one kept.
-        int previous = RecentLevels.Last(prefs, prefs.GetInt(KeyLevel));
-        int level;
-        do level = World.Random.Range(0, count - 1);
-        while (level == previous);
-        prefs.SetInt(KeyLevel, level);
+        prefs.SetInt(KeyLevel, DrawLevel(World.Random, count, RecentLevels.LastOne(prefs, prefs.GetInt(KeyLevel)), SharesABoardWithRecentLevels));
     }
 
+    /// <summary>How often a random level sharing a board with the last levels played is drawn again before it is taken.</summary>
+    public const int RecentBoardRedraws = 100;
+
     /// <summary>
-    /// The level-list entry the level being played is made from: a regular level's own "Level"
-    /// (kept among the recent levels); on a reward level "Level" names its scene, and the board is
-    /// one no neighbouring level plays (<see cref="RewardBoards"/>).
+    /// A random entry of [0, <paramref name="count"/>), never <paramref name="previous"/>, and drawn
+    /// again (a bounded number of times, so a small pack cannot spin) while it brings back a board
+    /// of the last levels played.
+    /// </summary>
+    private static int DrawLevel(RandomSource random, int count, int previous, Func<int, bool>? sharesABoard)
+    {
+        int level, redraws = 0;
+        do level = random.Range(0, count - 1);
+        while (level == previous || (sharesABoard is not null && redraws++ < RecentBoardRedraws && sharesABoard(level)));
+        return level;
+    }
+
+    private bool SharesABoardWithRecentLevels(int entry) => LevelBoards.SharesABoard(nextLevel, entry, RecentLevels.Last(Prefs));
+
+    /// <summary>
+    /// The level-list entry the level being played is made from, kept among the recent levels: a
+    /// regular level's own "Level"; on a reward level "Level" names its scene, and the board is one
+    /// no neighbouring level plays (<see cref="LevelBoards.ForReward"/>).
     /// </summary>
     internal int LevelToPlay()
     {
         var prefs = Prefs;
-        if (prefs.GetInt(KeyGemLevel) == RewardGemLevel)
-            return RewardBoards.Choose(nextLevel, rewardLevels, prefs.GetInt(KeyLevelText), RecentLevels.Read(prefs));
-        int level = prefs.GetInt(KeyLevel);
-        RecentLevels.Note(prefs, level);
+        bool reward = prefs.GetInt(KeyGemLevel) == RewardGemLevel;
+        int level = reward
+            ? LevelBoards.ForReward(nextLevel, rewardLevels, prefs.GetInt(KeyLevelText), RecentLevels.LastRegular(prefs))
+            : prefs.GetInt(KeyLevel);
+        RecentLevels.Note(prefs, level, reward);
         return level;
     }
 
@@ -192,12 +207,17 @@ public sealed partial class Manager
     /// <summary>
     /// The next level on the same scene: the numbers follow the level to the end of the level list
     /// (at least 30), then random templates of the whole list (never the one just played, kept in
-    /// "L") with the difficulty rising every 30 levels.
+    /// "L", and drawn again while they bring back a board of the last three levels) with the
+    /// difficulty rising every 30 levels.
     /// </summary>
-    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random, nextLevel.Count);
+    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random, nextLevel.Count, SharesABoardWithRecentLevels);
 
-    /// <summary>The board rule on a store for a list of <paramref name="levels"/> templates, with the given random source (the App's start at a chosen level uses it too).</summary>
-    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random, int levels)
+    /// <summary>
+    /// The board rule on a store for a list of <paramref name="levels"/> templates, with the given
+    /// random source (the App's start at a chosen level uses it too); past the list a draw for which
+    /// <paramref name="sharesABoard"/> holds is drawn again.
+    /// </summary>
+    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random, int levels, Func<int, bool>? sharesABoard = null)
     {
         int count = Math.Max(BoardLevelCount, levels);
         int levelText = prefs.GetInt(KeyLevelText) + 1;
@@ -206,10 +226,7 @@ public sealed partial class Manager
         {
             int previous = prefs.GetInt(KeyLevel);
             prefs.SetInt(KeyL, previous);
-            int level;
-            do level = random.Range(0, count - 1);
-            while (level == previous);
-            prefs.SetInt(KeyLevel, level);
+            prefs.SetInt(KeyLevel, DrawLevel(random, count, previous, sharesABoard));
             prefs.SetInt(KeyHard, levelText / BoardLevelCount + 1);
         }
         else

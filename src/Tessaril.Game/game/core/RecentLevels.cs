@@ -3,39 +3,56 @@ using Tessaril.Engine.Storage;
 namespace Tessaril.Game.Core;
 
 /// <summary>
-/// The level-list entries of the last regular levels played, oldest first, kept in the store so a
-/// restart still knows them: past the end of the list levels are drawn at random, and a reward
-/// level must not bring back one of their boards.
+/// The level-list entries of the last levels played, oldest first, kept in the store so a restart
+/// still knows them: past the end of the list levels are drawn at random, and neither a reward
+/// level nor a drawn level may bring back one of their boards. A reward level's entry is marked
+/// ("r12"), so the reward level finds the regular levels before it on every try.
 /// </summary>
 public static class RecentLevels
 {
     public const string Key = "RecentLevels";
-    public const int Kept = 3;
+    /// <summary>The levels a new level must not share a board with.</summary>
+    public const int Around = 3;
+    /// <summary>Three regular levels and the reward level after them.</summary>
+    private const int Kept = Around + 1;
+    private const string RewardMark = "r";
 
-    /// <summary>The entries kept, oldest first; what is not an entry (a word, a negative number) is left out.</summary>
-    public static List<int> Read(PreferenceStore prefs)
+    public readonly record struct Played(int Entry, bool Reward);
+
+    /// <summary>The levels kept, oldest first; what is not an entry (a word, a negative number) is left out.</summary>
+    public static List<Played> Read(PreferenceStore prefs)
     {
-        var levels = new List<int>(Kept + 1);
+        var played = new List<Played>(Kept + 1);
         foreach (var part in prefs.GetString(Key).Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            if (int.TryParse(part, out int level) && level >= 0) levels.Add(level);
-        if (levels.Count > Kept) levels.RemoveRange(0, levels.Count - Kept);
-        return levels;
+        {
+            bool reward = part.StartsWith(RewardMark, StringComparison.Ordinal);
+            if (int.TryParse(reward ? part[RewardMark.Length..] : part, out int entry) && entry >= 0) played.Add(new(entry, reward));
+        }
+        if (played.Count > Kept) played.RemoveRange(0, played.Count - Kept);
+        return played;
     }
 
-    /// <summary>The level started is entry <paramref name="level"/>; starting it again (after a give-up or a restart) changes nothing.</summary>
-    public static void Note(PreferenceStore prefs, int level)
+    /// <summary>A level is started from entry <paramref name="entry"/>; starting it again (after a give-up or a restart) changes nothing.</summary>
+    public static void Note(PreferenceStore prefs, int entry, bool reward = false)
     {
-        var levels = Read(prefs);
-        if (levels.Count > 0 && levels[^1] == level) return;
-        levels.Add(level);
-        if (levels.Count > Kept) levels.RemoveAt(0);
-        prefs.SetString(Key, string.Join(' ', levels));
+        var played = Read(prefs);
+        var now = new Played(entry, reward);
+        if (played.Count > 0 && played[^1] == now) return;
+        played.Add(now);
+        if (played.Count > Kept) played.RemoveAt(0);
+        prefs.SetString(Key, string.Join(' ', played.Select(p => (p.Reward ? RewardMark : "") + p.Entry)));
     }
 
-    /// <summary>The level played last, or <paramref name="fallback"/> when none is kept.</summary>
-    public static int Last(PreferenceStore prefs, int fallback)
+    /// <summary>The entries of the last three levels played, reward levels included.</summary>
+    public static List<int> Last(PreferenceStore prefs) => [.. Read(prefs).TakeLast(Around).Select(p => p.Entry)];
+
+    /// <summary>The entries of the last three regular levels played.</summary>
+    public static List<int> LastRegular(PreferenceStore prefs) => [.. Read(prefs).Where(p => !p.Reward).TakeLast(Around).Select(p => p.Entry)];
+
+    /// <summary>The entry played last, or <paramref name="fallback"/> when none is kept.</summary>
+    public static int LastOne(PreferenceStore prefs, int fallback)
     {
-        var levels = Read(prefs);
-        return levels.Count > 0 ? levels[^1] : fallback;
+        var played = Read(prefs);
+        return played.Count > 0 ? played[^1].Entry : fallback;
     }
 }

@@ -5,19 +5,20 @@ using Tessaril.Game.Core;
 namespace Tessaril.Content.Tests.Play;
 
 [Collection("Game")]
-public class RewardBoardTests
+public class LevelSequenceTests
 {
     private sealed record Played(int Level, bool Reward, string[] Boards);
 
     /// <summary>
     /// Levels 1 to 300 as the game advances them: a level goes on in place, the fifth and the
     /// reward level through the finish's continue; every 23rd level the game is started again on
-    /// its store, which makes the level it stopped at again. No reward level plays a board of the
-    /// three levels before it (their later boards included), nor, up to the end of the level list,
-    /// of the three after it, and a restart makes the very boards it stopped on.
+    /// its store, which makes the level it stopped at again. No regular level plays a board of the
+    /// three regular levels before it (their later boards included), past the list's end as well,
+    /// where they are drawn at random; no reward level plays one of the three before it nor, up to
+    /// the end of the list, of the three after it; and a restart makes the very boards it stopped on.
     /// </summary>
     [Fact]
-    public void A_reward_level_never_brings_back_a_board_of_its_neighbours_over_three_hundred_levels_and_restarts()
+    public void No_board_comes_back_within_three_levels_over_three_hundred_levels_and_restarts()
     {
         var game = new GameWorld();
         var played = new List<Played>();
@@ -63,6 +64,11 @@ public class RewardBoardTests
                     $"the reward level after level {reward.Level} plays {string.Join(", ", reward.Boards)}; level {level.Level} plays {string.Join(", ", level.Boards)}");
         }
         Assert.True(rewards.Select(r => r.p.Boards[0]).Distinct().Count() >= 4, "the reward levels go round several boards");
+        var regular = played.Where(p => !p.Reward).DistinctBy(p => p.Level).ToList();
+        for (int i = 1; i < regular.Count; i++)
+            foreach (var before in regular.Skip(Math.Max(0, i - 3)).Take(Math.Min(i, 3)))
+                Assert.True(!regular[i].Boards.Intersect(before.Boards).Any(),
+                    $"level {regular[i].Level} plays {string.Join(", ", regular[i].Boards)}; level {before.Level} played {string.Join(", ", before.Boards)}");
     }
 
     /// <summary>The level and the boards of the board just made, then that board taken away.</summary>
@@ -72,7 +78,7 @@ public class RewardBoardTests
         var board = manager.now_dm_Mode!;
         var content = board.GetChild(0);
         var boards = new List<string> { content.Name.Replace("(Clone)", "") };
-        if (content.FindDeep(SceneNames.PathEnd)?.GetComponent<NotEnd>()?.NextDMMode is { } next) boards.AddRange(RewardBoards.Boards(next));
+        if (content.FindDeep(SceneNames.PathEnd)?.GetComponent<NotEnd>()?.NextDMMode is { } next) boards.AddRange(LevelBoards.Names(next));
         manager.now_dm_Mode = null;
         game.World.Destroy(board);
         // The removal, and the first time the scene the boot scene loads.
