@@ -12,10 +12,9 @@ public class LevelSequenceTests
     /// <summary>
     /// Levels 1 to 300 as the game advances them: a level goes on in place, the fifth and the
     /// reward level through the finish's continue; every 23rd level the game is started again on
-    /// its store, which makes the level it stopped at again. No regular level plays a board of the
-    /// three regular levels before it (their later boards included), past the list's end as well,
-    /// where they are drawn at random; no reward level plays one of the three before it nor, up to
-    /// the end of the list, of the three after it; and a restart makes the very boards it stopped on.
+    /// its store, which makes the level it stopped at again. No level, reward levels included,
+    /// plays a board of the three levels before it (their later boards included), past the list's
+    /// end as well, where levels are drawn at random; and a restart makes the very boards it stopped on.
     /// </summary>
     [Fact]
     public void No_board_comes_back_within_three_levels_over_three_hundred_levels_and_restarts()
@@ -53,22 +52,15 @@ public class LevelSequenceTests
             game.Dispose();
         }
 
-        var rewards = played.Select((p, i) => (p, i)).Where(x => x.p.Reward).ToList();
+        var rewards = played.Where(p => p.Reward).ToList();
         Assert.Equal(60, rewards.Count);
-        foreach (var (reward, at) in rewards)
-        {
-            var before = played.Take(at).Where(p => !p.Reward).TakeLast(3);
-            var after = played.Skip(at + 1).Where(p => !p.Reward && p.Level <= 60).Take(3);
-            foreach (var level in before.Concat(after))
-                Assert.True(!reward.Boards.Intersect(level.Boards).Any(),
-                    $"the reward level after level {reward.Level} plays {string.Join(", ", reward.Boards)}; level {level.Level} plays {string.Join(", ", level.Boards)}");
-        }
-        Assert.True(rewards.Select(r => r.p.Boards[0]).Distinct().Count() >= 4, "the reward levels go round several boards");
-        var regular = played.Where(p => !p.Reward).DistinctBy(p => p.Level).ToList();
-        for (int i = 1; i < regular.Count; i++)
-            foreach (var before in regular.Skip(Math.Max(0, i - 3)).Take(Math.Min(i, 3)))
-                Assert.True(!regular[i].Boards.Intersect(before.Boards).Any(),
-                    $"level {regular[i].Level} plays {string.Join(", ", regular[i].Boards)}; level {before.Level} played {string.Join(", ", before.Boards)}");
+        Assert.True(rewards.Select(r => r.Boards[0]).Distinct().Count() >= 4, "the reward levels go round several boards");
+        // Each level against the three before it, a reward level counted as a level.
+        string Name(Played p) => p.Reward ? $"the reward level after level {p.Level}" : $"level {p.Level}";
+        for (int i = 1; i < played.Count; i++)
+            for (int j = Math.Max(0, i - 3); j < i; j++)
+                Assert.True(!played[i].Boards.Intersect(played[j].Boards).Any(),
+                    $"{Name(played[i])} plays {string.Join(", ", played[i].Boards)}; {Name(played[j])} played {string.Join(", ", played[j].Boards)}");
     }
 
     /// <summary>The level and the boards of the board just made, then that board taken away.</summary>

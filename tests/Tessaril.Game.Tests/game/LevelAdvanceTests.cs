@@ -133,19 +133,23 @@ public sealed class LevelAdvanceTests
     }
     /// <summary>
     /// Past the level list the scene path leaves the scene's index in "Level" before the level's own
-    /// board is drawn; the draw avoids the level just played, kept in the store, not the scene.
+    /// board is drawn: the level after a reward level draws none of the last three levels played,
+    /// the reward level's board among them, whatever the scene.
     /// </summary>
     [Fact]
-    public void ByScene_PastTheList_TheBoardDrawnIsNeverTheLevelJustPlayed()
+    public void ByScene_PastTheList_TheLevelAfterARewardLevel_DrawsNoneOfTheLastThreeLevelsPlayed()
     {
-        for (int seed = 1; seed <= 40; seed++)
+        for (int seed = 1; seed <= 80; seed++)
         {
             using var w = Returning(40, 12, seed: seed);
             w.Prefs.SetString(RecentLevels.Key, "3 9 12");
+            w.Prefs.SetInt("GemLevel", 5);
+            int reward = w.Manager.LevelToPlay();
+            w.Prefs.SetInt("GemLevel", 0);
             w.World.Scenes.LoadSceneNow(5);
             w.Manager.AdvanceLevelByScene();
             w.Manager.TakeBoardsOfLevel();
-            Assert.NotEqual(12, w.Prefs.GetInt("Level"));
+            Assert.DoesNotContain(w.Prefs.GetInt("Level"), new[] { 9, 12, reward });
         }
     }
 
