@@ -174,8 +174,8 @@ public sealed class LevelAdvanceTests
     {
         var prefs = Engine.Storage.PreferenceStore.InMemory();
         prefs.SetString(RecentLevels.Key, "2 3 4 r9");
-        Assert.Equal([3, 4, 9], RecentLevels.Last(prefs));
-        Assert.Equal([2, 3, 4], RecentLevels.LastRegular(prefs));
-        Assert.Equal(9, RecentLevels.LastOne(prefs, -1));
+        Assert.Equal([3, 4, 9], RecentLevels.LastThree(prefs));
+        Assert.Equal([2, 3, 4], RecentLevels.LastThreeRegular(prefs));
+        Assert.Equal(9, RecentLevels.Latest(prefs, -1));
     }
 }

@@ -135,7 +135,8 @@ public sealed partial class Manager
     /// <summary>
     /// "Level" names the scene to load on the scene path, but the boards of a regular level follow
     /// the board rule: once the scene is chosen, "Level" goes back to the level's own template (the
-    /// level list in order, then a random one that is not the level just played).
+    /// level list in order, then a random one that is not the level just played and, as far as a
+    /// bounded number of draws can, brings back no board of the last three).
     /// </summary>
     internal void TakeBoardsOfLevel()
     {
@@ -148,7 +149,7 @@ public sealed partial class Manager
             return;
         }
         // "Level" holds the scene's index now; the level just played is the last one kept.
-        prefs.SetInt(KeyLevel, DrawLevel(World.Random, count, RecentLevels.LastOne(prefs, prefs.GetInt(KeyLevel)), SharesABoardWithRecentLevels));
+        prefs.SetInt(KeyLevel, DrawLevel(World.Random, count, RecentLevels.Latest(prefs, prefs.GetInt(KeyLevel)), SharesABoardWithRecentLevels));
     }
 
     /// <summary>How often a random level sharing a board with the last levels played is drawn again before it is taken.</summary>
@@ -167,7 +168,7 @@ public sealed partial class Manager
         return level;
     }
 
-    private bool SharesABoardWithRecentLevels(int entry) => LevelBoards.SharesABoard(nextLevel, entry, RecentLevels.Last(Prefs));
+    private bool SharesABoardWithRecentLevels(int entry) => LevelBoards.SharesABoard(nextLevel, entry, RecentLevels.LastThree(Prefs));
 
     /// <summary>
     /// The level-list entry the level being played is made from, kept among the recent levels: a
@@ -179,9 +180,9 @@ public sealed partial class Manager
         var prefs = Prefs;
         bool reward = prefs.GetInt(KeyGemLevel) == RewardGemLevel;
         int level = reward
-            ? LevelBoards.ForReward(nextLevel, rewardLevels, prefs.GetInt(KeyLevelText), RecentLevels.LastRegular(prefs))
+            ? LevelBoards.ForReward(nextLevel, rewardLevels, prefs.GetInt(KeyLevelText), RecentLevels.LastThreeRegular(prefs))
             : prefs.GetInt(KeyLevel);
-        RecentLevels.Note(prefs, level, reward);
+        if (level >= 0) RecentLevels.Note(prefs, level, reward);
         return level;
     }
 

@@ -44,13 +44,13 @@ public static class RecentLevels
     }
 
     /// <summary>The entries of the last three levels played, reward levels included.</summary>
-    public static List<int> Last(PreferenceStore prefs) => [.. Read(prefs).TakeLast(Around).Select(p => p.Entry)];
+    public static List<int> LastThree(PreferenceStore prefs) => [.. Read(prefs).TakeLast(Around).Select(p => p.Entry)];
 
     /// <summary>The entries of the last three regular levels played.</summary>
-    public static List<int> LastRegular(PreferenceStore prefs) => [.. Read(prefs).Where(p => !p.Reward).TakeLast(Around).Select(p => p.Entry)];
+    public static List<int> LastThreeRegular(PreferenceStore prefs) => [.. Read(prefs).Where(p => !p.Reward).TakeLast(Around).Select(p => p.Entry)];
 
     /// <summary>The entry played last, or <paramref name="fallback"/> when none is kept.</summary>
-    public static int LastOne(PreferenceStore prefs, int fallback)
+    public static int Latest(PreferenceStore prefs, int fallback)
     {
         var played = Read(prefs);
         return played.Count > 0 ? played[^1].Entry : fallback;
