@@ -37,9 +37,11 @@ public static class BootScene
     /// <summary>Seconds of unbroken cutting that earn each praise (the longest is checked first).</summary>
     public static readonly float[] PraiseSeconds = [1f, 2.5f, 4f, 6f];
 
-    public static SceneDefinition Definition(IReadOnlyList<Template> levels) => new(Name, scene => Build(scene, levels));
+    /// <param name="levels">The level list.</param>
+    /// <param name="rewardFit">The entries of <paramref name="levels"/> whose first board holds a reward level's coin road.</param>
+    public static SceneDefinition Definition(IReadOnlyList<Template> levels, IReadOnlyList<int> rewardFit) => new(Name, scene => Build(scene, levels, rewardFit));
 
-    private static void Build(Scene scene, IReadOnlyList<Template> levels)
+    private static void Build(Scene scene, IReadOnlyList<Template> levels, IReadOnlyList<int> rewardFit)
     {
         var look = GameLook.For(scene.World);
         RenderSettings.For(scene.World).AmbientLight = new Color(0.52f, 0.54f, 0.62f);
@@ -97,7 +99,7 @@ public static class BootScene
         manager = gm.AddComponent<Manager>(m =>
         {
             m.nextLevel = [.. levels];
-            m.rewardLevels = [.. Enumerable.Range(0, levels.Count).Where(i => Boards.LevelTemplates.HoldsCoinRoad(levels[i]))];
+            m.rewardLevels = [.. rewardFit];
             m.dm_Mode = BoardCarrier(scene.World, look);
             m.dm_ModeID = [spawn, rest];
             m.shuazi_Mode = cutter.Node;
