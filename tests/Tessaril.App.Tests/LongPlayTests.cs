@@ -28,6 +28,9 @@ public sealed class LongPlayTests : IDisposable
         using var world = AutoplayRun.CreateHeadlessWorld(new AppOptions { Headless = true, DataDir = _folder }, bot);
         var manager = world.Find(SceneNames.GameManager)!.GetComponent<Manager>()!;
         var own = manager.Node.Find(SceneNames.CoinIcons);
+        // A level's boards are built when the level is first played, and kept: build them all first (walking each
+        // level's boards does), so the growth measured is what the play leaves behind.
+        foreach (var level in manager.nextLevel) LevelBoards.Names(level);
         long heap = 0;
         for (int frame = 0; frame < 60 * 60 * 15 && !bot.Done; frame++)
         {
