@@ -54,6 +54,7 @@ public sealed class SmallPropPlayTests : IDisposable
         int landings = 0;
         float highest = float.MinValue;
         bool wasSquashed = false;
+        float uprightLeast = 1f;
         for (int frame = 0; frame < 60 * 60 && landings < 2 && !game.Figure.win; frame++)
         {
             game.Step();
@@ -61,7 +62,9 @@ public sealed class SmallPropPlayTests : IDisposable
             if (squashed && !wasSquashed) landings++;
             wasSquashed = squashed;
             if (landings > 0 && !hop.jump) highest = MathF.Max(highest, note.Position.Y);
+            uprightLeast = MathF.Min(uprightLeast, note.Up.Y);
         }
+        Assert.True(uprightLeast > 0.8f, $"the note tipped over (up {uprightLeast})");
         Assert.True(landings >= 2, $"{landings} landings");
         float board = prop.Position.Y;
         Assert.True(highest > board + 0.5f, $"hops up to {highest}, the board at {board}");

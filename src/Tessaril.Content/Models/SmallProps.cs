@@ -97,7 +97,8 @@ public static class SmallProps
         Props.Solid(drawing, "Stem", Props.Raised(MeshShapes.Box(new Vector3(0.08f, 1.2f, 0.08f), "NoteStem"), 0.6f), look.Dark, new Vector3(0.3f, 0.3f, 0f));
         var flag = Props.Solid(drawing, "Flag", MeshShapes.Box(new Vector3(0.4f, 0.09f, 0.08f), "NoteFlag"), look.Accent, new Vector3(0.48f, 1.35f, 0f));
         flag.LocalEulerAngles = new Vector3(0f, 0f, -40f);
-        note.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, 1.6f, 0.6f) * inside; c.Center = new Vector3(0.1f, 0.8f, 0f) * inside; });
+        // A squat box round the head, so the note lands on its foot and stays upright.
+        note.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1f, 0.5f, 1f) * inside; c.Center = new Vector3(0.1f, 0.25f, 0f) * inside; });
         note.AddComponent<YinFuJump>(j => j.jumpTime = 0.25f);
         return note;
     }
