@@ -103,17 +103,18 @@ public static class LevelPlan
     /// <summary>
     /// The level's obstacles, as many as its number asks for, each at the first candidate the fairness
     /// rule accepts. A candidate stands off a point of a cut path (the outline's paths first, then any),
-    /// nearer as the number rises but never within the hub clearance, on either side; its kind comes in
-    /// turn, and a crossing too quick to pass at the planned speed is tried a little slower once. A
-    /// candidate whose blades could reach the first stretch of a path is dropped before the rule is asked.
+    /// nearer as the number rises but never within the hub clearance, then anywhere on the board; its
+    /// kind comes in turn, and a crossing too quick to pass at the planned speed is tried a little
+    /// slower once. A candidate whose blades could reach the first stretch of a path, or no path at
+    /// all, is dropped before the rule is asked.
     /// </summary>
     private static List<LevelItem> Obstacles(int n, string name, List<Vector2> outline, List<List<Vector2>> paths, int[] outlinePaths, Random random)
     {
         int count = PlannedObstacles(n);
         float t = (n - 3) / 57f;
         float scale = Tessaril.Content.Levels.StageLayout.BoardScale;
-        var starts = paths.Select(p => StartStretch(p, FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds / scale)).ToList();
-        var whole = paths.Select(p => StartStretch(p, PathLength(p))).ToList();
+        var starts = paths.Select(p => PointsAlong(p, FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds / scale)).ToList();
+        var whole = paths.Select(p => PointsAlong(p, PathLength(p))).ToList();
         // The first obstacles placed can leave no room for the rest: a few fresh rounds, keeping the fullest.
         var best = new List<LevelItem>();
         for (int round = 0; round < 8 && best.Count < count; round++)
@@ -122,7 +123,7 @@ public static class LevelPlan
             if (placed.Count > best.Count) best = placed;
         }
         if (best.Count < count) Console.WriteLine($"  {name}: placed {best.Count} of {count} obstacles");
-        Placed.Add((n, name, count, best.Count));
+        Made.Add((n, name, count, best.Count));
         return best;
     }
 
@@ -173,9 +174,9 @@ public static class LevelPlan
     }
 
     /// <summary>Planned and placed obstacles of every level made, for the maker's summary.</summary>
-    public static readonly List<(int Level, string Name, int Planned, int Placed)> Placed = [];
+    public static readonly List<(int Level, string Name, int Planned, int Placed)> Made = [];
 
-    public static int PlannedObstacles(int n) => n < 3 ? 0 : n == 3 ? 1 : 1 + (n - 4) / 12;
+    private static int PlannedObstacles(int n) => n < 3 ? 0 : n == 3 ? 1 : 1 + (n - 4) / 12;
 
     /// <summary>Degrees (units for a slider) a second, faster as the number rises; a spinner turns either way.</summary>
     private static float PlannedSpeed(int n, string kind, Random random)
@@ -184,8 +185,8 @@ public static class LevelPlan
         return kind == "spinner" && random.Next(2) == 0 ? -speed : speed;
     }
 
-    /// <summary>The points of a path's first <paramref name="length"/> (file units), every 0.1.</summary>
-    private static List<Vector2> StartStretch(List<Vector2> path, float length)
+    /// <summary>Points every 0.1 along a path's first <paramref name="length"/> (file units).</summary>
+    private static List<Vector2> PointsAlong(List<Vector2> path, float length)
     {
         var points = new List<Vector2>();
         for (float d = 0f; d <= length; d += 0.1f)
