@@ -140,8 +140,9 @@ public static class LevelPlan
                 var pivot = attempt < 2000 ? NearPath(kind, attempt >= 1000, t, outline, paths, outlinePaths, random) : Round(new Vector2((float)random.NextDouble() * 10.8f - 5.4f, (float)random.NextDouble() * 10.8f - 5.4f));
                 if (pivot is not { } at || MathF.Abs(at.X) > 5.4f || MathF.Abs(at.Y) > 5.4f) continue;
                 if (placed.Any(o => Vector2.Distance(o.At, at) < 3f)) continue;
-                // It must cross a path, and no path's first stretch.
-                if (starts.Any(s => MayReach(kind, at * scale, s, 0f)) || !whole.Any(w => MayReach(kind, at * scale, w, 0.3f))) continue;
+                // It must cross a path, and stay a little further off every path's first stretch than the
+                // rule asks: the figure's box reaches past the rule's round reach at its corners.
+                if (starts.Any(s => MayReach(kind, at * scale, s, -StartMargin)) || !whole.Any(w => MayReach(kind, at * scale, w, 0.3f))) continue;
                 float speed = PlannedSpeed(n, kind, random);
                 foreach (float factor in (float[])[1f, 0.85f])
                 {
@@ -173,6 +174,9 @@ public static class LevelPlan
         return Round(at + normal * offset / scale);
     }
 
+    /// <summary>World units an obstacle's reach keeps off a path's first stretch beyond the rule's.</summary>
+    private const float StartMargin = 0.15f;
+
     /// <summary>Planned and placed obstacles of every level made, for the maker's summary.</summary>
     public static readonly List<(int Level, string Name, int Planned, int Placed)> Made = [];
 
@@ -200,8 +204,9 @@ public static class LevelPlan
 
     /// <summary>
     /// Whether an obstacle standing at <paramref name="hub"/> (world units) reaches one of the points
-    /// (file units): a sweeper's bar anywhere in its swing either side of +x, a spinner's blades all
-    /// round, a slider's block along x. A quick filter, a hair short of the rule's reach: the rule decides.
+    /// (file units) within its reach less <paramref name="within"/>: a sweeper's bar anywhere in its
+    /// swing either side of +x, a spinner's blades all round, a slider's block along x. A quick filter,
+    /// a hair short of the rule's reach: the rule decides.
     /// </summary>
     private static bool MayReach(string kind, Vector2 hub, List<Vector2> filePoints, float within)
     {
