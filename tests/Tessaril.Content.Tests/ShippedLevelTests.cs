@@ -41,6 +41,21 @@ public class ShippedLevelTests
             > levels.Skip(3).Take(20).SelectMany(l => l.Obstacles).Where(o => o.Kind == "sweeper").Average(o => o.Speed));
     }
 
+    // Every prop kind stands somewhere; the small ones in several levels, the first of each early on.
+    [Fact]
+    public void Every_prop_kind_stands_in_the_shipped_levels_and_a_player_meets_the_small_ones_early()
+    {
+        var levels = LevelSet.Shipped();
+        foreach (var kind in PropKinds.All)
+        {
+            var holding = Enumerable.Range(1, levels.Count).Where(n => levels[n - 1].Props.Any(p => p.Kind == kind)).ToList();
+            Assert.True(holding.Count > 0, $"no level places a {kind}");
+            if (!PropKinds.OnTheirOwn.Contains(kind)) continue;
+            Assert.True(holding.Count >= 5, $"{kind}: levels {string.Join(", ", holding)}");
+            Assert.True(holding[0] <= 7 && holding[^1] >= 50, $"{kind}: levels {string.Join(", ", holding)}");
+        }
+    }
+
     // The figure's run opens a coin box and may win the boost, faster than the fairness rule's
     // cruise speed: so a box stands on a cut path, and only on one no obstacle reaches.
     [Fact]
