@@ -1,0 +1,141 @@
+using System.Numerics;
+using Tessaril.Engine.Core;
+using Tessaril.Engine.Rendering;
+using Tessaril.Engine.UI;
+
+namespace Tessaril.Game.Core;
+
+/// <summary>
+/// Frames the board for the window's shape. The camera's pose and field of view in the scene are
+/// the look made for a 540 x 960 window. On another shape the rig's offset turns about the turntable
+/// (lower over a wide window, so the board spreads across it; steeper over a tall one, so it fills
+/// more of the height) and the field of view becomes the narrowest that keeps in view, below the
+/// HUD's top rows, the board and the home pad while the figure waits at home, and the figure's whole
+/// run area wherever on it the figure stands (the rig follows the figure). Across, the view keeps the
+/// side room the portrait look leaves, so at 540 x 960 it is that look exactly.
+/// </summary>
+public sealed class BoardFraming : Component
+{
+    /// <summary>Half the board's side, in world units, round the turntable.</summary>
+    public float boardHalf = 8.4f;
+    /// <summary>Half the side of the square the cut paths keep to.</summary>
+    public float runHalf = 7.7f;
+    /// <summary>Where the figure waits between boards.</summary>
+    public Vector3 home;
+    /// <summary>Points that stay in view while the figure waits at home, beside the board: the pads' near edges.</summary>
+    public Vector3[] homeView = [];
+    /// <summary>Canvas units from the top that the HUD's top rows take; the board's far edge stays below.</summary>
+    public float hudBand = 370f;
+    /// <summary>Degrees the view is lowered at 16:9 and wider, and raised at 2:5 and taller.</summary>
+    public float wideTilt = 7f;
+    public float tallTilt = 14f;
+
+    private const float ReferenceAspect = 540f / 960f;
+    private const float WideAspect = 16f / 9f;
+    private const float TallAspect = 0.4f;
+    /// <summary>Share of the screen height kept free at the bottom, and at the top for the run's far points.</summary>
+    private const float Margin = 0.03f;
+    private const float RunTop = 0.08f;
+
+    private Camera? _camera;
+    private CamFollower? _rig;
+    private Vector3 _designOffset;
+    private float _designFov;
+    private float _sideRoom;
+    private float _aspect = -1f;
+
+    protected override void OnStart()
+    {
+        _camera = GetComponent<Camera>();
+        _rig = GetComponent<CamFollower>();
+    }
+
+    protected override void LateTick()
+    {
+        if (_camera is null || _rig is null) return;
+        float aspect = _camera.Aspect(World.Screen);
+        if (aspect == _aspect) return;
+        if (_aspect < 0f)
+        {
+            _designOffset = _rig.offSet;
+            _designFov = _camera.FieldOfView;
+            _sideRoom = MaxAcross(_designOffset) / (Tan(_designFov) * ReferenceAspect);
+        }
+        _aspect = aspect;
+        var offset = Tilted(Tilt(aspect));
+        float tan = MathF.Max(MaxAcross(offset) / (aspect * _sideRoom), HeightNeed(offset));
+        _camera.FieldOfView = MathF.Min(120f, 2f * MathF.Atan(tan) * MathUtil.Rad2Deg);
+        if (offset == _rig.offSet) return;
+        _rig.offSet = offset;
+        _rig.nowPos = MathUtil.ToEuler(MathUtil.LookRotation(Turntable() - (home + offset)));
+    }
+
+    private static float Tan(float fovDegrees) => MathF.Tan(fovDegrees * 0.5f * MathUtil.Deg2Rad);
+
+    /// <summary>Degrees added to the view's pitch: none at the portrait shape, down towards wide, up towards tall.</summary>
+    private float Tilt(float aspect) => aspect >= ReferenceAspect
+        ? -wideTilt * MathF.Min(1f, (aspect - ReferenceAspect) / (WideAspect - ReferenceAspect))
+        : tallTilt * MathF.Min(1f, (ReferenceAspect - aspect) / (ReferenceAspect - TallAspect));
+
+    private Vector3 Turntable() => _rig?.moxingZZ?.Position ?? Vector3.Zero;
+
+    /// <summary>The designed offset turned about the turntable in its upright plane, so the camera keeps its distance.</summary>
+    private Vector3 Tilted(float degrees)
+    {
+        if (degrees == 0f) return _designOffset;
+        var centre = Turntable();
+        var fromCentre = home + _designOffset - centre;
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fromCentre));
+        return centre + Vector3.Transform(fromCentre, Quaternion.CreateFromAxisAngle(side, -degrees * MathUtil.Deg2Rad)) - home;
+    }
+
+    /// <summary>The framed points as (across, up) over the distance ahead, from the camera at the figure's stand plus the offset.</summary>
+    private IEnumerable<(Vector2 Slope, bool AtHome)> Framed(Vector3 offset)
+    {
+        var turntable = Turntable();
+        var atHome = View(home + offset, turntable);
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+                yield return (Slope(atHome, home + offset, turntable + new Vector3(sx * boardHalf, 0f, sz * boardHalf)), true);
+        foreach (var point in homeView) yield return (Slope(atHome, home + offset, point), true);
+        for (int fx = -1; fx <= 1; fx++)
+            for (int fz = -1; fz <= 1; fz++)
+            {
+                var stand = turntable + new Vector3(fx * runHalf, 0f, fz * runHalf);
+                var view = View(stand + offset, turntable);
+                for (int px = -1; px <= 1; px++)
+                    for (int pz = -1; pz <= 1; pz++)
+                        yield return (Slope(view, stand + offset, turntable + new Vector3(px * runHalf, 0f, pz * runHalf)), false);
+            }
+    }
+
+    private static Quaternion View(Vector3 camera, Vector3 target) => Quaternion.Inverse(MathUtil.LookRotation(target - camera));
+
+    private static Vector2 Slope(Quaternion view, Vector3 camera, Vector3 point)
+    {
+        var local = Vector3.Transform(point - camera, view);
+        return new Vector2(local.X, local.Y) / MathF.Max(local.Z, 1e-3f);
+    }
+
+    private float MaxAcross(Vector3 offset)
+    {
+        float max = 0f;
+        foreach (var (slope, _) in Framed(offset)) max = MathF.Max(max, MathF.Abs(slope.X));
+        return max;
+    }
+
+    /// <summary>The half-height slope the view needs so every framed point lies between its top limit and the bottom margin.</summary>
+    private float HeightNeed(Vector3 offset)
+    {
+        var screen = World.Screen;
+        float hudShare = hudBand * MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight) / MathF.Max(1, screen.Height);
+        float need = 0f;
+        foreach (var (slope, atHome) in Framed(offset))
+        {
+            // A point lands at (1 - slope / tan) / 2 of the height from the top.
+            float top = atHome ? hudShare : RunTop;
+            need = MathF.Max(need, slope.Y > 0f ? slope.Y / (1f - 2f * top) : -slope.Y / (1f - 2f * Margin));
+        }
+        return need;
+    }
+}
