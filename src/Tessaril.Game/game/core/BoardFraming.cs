@@ -24,18 +24,19 @@ public sealed class BoardFraming : Component
     public Vector3 home;
     /// <summary>Points that stay in view while the figure waits at home, beside the board: the pads' near edges.</summary>
     public Vector3[] homeView = [];
-    /// <summary>Canvas units from the top that the HUD's top rows take; the board's far edge stays below.</summary>
+    /// <summary>Canvas units from the top that the HUD's top rows take: the board's far edge stays below all of
+    /// them while the figure waits at home, and the figure's run below the rows that always show.</summary>
     public float hudBand = 370f;
+    public float runBand = 240f;
     /// <summary>Degrees the view is lowered at 16:9 and wider, and raised at 2:5 and taller.</summary>
-    public float wideTilt = 7f;
+    public float wideTilt = 10f;
     public float tallTilt = 14f;
 
     private const float ReferenceAspect = 540f / 960f;
     private const float WideAspect = 16f / 9f;
     private const float TallAspect = 0.4f;
-    /// <summary>Share of the screen height kept free at the bottom, and at the top for the run's far points.</summary>
+    /// <summary>Share of the screen height kept free at the bottom.</summary>
     private const float Margin = 0.03f;
-    private const float RunTop = 0.08f;
 
     private Camera? _camera;
     private CamFollower? _rig;
@@ -128,12 +129,13 @@ public sealed class BoardFraming : Component
     private float HeightNeed(Vector3 offset)
     {
         var screen = World.Screen;
-        float hudShare = hudBand * MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight) / MathF.Max(1, screen.Height);
+        // Pixels a canvas unit, as the canvas scales itself to the window, over the height.
+        float share = MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight) / MathF.Max(1, screen.Height);
         float need = 0f;
         foreach (var (slope, atHome) in Framed(offset))
         {
             // A point lands at (1 - slope / tan) / 2 of the height from the top.
-            float top = atHome ? hudShare : RunTop;
+            float top = (atHome ? hudBand : runBand) * share;
             need = MathF.Max(need, slope.Y > 0f ? slope.Y / (1f - 2f * top) : -slope.Y / (1f - 2f * Margin));
         }
         return need;
