@@ -24,6 +24,13 @@ public static class GameHud
     private static readonly Color Green = new(0.22f, 0.78f, 0.42f);
 
     public const string SettingBoxName = "Box";
+    /// <summary>Width over height from which the HUD takes its wide layout.</summary>
+    public const float WideAspect = 1.5f;
+    /// <summary>Canvas units from the top that the HUD's rows take: all of them, those over the board's name, the title's, and all in the wide layout.</summary>
+    public const float RowsBand = 370f;
+    public const float RowsOverNameBand = 240f;
+    public const float TitleBand = 120f;
+    public const float WideRowsBand = 200f;
 
     public static HudParts Build(Scene scene, Func<Manager?> manager)
     {
@@ -55,6 +62,13 @@ public static class GameHud
 
         var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
         boost.Node.SetActive(false);
+        // In a wide window the rows under the title move up beside it and beside the progress row.
+        canvas.AddComponent<Game.UI.WideRows>(w =>
+        {
+            w.wideAspect = WideAspect;
+            w.rows = [RectTransform.Of(help), nameBox, counterBox, boost.GetComponent<RectTransform>()!];
+            w.widePlaces = [new(-510f, -70f), new(420f, -78f), new(360f, -150f), new(-460f, -150f)];
+        });
 
         var coins = CoinCounter(canvas);
         var shop = ShopButton(canvas);

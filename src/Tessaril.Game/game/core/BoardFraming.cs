@@ -24,10 +24,18 @@ public sealed class BoardFraming : Component
     public Vector3 home;
     /// <summary>Points that stay in view while the figure waits at home, beside the board: the pads' near edges.</summary>
     public Vector3[] homeView = [];
-    /// <summary>Canvas units from the top that the HUD's top rows take: the board's far edge stays below all of
-    /// them while the figure waits at home, and the figure's run below the rows that always show.</summary>
+    /// <summary>How high the cutter hovers over the figure's feet, to its top.</summary>
+    public float cutterHeight = 4f;
+    /// <summary>
+    /// Canvas units from the top that the HUD's rows take: the board and the pads seen from home stay
+    /// below all of them, the run area below the rows over the board's name, the cutter over it below
+    /// the title. From <see cref="wideHudAspect"/> the rows stand beside the title, all within <see cref="wideHudBand"/>.
+    /// </summary>
     public float hudBand = 370f;
     public float runBand = 240f;
+    public float titleBand = 120f;
+    public float wideHudAspect = 1.5f;
+    public float wideHudBand = 200f;
     /// <summary>Degrees the view is lowered at 16:9 and wider, and raised at 2:5 and taller.</summary>
     public float wideTilt = 10f;
     public float tallTilt = 14f;
@@ -75,8 +83,11 @@ public sealed class BoardFraming : Component
 
     /// <summary>Degrees added to the view's pitch: none at the portrait shape, down towards wide, up towards tall.</summary>
     private float Tilt(float aspect) => aspect >= ReferenceAspect
-        ? -wideTilt * MathF.Min(1f, (aspect - ReferenceAspect) / (WideAspect - ReferenceAspect))
+        ? -wideTilt * Wideness(aspect)
         : tallTilt * MathF.Min(1f, (ReferenceAspect - aspect) / (ReferenceAspect - TallAspect));
+
+    /// <summary>0 at the portrait shape and taller, 1 at 16:9 and wider.</summary>
+    private static float Wideness(float aspect) => Math.Clamp((aspect - ReferenceAspect) / (WideAspect - ReferenceAspect), 0f, 1f);
 
     private Vector3 Turntable() => _rig?.moxingZZ?.Position ?? Vector3.Zero;
 
@@ -90,23 +101,30 @@ public sealed class BoardFraming : Component
         return centre + Vector3.Transform(fromCentre, Quaternion.CreateFromAxisAngle(side, -degrees * MathUtil.Deg2Rad)) - home;
     }
 
-    /// <summary>The framed points as (across, up) over the distance ahead, from the camera at the figure's stand plus the offset.</summary>
-    private IEnumerable<(Vector2 Slope, bool AtHome)> Framed(Vector3 offset)
+    /// <summary>
+    /// The framed points as (across, up) over the distance ahead, seen from the camera at the figure's
+    /// stand plus the offset: from home, the board and the pads; from each stand on the run area, the
+    /// figure, its cutter and the run area's corners and middles.
+    /// </summary>
+    private enum Below { Hud, RunRows, Title }
+
+    private IEnumerable<(Vector2 Slope, Below Below)> Framed(Vector3 offset)
     {
         var turntable = Turntable();
         var atHome = View(home + offset, turntable);
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
-                yield return (Slope(atHome, home + offset, turntable + new Vector3(sx * boardHalf, 0f, sz * boardHalf)), true);
-        foreach (var point in homeView) yield return (Slope(atHome, home + offset, point), true);
+                yield return (Slope(atHome, home + offset, turntable + new Vector3(sx * boardHalf, 0f, sz * boardHalf)), Below.Hud);
+        foreach (var point in homeView) yield return (Slope(atHome, home + offset, point), Below.Hud);
         for (int fx = -1; fx <= 1; fx++)
             for (int fz = -1; fz <= 1; fz++)
             {
                 var stand = turntable + new Vector3(fx * runHalf, 0f, fz * runHalf);
                 var view = View(stand + offset, turntable);
+                yield return (Slope(view, stand + offset, stand + new Vector3(0f, cutterHeight, 0f)), Below.Title);
                 for (int px = -1; px <= 1; px++)
                     for (int pz = -1; pz <= 1; pz++)
-                        yield return (Slope(view, stand + offset, turntable + new Vector3(px * runHalf, 0f, pz * runHalf)), false);
+                        yield return (Slope(view, stand + offset, turntable + new Vector3(px * runHalf, 0f, pz * runHalf)), Below.RunRows);
             }
     }
 
@@ -131,11 +149,19 @@ public sealed class BoardFraming : Component
         var screen = World.Screen;
         // Pixels a canvas unit, as the canvas scales itself to the window, over the height.
         float share = MathF.Min(screen.Width / Canvas.ReferenceWidth, screen.Height / Canvas.ReferenceHeight) / MathF.Max(1, screen.Height);
+        bool wide = screen.Width >= wideHudAspect * screen.Height;
         float need = 0f;
-        foreach (var (slope, atHome) in Framed(offset))
+        foreach (var (slope, below) in Framed(offset))
         {
             // A point lands at (1 - slope / tan) / 2 of the height from the top.
-            float top = (atHome ? hudBand : runBand) * share;
+            float band = below switch
+            {
+                Below.Title => titleBand,
+                _ when wide => wideHudBand,
+                Below.Hud => hudBand,
+                _ => runBand,
+            };
+            float top = band * share;
             need = MathF.Max(need, slope.Y > 0f ? slope.Y / (1f - 2f * top) : -slope.Y / (1f - 2f * Margin));
         }
         return need;
