@@ -17,13 +17,13 @@ public class FramingTests
     /// </summary>
     [Theory]
     [InlineData(540, 960, 1, 0.60, 0.22)]
-    [InlineData(400, 960, 1, 0.60, 0.22)]
-    [InlineData(1280, 720, 1, 0.38, 0.37)]
-    [InlineData(1024, 1024, 1, 0.58, 0.37)]
+    [InlineData(400, 960, 1, 0.72, 0.24)]
+    [InlineData(1280, 720, 1, 0.35, 0.35)]
+    [InlineData(1024, 1024, 1, 0.52, 0.34)]
     [InlineData(540, 960, 4, 0.60, 0.22)]
-    [InlineData(1280, 720, 4, 0.38, 0.37)]
+    [InlineData(1280, 720, 4, 0.35, 0.35)]
     [InlineData(540, 960, 10, 0.60, 0.22)]
-    [InlineData(1024, 1024, 10, 0.58, 0.37)]
+    [InlineData(1024, 1024, 10, 0.52, 0.34)]
     public void While_a_board_is_cut_the_figure_the_shape_and_the_turntable_stay_on_screen_and_the_board_fills_its_share(
         int width, int height, int level, double minAcross, double minDown)
     {

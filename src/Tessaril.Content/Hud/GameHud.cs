@@ -26,10 +26,9 @@ public static class GameHud
     public const string SettingBoxName = "Box";
     /// <summary>Width over height from which the HUD takes its wide layout.</summary>
     public const float WideAspect = 1.5f;
-    /// <summary>Canvas units from the top that the HUD's rows take: all of them, those over the board's name, the title's, and all in the wide layout.</summary>
+    /// <summary>Canvas units from the top that the HUD's rows take: all of them, those over the board's name, and all in the wide layout.</summary>
     public const float RowsBand = 370f;
     public const float RowsOverNameBand = 240f;
-    public const float TitleBand = 120f;
     public const float WideRowsBand = 200f;
 
     public static HudParts Build(Scene scene, Func<Manager?> manager)

@@ -220,7 +220,6 @@ public static class BootScene
             f.cutterHeight = CutterModel.CutOffset.Y + 0.9f;
             f.hudBand = GameHud.RowsBand;
             f.runBand = GameHud.RowsOverNameBand;
-            f.titleBand = GameHud.TitleBand;
             f.wideHudAspect = GameHud.WideAspect;
             f.wideHudBand = GameHud.WideRowsBand;
             f.homeView = [StageLayout.Home + new Vector3(-PadRadius, 0f, -PadRadius), StageLayout.Home + new Vector3(PadRadius, 0f, -PadRadius), PickPad + new Vector3(-PadRadius, 0f, -PadRadius), Obstacles.LevelSceneDressing.WalkEnd];

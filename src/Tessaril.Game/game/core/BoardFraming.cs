@@ -28,17 +28,21 @@ public sealed class BoardFraming : Component
     public float cutterHeight = 4f;
     /// <summary>
     /// Canvas units from the top that the HUD's rows take: the board and the pads seen from home stay
-    /// below all of them, the run area below the rows over the board's name, the cutter over it below
-    /// the title. From <see cref="wideHudAspect"/> the rows stand beside the title, all within <see cref="wideHudBand"/>.
+    /// below all of them, the run area and the cutter over it below the rows over the board's name.
+    /// From <see cref="wideHudAspect"/> the rows stand beside the title, all within <see cref="wideHudBand"/>.
     /// </summary>
     public float hudBand = 370f;
     public float runBand = 240f;
-    public float titleBand = 120f;
     public float wideHudAspect = 1.5f;
     public float wideHudBand = 200f;
     /// <summary>Degrees the view is lowered at 16:9 and wider, and raised at 2:5 and taller.</summary>
     public float wideTilt = 10f;
-    public float tallTilt = 14f;
+    public float tallTilt = 10f;
+    /// <summary>
+    /// Share of its distance the camera steps back at 16:9 and wider and at 2:5 and taller: following
+    /// the figure then swings the view less, so a narrower view holds the run and the board is drawn larger.
+    /// </summary>
+    public float stepBack = 1f;
 
     private const float ReferenceAspect = 540f / 960f;
     private const float WideAspect = 16f / 9f;
@@ -71,7 +75,7 @@ public sealed class BoardFraming : Component
             _sideRoom = MaxAcross(_designOffset) / (Tan(_designFov) * ReferenceAspect);
         }
         _aspect = aspect;
-        var offset = Tilted(Tilt(aspect));
+        var offset = Tilted(Tilt(aspect), 1f + stepBack * MathF.Max(Wideness(aspect), Tallness(aspect)));
         float tan = MathF.Max(MaxAcross(offset) / (aspect * _sideRoom), HeightNeed(offset));
         _camera.FieldOfView = MathF.Min(120f, 2f * MathF.Atan(tan) * MathUtil.Rad2Deg);
         if (offset == _rig.offSet) return;
@@ -82,23 +86,24 @@ public sealed class BoardFraming : Component
     private static float Tan(float fovDegrees) => MathF.Tan(fovDegrees * 0.5f * MathUtil.Deg2Rad);
 
     /// <summary>Degrees added to the view's pitch: none at the portrait shape, down towards wide, up towards tall.</summary>
-    private float Tilt(float aspect) => aspect >= ReferenceAspect
-        ? -wideTilt * Wideness(aspect)
-        : tallTilt * MathF.Min(1f, (ReferenceAspect - aspect) / (ReferenceAspect - TallAspect));
+    private float Tilt(float aspect) => -wideTilt * Wideness(aspect) + tallTilt * Tallness(aspect);
 
     /// <summary>0 at the portrait shape and taller, 1 at 16:9 and wider.</summary>
     private static float Wideness(float aspect) => Math.Clamp((aspect - ReferenceAspect) / (WideAspect - ReferenceAspect), 0f, 1f);
 
+    /// <summary>0 at the portrait shape and wider, 1 at 2:5 and taller.</summary>
+    private static float Tallness(float aspect) => Math.Clamp((ReferenceAspect - aspect) / (ReferenceAspect - TallAspect), 0f, 1f);
+
     private Vector3 Turntable() => _rig?.moxingZZ?.Position ?? Vector3.Zero;
 
-    /// <summary>The designed offset turned about the turntable in its upright plane, so the camera keeps its distance.</summary>
-    private Vector3 Tilted(float degrees)
+    /// <summary>The designed offset turned about the turntable in its upright plane, the camera's distance to it scaled.</summary>
+    private Vector3 Tilted(float degrees, float distance)
     {
-        if (degrees == 0f) return _designOffset;
+        if (degrees == 0f && distance == 1f) return _designOffset;
         var centre = Turntable();
         var fromCentre = home + _designOffset - centre;
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fromCentre));
-        return centre + Vector3.Transform(fromCentre, Quaternion.CreateFromAxisAngle(side, -degrees * MathUtil.Deg2Rad)) - home;
+        return centre + distance * Vector3.Transform(fromCentre, Quaternion.CreateFromAxisAngle(side, -degrees * MathUtil.Deg2Rad)) - home;
     }
 
     /// <summary>
@@ -106,7 +111,7 @@ public sealed class BoardFraming : Component
     /// stand plus the offset: from home, the board and the pads; from each stand on the run area, the
     /// figure, its cutter and the run area's corners and middles.
     /// </summary>
-    private enum Below { Hud, RunRows, Title }
+    private enum Below { Hud, RunRows }
 
     private IEnumerable<(Vector2 Slope, Below Below)> Framed(Vector3 offset)
     {
@@ -121,7 +126,7 @@ public sealed class BoardFraming : Component
             {
                 var stand = turntable + new Vector3(fx * runHalf, 0f, fz * runHalf);
                 var view = View(stand + offset, turntable);
-                yield return (Slope(view, stand + offset, stand + new Vector3(0f, cutterHeight, 0f)), Below.Title);
+                yield return (Slope(view, stand + offset, stand + new Vector3(0f, cutterHeight, 0f)), Below.RunRows);
                 for (int px = -1; px <= 1; px++)
                     for (int pz = -1; pz <= 1; pz++)
                         yield return (Slope(view, stand + offset, turntable + new Vector3(px * runHalf, 0f, pz * runHalf)), Below.RunRows);
@@ -154,14 +159,7 @@ public sealed class BoardFraming : Component
         foreach (var (slope, below) in Framed(offset))
         {
             // A point lands at (1 - slope / tan) / 2 of the height from the top.
-            float band = below switch
-            {
-                Below.Title => titleBand,
-                _ when wide => wideHudBand,
-                Below.Hud => hudBand,
-                _ => runBand,
-            };
-            float top = band * share;
+            float top = (wide ? wideHudBand : below == Below.Hud ? hudBand : runBand) * share;
             need = MathF.Max(need, slope.Y > 0f ? slope.Y / (1f - 2f * top) : -slope.Y / (1f - 2f * Margin));
         }
         return need;
