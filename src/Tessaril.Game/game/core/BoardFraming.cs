@@ -9,10 +9,10 @@ namespace Tessaril.Game.Core;
 /// Frames the board for the window's shape. The camera's pose and field of view in the scene are
 /// the look made for a 540 x 960 window. On another shape the rig's offset turns about the turntable
 /// (lower over a wide window, so the board spreads across it; steeper over a tall one, so it fills
-/// more of the height) and the field of view becomes the narrowest that keeps in view, below the
-/// HUD's top rows, the board and the home pad while the figure waits at home, and the figure's whole
-/// run area wherever on it the figure stands (the rig follows the figure). Across, the view keeps the
-/// side room the portrait look leaves, so at 540 x 960 it is that look exactly.
+/// more of the height) and steps back, and the field of view becomes the narrowest that keeps in view,
+/// below the HUD's rows, the board and the pads while the figure waits at home, and the figure's
+/// whole run area and its cutter wherever on it the figure stands (the rig follows the figure). Across,
+/// the view keeps the side room the portrait look leaves, so at 540 x 960 it is that look exactly.
 /// </summary>
 public sealed class BoardFraming : Component
 {
@@ -106,13 +106,14 @@ public sealed class BoardFraming : Component
         return centre + distance * Vector3.Transform(fromCentre, Quaternion.CreateFromAxisAngle(side, -degrees * MathUtil.Deg2Rad)) - home;
     }
 
+    /// <summary>Which of the HUD's rows a framed point stays below: all of them, or those over the board's name.</summary>
+    private enum Below { Hud, RunRows }
+
     /// <summary>
     /// The framed points as (across, up) over the distance ahead, seen from the camera at the figure's
     /// stand plus the offset: from home, the board and the pads; from each stand on the run area, the
-    /// figure, its cutter and the run area's corners and middles.
+    /// cutter over the figure and the run area's corners and middles.
     /// </summary>
-    private enum Below { Hud, RunRows }
-
     private IEnumerable<(Vector2 Slope, Below Below)> Framed(Vector3 offset)
     {
         var turntable = Turntable();
