@@ -42,8 +42,8 @@ public static class GameHud
         // White with a dark rim: the backdrops and pieces of the themes run from pastel to deep.
         Label(title.Node, "Level 1", 58, Color.White);
 
-        // The start's hint under the board counter, gone by itself after 6 s; while it shows, the cut
-        // progress stays at 0 and the board's name waits. Two lines, so it clears the shop button.
+        // The start's hint under the board counter, gone by itself after 6 s; while it shows, the board's
+        // name waits, and the progress bar fills beside it from the first hold. Two lines, so it clears the shop button.
         var help = Box(canvas, SceneNames.Help, top, new(0f, -312f), new(440f, 84f)).Node;
         Picture(help, new Color(0.1f, 0.12f, 0.2f, 0.85f));
         Label(help, "Hold to cut, let go to let obstacles pass", 30, Color.White).Wrap = true;

@@ -105,7 +105,7 @@ public class HudLookTests
 
     /// <summary>
     /// The boxes of the play HUD's top rows as a player sees them at a board's start (the start's hint
-    /// up), once the hint has gone (the board's name in its row) and over the finished board ("Board
+    /// up), while the first hold fills the progress bar beside the hint, once the hint has gone (the board's name in its row) and over the finished board ("Board
     /// clear!"): at every window size none of those shown covers another.
     /// </summary>
     [Theory]
