@@ -24,7 +24,7 @@ public sealed class LongPlayTests : IDisposable
     [Fact]
     public void Reward_coins_are_laid_under_the_managers_own_node_level_after_level()
     {
-        var bot = new AutoplayBot(14, TextWriter.Null, 120f, failEvery: 0);
+        var bot = new AutoplayBot(12, TextWriter.Null, 120f, failEvery: 0);
         using var world = AutoplayRun.CreateHeadlessWorld(new AppOptions { Headless = true, DataDir = _folder }, bot);
         var manager = world.Find(SceneNames.GameManager)!.GetComponent<Manager>()!;
         var own = manager.Node.Find(SceneNames.CoinIcons);

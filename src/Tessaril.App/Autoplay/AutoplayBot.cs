@@ -6,6 +6,7 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
+using Tessaril.Game.Core;
 
 namespace Tessaril.App.Autoplay;
 
@@ -54,12 +55,14 @@ public sealed class AutoplayBot : IInputSource
         _errands = new RewardErrands(_input);
     }
 
-    /// <summary>Levels to play; 0 = play on until the window closes.</summary>
+    /// <summary>Regular levels to play (the reward levels between them are played too and not counted); 0 = play on until the window closes.</summary>
     public int Levels { get; }
     public float BoardLimitSeconds { get; }
     /// <summary>Obstacles, the fail panel and its counts.</summary>
     public AutoplayHazards Hazards { get; }
     public int LevelsPlayed { get; private set; }
+    /// <summary>Reward levels played, told apart by the title they show.</summary>
+    public int RewardLevelsPlayed { get; private set; }
     public int BoardsFinished { get; private set; }
     public int TotalFrames { get; private set; }
     public float TotalSeconds { get; private set; }
@@ -67,7 +70,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>A board was not finished within the limit; the bot has stopped.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>Every level asked for is played, or the bot gave up.</summary>
+    /// <summary>Every regular level asked for is played, or the bot gave up.</summary>
     public bool Done => Failed || (Levels > 0 && LevelsPlayed >= Levels);
 
     /// <summary>The world whose screen the bot looks at; its input must be this bot.</summary>
@@ -144,7 +147,8 @@ public sealed class AutoplayBot : IInputSource
                 if (!_tappingContinue) break;
                 BoardFinished(world);
                 Hazards.LevelFinished();
-                LevelsPlayed++;
+                if (_level == finishTrigger.RewardLabel) RewardLevelsPlayed++;
+                else LevelsPlayed++;
                 if (Done) world.Quit();
                 break;
             case Step.Lift:
@@ -212,7 +216,7 @@ public sealed class AutoplayBot : IInputSource
     public void WriteSummary(TextWriter to)
     {
         var (fails, revives, giveUps) = Hazards.Totals;
-        to.WriteLine($"autoplay: {LevelsPlayed} levels, {BoardsFinished} boards finished{(Failed ? ", 1 not finished" : "")}, "
+        to.WriteLine($"autoplay: {LevelsPlayed} levels, {RewardLevelsPlayed} reward levels, {BoardsFinished} boards finished{(Failed ? ", 1 not finished" : "")}, "
             + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s, {fails} fails, {revives} revives, {giveUps} give-ups, "
             + $"{_errands.ChestOffers} chest offers, {_errands.ChestsOpened} chests opened, {_errands.SkinsBought} skins bought");
     }

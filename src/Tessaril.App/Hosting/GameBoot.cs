@@ -23,7 +23,7 @@ public static class GameBoot
     {
         var folder = OpenFolder(options.DataDir);
         Log.OpenFile(Path.Combine(folder, LogFileName));
-        Log.Info($"Tessaril starting; data folder {folder}");
+        Log.Info($"Tessaril starting; data folder {folder}; seed {options.Seed} (--seed {options.Seed} draws the same random numbers again)");
         DataFolderLock.Take(folder);
         var settings = new Settings();
         var settingsPath = Path.Combine(folder, Settings.FileName);

@@ -59,6 +59,13 @@ public static class LevelTemplates
         });
     }
 
+    /// <summary>
+    /// A reward level lays its coin road on the first cut path and a coin box may move along it;
+    /// this template's first path is long enough for the whole road.
+    /// </summary>
+    public static bool HoldsCoinRoad(Template level) =>
+        level.Root.ChildCount > 0 && level.Root.GetChild(0).ChildCount >= Game.Rewards.Coins.RoadFirstPoint + Game.Rewards.Coins.RoadTailSkip;
+
     /// <summary>The file's corners with points added between them, no two further apart than <see cref="WaypointSpacing"/>.</summary>
     public static List<Vector2> Waypoints(IReadOnlyList<Vector2> corners) => StageLayout.Waypoints(corners);
 

@@ -97,6 +97,7 @@ public static class BootScene
         manager = gm.AddComponent<Manager>(m =>
         {
             m.nextLevel = [.. levels];
+            m.rewardLevels = [.. Enumerable.Range(0, levels.Count).Where(i => Boards.LevelTemplates.HoldsCoinRoad(levels[i]))];
             m.dm_Mode = BoardCarrier(scene.World, look);
             m.dm_ModeID = [spawn, rest];
             m.shuazi_Mode = cutter.Node;
