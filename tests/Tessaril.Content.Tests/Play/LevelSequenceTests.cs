@@ -55,6 +55,9 @@ public class LevelSequenceTests
         var rewards = played.Where(p => p.Reward).ToList();
         Assert.Equal(60, rewards.Count);
         Assert.True(rewards.Select(r => r.Boards[0]).Distinct().Count() >= 4, "the reward levels go round several boards");
+        for (int i = 1; i < rewards.Count; i++)
+            Assert.True(!rewards[i].Boards.Intersect(rewards[i - 1].Boards).Any(),
+                $"the reward level after level {rewards[i].Level} plays {string.Join(", ", rewards[i].Boards)}, as the reward level before it did");
         // Each level against the three before it, a reward level counted as a level.
         string Name(Played p) => p.Reward ? $"the reward level after level {p.Level}" : $"level {p.Level}";
         for (int i = 1; i < played.Count; i++)

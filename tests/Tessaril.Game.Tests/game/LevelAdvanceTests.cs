@@ -155,7 +155,7 @@ public sealed class LevelAdvanceTests
 
     [Theory]
     [InlineData("", 4, false, "4")]
-    [InlineData("1 2 3 4", 5, false, "2 3 4 5")]
+    [InlineData("1 2 3 4 5 6", 7, false, "2 3 4 5 6 7")]
     [InlineData("1 2 3", 3, false, "1 2 3")]       // the same level again (a give-up, a restart) is kept once
     [InlineData("1 2 3", 9, true, "1 2 3 r9")]     // a reward level's entry is marked
     [InlineData("1 2 3 r9", 9, true, "1 2 3 r9")]
@@ -168,14 +168,16 @@ public sealed class LevelAdvanceTests
         Assert.Equal(kept, prefs.GetString(RecentLevels.Key));
     }
 
-    /// <summary>A drawn level avoids the last three levels, the reward level among them; a reward level, on every try, the three regular ones before it.</summary>
+    /// <summary>A drawn level avoids the last three levels, the reward level among them; a reward level, on every try, the three regular ones before it and the reward level before those.</summary>
     [Fact]
-    public void TheRecentLevels_NameTheLastThree_AndTheLastThreeRegularOnes()
+    public void TheRecentLevels_NameTheLastThree_AndWhatARewardLevelAvoids()
     {
         var prefs = Engine.Storage.PreferenceStore.InMemory();
         prefs.SetString(RecentLevels.Key, "2 3 4 r9");
         Assert.Equal([3, 4, 9], RecentLevels.LastThree(prefs));
-        Assert.Equal([2, 3, 4], RecentLevels.LastThreeRegular(prefs));
+        Assert.Equal([2, 3, 4, 9], RecentLevels.BeforeAReward(prefs));
         Assert.Equal(9, RecentLevels.Latest(prefs, -1));
+        prefs.SetString(RecentLevels.Key, "r7 2 3 4 5 6");
+        Assert.Equal([4, 5, 6, 7], RecentLevels.BeforeAReward(prefs));
     }
 }

@@ -14,7 +14,7 @@ public static class LevelBoards
     /// <summary>
     /// The board a reward level is played on. On a reward level "Level" names the scene it is
     /// played in, so its board is chosen apart: an entry none of whose boards the three levels
-    /// before the reward level played, or the three after it will play where the list fixes them
+    /// before the reward level and the reward level before those played, or the three after it will play where the list fixes them
     /// (in order, up to its end). The search starts half a list away from the level number and
     /// depends on nothing else but the recent levels in the store, so a give-up or a restart meets
     /// the same board. The entries fit for the reward level's coin road are tried first, then the
@@ -23,7 +23,7 @@ public static class LevelBoards
     /// <param name="levels">The level list.</param>
     /// <param name="fit">Entries of <paramref name="levels"/> fit for a reward level, tried first.</param>
     /// <param name="levelText">The number of the regular level just finished.</param>
-    /// <param name="recent">The entries of the last regular levels played (<see cref="RecentLevels"/>).</param>
+    /// <param name="recent">The entries of the last regular levels played and of the last reward level (<see cref="RecentLevels.BeforeAReward"/>).</param>
     /// <returns>The entry of <paramref name="levels"/> to play, or -1 for an empty list.</returns>
     public static int ForReward(IReadOnlyList<Template> levels, IReadOnlyList<int> fit, int levelText, IReadOnlyList<int> recent)
     {

@@ -173,14 +173,14 @@ public sealed partial class Manager
     /// <summary>
     /// The level-list entry the level being played is made from, kept among the recent levels: a
     /// regular level's own "Level"; on a reward level "Level" names its scene, and the board is one
-    /// no neighbouring level plays (<see cref="LevelBoards.ForReward"/>).
+    /// no neighbouring level and not the reward level before it plays (<see cref="LevelBoards.ForReward"/>).
     /// </summary>
     internal int LevelToPlay()
     {
         var prefs = Prefs;
         bool reward = prefs.GetInt(KeyGemLevel) == RewardGemLevel;
         int level = reward
-            ? LevelBoards.ForReward(nextLevel, rewardLevels, prefs.GetInt(KeyLevelText), RecentLevels.LastThreeRegular(prefs))
+            ? LevelBoards.ForReward(nextLevel, rewardLevels, prefs.GetInt(KeyLevelText), RecentLevels.BeforeAReward(prefs))
             : prefs.GetInt(KeyLevel);
         if (level >= 0) RecentLevels.Note(prefs, level, reward);
         return level;

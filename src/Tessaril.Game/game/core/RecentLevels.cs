@@ -6,15 +6,16 @@ namespace Tessaril.Game.Core;
 /// The level-list entries of the last levels played, oldest first, kept in the store so a restart
 /// still knows them: past the end of the list levels are drawn at random, and neither a reward
 /// level nor a drawn level may bring back one of their boards. A reward level's entry is marked
-/// ("r12"), so the reward level finds the regular levels before it on every try.
+/// ("r12"), so the reward level finds the regular levels before it on every try, and the next
+/// reward level finds the one before it.
 /// </summary>
 public static class RecentLevels
 {
     public const string Key = "RecentLevels";
     /// <summary>The levels a new level must not share a board with.</summary>
     public const int Around = 3;
-    /// <summary>Three regular levels and the reward level after them.</summary>
-    private const int Kept = Around + 1;
+    /// <summary>The five regular levels between two reward levels and the reward level before them.</summary>
+    private const int Kept = 6;
     private const string RewardMark = "r";
 
     public readonly record struct Played(int Entry, bool Reward);
@@ -46,8 +47,15 @@ public static class RecentLevels
     /// <summary>The entries of the last three levels played, reward levels included.</summary>
     public static List<int> LastThree(PreferenceStore prefs) => [.. Read(prefs).TakeLast(Around).Select(p => p.Entry)];
 
-    /// <summary>The entries of the last three regular levels played.</summary>
-    public static List<int> LastThreeRegular(PreferenceStore prefs) => [.. Read(prefs).Where(p => !p.Reward).TakeLast(Around).Select(p => p.Entry)];
+    /// <summary>The entries a reward level must not share a board with: the last three regular levels and the last reward level kept.</summary>
+    public static List<int> BeforeAReward(PreferenceStore prefs)
+    {
+        var played = Read(prefs);
+        var entries = played.Where(p => !p.Reward).TakeLast(Around).Select(p => p.Entry).ToList();
+        int lastReward = played.FindLastIndex(p => p.Reward);
+        if (lastReward >= 0) entries.Add(played[lastReward].Entry);
+        return entries;
+    }
 
     /// <summary>The entry played last, or <paramref name="fallback"/> when none is kept.</summary>
     public static int Latest(PreferenceStore prefs, int fallback)
