@@ -54,7 +54,7 @@ public class ObstacleContentTests
         Assert.True(revive.ActiveInHierarchy);
     }
 
-    /// <summary>The start's help text shows for 6 s and holds the cut progress at 0 while it does.</summary>
+    /// <summary>The start's help text shows for 6 s and, until the first hold, holds a fresh board's progress at 0.</summary>
     [Fact]
     public void The_help_text_shows_at_the_start_holding_the_progress_at_zero_then_goes()
     {

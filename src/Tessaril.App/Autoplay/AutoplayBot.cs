@@ -45,7 +45,6 @@ public sealed class AutoplayBot : IInputSource
     private string? _board;
     private string _name = "?";
     private float _heldSeconds;
-    private bool _cutLineSeen;
 
     public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f, int failEvery = 4)
     {
@@ -195,7 +194,6 @@ public sealed class AutoplayBot : IInputSource
         _boardFrames = 0;
         _boardSeconds = 0f;
         _heldSeconds = 0f;
-        _cutLineSeen = false;
     }
 
     private void Report(World world, string result)
@@ -207,17 +205,9 @@ public sealed class AutoplayBot : IInputSource
         _out.WriteLine($"{level} \"{_name}\", board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {_heldSeconds:0.00} s held, {RewardErrands.Coins(world)} coins, {result}");
     }
 
-    /// <summary>
-    /// The progress bar shows a board still being cut. While the start's hint is up the bar is held at
-    /// 0 and hidden: then the board is being cut from the first cut line drawn behind the figure on it.
-    /// </summary>
-    private bool Cutting(World world)
-    {
-        if (world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar) return bar.GetComponent<Slider>() is { Value: < 0.999f };
-        if (world.Find(SceneNames.CanvasPath + "/" + SceneNames.Help) is not { ActiveInHierarchy: true }) return false;
-        if (Camera.Main(world)?.GetComponent<LineRenderer>() is { PositionCount: > 0 }) _cutLineSeen = true;
-        return _cutLineSeen;
-    }
+    /// <summary>The progress bar shows a board still being cut.</summary>
+    private static bool Cutting(World world) =>
+        world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar && bar.GetComponent<Slider>() is { Value: < 0.999f };
 
     /// <summary>A rewarded video on screen whose countdown still promises the reward.</summary>
     private static bool RewardStillComing(World world) =>
