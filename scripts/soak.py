@@ -22,7 +22,9 @@ import argparse, json, math, os, re, shutil, sqlite3, subprocess, sys, tempfile,
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 APP = os.path.join(ROOT, "src", "Tessaril.App", "bin", "Release", "net10.0", "tessaril.dll")
-BOARDS_PER_LEVEL = 2.9  # the shipped levels: from level 4 on two to four boards a level
+# Boards a level of "--levels" (which counts regular levels): the shipped ones are played on one to four
+# boards (189 for the sixty), and the reward level after every fifth adds one to three (23 up to level 60).
+BOARDS_PER_LEVEL = 3.5
 
 # "Level 12 "Apple", board 1/2: 1158 frames, 19.30 s of play, 5.15 s held, 174 coins, 0 fails, 0 revives, 0 give-ups, finished"
 BOARD = re.compile(r"^(?P<label>.+?), board (?P<board>\d+)/(?P<of>\d+): (?P<frames>\d+) frames, [\d.]+ s of play, (?:[\d.]+ s held, )?"
@@ -31,7 +33,7 @@ LEVEL = re.compile(r"^Level (\d+)\b")
 START = re.compile(r"^autoplay: start at level (?P<level>\d+), (?P<coins>-?\d+) coins$")
 END = re.compile(r"^autoplay: end at level (?P<level>\d+), (?P<coins>-?\d+) coins; (?P<earned>\d+) coins earned, (?P<spent>\d+) spent$")
 MEMORY = re.compile(r"^autoplay: memory (?P<when>.+?): resident (?P<rss>[\d.]+) MB, managed heap (?P<heap>[\d.]+) MB$")
-SUMMARY = re.compile(r"^autoplay: (?P<levels>\d+) levels, (?P<boards>\d+) boards finished")
+SUMMARY = re.compile(r"^autoplay: (?P<levels>\d+) levels, (?P<rewards>\d+) reward levels, (?P<boards>\d+) boards finished")
 
 
 def store_values(folder):
@@ -105,6 +107,7 @@ def main():
         start = next((m for m in (START.match(l) for l in lines) if m), None)
         end = next((m for m in (END.match(l) for l in lines) if m), None)
         memory = [m for m in (MEMORY.match(l) for l in lines) if m]
+        summary = next((m for m in (SUMMARY.match(l) for l in lines) if m), None)
         errors = error_lines(out) + error_lines(log)
         exceptions = exception_lines(out) + exception_lines(log)
         errors_total += [f"{where}: {e}" for e in errors]
@@ -112,6 +115,8 @@ def main():
         if start is None or end is None:
             problems.append(f"{where}: no start or end line")
             continue
+        if p.returncode == 0 and (summary is None or int(summary["levels"]) != levels):
+            problems.append(f"{where}: asked for {levels} levels, the summary says {summary and summary['levels']}")
         s_level, s_coins = int(start["level"]), int(start["coins"])
         e_level, e_coins = int(end["level"]), int(end["coins"])
         earned, spent = int(end["earned"]), int(end["spent"])
@@ -166,6 +171,7 @@ def main():
         })
         boards_total += len(boards)
         frames_total += sum(int(m["frames"]) for m in boards)
+        # Boards per regular level, the reward levels' boards among them, as the next run's --levels counts.
         levels_played = max(1, e_level - s_level)
         ratio = max(1.0, len(boards) / levels_played)
         previous_end = (e_level, e_coins)

@@ -22,22 +22,25 @@ public static class GameBench
 {
     private const int Rounds = 6;
 
-    /// <summary>Times the bot's own work so that it can be left out of the frame.</summary>
+    /// <summary>Times the bot's own work and counts its bytes, so that both can be left out of the frame.</summary>
     private sealed class TimedInput(IInputSource inner) : IInputSource
     {
         public long Ticks;
+        public long Bytes;
 
         public void Sample(InputSnapshot into)
         {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             inner.Sample(into);
             Ticks += Stopwatch.GetTimestamp() - start;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
     }
 
     /// <summary>
     /// The bot cutting boards headless, only frames with the figure cutting counted and the bot's own
-    /// time left out, against <see cref="GameFloor"/> (Jitter2 with the scene's bodies and colliders plus
+    /// time and bytes left out, against <see cref="GameFloor"/> (Jitter2 with the scene's bodies and colliders plus
     /// plain ticks), in turns; and the bytes a cutting frame allocates.
     /// </summary>
     public static void RunHeadless(string tempFolder, BenchReport report)
@@ -85,7 +88,7 @@ public static class GameBench
         double zero = bytes.Count(b => b == 0) / (double)bytes.Count;
         report.Add(new BenchRow("game", "allocated a cutting frame, median", Turns.Median([.. bytes.Select(b => (double)b)]), 0, "B", 0,
             string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"mean {bytes.Average():0.0} B; {zero:P0} of the cutting frames allocate nothing, the others hold events (pick-ups, path switches, analytics)"))
+                $"bot excluded; mean {bytes.Average():0.0} B; {zero:P0} of the cutting frames allocate nothing, the others hold events (pick-ups, path switches, analytics)"))
         { GoalOnOurs = true });
     }
 
@@ -99,18 +102,18 @@ public static class GameBench
     }
 
     // Frames of the game until `count` of them had the figure cutting (a level that loads brings a figure
-    // of its own, so it is looked up each frame); the bot's time is taken off each.
+    // of its own, so it is looked up each frame); the bot's time and bytes are taken off each.
     private static void Cutting(World world, TimedInput input, int count, List<double> times, List<long> bytes)
     {
         for (int measured = 0; measured < count;)
         {
             bool cutting = Figure(world) is { skill: true };
-            long bot = input.Ticks;
+            long bot = input.Ticks, botBytes = input.Bytes;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             world.Step(1f / 60f);
             long elapsed = Stopwatch.GetTimestamp() - start - (input.Ticks - bot);
-            long made = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            long made = GC.GetAllocatedBytesForCurrentThread() - allocated - (input.Bytes - botBytes);
             if (!cutting) continue;
             times.Add(elapsed * 1e6 / Stopwatch.Frequency);
             bytes.Add(made);

@@ -43,6 +43,12 @@ public sealed record AppOptions
     public int WindowWidth { get; init; } = Screen.DefaultWidth;
     public int WindowHeight { get; init; } = Screen.DefaultHeight;
 
+    /// <summary>
+    /// The seed of a start that names none: the clock's milliseconds, so one start's random levels
+    /// are not the last one's. The log says which it was, and a recording keeps it.
+    /// </summary>
+    public static int SeedFromClock() => (int)(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() % 1_000_000_000);
+
     /// <summary>Throws an <see cref="ArgumentException"/> naming the first option that cannot work; a setting's value is never repeated (it may be a key).</summary>
     public void Check()
     {

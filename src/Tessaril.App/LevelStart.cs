@@ -26,6 +26,7 @@ public static class LevelStart
         prefs.SetInt(Manager.KeyLevel, 0);
         prefs.SetInt(Manager.KeyHard, 2);
         prefs.SetInt(Manager.KeyGemLevel, 0);
+        if (prefs.HasKey(RecentLevels.Key)) prefs.DeleteKey(RecentLevels.Key);
         var random = new RandomSource(seed);
         for (int i = 1; i < level; i++) Manager.AdvanceLevelByBoard(prefs, random, levels);
     }

@@ -29,10 +29,13 @@ public static class GameContent
 
         var templates = MultiBoardLevels.Build(world, levels, shipped);
         int sceneCount = 1 + LevelScenes;
-        var list = LevelSet.Order(templates.Length, Math.Max(sceneCount, BuildLimits.BoardRuleLevels)).Select(i => templates[i]).ToArray();
+        var order = LevelSet.Order(templates.Length, Math.Max(sceneCount, BuildLimits.BoardRuleLevels));
+        var list = order.Select(i => templates[i]).ToArray();
         BuildLimits.Check(sceneCount, list.Length);
+        // An entry's first board is its own level's: whether it holds a coin road is read from the level, leaving the templates unbuilt.
+        int[] rewardFit = [.. Enumerable.Range(0, order.Length).Where(i => LevelTemplates.HoldsCoinRoad(levels[order[i]]))];
 
-        world.Scenes.AddToBuild(BootScene.Definition(list));
+        world.Scenes.AddToBuild(BootScene.Definition(list, rewardFit));
         for (int i = 1; i <= LevelScenes; i++) world.Scenes.AddToBuild(LevelScene.Definition(i));
         return levels;
     }

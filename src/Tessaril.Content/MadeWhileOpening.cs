@@ -16,12 +16,15 @@ public static class MadeWhileOpening
 
     public static void Start(string dataFolder)
     {
-        var cache = new MadeFileCache(Path.Combine(dataFolder, CacheFolderName), CodeVersion());
+        var cache = Cache(dataFolder);
         SkinTextures.Finals.Start(() => SkinTextures.PaintAll(cache));
         GameSounds.Music.Start(() => StockSounds.MusicLoop(cache));
     }
 
-    /// <summary>Changes with every build of the code that paints and stores them (this assembly and the engine's).</summary>
+    /// <summary>The data folder's store of what this build made at an earlier start.</summary>
+    public static MadeFileCache Cache(string dataFolder) => new(Path.Combine(dataFolder, CacheFolderName), CodeVersion());
+
+    /// <summary>Changes with every build of the code that makes and stores them (this assembly, the shipped levels in it too, and the engine's).</summary>
     private static string CodeVersion()
     {
         var content = typeof(MadeWhileOpening).Assembly.ManifestModule.ModuleVersionId.ToByteArray();

@@ -20,16 +20,22 @@ public sealed class AutoplayTests : IDisposable
         {
             Assert.True(bot.Done && !bot.Failed, output.ToString());
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            // The fifth level ends at the finish, so a reward level follows it, on the boards of one of
-            // levels 6 to 9 (two each); from level 4 on a level is played on two boards, each with its own line.
+            // The fifth level ends at the finish, so a reward level follows it, played through and not
+            // counted; from level 4 on a level is played on two boards, each with its own line.
             var names = lines.Select(l => System.Text.RegularExpressions.Regex.Replace(l[..l.IndexOf(':')], " \"[^\"]+\"", "")).ToList();
             var reward = names.Where(n => n.StartsWith("Reward")).ToList();
-            Assert.Equal(["Reward, board 1/2", "Reward, board 2/2"], reward);
+            Assert.Equal(Enumerable.Range(1, reward.Count).Select(k => $"Reward, board {k}/{reward.Count}"), reward);
             Assert.Equal(7, names.IndexOf(reward[0]));
+            Assert.Equal((10, 1), (bot.LevelsPlayed, bot.RewardLevelsPlayed));
+            // None of its boards is one of the levels round it.
+            var boardNames = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, "\"([^\"]+)\"").Groups[1].Value).ToList();
+            var rewardBoards = boardNames.Where((_, i) => names[i].StartsWith("Reward")).ToList();
+            var near = boardNames.Where((_, i) => names[i] is var n && !n.StartsWith("Reward") && int.Parse(n.Split(' ', ',')[1]) is >= 3 and <= 8);
+            Assert.Empty(rewardBoards.Intersect(near));
             string[] boards =
             [
                 .. Enumerable.Range(1, 3).Select(n => $"Level {n}, board 1/1"),
-                .. Enumerable.Range(4, 6).SelectMany(n => new[] { $"Level {n}, board 1/2", $"Level {n}, board 2/2" }),
+                .. Enumerable.Range(4, 7).SelectMany(n => new[] { $"Level {n}, board 1/2", $"Level {n}, board 2/2" }),
             ];
             Assert.Equal(boards, names.Where(n => !n.StartsWith("Reward")));
             // Each line names the board by its level file's name: level 1 is the sun, level 4 the fish and then level 8's arrow.
@@ -37,8 +43,8 @@ public sealed class AutoplayTests : IDisposable
             Assert.StartsWith("Level 4 \"Fish\", board 1/2: ", lines[3]);
             Assert.StartsWith("Level 4 \"Arrow\", board 2/2: ", lines[4]);
             Assert.All(lines, l => Assert.Matches(@": \d+ frames, \d+\.\d\d s of play, \d+\.\d\d s held, \d+ coins, \d+ fails, \d+ revives, \d+ give-ups, finished$", l.Trim()));
-            Assert.Equal(15 + reward.Count, bot.BoardsFinished);
-            // Ten levels continued from, one of them the reward level: once the last tap has cleared the board, the progress is at level 10.
+            Assert.Equal(17 + reward.Count, bot.BoardsFinished);
+            // Ten levels continued from, the tenth to the reward level after it: the progress stays at level 10.
             for (int i = 0; i < 5; i++) world.Step(1f / 60f);
             Assert.Equal(10, world.Prefs.GetInt("LevelText"));
         }
@@ -49,7 +55,7 @@ public sealed class AutoplayTests : IDisposable
     /// past the scene count the levels of the reward scenes go on in place and still count.
     /// </summary>
     [Fact]
-    public void Sixteen_levels_hold_two_reward_levels_one_after_the_fifth_and_one_after_the_tenth()
+    public void Sixteen_levels_hold_three_reward_levels_after_the_fifth_the_tenth_and_the_fifteenth()
     {
         var output = new StringWriter();
         var (bot, world) = Play(levels: 16, output, limit: 120f, failEvery: 0);
@@ -57,8 +63,9 @@ public sealed class AutoplayTests : IDisposable
         {
             Assert.True(bot.Done && !bot.Failed, output.ToString());
             var levels = LevelsPlayed(output.ToString());
-            Assert.Equal(16, levels.Count);
-            Assert.Equal([5, 11], levels.Select((name, i) => (name, i)).Where(p => p.name == "Reward").Select(p => p.i));
+            Assert.Equal(19, levels.Count);
+            Assert.Equal([5, 11, 17], levels.Select((name, i) => (name, i)).Where(p => p.name == "Reward").Select(p => p.i));
+            Assert.Equal("Level 16", levels[^1]);
             Assert.Equal("Level 10", levels[10]);
             // The level after a reward level plays its own boards, not those of the scene it loads in.
             Assert.Contains("\nLevel 11 \"Letter T\", board 1/2: ", output.ToString());
@@ -88,7 +95,7 @@ public sealed class AutoplayTests : IDisposable
         using (world)
         {
             Assert.True(bot.Done && !bot.Failed, output.ToString());
-            Assert.Equal(["Level 73", "Reward"], LevelsPlayed(output.ToString()));
+            Assert.Equal(["Level 73", "Reward", "Level 74"], LevelsPlayed(output.ToString()));
             Assert.InRange(world.Scenes.ActiveScene.BuildIndex, 5, world.Scenes.SceneCount - 1);
         }
     }
@@ -230,7 +237,7 @@ public sealed class AutoplayTests : IDisposable
     {
         var (exit, output) = AppProcess.Run(["--headless", "--autoplay", "--levels", "2", "--data-dir", Path.Combine(_folder, "proc")]);
         Assert.True(exit == 0, output);
-        Assert.Contains("autoplay: 2 levels, 2 boards finished", output);
+        Assert.Contains("autoplay: 2 levels, 0 reward levels, 2 boards finished", output);
     }
 
     private (AutoplayBot Bot, World World) Play(int levels, StringWriter output, float limit, int failEvery = 4, int startLevel = 0, string? dataDir = null, params string[] settings)

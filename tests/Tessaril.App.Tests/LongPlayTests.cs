@@ -24,10 +24,13 @@ public sealed class LongPlayTests : IDisposable
     [Fact]
     public void Reward_coins_are_laid_under_the_managers_own_node_level_after_level()
     {
-        var bot = new AutoplayBot(14, TextWriter.Null, 120f, failEvery: 0);
+        var bot = new AutoplayBot(12, TextWriter.Null, 120f, failEvery: 0);
         using var world = AutoplayRun.CreateHeadlessWorld(new AppOptions { Headless = true, DataDir = _folder }, bot);
         var manager = world.Find(SceneNames.GameManager)!.GetComponent<Manager>()!;
         var own = manager.Node.Find(SceneNames.CoinIcons);
+        // A level's boards are built when the level is first played, and kept: build them all first (walking each
+        // level's boards does), so the growth measured is what the play leaves behind.
+        foreach (var level in manager.nextLevel) LevelBoards.Names(level);
         long heap = 0;
         for (int frame = 0; frame < 60 * 60 * 15 && !bot.Done; frame++)
         {

@@ -48,6 +48,8 @@ public sealed class RecordReplayTests(ITestOutputHelper output) : IDisposable
         var recorded = Store(played);
         var text = File.ReadAllText(recording);
         Assert.Contains("#! store [\"int\",\"LevelText\",3]", text);
+        // No seed was given: the run took its own, said which, and the recording keeps it.
+        Assert.Contains($"#! seed {LoggedSeed(console)}\n", text);
         Assert.DoesNotContain("SECRET", text);
         var end = Assert.Single(text.Split('\n'), l => l.StartsWith("#! end ", StringComparison.Ordinal));
         Assert.Matches(@"fails=[1-9]", end);
@@ -65,6 +67,22 @@ public sealed class RecordReplayTests(ITestOutputHelper output) : IDisposable
         foreach (var (key, value) in recorded) Assert.True(Equals(value, again[key]), $"\"{key}\": recorded run {value}, replay {again[key]}");
         output.WriteLine($"{recorded.Count} store values the same after the replay, level {recorded["LevelText"]}, {recorded["Coin"]} coins.");
     }
+
+    /// <summary>Past the level list levels are drawn at random: a start that names no seed draws other levels than the last one.</summary>
+    [Fact]
+    public void AStartWithoutASeed_TakesItsOwnAndLogsIt_AndAGivenSeedIsKept()
+    {
+        string Seed(string folder, params string[] more)
+        {
+            var (exit, console) = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", Dir(folder), .. more]);
+            Assert.True(exit == ExitCodes.Ok, console);
+            return LoggedSeed(console);
+        }
+        Assert.NotEqual(Seed("first"), Seed("second"));
+        Assert.Equal("7", Seed("third", "--seed", "7"));
+    }
+
+    private static string LoggedSeed(string console) => System.Text.RegularExpressions.Regex.Match(console, @"; seed (-?\d+) \(--seed ").Groups[1].Value;
 
     [Fact]
     public void ARunOfALevelPack_RecordsThePack_AndReplaysOnIt()

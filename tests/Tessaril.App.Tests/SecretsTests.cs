@@ -85,7 +85,7 @@ public sealed class SecretsTests(ITestOutputHelper output) : IDisposable
         var all = new Dictionary<string, string>(Secrets) { ["stats.url"] = collector.GameUrl };
         File.WriteAllText(Path.Combine(data, Tessaril.Engine.Core.Settings.FileName), System.Text.Json.JsonSerializer.Serialize(all));
 
-        var (exit, console) = AppProcess.Run(["--headless", "--autoplay", "--levels", "12", "--data-dir", data], timeoutSeconds: 150);
+        var (exit, console) = AppProcess.Run(["--headless", "--autoplay", "--levels", "10", "--data-dir", data], timeoutSeconds: 150);
         stop.Cancel();
         await serving.WaitAsync(TimeSpan.FromSeconds(10));
 

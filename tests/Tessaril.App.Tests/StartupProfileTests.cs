@@ -1,3 +1,4 @@
+using System.Reflection.PortableExecutable;
 using Tessaril.App;
 using Tessaril.App.Hosting;
 
@@ -15,4 +16,12 @@ public class StartupProfileTests
     [InlineData(new[] { "--headless", "-h" }, null)]
     public void EachWayOfRunningHasItsOwnProfile(string[] args, string? expected) =>
         Assert.Equal(expected, StartupProfile.NameFor(args));
+
+    // The build compiles the program ahead for this platform; without it every start compiles its code first.
+    [Fact]
+    public void TheBuiltProgramHoldsCodeCompiledAhead()
+    {
+        using var image = new PEReader(File.OpenRead(AppProcess.AppDll));
+        Assert.True(image.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, $"{AppProcess.AppDll} holds only IL: the build's ReadyToRun step did not run");
+    }
 }

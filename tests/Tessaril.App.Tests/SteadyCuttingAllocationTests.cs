@@ -14,7 +14,9 @@ namespace Tessaril.App.Tests;
 /// The bot plays every shipped level headless; a frame of steady cutting allocates nothing. Steady: the figure
 /// cuts the same path from half a second before the frame to half a second after it, and the frame holds no
 /// event: no path taken up (nor the frame after, when the new path's tween measures it), no body or collider
-/// made or taken away, no trigger pair, 3D or 2D, begun or ended (pick-ups, obstacles met, boxes knocked). Left
+/// made or taken away, no trigger pair, 3D or 2D, begun or ended (pick-ups, obstacles met, boxes knocked), and
+/// not the game's periodic ad request (every few seconds it asks the ad service again for an ad that is not
+/// ready, and logs and reports what it finds; with both ads ready it asks nothing and allocates nothing). Left
 /// out: the bot's own allocations, and Jitter2's inside its step (its broad phase grows when bodies meet new
 /// neighbours; <see cref="PhysicsWorld.LibraryStepBytes"/>).
 /// </summary>
@@ -41,11 +43,7 @@ public sealed class SteadyCuttingAllocationTests : IDisposable
 
     private readonly record struct Frame(int Level, int Path, bool Cutting, bool Event, long Bytes);
 
-    // Skipped until the last sources in the game's code are gone. On the 60 shipped levels 34 of about 22,000
-    // steady frames still allocate: a box's burst at the end of its growth (BoomPoint, 144-504 B, the effect and
-    // the props let go), the coin counter's count-up text (CoinCountUp, 32 B a step), a late tick of the
-    // manager (688 B) and a fuse's tick (200 B). Remove the skip to see them listed.
-    [Fact(Skip = "34 of about 22,000 steady cutting frames on the 60 shipped levels still allocate: box bursts, the coin count-up, see above")]
+    [Fact]
     public void Steady_cutting_allocates_nothing_on_any_shipped_level()
     {
         int levels = Tessaril.Content.Levels.LevelSet.Shipped().Count;
@@ -60,7 +58,9 @@ public sealed class SteadyCuttingAllocationTests : IDisposable
         // At most two minutes of play a level (obstacles, videos and the model finale make some last about a minute).
         for (int i = 0; i < levels * 60 * 120 && !bot.Failed && world.Prefs.GetInt("LevelText") <= levels; i++)
         {
-            var figure = world.Find(SceneNames.GameManager)?.GetComponent<Manager>()?.player?.GetComponent<splineMove>();
+            var manager = world.Find(SceneNames.GameManager)?.GetComponent<Manager>();
+            var figure = manager?.player?.GetComponent<splineMove>();
+            float adsRush = manager?.adsRush ?? 0f;
             bool cutting = figure is { skill: true };
             int path = SphereTPShared.Of(world).roadNub;
             var physics = PhysicsWorld.Install(world);
@@ -73,7 +73,9 @@ public sealed class SteadyCuttingAllocationTests : IDisposable
             world.Step(1f / 60f);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (input.Bytes - bot0) - (physics.LibraryStepBytes - library);
             // The frame after a take-up is part of it: the new path's tween measures the path on its first step.
-            bool changed = takingUp || tookUp || counts != (physics.BodyCount, physics.ColliderCount, physics.TriggerPairCount, triggers2D.PairCount) || path != SphereTPShared.Of(world).roadNub;
+            // The ad request's countdown starts again in the frame that asks.
+            bool askedForAds = manager is not null && manager.adsRush > adsRush;
+            bool changed = takingUp || tookUp || askedForAds || counts != (physics.BodyCount, physics.ColliderCount, physics.TriggerPairCount, triggers2D.PairCount) || path != SphereTPShared.Of(world).roadNub;
             tookUp = takingUp;
             frames.Add(new Frame(world.Prefs.GetInt("LevelText"), path, cutting && figure is { skill: true }, changed, bytes));
         }

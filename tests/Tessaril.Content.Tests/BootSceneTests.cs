@@ -31,6 +31,16 @@ public class BootSceneTests
         Assert.NotNull(Lookup(game.World, path));
     }
 
+    /// <summary>The sounds and panels under the interface root are looked up by path: a name given twice hides one of its nodes.</summary>
+    [Fact]
+    public void Every_node_under_the_interface_root_has_a_name_of_its_own()
+    {
+        using var game = new GameWorld();
+        var root = game.World.Find("Scene")!;
+        var names = Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).Name).ToList();
+        Assert.Empty(names.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key));
+    }
+
     [Fact]
     public void The_game_manager_has_its_parts_and_the_services_start_once()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using qvutil;
+using Tessaril.Content.Levels;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.Storage;
@@ -15,14 +16,14 @@ internal sealed class GameWorld : IDisposable
     public readonly World World;
     public readonly ScriptedInput Input = new();
 
-    public GameWorld(Action<PreferenceStore>? prefs = null)
+    public GameWorld(Action<PreferenceStore>? prefs = null, LevelSource? levels = null)
     {
         var store = PreferenceStore.InMemory();
         prefs?.Invoke(store);
         World = new World(new WorldOptions { Input = Input, Seed = 1, Preferences = store });
         qvutil.AppWorld.Set(World);
         StandardServices.Install(World);
-        GameContent.Install(World);
+        GameContent.Install(World, levels);
         World.Scenes.LoadSceneNow(0);
     }
 

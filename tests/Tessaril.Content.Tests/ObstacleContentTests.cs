@@ -54,7 +54,7 @@ public class ObstacleContentTests
         Assert.True(revive.ActiveInHierarchy);
     }
 
-    /// <summary>The start's help text shows for 6 s and holds the cut progress at 0 while it does.</summary>
+    /// <summary>The start's help text shows for 6 s and, until the first hold, holds a fresh board's progress at 0.</summary>
     [Fact]
     public void The_help_text_shows_at_the_start_holding_the_progress_at_zero_then_goes()
     {
@@ -97,6 +97,19 @@ public class ObstacleContentTests
         Assert.Equal(PropBuilder.Kinds.ToHashSet(), tags);
         foreach (var zone in templates.SelectMany(t => t.Root.GetComponentsInChildren<BoomPoint>(true)))
             if (zone.mode!.Tag is "Tree" or "Box" or "yongquan") Assert.True(FracturedProp.IsPrefractured(zone.mode));
+        // The props that behave on their own: the kettle and the note are let go by a zone and land on
+        // a pad tagged "Ground" beside them; the fuse's animator holds the clip its burn plays.
+        var kettles = templates.SelectMany(t => t.Root.GetComponentsInChildren<Somkeing>(true)).ToList();
+        var notes = templates.SelectMany(t => t.Root.GetComponentsInChildren<YinFuJump>(true)).ToList();
+        var fuses = templates.SelectMany(t => t.Root.GetComponentsInChildren<AnimatorBoom>(true)).ToList();
+        Assert.All(kettles.Select(k => k.Node).Concat(notes.Select(n => n.Node)), prop =>
+        {
+            Assert.Equal(prop, prop.Parent!.GetComponent<BoomPoint>()!.mode);
+            Assert.Equal(Somkeing.GroundTag, prop.Parent.Find("Ground")!.Tag);
+        });
+        Assert.All(kettles, k => Assert.NotNull(k.effect));
+        Assert.All(fuses, f => Assert.NotNull(f.anm!.Controller!.Layers[0].Find(AnimatorBoom.FuseState)?.Clip));
+        Assert.All(new[] { kettles.Count, notes.Count, fuses.Count }, count => Assert.True(count >= 5, $"{count} of a small prop"));
         // Every cut path drops a model piece.
         foreach (var template in templates)
             for (int i = 0; i < template.Root.ChildCount; i++)

@@ -41,6 +41,21 @@ public class ShippedLevelTests
             > levels.Skip(3).Take(20).SelectMany(l => l.Obstacles).Where(o => o.Kind == "sweeper").Average(o => o.Speed));
     }
 
+    // Every prop kind stands somewhere; the small ones in several levels, the first of each early on.
+    [Fact]
+    public void Every_prop_kind_stands_in_the_shipped_levels_and_a_player_meets_the_small_ones_early()
+    {
+        var levels = LevelSet.Shipped();
+        foreach (var kind in PropKinds.All)
+        {
+            var holding = Enumerable.Range(1, levels.Count).Where(n => levels[n - 1].Props.Any(p => p.Kind == kind)).ToList();
+            Assert.True(holding.Count > 0, $"no level places a {kind}");
+            if (!PropKinds.OnTheirOwn.Contains(kind)) continue;
+            Assert.True(holding.Count >= 5, $"{kind}: levels {string.Join(", ", holding)}");
+            Assert.True(holding[0] <= 7 && holding[^1] >= 50, $"{kind}: levels {string.Join(", ", holding)}");
+        }
+    }
+
     // The figure's run opens a coin box and may win the boost, faster than the fairness rule's
     // cruise speed: so a box stands on a cut path, and only on one no obstacle reaches.
     [Fact]
@@ -82,17 +97,14 @@ public class ShippedLevelTests
         Assert.Equal(4, boards[^1].Length);
     }
 
-    // The reward levels play the boards of the reward scenes (build indexes 5 to 8); a coin box knocked
-    // by a coin lands on a point from 20 to six before the end of the first path, the coin road.
-    [Theory]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    public void A_reward_board_opens_on_a_coin_road_of_at_least_26_points(int template)
+    // A reward level is played on a board whose first path holds its whole coin road where one is
+    // free of the neighbouring levels' boards: a coin box knocked by a coin lands on a point from 20
+    // to six before the end of that path. Enough boards hold one for the reward levels to go round.
+    [Fact]
+    public void Enough_boards_open_on_a_coin_road_of_at_least_26_points_for_the_reward_levels()
     {
-        var level = LevelSet.Shipped()[template];
-        Assert.True(LevelTemplates.Waypoints(StageLayout.Scaled(level.Paths[0])).Count >= 26, level.Name);
+        var roads = LevelSet.Shipped().Where(l => LevelTemplates.Waypoints(StageLayout.Scaled(l.Paths[0])).Count >= 26).ToList();
+        Assert.True(roads.Count >= 4, string.Join(", ", roads.Select(l => l.Name)));
     }
 
     [Theory]

@@ -73,6 +73,11 @@ public static class LevelPlan
         }
         // The house has its chimney, a prop with no reaction.
         if (shape.Name == "House" && FreeSpot(paths, taken, random) is { } roof) props.Add(new LevelItem("chimney", roof, 0f));
+        if (SmallPropOf(n) is { } small && SmallPropSpot(small, paths, taken, random) is { } beside)
+        {
+            props.Add(new LevelItem(small, beside, 0f));
+            taken.Add(beside);
+        }
         var dynamite = new List<LevelItem>();
         int d = Array.IndexOf(DynamiteLevels, n);
         if (d >= 0 && FreeSpot(paths, taken, random) is { } spot) dynamite.Add(new LevelItem(DynamiteKinds[d % 3], spot, 0f));
@@ -95,48 +100,140 @@ public static class LevelPlan
         return (outline, details);
     }
 
+    /// <summary>
+    /// The level's obstacles, as many as its number asks for, each at the first candidate the fairness
+    /// rule accepts. A candidate stands off a point of a cut path (the outline's paths first, then any),
+    /// nearer as the number rises but never within the hub clearance, then anywhere on the board; its
+    /// kind comes in turn, and a crossing too quick to pass at the planned speed is tried a little
+    /// slower once. A candidate whose blades could reach the first stretch of a path, or no path at
+    /// all, is dropped before the rule is asked.
+    /// </summary>
     private static List<LevelItem> Obstacles(int n, string name, List<Vector2> outline, List<List<Vector2>> paths, int[] outlinePaths, Random random)
     {
-        int count = n < 3 ? 0 : n == 3 ? 1 : 1 + (n - 4) / 12;
+        int count = PlannedObstacles(n);
         float t = (n - 3) / 57f;
+        float scale = Tessaril.Content.Levels.StageLayout.BoardScale;
+        var starts = paths.Select(p => PointsAlong(p, FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds / scale)).ToList();
+        var whole = paths.Select(p => PointsAlong(p, PathLength(p))).ToList();
+        // The first obstacles placed can leave no room for the rest: a few fresh rounds, keeping the fullest.
+        var best = new List<LevelItem>();
+        for (int round = 0; round < 8 && best.Count < count; round++)
+        {
+            var placed = Place(n, name, count, t, outline, paths, outlinePaths, starts, whole, random);
+            if (placed.Count > best.Count) best = placed;
+        }
+        if (best.Count < count) Console.WriteLine($"  {name}: placed {best.Count} of {count} obstacles");
+        Made.Add((n, name, count, best.Count));
+        return best;
+    }
+
+    private static List<LevelItem> Place(int n, string name, int count, float t, List<Vector2> outline, List<List<Vector2>> paths, int[] outlinePaths,
+        List<List<Vector2>> starts, List<List<Vector2>> whole, Random random)
+    {
+        float scale = Tessaril.Content.Levels.StageLayout.BoardScale;
         var placed = new List<LevelItem>();
         for (int i = 0; i < count; i++)
         {
-            for (int tryKind = 0; tryKind < 3 && placed.Count == i; tryKind++)
+            for (int attempt = 0; attempt < 12000 && placed.Count == i; attempt++)
             {
-            string kind = n == 3 ? "sweeper" : ((n + i + tryKind) % 3) switch { 0 => "sweeper", 1 => "spinner", _ => "slider" };
-            float speed = kind switch { "sweeper" => 60f + 1.6f * (n - 3), "spinner" => 50f + 1.3f * (n - 3), _ => 1.3f + 0.025f * (n - 3) };
-            if (kind == "spinner" && random.Next(2) == 0) speed = -speed;
-            speed = MathF.Round(speed, kind == "slider" ? 2 : 0);
-            for (int attempt = 0; attempt < 800; attempt++)
-            {
-                // Mostly the outline's paths; the obstacle stands off a point of one, nearer as the level number rises.
-                var path = paths[outlinePaths[random.Next(outlinePaths.Length)]];
-                float length = PathLength(path) * Tessaril.Content.Levels.StageLayout.BoardScale;
-                float earliest = (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 3f) / length;
-                if (earliest >= 0.95f) continue;
-                var (at, normal, along) = PointOn(path, earliest + (float)random.NextDouble() * (0.97f - earliest));
-                float offset = (kind == "slider" ? 0.2f : float.Lerp(2.2f, 1.1f, t)) + (float)random.NextDouble() * 0.6f;
-                // Outside the piece, so the blades reach the outline and not the short detail lines inside.
-                if (Inside(outline, at + normal * 0.3f)) normal = -normal;
-                var pivot = Round(at + normal * offset / Tessaril.Content.Levels.StageLayout.BoardScale);
-                if (kind == "slider" && MathF.Abs(along.X) > 0.6f) continue;
-                if (MathF.Abs(pivot.X) > 5.4f || MathF.Abs(pivot.Y) > 5.4f) continue;
-                if (placed.Any(o => Vector2.Distance(o.At, pivot) < 3f)) continue;
-                var candidate = new LevelItem(kind, pivot, speed);
-                var trial = new LevelData(name, name, outline, [.. paths.Select(p => (IReadOnlyList<Vector2>)p)], [.. placed, candidate], [], []);
-                if (FairObstacles.Problem(trial) is { } breach)
+                string kind = n == 3 ? "sweeper" : ((n + i + attempt) % 3) switch { 0 => "sweeper", 1 => "spinner", _ => "slider" };
+                var pivot = attempt < 2000 ? NearPath(kind, attempt >= 1000, t, outline, paths, outlinePaths, random) : Round(new Vector2((float)random.NextDouble() * 10.8f - 5.4f, (float)random.NextDouble() * 10.8f - 5.4f));
+                if (pivot is not { } at || MathF.Abs(at.X) > 5.4f || MathF.Abs(at.Y) > 5.4f) continue;
+                if (placed.Any(o => Vector2.Distance(o.At, at) < 3f)) continue;
+                // It must cross a path, and stay a little further off every path's first stretch than the
+                // rule asks: the figure's box reaches past the rule's round reach at its corners.
+                if (starts.Any(s => MayReach(kind, at * scale, s, -StartMargin)) || !whole.Any(w => MayReach(kind, at * scale, w, 0.3f))) continue;
+                float speed = PlannedSpeed(n, kind, random);
+                foreach (float factor in (float[])[1f, 0.85f])
                 {
-                    Reasons.Add(breach.Reason.Split(' ')[0] + " " + breach.Reason.Split(' ')[1]);
-                    continue;
+                    var candidate = new LevelItem(kind, at, MathF.Round(speed * factor, kind == "slider" ? 2 : 0));
+                    var trial = new LevelData(name, name, outline, [.. paths.Select(p => (IReadOnlyList<Vector2>)p)], [.. placed, candidate], [], []);
+                    var breach = FairObstacles.Problem(trial);
+                    if (breach is null) { placed.Add(candidate); break; }
+                    Reasons.Add(string.Join(' ', breach.Value.Reason.Split(' ').Take(2)));
+                    if (!breach.Value.Reason.StartsWith("lets the figure pass", StringComparison.Ordinal)) break;
                 }
-                placed.Add(candidate);
-                break;
-            }
             }
         }
-        if (placed.Count < count) Console.WriteLine($"  {name}: placed {placed.Count} of {count} obstacles");
         return placed;
+    }
+
+    /// <summary>A post standing off a point of a cut path (an outline's, or with <paramref name="anyPath"/> any), nearer as the level number rises, never within the hub clearance.</summary>
+    private static Vector2? NearPath(string kind, bool anyPath, float t, List<Vector2> outline, List<List<Vector2>> paths, int[] outlinePaths, Random random)
+    {
+        float scale = Tessaril.Content.Levels.StageLayout.BoardScale;
+        var path = anyPath ? paths[random.Next(paths.Count)] : paths[outlinePaths[random.Next(outlinePaths.Length)]];
+        float earliest = (FairObstacles.CruiseSpeed * FairObstacles.ClearStartSeconds + 3f) / (PathLength(path) * scale);
+        if (earliest >= 0.95f) return null;
+        var (at, normal, along) = PointOn(path, earliest + (float)random.NextDouble() * (0.97f - earliest));
+        if (kind == "slider" && MathF.Abs(along.X) > 0.6f) return null;
+        float offset = kind == "slider" ? 0.2f + (float)random.NextDouble() * 0.6f
+            : MathF.Max(FairObstacles.HubClearance + 0.1f, float.Lerp(2.2f, 1.1f, t) + (float)random.NextDouble() * 0.6f);
+        // Mostly outside the piece, so the blades reach the outline and not the short detail lines inside.
+        if (Inside(outline, at + normal * 0.3f) != (anyPath && random.Next(2) == 0)) normal = -normal;
+        return Round(at + normal * offset / scale);
+    }
+
+    /// <summary>World units an obstacle's reach keeps off a path's first stretch beyond the rule's.</summary>
+    private const float StartMargin = 0.15f;
+
+    /// <summary>Planned and placed obstacles of every level made, for the maker's summary.</summary>
+    public static readonly List<(int Level, string Name, int Planned, int Placed)> Made = [];
+
+    private static int PlannedObstacles(int n) => n < 3 ? 0 : n == 3 ? 1 : 1 + (n - 4) / 12;
+
+    /// <summary>Degrees (units for a slider) a second, faster as the number rises; a spinner turns either way.</summary>
+    private static float PlannedSpeed(int n, string kind, Random random)
+    {
+        float speed = kind switch { "sweeper" => 60f + 1.6f * (n - 3), "spinner" => 50f + 1.3f * (n - 3), _ => 1.3f + 0.025f * (n - 3) };
+        return kind == "spinner" && random.Next(2) == 0 ? -speed : speed;
+    }
+
+    /// <summary>Points every 0.1 along a path's first <paramref name="length"/> (file units).</summary>
+    private static List<Vector2> PointsAlong(List<Vector2> path, float length)
+    {
+        var points = new List<Vector2>();
+        for (float d = 0f; d <= length; d += 0.1f)
+        {
+            float total = PathLength(path);
+            if (d > total) break;
+            points.Add(PointOn(path, d / total).At);
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// Whether an obstacle standing at <paramref name="hub"/> (world units) reaches one of the points
+    /// (file units) within its reach less <paramref name="within"/>: a sweeper's bar anywhere in its
+    /// swing either side of +x, a spinner's blades all round, a slider's block along x. A quick filter,
+    /// a hair short of the rule's reach: the rule decides.
+    /// </summary>
+    private static bool MayReach(string kind, Vector2 hub, List<Vector2> filePoints, float within)
+    {
+        float scale = Tessaril.Content.Levels.StageLayout.BoardScale;
+        var blade = ObstacleMotion.Blades(kind)[0];
+        float reach = FairObstacles.FigureReach - 0.05f - within;
+        foreach (var p in filePoints)
+        {
+            var d = p * scale - hub;
+            float gap = kind switch
+            {
+                "sweeper" => SweptBarGap(d, blade.Size.X) - blade.Size.Z * 0.5f,
+                "spinner" => d.Length() - MathF.Sqrt(blade.Size.X * blade.Size.X + blade.Size.Z * blade.Size.Z * 0.25f),
+                _ => new Vector2(MathF.Max(0f, MathF.Abs(d.X) - ObstacleMotion.SlideReach - blade.Size.X * 0.5f), MathF.Max(0f, MathF.Abs(d.Y) - blade.Size.Z * 0.5f)).Length(),
+            };
+            if (gap < reach) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How far <paramref name="d"/> lies from a bar of <paramref name="length"/> from the hub, at its nearest pose within the swing.</summary>
+    private static float SweptBarGap(Vector2 d, float length)
+    {
+        float angle = Math.Clamp(MathF.Atan2(d.Y, d.X), -ObstacleMotion.SweepDegrees * MathF.PI / 180f, ObstacleMotion.SweepDegrees * MathF.PI / 180f);
+        var tip = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
+        float t = Math.Clamp(Vector2.Dot(d, tip) / tip.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(d, tip * t);
     }
 
     private static float PathLength(List<Vector2> path)
@@ -180,16 +277,46 @@ public static class LevelPlan
     }
 
     /// <summary>A spot on the board at least 1.3 from every path and 2.4 from everything already placed.</summary>
-    private static Vector2? FreeSpot(List<List<Vector2>> paths, List<Vector2> taken, Random random)
+    private static Vector2? FreeSpot(List<List<Vector2>> paths, List<Vector2> taken, Random random, Func<Vector2, bool>? fits = null, int attempts = 400)
     {
-        for (int attempt = 0; attempt < 400; attempt++)
+        for (int attempt = 0; attempt < attempts; attempt++)
         {
             var p = Round(new Vector2((float)random.NextDouble() * 10.6f - 5.3f, (float)random.NextDouble() * 10.6f - 5.3f));
             if (taken.Any(t => Vector2.Distance(t, p) < 2.4f)) continue;
             if (paths.Any(path => Distance(path, p) < 1.3f)) continue;
+            if (fits is not null && !fits(p)) continue;
             return p;
         }
         return null;
+    }
+
+    /// <summary>The small prop a level's own board shows: a kettle (levels 4, 9, 14...), a note (5, 10...) and a fuse (7, 12...); the teaching levels have none.</summary>
+    private static string? SmallPropOf(int n) => n < 4 ? null : (n % 5) switch
+    {
+        4 => "kettle",
+        0 => "note",
+        2 => "fuse",
+        _ => null,
+    };
+
+    /// <summary>
+    /// Where a small prop stands. A kettle or a note stands beside a cut path, where the figure passing
+    /// lets it go (within 1.55 of a path, its pad on the board), and well off every hop the figure
+    /// takes (from home to the first path, between paths, back home), whose driven body would fling
+    /// it. A fuse lies along x with the whole cord clear of the paths.
+    /// </summary>
+    private static Vector2? SmallPropSpot(string kind, List<List<Vector2>> paths, List<Vector2> taken, Random random)
+    {
+        if (kind == "fuse")
+            return FreeSpot(paths, taken, random, p => MathF.Abs(p.X) <= 3.8f
+                && Enumerable.Range(-4, 9).All(k => paths.All(path => Distance(path, p + new Vector2(0.4f * k, 0f)) >= 0.9f)), 4000);
+        var home = new Vector2(Tessaril.Content.Levels.StageLayout.Home.X, Tessaril.Content.Levels.StageLayout.Home.Z) / Tessaril.Content.Levels.StageLayout.BoardScale;
+        var stops = new List<Vector2> { home };
+        foreach (var path in paths) { stops.Add(path[0]); stops.Add(path[^1]); }
+        stops.Add(home);
+        var hops = Enumerable.Range(0, stops.Count / 2).Select(i => new List<Vector2> { stops[2 * i], stops[2 * i + 1] }).ToList();
+        return FreeSpot(paths, taken, random, p => MathF.Abs(p.X) <= 4.9f && MathF.Abs(p.Y) <= 4.9f
+            && paths.Min(path => Distance(path, p)) <= 1.55f && hops.All(hop => Distance(hop, p) >= 1.8f), 20000);
     }
 
     private static float Distance(List<Vector2> path, Vector2 p)

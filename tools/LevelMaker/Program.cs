@@ -32,6 +32,8 @@ for (int n = 1; n <= LevelPlan.Count; n++)
 }
 
 foreach (var g in LevelPlan.Reasons.GroupBy(r => r)) Console.WriteLine($"refused: {g.Key} x{g.Count()}");
+var short_ = LevelPlan.Made.Where(p => p.Placed < p.Planned).ToList();
+Console.WriteLine($"obstacles placed {LevelPlan.Made.Sum(p => p.Placed)} of {LevelPlan.Made.Sum(p => p.Planned)} planned; short on {short_.Count} levels{string.Concat(short_.Select(p => $", {p.Level} {p.Name} {p.Placed}/{p.Planned}"))}");
 
 static float Length(IReadOnlyList<Vector2> path)
 {

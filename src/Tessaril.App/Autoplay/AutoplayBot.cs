@@ -6,6 +6,7 @@ using Tessaril.Engine.Input;
 using Tessaril.Engine.Rendering;
 using Tessaril.Engine.UI;
 using Tessaril.Game;
+using Tessaril.Game.Core;
 
 namespace Tessaril.App.Autoplay;
 
@@ -44,7 +45,6 @@ public sealed class AutoplayBot : IInputSource
     private string? _board;
     private string _name = "?";
     private float _heldSeconds;
-    private bool _cutLineSeen;
 
     public AutoplayBot(int levels, TextWriter output, float boardLimitSeconds = 120f, int failEvery = 4)
     {
@@ -55,12 +55,14 @@ public sealed class AutoplayBot : IInputSource
         _errands = new RewardErrands(_input);
     }
 
-    /// <summary>Levels to play; 0 = play on until the window closes.</summary>
+    /// <summary>Regular levels to play (the reward levels between them are played too and not counted); 0 = play on until the window closes.</summary>
     public int Levels { get; }
     public float BoardLimitSeconds { get; }
     /// <summary>Obstacles, the fail panel and its counts.</summary>
     public AutoplayHazards Hazards { get; }
     public int LevelsPlayed { get; private set; }
+    /// <summary>Reward levels played, told apart by the title they show.</summary>
+    public int RewardLevelsPlayed { get; private set; }
     public int BoardsFinished { get; private set; }
     public int TotalFrames { get; private set; }
     public float TotalSeconds { get; private set; }
@@ -68,7 +70,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>A board was not finished within the limit; the bot has stopped.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>Every level asked for is played, or the bot gave up.</summary>
+    /// <summary>Every regular level asked for is played, or the bot gave up.</summary>
     public bool Done => Failed || (Levels > 0 && LevelsPlayed >= Levels);
 
     /// <summary>The world whose screen the bot looks at; its input must be this bot.</summary>
@@ -145,7 +147,8 @@ public sealed class AutoplayBot : IInputSource
                 if (!_tappingContinue) break;
                 BoardFinished(world);
                 Hazards.LevelFinished();
-                LevelsPlayed++;
+                if (_level == finishTrigger.RewardLabel) RewardLevelsPlayed++;
+                else LevelsPlayed++;
                 if (Done) world.Quit();
                 break;
             case Step.Lift:
@@ -191,7 +194,6 @@ public sealed class AutoplayBot : IInputSource
         _boardFrames = 0;
         _boardSeconds = 0f;
         _heldSeconds = 0f;
-        _cutLineSeen = false;
     }
 
     private void Report(World world, string result)
@@ -203,17 +205,9 @@ public sealed class AutoplayBot : IInputSource
         _out.WriteLine($"{level} \"{_name}\", board {board}: {_boardFrames} frames, {_boardSeconds:0.00} s of play, {_heldSeconds:0.00} s held, {RewardErrands.Coins(world)} coins, {result}");
     }
 
-    /// <summary>
-    /// The progress bar shows a board still being cut. While the start's hint is up the bar is held at
-    /// 0 and hidden: then the board is being cut from the first cut line drawn behind the figure on it.
-    /// </summary>
-    private bool Cutting(World world)
-    {
-        if (world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar) return bar.GetComponent<Slider>() is { Value: < 0.999f };
-        if (world.Find(SceneNames.CanvasPath + "/" + SceneNames.Help) is not { ActiveInHierarchy: true }) return false;
-        if (Camera.Main(world)?.GetComponent<LineRenderer>() is { PositionCount: > 0 }) _cutLineSeen = true;
-        return _cutLineSeen;
-    }
+    /// <summary>The progress bar shows a board still being cut.</summary>
+    private static bool Cutting(World world) =>
+        world.Find(SceneNames.ProgressPath) is { ActiveInHierarchy: true } bar && bar.GetComponent<Slider>() is { Value: < 0.999f };
 
     /// <summary>A rewarded video on screen whose countdown still promises the reward.</summary>
     private static bool RewardStillComing(World world) =>
@@ -222,7 +216,7 @@ public sealed class AutoplayBot : IInputSource
     public void WriteSummary(TextWriter to)
     {
         var (fails, revives, giveUps) = Hazards.Totals;
-        to.WriteLine($"autoplay: {LevelsPlayed} levels, {BoardsFinished} boards finished{(Failed ? ", 1 not finished" : "")}, "
+        to.WriteLine($"autoplay: {LevelsPlayed} levels, {RewardLevelsPlayed} reward levels, {BoardsFinished} boards finished{(Failed ? ", 1 not finished" : "")}, "
             + $"{TotalFrames} frames, {TotalSeconds:0.0} s of play in {_clock.Elapsed.TotalSeconds:0.0} s, {fails} fails, {revives} revives, {giveUps} give-ups, "
             + $"{_errands.ChestOffers} chest offers, {_errands.ChestsOpened} chests opened, {_errands.SkinsBought} skins bought");
     }

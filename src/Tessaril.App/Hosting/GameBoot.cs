@@ -23,7 +23,7 @@ public static class GameBoot
     {
         var folder = OpenFolder(options.DataDir);
         Log.OpenFile(Path.Combine(folder, LogFileName));
-        Log.Info($"Tessaril starting; data folder {folder}");
+        Log.Info($"Tessaril starting; data folder {folder}; seed {options.Seed} (--seed {options.Seed} draws the same random numbers again)");
         DataFolderLock.Take(folder);
         var settings = new Settings();
         var settingsPath = Path.Combine(folder, Settings.FileName);
@@ -43,7 +43,14 @@ public static class GameBoot
     public static World CreateWorld(AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null, bool gameClock = false) =>
         CreateWorld(Open(options), options, input, beforeLoad, gameClock);
 
-    public static World CreateWorld(BootData data, AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null, bool gameClock = false)
+    public static World CreateWorld(BootData data, AppOptions options, IInputSource? input = null, Action<World>? beforeLoad = null, bool gameClock = false) =>
+        LoadBoot(MakeWorld(data, options, input, gameClock), options, beforeLoad);
+
+    /// <summary>
+    /// The world with its services, levels and starting progress, before the backend is installed and the
+    /// boot scene loads. Nothing here needs the window, so a window run makes it on a worker while the window opens.
+    /// </summary>
+    public static World MakeWorld(BootData data, AppOptions options, IInputSource? input = null, bool gameClock = false)
     {
         var recorder = input as InputRecorder;
         var script = input as InputScript ?? recorder?.Inner as InputScript;
@@ -70,6 +77,12 @@ public static class GameBoot
         if (gameClock || clockOrigin is not null) world.SetService<TimeProvider>(new GameClock(world, clockOrigin));
         recorder?.Attach(world);
         script?.Attach(world);
+        return world;
+    }
+
+    /// <summary>Installs the backend (<paramref name="beforeLoad"/>) and loads the boot scene; returns <paramref name="world"/>.</summary>
+    public static World LoadBoot(World world, AppOptions options, Action<World>? beforeLoad = null)
+    {
         beforeLoad?.Invoke(world);
         if (options.AudioOutPath is { } wav)
         {
@@ -87,6 +100,7 @@ public static class GameBoot
         Pack = options.LevelsDir is { } dir ? Path.GetFullPath(dir) : null,
         SingleFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
         PlayerFolder = Path.Combine(dataFolder, Content.Levels.LevelSet.PlayerFolderName),
+        Made = MadeWhileOpening.Cache(dataFolder),
     };
 
     private static string OpenFolder(string? given)

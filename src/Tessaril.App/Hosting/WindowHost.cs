@@ -46,6 +46,8 @@ public static class WindowHost
             data.Prefs.Dispose();
             throw;
         }
+        // The world needs no window: a worker makes it while the window opens, and the boot scene loads into it once both are there.
+        var making = Task.Run(() => GameBoot.MakeWorld(data, options, script, gameClock: recorder is not null));
         RaylibWindow window;
         try
         {
@@ -56,11 +58,13 @@ public static class WindowHost
         }
         catch
         {
+            // The window's failure is the one to report; the worker is done with the store before it closes.
+            ((IAsyncResult)making).AsyncWaitHandle.WaitOne();
             data.Prefs.Dispose();
             throw;
         }
         using var _ = window;
-        using var world = GameBoot.CreateWorld(data, options, script, w => window.Attach(w, script), gameClock: recorder is not null);
+        using var world = GameBoot.LoadBoot(making.GetAwaiter().GetResult(), options, w => window.Attach(w, script));
         afterBoot?.Invoke(world);
         // A scripted or screenshot run keeps the size it was given; a player's window opens where it was closed.
         bool placed = options.ScreenshotPath is null && script is null;

@@ -23,12 +23,13 @@ public static class LevelTemplates
     /// <summary>The trigger reaches from under the board to above the lifted cutter.</summary>
     public static readonly Vector3 TriggerSize = new(2f, 14f, 2f);
 
-    public static Template Create(World world, LevelData level)
+    /// <summary>The level's template, built when first played; <paramref name="then"/> finishes the built tree.</summary>
+    public static Template Create(World world, LevelData level, Action<Node>? then = null)
     {
-        var look = GameLook.For(world);
         // Unlisted: a level is named by its file, and no name a file gives may stand for a template of the game's.
-        return world.Templates.CreateUnlisted(level.Name, root =>
+        return world.Templates.DeferUnlisted(level.Name, root =>
         {
+            var look = GameLook.For(world);
             root.AddComponent<BanziNub>(b => b.nub = 1);
             var lastWaypoints = new List<Node>();
             for (int p = 0; p < level.Paths.Count; p++)
@@ -56,8 +57,17 @@ public static class LevelTemplates
             var piece = root.CreateChild("Piece");
             piece.LocalPosition = new Vector3(0f, StageLayout.Surface - BoardMeshes.FrameHeight, 0f);
             piece.AddComponent<MeshRenderer>(r => { r.Mesh = BoardMeshes.Piece(StageLayout.Scaled(level.Piece), level.Name); r.SharedMaterial = look.Piece; });
+            then?.Invoke(root);
         });
     }
+
+    /// <summary>
+    /// A reward level lays its coin road on the first cut path and a coin box may move along it;
+    /// this level's first path has waypoints enough for the whole road. Read from the file, so the
+    /// template need not be built to know.
+    /// </summary>
+    public static bool HoldsCoinRoad(LevelData level) =>
+        level.Paths.Count > 0 && Waypoints(StageLayout.Scaled(level.Paths[0])).Count >= Game.Rewards.Coins.RoadFirstPoint + Game.Rewards.Coins.RoadTailSkip;
 
     /// <summary>The file's corners with points added between them, no two further apart than <see cref="WaypointSpacing"/>.</summary>
     public static List<Vector2> Waypoints(IReadOnlyList<Vector2> corners) => StageLayout.Waypoints(corners);

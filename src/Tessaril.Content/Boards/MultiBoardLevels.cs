@@ -44,17 +44,19 @@ public static class MultiBoardLevels
         {
             string key = string.Join(",", boards.Skip(from));
             if (made.TryGetValue(key, out var known)) return known;
-            var template = LevelTemplates.Create(world, levels[boards[from] - 1]);
-            if (from + 1 < boards.Length) Link(template, Chain(boards, from + 1));
-            template.Root.GetComponent<BanziNub>()!.nub = boards.Length - from;
-            return made[key] = template;
+            var next = from + 1 < boards.Length ? Chain(boards, from + 1) : null;
+            int count = boards.Length - from;
+            return made[key] = LevelTemplates.Create(world, levels[boards[from] - 1], root =>
+            {
+                if (next is not null) Link(root, next);
+                root.GetComponent<BanziNub>()!.nub = count;
+            });
         }
         return [.. levels.Select((_, i) => i < shipped ? Chain(Boards(i + 1, shipped), 0) : Chain([i + 1], 0))];
     }
 
-    private static void Link(Template board, Template next)
+    private static void Link(Node root, Template next)
     {
-        var root = board.Root;
         var end = root.FindDeep(SceneNames.PathEnd)!;
         var piece = root.GetChild(root.ChildCount - 1);
         end.AddComponent<NotEnd>(n => { n.NextDMMode = next; n.EndMode = piece; });

@@ -24,6 +24,12 @@ public static class GameHud
     private static readonly Color Green = new(0.22f, 0.78f, 0.42f);
 
     public const string SettingBoxName = "Box";
+    /// <summary>Width over height from which the HUD takes its wide layout.</summary>
+    public const float WideAspect = 1.5f;
+    /// <summary>Canvas units from the top that the HUD's rows take: all of them, those over the board's name, and all in the wide layout.</summary>
+    public const float RowsBand = 370f;
+    public const float RowsOverNameBand = 240f;
+    public const float WideRowsBand = 200f;
 
     public static HudParts Build(Scene scene, Func<Manager?> manager)
     {
@@ -36,8 +42,8 @@ public static class GameHud
         // White with a dark rim: the backdrops and pieces of the themes run from pastel to deep.
         Label(title.Node, "Level 1", 58, Color.White);
 
-        // The start's hint under the board counter, gone by itself after 6 s; while it shows, the cut
-        // progress stays at 0 and the board's name waits. Two lines, so it clears the shop button.
+        // The start's hint under the board counter, gone by itself after 6 s; while it shows, the board's
+        // name waits, and the progress bar fills beside it from the first hold. Two lines, so it clears the shop button.
         var help = Box(canvas, SceneNames.Help, top, new(0f, -312f), new(440f, 84f)).Node;
         Picture(help, new Color(0.1f, 0.12f, 0.2f, 0.85f));
         Label(help, "Hold to cut, let go to let obstacles pass", 30, Color.White).Wrap = true;
@@ -55,6 +61,13 @@ public static class GameHud
 
         var boost = Bar(canvas, "BoostGauge", top, new(0f, -256f), new(300f, 26f), Glass, new Color(0f, 1f, 0f), out var boostFill);
         boost.Node.SetActive(false);
+        // In a wide window the rows under the title move up beside it and beside the progress row.
+        canvas.AddComponent<Game.UI.WideRows>(w =>
+        {
+            w.wideAspect = WideAspect;
+            w.rows = [RectTransform.Of(help), nameBox, counterBox, boost.GetComponent<RectTransform>()!];
+            w.widePlaces = [new(-510f, -70f), new(420f, -78f), new(360f, -150f), new(-460f, -150f)];
+        });
 
         var coins = CoinCounter(canvas);
         var shop = ShopButton(canvas);

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Tessaril.Engine.Storage;
 
 namespace Tessaril.Content.Levels;
 
@@ -23,8 +25,40 @@ public static class LevelSet
         return [.. names.Select(n => (n[ResourcePrefix.Length..], Read(assembly, n)))];
     }
 
-    /// <summary>The shipped levels, checked; the first broken one throws with its file, field and problem.</summary>
-    public static IReadOnlyList<LevelData> Shipped() => [.. ShippedFiles().Select(f => Checked(LevelFile.Parse(f.File, f.Json)))];
+    /// <summary>
+    /// The shipped levels, checked; the first broken one throws with its file, field and problem. The
+    /// files are read and checked on every core, and once a build's levels have passed the fairness rule,
+    /// the slow part of the check, <paramref name="made"/> keeps a note of it, so later starts of the same
+    /// build skip the rule.
+    /// </summary>
+    public static IReadOnlyList<LevelData> Shipped(MadeFileCache? made = null) => ReadShipped(ShippedFiles(), made);
+
+    /// <summary>What <see cref="Shipped"/> does, for the given files.</summary>
+    internal static LevelData[] ReadShipped(IReadOnlyList<(string File, string Json)> files, MadeFileCache? made)
+    {
+        Span<int> note = stackalloc int[1];
+        bool fair = made is not null && made.TryRead(FairNote, note) && note[0] == files.Count;
+        var levels = new LevelData[files.Count];
+        var problems = new LevelFileException?[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            try
+            {
+                levels[i] = LevelFile.Parse(files[i].File, files[i].Json);
+                if (!fair) FairObstacles.Check(levels[i]);
+            }
+            catch (LevelFileException e)
+            {
+                problems[i] = e;
+            }
+        });
+        if (Array.Find(problems, p => p is not null) is { } first) ExceptionDispatchInfo.Throw(first);
+        if (!fair) made?.Write<int>(FairNote, [files.Count]);
+        return levels;
+    }
+
+    /// <summary>The note a build leaves in the data folder once its shipped levels have kept the fairness rule.</summary>
+    public const string FairNote = "shipped-levels-fair";
 
     /// <summary>One level file read and checked, the fairness rule included.</summary>
     public static LevelData Load(string path) => Checked(LevelFile.Load(path));

@@ -1,3 +1,5 @@
+using Tessaril.Engine.Storage;
+
 namespace Tessaril.Content.Levels;
 
 /// <summary>
@@ -14,6 +16,8 @@ public sealed record LevelSource
     public string? Pack { get; init; }
     /// <summary>Played alone; a broken file stops the start.</summary>
     public string? SingleFile { get; init; }
+    /// <summary>Where the start keeps what it made (<see cref="MadeWhileOpening.Cache"/>): the note that this build's shipped levels keep the fairness rule.</summary>
+    public MadeFileCache? Made { get; init; }
 
     /// <summary>The levels in play order, and how many of them, from the first, are the shipped ones.</summary>
     public (IReadOnlyList<LevelData> Levels, int Shipped) Load(Action<string> skipped)
@@ -26,7 +30,7 @@ public sealed record LevelSource
             if (packed.Count == 0) throw new LevelFileException(pack, "", "the level pack holds no playable level file (*.json)");
             return (packed, 0);
         }
-        var shipped = LevelSet.Shipped();
+        var shipped = LevelSet.Shipped(Made);
         var own = PlayerFolder is null ? [] : LevelSet.LoadFolder(PlayerFolder, skipped);
         return ([.. shipped, .. own], shipped.Count);
     }

@@ -67,6 +67,7 @@ public static class FailPanel
         reset.hideObjects.Add(panel);
 
         var root = canvas.Parent!;
+        // The blast sounds, one node each: the props' reactions and the coin box play them.
         foreach (var sound in new[] { SceneNames.TreeSound, SceneNames.BlastSound, SceneNames.FigureBlastSound })
             root.CreateChild(sound).AddComponent<AudioSource>(a => { a.Clip = StockSounds.Whoosh(sound.Length); a.Volume = 0.6f; });
         return panel;

@@ -34,6 +34,7 @@ public static class LevelDressing
         {
             var item = level.Props[i];
             if (PropKinds.TagOf(item.Kind) is { } tag) PropBuilder.Build(group, "Prop" + i, OnBoard(item.At), tag, look);
+            else if (PropKinds.SmallProp(item.Kind) is { } small) SmallProps.Build(group, "Prop" + i, OnBoard(item.At), small, look);
             else PropBuilder.Decoration(group, "Prop" + i, OnBoard(item.At), look);
         }
         for (int i = 0; i < level.Dynamite.Count; i++)

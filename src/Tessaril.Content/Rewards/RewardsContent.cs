@@ -28,7 +28,6 @@ public static class RewardsContent
         var complete = RewardHud.LevelComplete(canvas, () => manager);
         var sounds = hud.Root.CreateChild(SceneNames.CoinSound);
         sounds.AddComponent<AudioSource>(a => { a.Clip = StockSounds.CoinChime(); a.Volume = 0.5f; });
-        hud.Root.CreateChild(SceneNames.BlastSound).AddComponent<AudioSource>(a => { a.Clip = StockSounds.Click(); a.Volume = 0.6f; });
         var overAudio = hud.Root.CreateChild("Over").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Win(); a.Volume = 0.8f; });
         Fireworks.Build(manager.Node, complete, overAudio);
         manager.Node.AddComponent<FinaleCue>();

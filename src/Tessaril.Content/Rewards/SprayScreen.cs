@@ -28,12 +28,16 @@ public static class SprayScreen
     private static readonly Vector3 Parking = Stage + new Vector3(2.2f, 3.2f, -2.6f);
     private static readonly Color Green = new(0.22f, 0.78f, 0.42f);
     private static readonly Color Orange = new(0.98f, 0.55f, 0.25f);
+    public static readonly Color Dimmer = new(0f, 0f, 0f, 0.35f);
 
     public sealed record Parts(Node MasterUI, Node PurchaseGroup, Node Camera, Node PreviewPoint);
 
     public static Parts Build(Scene scene, Node canvas, GameLook look)
     {
-        var ui = Box(canvas, SceneNames.SprayScreen, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
+        // The whole canvas, its own picture the dimmer over the play HUD beneath; the preview camera's
+        // view shows through it, a little darker.
+        var ui = Filling(canvas, SceneNames.SprayScreen).Node;
+        Picture(ui, Dimmer);
         var back = TextButton(ui, SceneNames.SprayBack, new(0f, 0f), new(90f, 60f), new(140f, 80f), "Back", new Color(0.1f, 0.12f, 0.2f, 0.6f), 34);
         back.OnClick.Add(() => SetPFShared.Of(scene.World).pf_Set?.GetComponent<SetPF>()?.SetBack());
         ui.AddComponent<ModalPanel>(m => m.closeButton = back);

@@ -37,9 +37,11 @@ public static class BootScene
     /// <summary>Seconds of unbroken cutting that earn each praise (the longest is checked first).</summary>
     public static readonly float[] PraiseSeconds = [1f, 2.5f, 4f, 6f];
 
-    public static SceneDefinition Definition(IReadOnlyList<Template> levels) => new(Name, scene => Build(scene, levels));
+    /// <param name="levels">The level list.</param>
+    /// <param name="rewardFit">The entries of <paramref name="levels"/> whose first board holds a reward level's coin road.</param>
+    public static SceneDefinition Definition(IReadOnlyList<Template> levels, IReadOnlyList<int> rewardFit) => new(Name, scene => Build(scene, levels, rewardFit));
 
-    private static void Build(Scene scene, IReadOnlyList<Template> levels)
+    private static void Build(Scene scene, IReadOnlyList<Template> levels, IReadOnlyList<int> rewardFit)
     {
         var look = GameLook.For(scene.World);
         RenderSettings.For(scene.World).AmbientLight = new Color(0.52f, 0.54f, 0.62f);
@@ -76,7 +78,7 @@ public static class BootScene
         var (home, hints) = HomeAndTargets(gm, look);
         var (button, buttonBase) = HoldButtonModel(gm, look);
 
-        var camera = MainCamera(scene, look, figure.Position + CameraOffset, turntable);
+        var camera = MainCamera(scene, look, figure.Position, turntable);
         SecondCamera(scene, camera, hud);
         Obstacles.StageDressing.Dress(figure, camera);
         cutter.winButton = hud.ContinueOffer;
@@ -97,6 +99,7 @@ public static class BootScene
         manager = gm.AddComponent<Manager>(m =>
         {
             m.nextLevel = [.. levels];
+            m.rewardLevels = [.. rewardFit];
             m.dm_Mode = BoardCarrier(scene.World, look);
             m.dm_ModeID = [spawn, rest];
             m.shuazi_Mode = cutter.Node;
@@ -139,6 +142,9 @@ public static class BootScene
     }
 
     private static readonly Vector3 HomeLanding = new(0f, 0.06f, 0f);
+    private const float PadRadius = 1.7f;
+    /// <summary>The pad of the pick target, left of home.</summary>
+    private static readonly Vector3 PickPad = new(-6.8f, 0f, -13.4f);
 
     /// <summary>The board carrier: an invisible slab under the level content, with the body a failed board drops with.</summary>
     private static Template BoardCarrier(World world, GameLook look) =>
@@ -172,9 +178,9 @@ public static class BootScene
     private static (Node Home, Node Hints) HomeAndTargets(Node gm, GameLook look)
     {
         var pads = gm.CreateChild("Pads");
-        var pad = MeshShapes.Cylinder(1.7f, 0.2f, 40, "Pad");
+        var pad = MeshShapes.Cylinder(PadRadius, 0.2f, 40, "Pad");
         Props.Solid(pads, "HomePad", pad, look.White, StageLayout.Home + new Vector3(0f, -0.1f, 0f));
-        var yt = new Vector3(-6.8f, 0f, -13.4f);
+        var yt = PickPad;
         Props.Solid(pads, "PickPad", pad, look.Metal, yt + new Vector3(0f, -0.1f, 0f));
 
         var home = gm.CreateChild("Home");
@@ -202,14 +208,25 @@ public static class BootScene
         return (button, buttonBase);
     }
 
-    private static Node MainCamera(Scene scene, GameLook look, Vector3 position, Node turntable)
+    private static Node MainCamera(Scene scene, GameLook look, Vector3 figure, Node turntable)
     {
         var camera = scene.CreateNode(SceneNames.MainCamera);
         camera.Tag = "MainCamera";
-        camera.Position = position;
+        camera.Position = figure + CameraOffset;
         camera.LookAt(turntable.Position);
         camera.AddComponent<Camera>(c => { c.FieldOfView = 48f; c.ClearColor = new Color(0.62f, 0.80f, 0.95f); c.FarClip = 600f; });
-        camera.AddComponent<PortraitFit>();
+        camera.AddComponent<BoardFraming>(f =>
+        {
+            f.home = figure;
+            f.boardHalf = LevelData.BoardHalfSize * StageLayout.BoardScale;
+            f.runHalf = (LevelData.BoardHalfSize - LevelFile.Margin) * StageLayout.BoardScale;
+            f.cutterHeight = CutterModel.CutOffset.Y + 0.9f;
+            f.hudBand = GameHud.RowsBand;
+            f.runBand = GameHud.RowsOverNameBand;
+            f.wideHudAspect = GameHud.WideAspect;
+            f.wideHudBand = GameHud.WideRowsBand;
+            f.homeView = [StageLayout.Home + new Vector3(-PadRadius, 0f, -PadRadius), StageLayout.Home + new Vector3(PadRadius, 0f, -PadRadius), PickPad + new Vector3(-PadRadius, 0f, -PadRadius), Obstacles.LevelSceneDressing.WalkEnd];
+        });
         camera.AddComponent<LineRenderer>(l => l.Material = look.CutLine);
         camera.AddComponent<CamFollower>(f => { f.moxingZZ = turntable; f.point_Camera = new Vector3(-8f, 5f, 7f); });
         camera.AddComponent<ShakeCamera>(s => s.Enabled = false);

@@ -7,12 +7,36 @@ namespace Tessaril.Engine.Core;
 /// </summary>
 public sealed class Template
 {
-    internal Template(Node root) => Root = root;
+    private Node? _root;
+    private Func<Node>? _build;
 
-    public string Name => Root.Name;
+    internal Template(Node root)
+    {
+        _root = root;
+        Name = root.Name;
+    }
 
-    /// <summary>The stored tree. Edit it only while building the template.</summary>
-    public Node Root { get; }
+    internal Template(string name, Func<Node> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The stored tree, built here the first time it is asked for when the template was deferred. Edit it only while building the template.</summary>
+    public Node Root
+    {
+        get
+        {
+            if (_root is null)
+            {
+                _root = _build!();
+                _build = null;
+            }
+            return _root;
+        }
+    }
 }
 
 /// <summary>The templates a world can instantiate by name (the game's "resources").</summary>
@@ -35,16 +59,18 @@ public sealed class TemplateLibrary
     }
 
     /// <summary>
-    /// Builds a template that is kept by whoever holds it and never entered under its name, so no
-    /// lookup by name finds it: for content whose names come from files (levels), which must not
-    /// take the place of a template of the game's ("AnalyticsUtil", "RoadCoin") however they are named.
+    /// A template that is kept by whoever holds it and never entered under its name, so no lookup by
+    /// name finds it: for content whose names come from files (levels), which must not take the place
+    /// of a template of the game's ("AnalyticsUtil", "RoadCoin") however they are named.
+    /// <paramref name="build"/> runs the first time the tree is asked for (an instance made of it), so
+    /// content that is never played costs nothing at start.
     /// </summary>
-    public Template CreateUnlisted(string name, Action<Node> build)
+    public Template DeferUnlisted(string name, Action<Node> build) => new(name, () =>
     {
         var root = new Node(_world, name, scene: null);
         build(root);
-        return new Template(root);
-    }
+        return root;
+    });
 
     /// <summary>Registers a template built the first time it is asked for.</summary>
     public void Register(string name, Func<World, Template> factory) => _factories[name] = factory;

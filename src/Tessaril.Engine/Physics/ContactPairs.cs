@@ -73,6 +73,12 @@ internal sealed class ContactPairs<T> where T : class
         }
         slot = _entries.Count;
         _entries.Add(new Entry { Key = key, A = a, B = b, Seen = _pass, Since = _pass });
+        // A pass reports or carries each pair once, and a member leaving turns its pairs into exits: room for all
+        // of them now, when a pair begins, so that a later pass or removal that meets more of them than any before
+        // allocates nothing.
+        _reported.EnsureCapacity(_entries.Count);
+        _carried.EnsureCapacity(_entries.Count);
+        _pendingExits.EnsureCapacity(_entries.Count);
         _reported.Add(slot);
     }
 
@@ -100,7 +106,7 @@ internal sealed class ContactPairs<T> where T : class
         {
             for (int i = 0; i < entries.Length; i++)
                 if (entries[i].Seen != _pass) events.Add(new PairEvent<T>(PairChange.Exit, entries[i].A, entries[i].B));
-            RemoveWhere(static (e, pass) => e.Seen != pass, _pass);
+            RemoveWhere(null);
         }
         _reported.Clear();
         _carried.Clear();
@@ -111,7 +117,7 @@ internal sealed class ContactPairs<T> where T : class
     {
         foreach (var e in _entries)
             if (ReferenceEquals(e.A, member) || ReferenceEquals(e.B, member)) _pendingExits.Add((e.A, e.B));
-        RemoveWhere(static (e, m) => ReferenceEquals(e.A, m) || ReferenceEquals(e.B, m), member);
+        RemoveWhere(member);
     }
 
     public void Clear()
@@ -124,14 +130,18 @@ internal sealed class ContactPairs<T> where T : class
         _previousCount = 0;
     }
 
-    /// <summary>Removes the matching entries, the last entry taking each freed place, and mends the index.</summary>
-    private void RemoveWhere<TArg>(Func<Entry, TArg, bool> match, TArg arg)
+    /// <summary>
+    /// Removes the pairs of <paramref name="member"/>, or with none those this pass has not seen, the last entry
+    /// taking each freed place, and mends the index. No delegate: the first removal mid-run allocates nothing either.
+    /// </summary>
+    private void RemoveWhere(T? member)
     {
         int i = 0;
         while (i < _entries.Count)
         {
             var e = _entries[i];
-            if (!match(e, arg))
+            bool match = member is null ? e.Seen != _pass : ReferenceEquals(e.A, member) || ReferenceEquals(e.B, member);
+            if (!match)
             {
                 i++;
                 continue;

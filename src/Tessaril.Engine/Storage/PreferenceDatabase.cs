@@ -145,6 +145,21 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
+    /// <summary>Opens and closes a database in memory: what loads the engine, once per process.</summary>
+    internal static void LoadEngine()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            Scalar(connection, "SELECT 1");
+        }
+        catch (Exception e) when (e is SqliteException or TypeInitializationException or DllNotFoundException)
+        {
+            // The store's own open meets the same failure and says what to do.
+        }
+    }
+
     private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
     {
         DataSource = path,

@@ -79,6 +79,13 @@ public sealed class PreferenceStore : IDisposable
         return new PreferenceStore(values, PreferenceDatabase.Open(path, values));
     }
 
+    /// <summary>
+    /// Loads the database engine (its native library and the code over it) on a worker, so that an
+    /// <see cref="Open"/> soon after finds it ready instead of loading it in line. Anything going
+    /// wrong here is left for <see cref="Open"/> to meet and report.
+    /// </summary>
+    public static void LoadEngineAhead() => new Thread(PreferenceDatabase.LoadEngine) { IsBackground = true, Name = "Database engine load" }.Start();
+
     /// <summary>A store with no file behind it (headless tools, tests): same behaviour, nothing kept.</summary>
     public static PreferenceStore InMemory() => new(new PreferenceMap(), null);
 

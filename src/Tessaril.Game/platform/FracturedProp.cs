@@ -23,6 +23,14 @@ public sealed class FracturedProp : Component
     public static int DetachUnsupported(Node? node) =>
         IsPrefractured(node) ? node!.GetComponent<FracturedProp>()!.DetachUnsupportedChunks() : 0;
 
+    // The walk's sets are sized for every chunk before play, so a prop that comes apart mid-run allocates nothing.
+    protected override void OnStart()
+    {
+        Collect();
+        _supported.EnsureCapacity(_chunks.Count);
+        _open.EnsureCapacity(_chunks.Count);
+    }
+
     /// <summary>The chunks still attached to the prop.</summary>
     public int AttachedCount
     {

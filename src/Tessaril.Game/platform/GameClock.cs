@@ -20,6 +20,8 @@ public sealed class GameClock : TimeProvider, IFrameSystem
     private readonly List<GameClockTimer> _timers = [];
     private readonly List<GameClockTimer> _due = [];
     private readonly List<AdServiceWorker> _workers = [];
+    // The workers a frame releases, copied out of the lock; kept so that a frame allocates nothing.
+    private readonly List<AdServiceWorker> _released = [];
 
     /// <param name="originUnixMs">The wall time the game's time 0 stands for (a replay passes the recorded run's); default now.</param>
     public GameClock(World world, long? originUnixMs = null)
@@ -72,17 +74,17 @@ public sealed class GameClock : TimeProvider, IFrameSystem
     /// </summary>
     private void AwaitServiceThreads()
     {
-        AdServiceWorker[] workers;
         lock (_gate)
         {
             if (_workers.Count == 0) return;
-            workers = [.. _workers];
+            _released.Clear();
+            _released.AddRange(_workers);
         }
-        foreach (var w in workers) w.Release();
-        var limit = global::System.Diagnostics.Stopwatch.StartNew();
+        foreach (var w in _released) w.Release();
+        long start = global::System.Diagnostics.Stopwatch.GetTimestamp();
         var spin = new SpinWait();
-        foreach (var w in workers)
-            while (w.HasWorkDue && limit.Elapsed < ServiceWaitLimit) spin.SpinOnce(sleep1Threshold: 20);
+        foreach (var w in _released)
+            while (w.HasWorkDue && global::System.Diagnostics.Stopwatch.GetElapsedTime(start) < ServiceWaitLimit) spin.SpinOnce(sleep1Threshold: 20);
     }
 
     /// <summary>A service thread that runs only what the frames release (see <see cref="AwaitServiceThreads"/>).</summary>

@@ -12,6 +12,8 @@ namespace Tessaril.Game.UI;
 public sealed class CoinCountUp : Component
 {
     public const float CountSeconds = 0.8f;
+    /// <summary>The longest count whose texts are all made when its gain lands; a longer one formats each step as it goes.</summary>
+    public const int MaxPreparedTexts = 100;
 
     public Text? balance;
     public Text? shown;
@@ -20,6 +22,10 @@ public sealed class CoinCountUp : Component
     private int _target;
     private int _written = -1;
     private float _rate, _carry;
+    // The texts of the numbers a count passes, made in the frame its gain lands (a pick-up), so the frames it counts
+    // through allocate nothing: _texts[i] shows _textsFrom + i.
+    private string[] _texts = [];
+    private int _textsFrom, _textsCount;
 
     protected override void OnStart()
     {
@@ -33,7 +39,11 @@ public sealed class CoinCountUp : Component
         else if (target > _shown)
         {
             // A new gain sets the pace: the whole gap in CountSeconds, whatever its size.
-            if (target != _target) _rate = (target - _shown) / CountSeconds;
+            if (target != _target)
+            {
+                _rate = (target - _shown) / CountSeconds;
+                PrepareTexts(_shown + 1, target);
+            }
             _carry += _rate * Time.UnscaledDeltaTime;
             int step = Math.Max(1, (int)_carry);
             _carry = MathF.Max(0f, _carry - step);
@@ -44,7 +54,22 @@ public sealed class CoinCountUp : Component
         if (_shown != _written)
         {
             _written = _shown;
-            shown.Value = _shown.ToString();
+            shown.Value = TextOf(_shown);
         }
+    }
+
+    private void PrepareTexts(int from, int to)
+    {
+        _textsFrom = from;
+        _textsCount = to - from + 1;
+        if (_textsCount > MaxPreparedTexts) _textsCount = 0;
+        if (_texts.Length < _textsCount) _texts = new string[_textsCount];
+        for (int i = 0; i < _textsCount; i++) _texts[i] = (from + i).ToString();
+    }
+
+    private string TextOf(int number)
+    {
+        int i = number - _textsFrom;
+        return i >= 0 && i < _textsCount ? _texts[i] : number.ToString();
     }
 }

@@ -72,8 +72,8 @@ public class GameSoundTests : IDisposable
     [Fact]
     public void A_hit_that_fails_the_run_is_heard_after_the_cutting_stops()
     {
-        var run = Play(19, soundOn: true, obstacles: true, frames: 60 * 16);
-        Assert.True(run.Moments.TryGetValue("fail", out float at), "the blind hold did not fail level 19");
+        var run = Play(24, soundOn: true, obstacles: true, frames: 60 * 16);
+        Assert.True(run.Moments.TryGetValue("fail", out float at), "the blind hold did not fail level 24");
         float hit = Rms(run, at + 0.1f, 0.3f);
         float after = Rms(run, at + 0.6f, 0.3f);
         Assert.True(hit > 5f * Quiet(run), $"the hit: {hit:0.000} against the music's {Quiet(run):0.000}");

@@ -14,10 +14,10 @@ public class HitFeedbackTests
     [Fact]
     public void A_failing_hit_stops_the_game_a_moment_flashes_the_edges_shakes_the_view_and_sounds_then_all_settles()
     {
-        using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", 19); p.SetInt("Level", 18); p.SetInt("data", -1); });
+        using var game = new GameWorld(p => { p.SetInt("hard", 2); p.SetInt("LevelText", 24); p.SetInt("Level", 23); p.SetInt("data", -1); });
         game.Step(5);
         game.Hold();
-        Assert.True(game.StepUntil(() => game.Figure.die, 60 * 10), "the blind hold did not fail level 19");
+        Assert.True(game.StepUntil(() => game.Figure.die, 60 * 10), "the blind hold did not fail level 24");
         game.Step();
         var canvas = game.World.Find("Scene/Canvas")!;
         var flash = canvas.Find(HitFeedback.NodeName)!;

@@ -34,6 +34,31 @@ public class HudLookTests
         Assert.Equal("SettingBg", children[settings - 1].Name);
     }
 
+    /// <summary>The spray screen, drawn over the play HUD, dims all of it across the whole window as the settings' dimmer does.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 960)]
+    public void The_spray_screen_dims_the_play_hud_beneath_it_across_the_whole_window(int width, int height)
+    {
+        using var game = new GameWorld();
+        game.World.Screen.Width = width;
+        game.World.Screen.Height = height;
+        game.Step(2);
+        var canvas = Canvas(game);
+        var spray = canvas.Find("MasterUI")!;
+        spray.SetActive(true);
+        InterfaceSystem.For(game.World).Layout();
+        var dimmer = spray.GetComponent<Image>();
+        Assert.NotNull(dimmer);
+        Assert.InRange(dimmer!.Color.A, 0.2f, 0.8f);
+        Assert.True(dimmer.Color.RelativeLuminance < 0.05f);
+        var rect = RectTransform.Of(spray).GetScreenRect();
+        Assert.True(rect.X <= 0.5f && rect.Y <= 0.5f && rect.Width >= width - 1f && rect.Height >= height - 1f, $"the dimmer covers {rect} of {width}x{height}");
+        int lastPlay = canvas.Children.ToList().FindLastIndex(c => HudLayers.Of(c.Name) == HudLayers.Layer.Play);
+        Assert.True(spray.SiblingIndex > lastPlay);
+    }
+
     public static readonly TheoryData<int, int> Sizes = new()
     {
         { 400, 960 }, { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 600, 800 }, { 1024, 768 }, { 1280, 720 }, { 1920, 1080 },
@@ -80,7 +105,7 @@ public class HudLookTests
 
     /// <summary>
     /// The boxes of the play HUD's top rows as a player sees them at a board's start (the start's hint
-    /// up), once the hint has gone (the board's name in its row) and over the finished board ("Board
+    /// up), while the first hold fills the progress bar beside the hint, once the hint has gone (the board's name in its row) and over the finished board ("Board
     /// clear!"): at every window size none of those shown covers another.
     /// </summary>
     [Theory]
@@ -95,7 +120,7 @@ public class HudLookTests
         string[] boxes =
         [
             "Help Text", "BoardName", "BoardCounter", "Coins", "Shop", "SettingButton",
-            "LevelNow", "LevelNext", "ContinueOffer/Banner",
+            "LevelNow", "LevelNext", "Progress", "ContinueOffer/Banner",
         ];
         void Check(string moment)
         {
@@ -110,6 +135,15 @@ public class HudLookTests
         game.Step(30);
         Assert.True(canvas.Find("Help Text")!.ActiveInHierarchy);
         Check("at the start");
+        // The first hold fills the progress bar while the start's hint still reads beside it.
+        var progress = canvas.Find("Progress")!;
+        game.Hold();
+        Assert.True(game.StepUntil(() => progress.ActiveInHierarchy, 4 * 60), "the first hold shows no progress under the start's hint");
+        game.Step(20);
+        Assert.True(canvas.Find("Help Text")!.ActiveInHierarchy);
+        Assert.True(progress.GetComponent<Slider>()!.Value > 0f);
+        Check("holding with the hint up");
+        game.Input.Release();
         game.Step(7 * 60);
         Assert.False(canvas.Find("Help Text")!.ActiveInHierarchy);
         Assert.True(canvas.Find("BoardName")!.ActiveInHierarchy);

@@ -17,6 +17,24 @@ public class TemplateTests
     }
 
     [Fact]
+    public void DeferUnlisted_IsNamedAtOnceBuiltOnceWhenFirstInstantiatedAndNeverFoundByName()
+    {
+        var world = TestWorld.Create();
+        int builds = 0;
+        var template = world.Templates.DeferUnlisted("RoadCoin", root => { builds++; root.CreateChild("A"); });
+        Assert.Equal(("RoadCoin", 0), (template.Name, builds));
+        Assert.Null(world.Templates.Find("RoadCoin"));
+
+        var first = world.Instantiate(template);
+        var second = world.Instantiate(template);
+
+        Assert.Equal(1, builds);
+        Assert.NotNull(first.Find("A"));
+        Assert.NotNull(second.Find("A"));
+        Assert.NotSame(first.Find("A"), second.Find("A"));
+    }
+
+    [Fact]
     public void Instantiate_CopiesTreeRemapsInsideAndKeepsOutsideReferences()
     {
         var world = TestWorld.Create();

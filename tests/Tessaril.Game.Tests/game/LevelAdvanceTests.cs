@@ -131,4 +131,53 @@ public sealed class LevelAdvanceTests
         Assert.InRange(w.Prefs.GetInt("Level"), 0, 5);
         Assert.Contains(w.Logged.Lines, l => l.Contains("random levels need two"));
     }
+    /// <summary>
+    /// Past the level list the scene path leaves the scene's index in "Level" before the level's own
+    /// board is drawn: the level after a reward level draws none of the last three levels played,
+    /// the reward level's board among them, whatever the scene.
+    /// </summary>
+    [Fact]
+    public void ByScene_PastTheList_TheLevelAfterARewardLevel_DrawsNoneOfTheLastThreeLevelsPlayed()
+    {
+        for (int seed = 1; seed <= 80; seed++)
+        {
+            using var w = Returning(40, 12, seed: seed);
+            w.Prefs.SetString(RecentLevels.Key, "3 9 12");
+            w.Prefs.SetInt("GemLevel", 5);
+            int reward = w.Manager.LevelToPlay();
+            w.Prefs.SetInt("GemLevel", 0);
+            w.World.Scenes.LoadSceneNow(5);
+            w.Manager.AdvanceLevelByScene();
+            w.Manager.TakeBoardsOfLevel();
+            Assert.DoesNotContain(w.Prefs.GetInt("Level"), new[] { 9, 12, reward });
+        }
+    }
+
+    [Theory]
+    [InlineData("", 4, false, "4")]
+    [InlineData("1 2 3 4 5 6", 7, false, "2 3 4 5 6 7")]
+    [InlineData("1 2 3", 3, false, "1 2 3")]       // the same level again (a give-up, a restart) is kept once
+    [InlineData("1 2 3", 9, true, "1 2 3 r9")]     // a reward level's entry is marked
+    [InlineData("1 2 3 r9", 9, true, "1 2 3 r9")]
+    [InlineData("x 7 -2 r 8", 9, false, "7 8 9")]  // what is not an entry is dropped
+    public void TheRecentLevels_KeepTheLevelsStarted(string stored, int started, bool reward, string kept)
+    {
+        var prefs = Engine.Storage.PreferenceStore.InMemory();
+        prefs.SetString(RecentLevels.Key, stored);
+        RecentLevels.Note(prefs, started, reward);
+        Assert.Equal(kept, prefs.GetString(RecentLevels.Key));
+    }
+
+    /// <summary>A drawn level avoids the last three levels, the reward level among them; a reward level, on every try, the three regular ones before it and the reward level before those.</summary>
+    [Fact]
+    public void TheRecentLevels_NameTheLastThree_AndWhatARewardLevelAvoids()
+    {
+        var prefs = Engine.Storage.PreferenceStore.InMemory();
+        prefs.SetString(RecentLevels.Key, "2 3 4 r9");
+        Assert.Equal([3, 4, 9], RecentLevels.LastThree(prefs));
+        Assert.Equal([2, 3, 4, 9], RecentLevels.BeforeAReward(prefs));
+        Assert.Equal(9, RecentLevels.Latest(prefs, -1));
+        prefs.SetString(RecentLevels.Key, "r7 2 3 4 5 6");
+        Assert.Equal([4, 5, 6, 7], RecentLevels.BeforeAReward(prefs));
+    }
 }

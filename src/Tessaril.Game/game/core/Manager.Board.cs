@@ -8,10 +8,10 @@ namespace Tessaril.Game.Core;
 public sealed partial class Manager
 {
 
-    /// <summary>Makes the first board of the level "Level".</summary>
+    /// <summary>Makes the first board of the level being played (<see cref="LevelToPlay"/>).</summary>
     public void SetDmSC1()
     {
-        var template = LevelTemplate(Prefs.GetInt(KeyLevel));
+        var template = LevelTemplate(LevelToPlay());
         banZiNub = template?.Root.GetComponent<BanziNub>()?.nub ?? 1;
         banZiNowNub = 1;
         ShowBoardCounter();
@@ -26,10 +26,10 @@ public sealed partial class Manager
         MakeBoard(obj);
     }
 
-    /// <summary>Makes a board of the level "Level" with the counters untouched, and rebuilds the path at once.</summary>
+    /// <summary>Makes a board of the level being played with the counters untouched, and rebuilds the path at once.</summary>
     public void SetDmSC()
     {
-        var board = PlaceBoard(LevelTemplate(Prefs.GetInt(KeyLevel)), carrierRendererOff: false);
+        var board = PlaceBoard(LevelTemplate(LevelToPlay()), carrierRendererOff: false);
         if (board is not null) Path()?.ResetRoad();
     }
 

@@ -135,7 +135,8 @@ public sealed partial class Manager
     /// <summary>
     /// "Level" names the scene to load on the scene path, but the boards of a regular level follow
     /// the board rule: once the scene is chosen, "Level" goes back to the level's own template (the
-    /// level list in order, then a random one that is not the scene's index just used).
+    /// level list in order, then a random one that is not the level just played and, as far as a
+    /// bounded number of draws can, brings back no board of the last three).
     /// </summary>
     internal void TakeBoardsOfLevel()
     {
@@ -147,11 +148,42 @@ public sealed partial class Manager
             prefs.SetInt(KeyLevel, Math.Max(0, levelText - 1));
             return;
         }
-        int previous = prefs.GetInt(KeyLevel);
-        int level;
-        do level = World.Random.Range(0, count - 1);
-        while (level == previous);
-        prefs.SetInt(KeyLevel, level);
+        // "Level" holds the scene's index now; the level just played is the last one kept.
+        prefs.SetInt(KeyLevel, DrawLevel(World.Random, count, RecentLevels.Latest(prefs, prefs.GetInt(KeyLevel)), SharesABoardWithRecentLevels));
+    }
+
+    /// <summary>How often a random level sharing a board with the last levels played is drawn again before it is taken.</summary>
+    public const int RecentBoardRedraws = 100;
+
+    /// <summary>
+    /// A random entry of [0, <paramref name="count"/>), never <paramref name="previous"/>, and drawn
+    /// again (a bounded number of times, so a small pack cannot spin) while it brings back a board
+    /// of the last levels played.
+    /// </summary>
+    private static int DrawLevel(RandomSource random, int count, int previous, Func<int, bool>? sharesABoard)
+    {
+        int level, redraws = 0;
+        do level = random.Range(0, count - 1);
+        while (level == previous || (sharesABoard is not null && redraws++ < RecentBoardRedraws && sharesABoard(level)));
+        return level;
+    }
+
+    private bool SharesABoardWithRecentLevels(int entry) => LevelBoards.SharesABoard(nextLevel, entry, RecentLevels.LastThree(Prefs));
+
+    /// <summary>
+    /// The level-list entry the level being played is made from, kept among the recent levels: a
+    /// regular level's own "Level"; on a reward level "Level" names its scene, and the board is one
+    /// no neighbouring level and not the reward level before it plays (<see cref="LevelBoards.ForReward"/>).
+    /// </summary>
+    internal int LevelToPlay()
+    {
+        var prefs = Prefs;
+        bool reward = prefs.GetInt(KeyGemLevel) == RewardGemLevel;
+        int level = reward
+            ? LevelBoards.ForReward(nextLevel, rewardLevels, prefs.GetInt(KeyLevelText), RecentLevels.BeforeAReward(prefs))
+            : prefs.GetInt(KeyLevel);
+        if (level >= 0) RecentLevels.Note(prefs, level, reward);
+        return level;
     }
 
     /// <summary>A scene index drawn from [5, N), redrawn while it is the active scene's.</summary>
@@ -176,12 +208,17 @@ public sealed partial class Manager
     /// <summary>
     /// The next level on the same scene: the numbers follow the level to the end of the level list
     /// (at least 30), then random templates of the whole list (never the one just played, kept in
-    /// "L") with the difficulty rising every 30 levels.
+    /// "L", and drawn again while they bring back a board of the last three levels) with the
+    /// difficulty rising every 30 levels.
     /// </summary>
-    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random, nextLevel.Count);
+    public void AdvanceLevelByBoard() => AdvanceLevelByBoard(Prefs, World.Random, nextLevel.Count, SharesABoardWithRecentLevels);
 
-    /// <summary>The board rule on a store for a list of <paramref name="levels"/> templates, with the given random source (the App's start at a chosen level uses it too).</summary>
-    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random, int levels)
+    /// <summary>
+    /// The board rule on a store for a list of <paramref name="levels"/> templates, with the given
+    /// random source (the App's start at a chosen level uses it too); past the list a draw for which
+    /// <paramref name="sharesABoard"/> holds is drawn again.
+    /// </summary>
+    public static void AdvanceLevelByBoard(PreferenceStore prefs, RandomSource random, int levels, Func<int, bool>? sharesABoard = null)
     {
         int count = Math.Max(BoardLevelCount, levels);
         int levelText = prefs.GetInt(KeyLevelText) + 1;
@@ -190,10 +227,7 @@ public sealed partial class Manager
         {
             int previous = prefs.GetInt(KeyLevel);
             prefs.SetInt(KeyL, previous);
-            int level;
-            do level = random.Range(0, count - 1);
-            while (level == previous);
-            prefs.SetInt(KeyLevel, level);
+            prefs.SetInt(KeyLevel, DrawLevel(random, count, previous, sharesABoard));
             prefs.SetInt(KeyHard, levelText / BoardLevelCount + 1);
         }
         else

@@ -36,6 +36,8 @@ public sealed partial class Manager : Component
 
     /// <summary>The level templates, indexed by "Level"; each carries a <see cref="BanziNub"/>.</summary>
     public List<Template> nextLevel = [];
+    /// <summary>Entries of <see cref="nextLevel"/> a reward level is best played on (their first cut path holds the whole coin road); empty: any.</summary>
+    public List<int> rewardLevels = [];
     /// <summary>The board carrier; its mesh renderer is switched off when a board is made.</summary>
     public Template? dm_Mode;
     /// <summary>[0] where a new board is placed, [1] where it comes to rest.</summary>

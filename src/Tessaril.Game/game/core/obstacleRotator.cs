@@ -59,7 +59,8 @@ public sealed partial class obstacleRotator : Component
 
     protected override void LateTick()
     {
-        if (Helptext is { Node.ActiveInHierarchy: true } && _manager?.sld is { } progress) progress.Value = 0f;
+        // The start's hint keeps a fresh board's progress at 0; from the first hold the bar shows the cut beside it.
+        if (Helptext is { Node.ActiveInHierarchy: true } && _manager?.sld is { } progress && _manager.PlayerMove() is not { pathSldNub: > 0f }) progress.Value = 0f;
         if (!die) return;
         if (anm is not null) anm.Speed = 0f;
         if (Node.Parent is { } parent)

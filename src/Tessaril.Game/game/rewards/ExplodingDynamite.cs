@@ -40,6 +40,9 @@ public abstract class ExplodingDynamite : Component
     public float fadeTime = 1f;
     public float t;
 
+    // The explosion light's fade runs from the tick rather than as a routine, so an explosion mid-run allocates nothing.
+    private bool _fading;
+
     /// <summary>Seconds from the burnt-down fuse to the explosion.</summary>
     protected abstract float ExplodeDelay { get; }
 
@@ -56,6 +59,8 @@ public abstract class ExplodingDynamite : Component
 
     protected override void Tick()
     {
+        // A fade that began this frame has taken its first step already.
+        bool fading = _fading;
         Refresh();
         if (Input.GetButtonDown("Fire1") && nobomb != 1f && fuseLit != 1f) LightFuse();
         if (Input.GetButtonDown("Fire2")) ResetStick();
@@ -67,6 +72,13 @@ public abstract class ExplodingDynamite : Component
             else Explode();
             explodeset = 0f;
         }
+        if (fading) FadeLight();
+    }
+
+    // Like a routine of the stick, the fade ends when the stick's node goes inactive.
+    protected override void OnDisable()
+    {
+        if (!Node.ActiveInHierarchy) _fading = false;
     }
 
     private void LightFuse()
@@ -120,18 +132,21 @@ public abstract class ExplodingDynamite : Component
         SparkParticles?.Play();
         SparkTrailsParticles?.Play();
         ExplodeAudio?.Play();
-        StartRoutine(FadeLight());
+        _fading = true;
+        FadeLight();
     }
 
-    private IEnumerator FadeLight()
+    /// <summary>One frame of the light's fade from <see cref="fadeStart"/> to <see cref="fadeEnd"/> over <see cref="fadeTime"/>.</summary>
+    private void FadeLight()
     {
-        while (t < fadeTime)
+        if (t < fadeTime)
         {
             t += Time.DeltaTime;
             if (ExplodeLight is not null) ExplodeLight.Intensity = MathUtil.Lerp(fadeStart, fadeEnd, t / fadeTime);
-            yield return null;
+            return;
         }
         t = 0f;
+        _fading = false;
     }
 
     private void SetFuseOffset(Vector2 value) => FuseObject?.GetComponent<MeshRenderer>()?.Material?.SetTextureOffset(FuseTexture, value);

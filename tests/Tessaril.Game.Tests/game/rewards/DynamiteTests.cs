@@ -173,4 +173,31 @@ public sealed class DynamiteTests
 
         Assert.True(stick.FuseCentre.ActiveSelf);
     }
+
+    [Fact]
+    public void TheExplosionAndTheLightsFade_AllocateNothing()
+    {
+        using var w = new UiWorld();
+        var stick = Make<Exploding_Dynamite_ShortFuse>(w);
+        // The stick's own work only: the blast's particle buffers grow as a looping effect fills them.
+        stick.Dynamite.ExplodeVideoParticles = null;
+        w.Step();
+        // A first explosion, then the stick is put back and lit again: what runs once a process is behind.
+        PressFire1(w);
+        w.Run(2.5f);
+        w.Input.SetKey(Key.LeftAlt, true);
+        w.Step();
+        w.Input.SetKey(Key.LeftAlt, false);
+        PressFire1(w);
+        w.Run(0.5f);
+
+        // From halfway down the fuse, through the explosion, to the end of the light's fade: a stick going off mid-run.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Run(2.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(stick.Bomb.ActiveSelf);
+        Assert.Equal(0f, stick.ExplodeLight.Intensity, 3);
+        Assert.Equal(0L, allocated);
+    }
 }
