@@ -16,6 +16,11 @@ ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 APP = os.path.join(ROOT, "src", "Tessaril.App", "bin", "Release", "net10.0", "tessaril.dll")
 # Values the game only ever raises: the level reached, the start counter, the coin box's progress.
 NEVER_LOWER = ["LevelText", "analytics_provider_app_opened_count"]
+# Keys the game itself deletes as it plays: a level's cleared mark (gone at the next level's finish or
+# start) and the statistics client's session records. One of these gone after a kill may be the game's
+# own delete, committed between the read and the kill.
+DELETED_BY_THE_GAME = ("LevelCleared",)
+DELETED_BY_THE_GAME_PREFIX = "__QJ_"
 
 
 def read_store(db, sql="SELECT key, value FROM kv"):
@@ -91,6 +96,8 @@ def main():
                 while_playing += 1
             for key, value in committed.items():
                 if key not in now:
+                    if key in DELETED_BY_THE_GAME or key.startswith(DELETED_BY_THE_GAME_PREFIX):
+                        continue
                     problems.append(f"{where}: \"{key}\" was committed and is gone")
                 elif key in NEVER_LOWER and isinstance(value, (int, float)) and now[key] < value:
                     problems.append(f"{where}: \"{key}\" went from {value} back to {now[key]}")
