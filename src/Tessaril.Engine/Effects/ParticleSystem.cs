@@ -11,8 +11,10 @@ namespace Tessaril.Engine.Effects;
 /// <see cref="GravityModifier"/>, tinted over their life, and gone when their lifetime is over.
 /// The particles are plain data for the renderer: <see cref="Positions"/>, <see cref="Colors"/> and
 /// <see cref="Sizes"/> for the first <see cref="ParticleCount"/> particles, in world space or in the
-/// node's space as <see cref="SimulationSpace"/> says. Storage grows as particles are let go, up to <see cref="MaxParticles"/>,
-/// so an effect that shows a few dozen particles never holds room for a thousand.
+/// node's space as <see cref="SimulationSpace"/> says. Storage is sized, when the system is made and when it starts
+/// playing, for the most particles its rate and bursts keep alive at once, so a playing effect allocates nothing
+/// and one that shows a few dozen particles never holds room for a thousand; <see cref="Emit"/> beyond that grows
+/// it, up to <see cref="MaxParticles"/>.
 /// Systems advance after the late ticks, on scaled time, while enabled on an active node. Particles
 /// can also meet colliders (ParticleSystem.Contacts.cs).
 /// </summary>
@@ -86,6 +88,7 @@ public sealed partial class ParticleSystem : Component, IRegistryEntry
             _time = 0f;
             _emitDebt = 0f;
             _fresh = true;
+            Reserve();
         }
         if (withChildren) ForChildren(Node, static s => s.Play(false));
     }
@@ -121,6 +124,7 @@ public sealed partial class ParticleSystem : Component, IRegistryEntry
         _inside = [];
         _count = 0;
         _playing = _emitting = false;
+        Reserve();
         var effects = EffectsSystem.Install(World);
         _random = new EffectRandom(effects.NextSeed());
     }
@@ -247,6 +251,18 @@ public sealed partial class ParticleSystem : Component, IRegistryEntry
     {
         int capacity = Math.Max(0, MaxParticles);
         if (_positions.Length > capacity) Resize(capacity);
+    }
+
+    /// <summary>Room for the most particles the emission keeps alive at once: its rate over the longest lifetime, and each burst once for every cycle its particles can outlive.</summary>
+    private void Reserve()
+    {
+        float life = MathF.Max(0f, MathF.Max(StartLifetime.Min, StartLifetime.Max));
+        float cycle = MathF.Max(Duration, 1e-4f);
+        float peak = MathF.Max(0f, RateOverTime) * (Looping ? life : MathF.Min(life, cycle)) + 1f;
+        float cyclesAlive = Looping ? MathF.Ceiling(life / cycle) + 1f : 1f;
+        for (int b = 0; b < Bursts.Count; b++) peak += Math.Max(0, Bursts[b].Count) * cyclesAlive;
+        int capacity = (int)MathF.Min(MathF.Ceiling(peak), Math.Max(0, MaxParticles));
+        if (capacity > _positions.Length) Resize(capacity);
     }
 
     private bool GrowStorage()

@@ -26,6 +26,12 @@ internal sealed class ContactListeners
         int count = 0;
         for (int i = 0; i < components.Count; i++)
             if (components[i].Traits.HearsContacts) count++;
+        // Most nodes that meet something hear nothing: their first contact allocates nothing either.
+        if (count == 0)
+        {
+            _items = [];
+            return;
+        }
         var items = new Component[count];
         count = 0;
         for (int i = 0; i < components.Count; i++)

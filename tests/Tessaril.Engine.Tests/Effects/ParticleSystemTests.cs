@@ -196,4 +196,38 @@ public class ParticleSystemTests
         while (windows[^1] != 0 && windows.Count < 5);
         Assert.True(windows[^1] == 0, "bytes allocated in each window of 300 frames: " + string.Join(", ", windows));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FirstPlay_AndFillingUpToThePeak_AllocateNothing(bool withBursts)
+    {
+        // A system played long after it was made (steam once a prop lands) must not size its storage then.
+        var world = TestWorld.Create();
+        ParticleSystem Steam(string name) => world.CreateNode(name).AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.RateOverTime = 20f;
+            p.StartLifetime = new FloatRange(0.8f, 1.4f);
+            p.Duration = 1f;
+            if (withBursts) p.Bursts = [new ParticleBurst(0f, 12)];
+            p.SimulationSpace = ParticleSpace.World;
+        });
+        var warm = Steam("Warm");
+        var later = Steam("Later");
+        // The first system runs the frame's code once, so the runtime's own first-call work is not counted below.
+        warm.Play();
+        world.Frames(120);
+        int peak = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        later.Play();
+        for (int i = 0; i < 120; i++)
+        {
+            world.Frames(1);
+            peak = Math.Max(peak, later.ParticleCount);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // More than a small first block would hold, and than twice that with the bursts.
+        Assert.True(peak > (withBursts ? 32 : 16), $"peak of {peak} particles");
+    }
 }
