@@ -6,6 +6,7 @@ using Tessaril.Game.Core;
 namespace Tessaril.App.Tests;
 
 /// <summary>What the soak (scripts/soak.py) found in long play, kept from coming back by shorter runs.</summary>
+[Collection("Heap")]
 public sealed class LongPlayTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessaril-longplay-" + Guid.NewGuid().ToString("N"));
