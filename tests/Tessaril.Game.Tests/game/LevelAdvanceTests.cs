@@ -155,7 +155,7 @@ public sealed class LevelAdvanceTests
 
     [Theory]
     [InlineData("", 4, false, "4")]
-    [InlineData("1 2 3 4 5 6", 7, false, "2 3 4 5 6 7")]
+    [InlineData("1 2 3 4 5 6 7", 8, false, "2 3 4 5 6 7 8")]
     [InlineData("1 2 3", 3, false, "1 2 3")]       // the same level again (a give-up, a restart) is kept once
     [InlineData("1 2 3", 9, true, "1 2 3 r9")]     // a reward level's entry is marked
     [InlineData("1 2 3 r9", 9, true, "1 2 3 r9")]
@@ -175,9 +175,12 @@ public sealed class LevelAdvanceTests
         var prefs = Engine.Storage.PreferenceStore.InMemory();
         prefs.SetString(RecentLevels.Key, "2 3 4 r9");
         Assert.Equal([3, 4, 9], RecentLevels.LastThree(prefs));
-        Assert.Equal([2, 3, 4, 9], RecentLevels.BeforeAReward(prefs));
+        Assert.Equal([2, 3, 4], RecentLevels.BeforeAReward(prefs)); // r9 kept last is the reward level played again
         Assert.Equal(9, RecentLevels.Latest(prefs, -1));
         prefs.SetString(RecentLevels.Key, "r7 2 3 4 5 6");
+        Assert.Equal([4, 5, 6, 7], RecentLevels.BeforeAReward(prefs));
+        // The same reward level again, after a give-up: what it avoids is what it avoided the first time.
+        RecentLevels.Note(prefs, 9, reward: true);
         Assert.Equal([4, 5, 6, 7], RecentLevels.BeforeAReward(prefs));
     }
 }

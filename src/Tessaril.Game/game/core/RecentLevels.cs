@@ -14,8 +14,8 @@ public static class RecentLevels
     public const string Key = "RecentLevels";
     /// <summary>The levels a new level must not share a board with.</summary>
     public const int Around = 3;
-    /// <summary>The five regular levels between two reward levels and the reward level before them.</summary>
-    private const int Kept = 6;
+    /// <summary>A reward level, the five regular levels before it and the reward level before those.</summary>
+    private const int Kept = 7;
     private const string RewardMark = "r";
 
     public readonly record struct Played(int Entry, bool Reward);
@@ -51,6 +51,9 @@ public static class RecentLevels
     public static List<int> BeforeAReward(PreferenceStore prefs)
     {
         var played = Read(prefs);
+        // A reward level kept last is the one being played again (after a give-up or a restart): it
+        // must find what it found the first time.
+        if (played.Count > 0 && played[^1].Reward) played.RemoveAt(played.Count - 1);
         var entries = played.Where(p => !p.Reward).TakeLast(Around).Select(p => p.Entry).ToList();
         int lastReward = played.FindLastIndex(p => p.Reward);
         if (lastReward >= 0) entries.Add(played[lastReward].Entry);
