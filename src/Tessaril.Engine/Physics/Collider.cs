@@ -24,7 +24,9 @@ public abstract class Collider : Component, IRegistryEntry
     internal int PhysicsId;
     private int _registryIndex = -1;
     int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
-    internal ColliderShape? Shape;
+    /// <summary>The shape in the library body: <see cref="SizedShape"/> itself, or a <see cref="ColliderShape"/> placing it.</summary>
+    internal RigidBodyShape? Shape;
+    internal RigidBodyShape? SizedShape;
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal RigidBody? Host;
     internal bool OwnBodyKinematic;
@@ -80,7 +82,7 @@ public abstract class Collider : Component, IRegistryEntry
     /// <summary>The centre of the shape in world space.</summary>
     public Vector3 WorldCenter => Node.TransformPoint(Center);
 
-    /// <summary>Makes the library shape for the current size and scale.</summary>
+    /// <summary>Makes the library shape for the current size and scale, owned by this collider.</summary>
     internal abstract RigidBodyShape CreateLibraryShape(Vector3 lossyScale);
 
     /// <summary>The collider's own size fields, packed so a change can be seen by comparing them.</summary>

@@ -60,9 +60,10 @@ public sealed partial class PhysicsWorld
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     // The tree's boxes are padded for motion: a pair whose own boxes are apart cannot have met this step.
-                    if (_candidates[k] is not ColliderShape other || (!c.IsTrigger && !other.Owner.IsTrigger)) continue;
-                    var otherBox = other.Owner.Moved ? other.Owner.SweptBounds : other.WorldBoundingBox;
-                    if (!JBoundingBox.Disjoint(swept, otherBox)) Consider(c, other.Owner);
+                    if (_candidates[k] is not RigidBodyShape shape || ColliderShape.OwnerOf(shape) is not { } other) continue;
+                    if (!c.IsTrigger && !other.IsTrigger) continue;
+                    var otherBox = other.Moved ? other.SweptBounds : shape.WorldBoundingBox;
+                    if (!JBoundingBox.Disjoint(swept, otherBox)) Consider(c, other);
                 }
             }
             _candidates.Clear();
@@ -156,9 +157,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _begunContacts.Count; i++)
         {
             var key = _begunContacts[i];
-            if (!_shapesById.TryGetValue(key.Key1, out var shapeA) || !_shapesById.TryGetValue(key.Key2, out var shapeB)) continue;
-            var a = shapeA.Owner;
-            var b = shapeB.Owner;
+            if (!_shapesById.TryGetValue(key.Key1, out var a) || !_shapesById.TryGetValue(key.Key2, out var b)) continue;
             if (a.IsTrigger || b.IsTrigger) continue;
             if (!IsDynamic(a) && !IsDynamic(b)) continue;
             _collisionEvents.Add((a, b));
