@@ -29,6 +29,8 @@ public abstract class Collider : Component, IRegistryEntry
     internal RigidBodyShape? SizedShape;
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal RigidBody? Host;
+    /// <summary>On the same node as its host body, or with no body: the shape moves only when that node does.</summary>
+    internal bool OnOwnNode;
     internal bool OwnBodyKinematic;
     /// <summary>Moved, new, resized or re-flagged since the last trigger pass: its pairs are tested afresh.</summary>
     internal bool Moved;

@@ -210,24 +210,27 @@ public sealed partial class PhysicsWorld
         if (bodyNode != node && bodyNode.ActiveInHierarchy) Deliver(body.Listeners.Of(bodyNode), other, collision, message);
     }
 
+    /// <summary>Like <see cref="NodeMessages.Send{TState}(ReadOnlySpan{Component}, TState, Action{Component, TState}, string)"/>, called directly: a resting scene sends hundreds of stays a step.</summary>
     private static void Deliver(ReadOnlySpan<Component> listeners, Collider other, Collision? collision, ContactMessage message)
     {
-        var name = message switch
+        for (int i = 0; i < listeners.Length; i++)
         {
-            ContactMessage.TriggerEnter => "OnTriggerEnter",
-            ContactMessage.TriggerStay => "OnTriggerStay",
-            ContactMessage.TriggerExit => "OnTriggerExit",
-            _ => "OnCollisionEnter",
-        };
-        NodeMessages.Send(listeners, (other, collision, message), static (c, s) =>
-        {
-            switch (s.message)
+            var c = listeners[i];
+            if (!NodeMessages.ReadyToHear(c)) continue;
+            try
             {
-                case ContactMessage.TriggerEnter: c.OnTriggerEnter(s.other); break;
-                case ContactMessage.TriggerStay: c.OnTriggerStay(s.other); break;
-                case ContactMessage.TriggerExit: c.OnTriggerExit(s.other); break;
-                default: c.OnCollisionEnter(s.collision!); break;
+                switch (message)
+                {
+                    case ContactMessage.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ContactMessage.TriggerStay: c.OnTriggerStay(other); break;
+                    case ContactMessage.TriggerExit: c.OnTriggerExit(other); break;
+                    default: c.OnCollisionEnter(collision!); break;
+                }
             }
-        }, name);
+            catch (Exception e)
+            {
+                NodeMessages.Failed(c, "On" + message, e);
+            }
+        }
     }
 }

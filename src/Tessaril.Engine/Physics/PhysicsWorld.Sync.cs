@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         var sized = c.CreateLibraryShape(scale);
         c.SizedShape = sized;
         c.Host = host;
+        c.OnOwnNode = host is null || host.Node == node;
         c.Moved = true;
         var (offset, turn) = ShapePlacement(c, scale);
         c.Shape = offset == Vector3.Zero && turn == Quaternion.Identity ? sized : new ColliderShape(sized, c);
@@ -218,9 +219,9 @@ public sealed partial class PhysicsWorld
         var node = c.Node;
         // Sizes, centre and scale as last given to the shape: when none moved, neither did the shape on its own node.
         // The scale cannot have moved while the node's transform version stands (the node is read clean each step it moves).
-        bool ownNode = c.Host is null || c.Host.Node == node;
+        bool ownNode = c.OnOwnNode;
+        if (ownNode && node.TransformVersion == c.ShapeVersion && c.Center == c.ShapeCenter && c.SizeParameters == c.ShapeSize) return;
         var size = c.SizeParameters;
-        if (ownNode && node.TransformVersion == c.ShapeVersion && size == c.ShapeSize && c.Center == c.ShapeCenter) return;
         var scale = node.LossyScale;
         c.ShapeVersion = node.TransformVersion;
         if (ownNode && scale == c.ShapeScale && size == c.ShapeSize && c.Center == c.ShapeCenter) return;
