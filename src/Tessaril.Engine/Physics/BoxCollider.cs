@@ -23,7 +23,7 @@ public sealed class BoxCollider : Collider, IDefaultsFromNode
 
     internal override Vector3 SizeParameters => Size;
 
-    internal override RigidBodyShape CreateLibraryShape(Vector3 lossyScale) => new BoxShape(Extents(lossyScale));
+    internal override RigidBodyShape CreateLibraryShape(Vector3 lossyScale) => new ColliderBoxShape(Extents(lossyScale), this);
 
     internal override bool UpdateLibraryShape(RigidBodyShape shape, Vector3 lossyScale)
     {

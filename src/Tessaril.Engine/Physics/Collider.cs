@@ -24,9 +24,13 @@ public abstract class Collider : Component, IRegistryEntry
     internal int PhysicsId;
     private int _registryIndex = -1;
     int IRegistryEntry.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
-    internal ColliderShape? Shape;
+    /// <summary>The shape in the library body: <see cref="SizedShape"/> itself, or a <see cref="ColliderShape"/> placing it.</summary>
+    internal RigidBodyShape? Shape;
+    internal RigidBodyShape? SizedShape;
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal RigidBody? Host;
+    /// <summary>On the same node as its host body, or with no body: the shape moves only when that node does.</summary>
+    internal bool OnOwnNode;
     internal bool OwnBodyKinematic;
     /// <summary>Moved, new, resized or re-flagged since the last trigger pass: its pairs are tested afresh.</summary>
     internal bool Moved;
@@ -80,7 +84,7 @@ public abstract class Collider : Component, IRegistryEntry
     /// <summary>The centre of the shape in world space.</summary>
     public Vector3 WorldCenter => Node.TransformPoint(Center);
 
-    /// <summary>Makes the library shape for the current size and scale.</summary>
+    /// <summary>Makes the library shape for the current size and scale, owned by this collider.</summary>
     internal abstract RigidBodyShape CreateLibraryShape(Vector3 lossyScale);
 
     /// <summary>The collider's own size fields, packed so a change can be seen by comparing them.</summary>

@@ -25,17 +25,24 @@ internal static class NodeMessages
 
     private static void Hear<TState>(Component c, TState state, Action<Component, TState> deliver, string message)
     {
-        if (c.IsDestroyed || !c.Created) return;
-        // An enabled component made earlier in this pass starts before its first message.
-        if (!c.Started) c.World.Lifecycle.StartNow(c);
-        if (c.IsDestroyed) return;
+        if (!ReadyToHear(c)) return;
         try
         {
             deliver(c, state);
         }
         catch (Exception e)
         {
-            Log.Error($"{message} of {c} failed: {e}");
+            Failed(c, message, e);
         }
     }
+
+    /// <summary>Whether a component hears a message now; an enabled one made earlier in this pass starts first.</summary>
+    public static bool ReadyToHear(Component c)
+    {
+        if (c.IsDestroyed || !c.Created) return false;
+        if (!c.Started) c.World.Lifecycle.StartNow(c);
+        return !c.IsDestroyed;
+    }
+
+    public static void Failed(Component c, string message, Exception e) => Log.Error($"{message} of {c} failed: {e}");
 }

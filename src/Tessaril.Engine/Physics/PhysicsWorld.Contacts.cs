@@ -60,9 +60,10 @@ public sealed partial class PhysicsWorld
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     // The tree's boxes are padded for motion: a pair whose own boxes are apart cannot have met this step.
-                    if (_candidates[k] is not ColliderShape other || (!c.IsTrigger && !other.Owner.IsTrigger)) continue;
-                    var otherBox = other.Owner.Moved ? other.Owner.SweptBounds : other.WorldBoundingBox;
-                    if (!JBoundingBox.Disjoint(swept, otherBox)) Consider(c, other.Owner);
+                    if (_candidates[k] is not RigidBodyShape shape || ColliderShape.OwnerOf(shape) is not { } other) continue;
+                    if (!c.IsTrigger && !other.IsTrigger) continue;
+                    var otherBox = other.Moved ? other.SweptBounds : shape.WorldBoundingBox;
+                    if (!JBoundingBox.Disjoint(swept, otherBox)) Consider(c, other);
                 }
             }
             _candidates.Clear();
@@ -156,9 +157,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _begunContacts.Count; i++)
         {
             var key = _begunContacts[i];
-            if (!_shapesById.TryGetValue(key.Key1, out var shapeA) || !_shapesById.TryGetValue(key.Key2, out var shapeB)) continue;
-            var a = shapeA.Owner;
-            var b = shapeB.Owner;
+            if (!_shapesById.TryGetValue(key.Key1, out var a) || !_shapesById.TryGetValue(key.Key2, out var b)) continue;
             if (a.IsTrigger || b.IsTrigger) continue;
             if (!IsDynamic(a) && !IsDynamic(b)) continue;
             _collisionEvents.Add((a, b));
@@ -211,24 +210,27 @@ public sealed partial class PhysicsWorld
         if (bodyNode != node && bodyNode.ActiveInHierarchy) Deliver(body.Listeners.Of(bodyNode), other, collision, message);
     }
 
+    /// <summary>Like <see cref="NodeMessages.Send{TState}(ReadOnlySpan{Component}, TState, Action{Component, TState}, string)"/>, called directly: a resting scene sends hundreds of stays a step.</summary>
     private static void Deliver(ReadOnlySpan<Component> listeners, Collider other, Collision? collision, ContactMessage message)
     {
-        var name = message switch
+        for (int i = 0; i < listeners.Length; i++)
         {
-            ContactMessage.TriggerEnter => "OnTriggerEnter",
-            ContactMessage.TriggerStay => "OnTriggerStay",
-            ContactMessage.TriggerExit => "OnTriggerExit",
-            _ => "OnCollisionEnter",
-        };
-        NodeMessages.Send(listeners, (other, collision, message), static (c, s) =>
-        {
-            switch (s.message)
+            var c = listeners[i];
+            if (!NodeMessages.ReadyToHear(c)) continue;
+            try
             {
-                case ContactMessage.TriggerEnter: c.OnTriggerEnter(s.other); break;
-                case ContactMessage.TriggerStay: c.OnTriggerStay(s.other); break;
-                case ContactMessage.TriggerExit: c.OnTriggerExit(s.other); break;
-                default: c.OnCollisionEnter(s.collision!); break;
+                switch (message)
+                {
+                    case ContactMessage.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ContactMessage.TriggerStay: c.OnTriggerStay(other); break;
+                    case ContactMessage.TriggerExit: c.OnTriggerExit(other); break;
+                    default: c.OnCollisionEnter(collision!); break;
+                }
             }
-        }, name);
+            catch (Exception e)
+            {
+                NodeMessages.Failed(c, "On" + message, e);
+            }
+        }
     }
 }

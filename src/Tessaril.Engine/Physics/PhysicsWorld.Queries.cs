@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Tessaril.Engine.Rendering;
 
@@ -28,8 +29,8 @@ public sealed partial class PhysicsWorld
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         if (!_jitter.DynamicTree.RayCast(origin, direction, limit, _rayFilter, null, out var proxy, out JVector normal, out float lambda))
             return false;
-        if (proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit(shape.Owner, origin + direction * lambda, normal, lambda);
+        if (ColliderShape.OwnerOf(proxy) is not { } owner) return false;
+        hit = new RaycastHit(owner, origin + direction * lambda, normal, lambda);
         return true;
     }
 
@@ -51,13 +52,13 @@ public sealed partial class PhysicsWorld
         int added = 0;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not ColliderShape shape) continue;
-            if (!includeTriggers && shape.Owner.IsTrigger) continue;
+            if (_candidates[i] is not RigidBodyShape shape || ColliderShape.OwnerOf(shape) is not { } owner) continue;
+            if (!includeTriggers && owner.IsTrigger) continue;
             var body = shape.RigidBody;
             JQuaternion orientation = body.Orientation;
             JVector position = body.Position;
             if (!NarrowPhase.Overlap(shape, sphere, orientation, identity, position, sphereCenter)) continue;
-            results.Add(shape.Owner);
+            results.Add(owner);
             added++;
         }
         _candidates.Clear();
@@ -73,5 +74,5 @@ public sealed partial class PhysicsWorld
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && (_rayHitsTriggers || !shape.Owner.IsTrigger);
+        ColliderShape.OwnerOf(proxy) is { } owner && (_rayHitsTriggers || !owner.IsTrigger);
 }

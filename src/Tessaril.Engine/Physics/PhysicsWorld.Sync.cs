@@ -19,11 +19,15 @@ public sealed partial class PhysicsWorld
         var node = c.Node;
         var host = FindHost(node);
         var scale = node.LossyScale;
-        var shape = new ColliderShape(c.CreateLibraryShape(scale), c);
-        c.Shape = shape;
+        var sized = c.CreateLibraryShape(scale);
+        c.SizedShape = sized;
         c.Host = host;
+        c.OnOwnNode = host is null || host.Node == node;
         c.Moved = true;
+        var (offset, turn) = ShapePlacement(c, scale);
+        c.Shape = offset == Vector3.Zero && turn == Quaternion.Identity ? sized : new ColliderShape(sized, c);
         SetShapeOffset(c, scale, force: true);
+        var shape = c.Shape;
         if (host is not null)
         {
             host.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -49,7 +53,7 @@ public sealed partial class PhysicsWorld
         c.ShapeSize = c.SizeParameters;
         c.ShapeCenter = c.Center;
         c.ShapeVersion = -1;
-        _shapesById[shape.ShapeId] = shape;
+        _shapesById[shape.ShapeId] = c;
     }
 
     private void Detach(Collider c)
@@ -75,6 +79,7 @@ public sealed partial class PhysicsWorld
         }
         c.OwnBody = null;
         c.Shape = null;
+        c.SizedShape = null;
         c.Host = null;
         c.Moved = true;
     }
@@ -211,49 +216,54 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the shape to the collider's size, centre and scale, and its place on the host body.</summary>
     private void UpdateShape(Collider c)
     {
-        var shape = c.Shape!;
         var node = c.Node;
         // Sizes, centre and scale as last given to the shape: when none moved, neither did the shape on its own node.
         // The scale cannot have moved while the node's transform version stands (the node is read clean each step it moves).
-        bool ownNode = c.Host is null || c.Host.Node == node;
+        bool ownNode = c.OnOwnNode;
+        if (ownNode && node.TransformVersion == c.ShapeVersion && c.Center == c.ShapeCenter && c.SizeParameters == c.ShapeSize) return;
         var size = c.SizeParameters;
-        if (ownNode && node.TransformVersion == c.ShapeVersion && size == c.ShapeSize && c.Center == c.ShapeCenter) return;
         var scale = node.LossyScale;
         c.ShapeVersion = node.TransformVersion;
         if (ownNode && scale == c.ShapeScale && size == c.ShapeSize && c.Center == c.ShapeCenter) return;
         c.ShapeScale = scale;
         c.ShapeSize = size;
         c.ShapeCenter = c.Center;
-        bool changed = c.UpdateLibraryShape(shape.Inner, scale);
+        // A shape on its body's origin has no placement to change: moved off it, it is made again, placed.
+        if (c.Shape is not ColliderShape && ShapePlacement(c, scale) != (Vector3.Zero, Quaternion.Identity))
+        {
+            Detach(c);
+            Attach(c);
+            return;
+        }
+        bool changed = c.UpdateLibraryShape(c.SizedShape!, scale);
         changed |= SetShapeOffset(c, scale, force: false);
         if (!changed) return;
         c.Moved = true;
         if (c.Host is { } host) host.MassDirty = true;
     }
 
+    /// <summary>Where the collider's shape sits in its body's frame.</summary>
+    private static (Vector3 Offset, Quaternion Turn) ShapePlacement(Collider c, Vector3 scale)
+    {
+        var host = c.Host;
+        if (host is null || host.Node == c.Node) return (c.Center * scale, Quaternion.Identity);
+        var hostNode = host.Node;
+        var hostInverse = Quaternion.Inverse(hostNode.Rotation);
+        var offset = Vector3.Transform(c.Node.TransformPoint(c.Center) - hostNode.Position, hostInverse);
+        return (offset, Quaternion.Normalize(hostInverse * c.Node.Rotation));
+    }
+
     private static bool SetShapeOffset(Collider c, Vector3 scale, bool force)
     {
-        Vector3 offset;
-        Quaternion turn;
-        var host = c.Host;
-        if (host is null || host.Node == c.Node)
-        {
-            offset = c.Center * scale;
-            turn = Quaternion.Identity;
-        }
-        else
-        {
-            var hostNode = host.Node;
-            var hostInverse = Quaternion.Inverse(hostNode.Rotation);
-            offset = Vector3.Transform(c.Node.TransformPoint(c.Center) - hostNode.Position, hostInverse);
-            turn = Quaternion.Normalize(hostInverse * c.Node.Rotation);
-        }
+        var (offset, turn) = ShapePlacement(c, scale);
         if (!force && offset == c.ShapeOffset && turn == c.ShapeTurn) return false;
         c.ShapeOffset = offset;
         c.ShapeTurn = turn;
-        var shape = c.Shape!;
-        shape.Translation = offset;
-        shape.Transformation = JMatrix.CreateFromQuaternion(turn);
+        if (c.Shape is ColliderShape placed)
+        {
+            placed.Translation = offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(turn);
+        }
         return true;
     }
 

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly JWorld _jitter;
     private readonly ComponentRegistry<Collider> _colliders = new(keepOrder: false);
     private readonly ComponentRegistry<RigidBody> _bodies = new(keepOrder: false);
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    private readonly Dictionary<ulong, Collider> _shapesById = [];
     private int _nextColliderId = 1;
     // Moves with every registration and unregistration: contact delivery checks membership only after one.
     private int _registrationChanges;
@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var c = _colliders[i];
             c.Shape = null;
+            c.SizedShape = null;
             c.OwnBody = null;
             c.Host = null;
             c.Physics = null;
@@ -292,6 +293,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private sealed class TriggerPairFilter : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.Owner.IsTrigger && !b.Owner.IsTrigger);
+            ColliderShape.OwnerOf(proxyA) is not { } a || ColliderShape.OwnerOf(proxyB) is not { } b || (!a.IsTrigger && !b.IsTrigger);
     }
 }

@@ -10,7 +10,7 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 SizeParameters => new(Radius, 0f, 0f);
 
-    internal override RigidBodyShape CreateLibraryShape(Vector3 lossyScale) => new SphereShape(ScaledRadius(lossyScale));
+    internal override RigidBodyShape CreateLibraryShape(Vector3 lossyScale) => new ColliderSphereShape(ScaledRadius(lossyScale), this);
 
     internal override bool UpdateLibraryShape(RigidBodyShape shape, Vector3 lossyScale)
     {

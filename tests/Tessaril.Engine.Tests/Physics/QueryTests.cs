@@ -124,3 +124,37 @@ public class QueryTests
         Assert.Equal(20f - (2f + 1f), front.Distance, 1e-3f);
     }
 }
+
+/// <summary>A shape made at its body's origin is placed off it later: a centre given, a child node moved.</summary>
+public class ShapePlacementTests
+{
+    public enum Host { None, Kinematic, Dynamic }
+
+    [Theory]
+    [InlineData(Host.None, false)]
+    [InlineData(Host.Kinematic, false)]
+    [InlineData(Host.Dynamic, false)]
+    [InlineData(Host.Kinematic, true)]
+    [InlineData(Host.Dynamic, true)]
+    public void ShapeMovedOffItsBodysOrigin_IsFoundThere(Host host, bool onChild)
+    {
+        var (world, physics) = PhysicsScene.Create();
+        var body = world.CreateNode("Body");
+        if (host != Host.None) body.AddComponent<RigidBody>(b => { b.IsKinematic = host == Host.Kinematic; b.UseGravity = false; });
+        var shapeNode = onChild ? body.CreateChild("Shape") : body;
+        var box = shapeNode.AddComponent<BoxCollider>();
+        world.Frames(1);
+        Assert.True(physics.Raycast(new Vector3(0f, 0f, 20f), -Vector3.UnitZ, out var hit));
+        Assert.Equal(19.5f, hit.Distance, 1e-3f);
+
+        if (onChild) shapeNode.LocalPosition = new Vector3(0f, 0f, 3f);
+        else box.Center = new Vector3(0f, 0f, 3f);
+        world.Frames(1);
+
+        Assert.True(physics.Raycast(new Vector3(0f, 0f, 20f), -Vector3.UnitZ, out hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(16.5f, hit.Distance, 1e-3f);
+        Assert.Equal(Vector3.Zero, body.Position);
+        Assert.False(physics.Raycast(new Vector3(0f, 0f, -20f), Vector3.UnitZ, out _, 21f));
+    }
+}

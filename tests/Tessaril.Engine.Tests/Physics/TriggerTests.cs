@@ -218,3 +218,30 @@ public class TriggerAllocationTests
         Assert.True(counters[0].messages - warm > 20, $"{counters[0].messages - warm} messages");
     }
 }
+
+public class ContactHandlerFailureTests
+{
+    private sealed class Failing : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("enter broke");
+        protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("hit broke");
+    }
+
+    /// <summary>A handler that throws is logged with the message's name; the node's other components still hear it.</summary>
+    [Theory]
+    [InlineData(true, "OnTriggerEnter", "enter:Ball")]
+    [InlineData(false, "OnCollisionEnter", "hit:Ball")]
+    public void FailingHandler_IsLogged_AndTheOthersStillHear(bool trigger, string message, string heard)
+    {
+        using var log = new LogCapture();
+        var (world, _) = PhysicsScene.Create();
+        var target = trigger ? world.Zone("Target", Vector3.Zero) : world.Floor();
+        target.AddComponent<Failing>();
+        if (!trigger) target.AddComponent<ContactLog>();
+        world.Ball("Ball", new Vector3(0f, trigger ? 0f : 1f, 0f), kinematic: trigger);
+
+        Assert.True(world.StepUntil(() => target.Log().Contains(heard), 100));
+
+        Assert.Contains(log.Lines, l => l.Contains($"{message} of ") && l.Contains(trigger ? "enter broke" : "hit broke"));
+    }
+}
