@@ -15,6 +15,9 @@ namespace Tessaril.Engine.Raylib;
 /// material, and a group of two or more is drawn in one instanced call; see-through objects
 /// (tint alpha below 1) follow, one call each, farthest first, blended, without writing depth;
 /// then lines, trails and particles.
+/// While nothing the groups were gathered from has changed (the renderers, their meshes and
+/// materials, the nodes' places and layers, the camera), last frame's groups are drawn again as
+/// they are, without walking the renderers.
 /// Nothing is allocated per frame once the groups exist.
 /// </summary>
 internal sealed unsafe class MeshDrawer : IDisposable
@@ -35,6 +38,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private RlMaterial _single;
     private RlMaterial _instanced;
     private int _generation;
+    private Gathering? _gathered;
 
     public MeshDrawer(TextureCache textures)
     {
@@ -54,6 +58,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private readonly record struct BatchKey(Mesh Mesh, int SubMesh, Material Material);
 
+    /// <summary>What a gathering of the groups was made from, as far as counters tell.</summary>
+    private readonly record struct Gathering(RenderRegistry Registry, int RenderersVersion, int PlacementVersion, Camera Camera, int CullingMask);
+
     private sealed class Batch(Mesh mesh, int subMesh, Material material)
     {
         public readonly Mesh Mesh = mesh;
@@ -64,6 +71,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         public long LastFrame;
         public int Generation = -1;
         public bool Dropped;
+        /// <summary>The mesh's and the material's versions when the group was gathered.</summary>
+        public int MeshVersion, MaterialVersion;
         /// <summary>The uploaded mesh; the cache is asked again when the mesh has changed since.</summary>
         public MeshCache.Entry? Gpu;
 
@@ -98,7 +107,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
         var registry = RenderRegistry.For(world);
         SetLights(world, registry, camera);
-        Collect(world.Time.FrameCount, registry, camera);
+        var gathering = new Gathering(registry, registry.Version, world.PlacementVersion, camera, camera.CullingMask);
+        if (gathering != _gathered || !GroupsHold())
+            _gathered = Collect(world.Time.FrameCount, registry, camera) ? gathering : null;
         BeginCamera(camera, aspect);
         DrawOpaque(world.Time.FrameCount);
         DrawTransparent();
@@ -150,8 +161,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _shader.SetLighting(_lights);
     }
 
-    private void Collect(long frame, RenderRegistry registry, Camera camera)
+    /// <summary>Gathers the groups; false when they cannot be drawn again unseen next frame (see-through objects are sorted by distance, an empty mesh may fill).</summary>
+    private bool Collect(long frame, RenderRegistry registry, Camera camera)
     {
+        bool reusable = true;
         _used.Clear();
         _transparentCount = 0;
         _generation++;
@@ -161,7 +174,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.Node.Layer)) continue;
+            if (mesh is null || !camera.DrawsLayer(r.Node.Layer)) continue;
+            if (mesh.VertexCount == 0)
+            {
+                reusable = false;
+                continue;
+            }
             var materials = r.SharedMaterials;
             int parts = Math.Max(mesh.SubMeshCount, materials.Length);
             for (int p = 0; p < parts; p++)
@@ -175,6 +193,18 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 else AddOpaque(frame, null, mesh, sub, material, model);
             }
         }
+        return reusable && _transparentCount == 0;
+    }
+
+    // A mesh or material changed since the groups were gathered may now be empty, see-through or split differently.
+    private bool GroupsHold()
+    {
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            if (b.Dropped || b.MeshVersion != b.Mesh.Version || b.MaterialVersion != b.Material.Version) return false;
+        }
+        return true;
     }
 
     /// <summary>The renderer's model matrix in GL form, made again only when its node's transform has moved.</summary>
@@ -227,6 +257,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
             batch.Generation = _generation;
             batch.LastFrame = frame;
             batch.Count = 0;
+            batch.MeshVersion = mesh.Version;
+            batch.MaterialVersion = material.Version;
             _used.Add(batch);
         }
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
@@ -259,11 +291,23 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 DrawCalls += b.Count - 1;
             }
             DrawCalls++;
-            b.Count = 0;
+            b.LastFrame = frame;
         }
-        _used.Clear();
         // Groups unused for a while (their objects are gone) are dropped so the table does not grow without end.
         if (frame % 600 == 0) PruneBatches(frame);
+    }
+
+    /// <summary>The groups the last <see cref="Draw"/> drew, one line each (mesh, sub-mesh, material, then every model matrix), then the see-through objects' count.</summary>
+    internal List<string> DescribeGroups()
+    {
+        var lines = new List<string>();
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            lines.Add($"{b.Mesh.Name}/{b.SubMesh} {b.Material.Name}: {string.Join(" ", b.Transforms.Take(b.Count))}");
+        }
+        lines.Add($"see-through: {_transparentCount}");
+        return lines;
     }
 
     private void DrawTransparent()

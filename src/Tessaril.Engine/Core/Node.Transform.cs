@@ -180,6 +180,7 @@ public sealed partial class Node
     {
         _worldDirty = true;
         TransformVersion++;
+        World.PlacementVersion++;
         if (PlacesInterface) World.InterfaceTransformChanges++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkTransformDirty();
     }

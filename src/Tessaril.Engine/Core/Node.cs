@@ -44,7 +44,18 @@ public sealed partial class Node : EngineObject
         if (_activeInHierarchy) index.Add(key, this);
     }
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            World.PlacementVersion++;
+        }
+    }
+
+    private int _layer;
 
     /// <summary>The scene this node belongs to; null for a template's stored tree.</summary>
     public Scene? Scene { get; private set; }

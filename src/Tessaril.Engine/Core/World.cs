@@ -52,6 +52,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>Moves when an interface setting that lays out or hit-tests the interface changes (rectangles, canvases, graphics).</summary>
     internal int InterfaceVersion;
+
+    /// <summary>
+    /// Moves when any node's transform changes after its world pose was read (a node above it moving counts
+    /// too), or its layer changes: what was made from the world poses and layers read since still holds while it stays.
+    /// </summary>
+    public int PlacementVersion { get; internal set; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
     public TemplateLibrary Templates { get; }

@@ -12,8 +12,30 @@ namespace Tessaril.Engine.Rendering;
 /// </summary>
 public class MeshRenderer : Component, IRegistryEntry
 {
-    public Mesh? Mesh;
-    public Material?[] SharedMaterials = [null];
+    private Mesh? _mesh;
+    private Material?[] _sharedMaterials = [null];
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The materials as given, one per sub-mesh. Give a new array to change them: one edited in place goes unseen by the drawer.</summary>
+    public Material?[] SharedMaterials
+    {
+        get => _sharedMaterials;
+        set
+        {
+            _sharedMaterials = value;
+            Changed();
+        }
+    }
 
     private int _registryIndex = -1;
     private bool _ownsMaterials;
@@ -31,9 +53,10 @@ public class MeshRenderer : Component, IRegistryEntry
         get => SharedMaterials.Length > 0 ? SharedMaterials[0] : null;
         set
         {
-            if (SharedMaterials.Length == 0) SharedMaterials = new Material?[1];
-            SharedMaterials[0] = value;
+            if (_sharedMaterials.Length == 0) _sharedMaterials = new Material?[1];
+            _sharedMaterials[0] = value;
             _ownsMaterials = false;
+            Changed();
         }
     }
 
@@ -77,6 +100,12 @@ public class MeshRenderer : Component, IRegistryEntry
     protected internal override void OnEnable() => RenderRegistry.For(World).Add(this);
 
     protected internal override void OnDisable() => RenderRegistry.For(World).Remove(this);
+
+    // Only an enabled renderer is drawn, and enabling one counts as a change already.
+    private void Changed()
+    {
+        if (_registryIndex >= 0) RenderRegistry.For(World).Changed();
+    }
 
     private void MakeOwnCopies()
     {

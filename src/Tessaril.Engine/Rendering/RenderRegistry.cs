@@ -21,8 +21,16 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
 
-    internal void Add(MeshRenderer r) => _renderers.Add(r);
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    /// <summary>
+    /// Moves when a mesh renderer joins or leaves, or an enabled one is given another mesh or other
+    /// materials; with <see cref="World.PlacementVersion"/> and the meshes' and materials' own versions it
+    /// tells a drawer when what it gathered from the renderers may be out of date.
+    /// </summary>
+    public int Version { get; private set; }
+
+    internal void Add(MeshRenderer r) { if (_renderers.Add(r)) Version++; }
+    internal void Remove(MeshRenderer r) { if (_renderers.Remove(r)) Version++; }
+    internal void Changed() => Version++;
     internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
