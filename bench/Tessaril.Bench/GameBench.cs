@@ -144,7 +144,8 @@ public static class GameBench
         var temp = Directory.CreateTempSubdirectory("tessaril-game-render").FullName;
         using var window = RaylibWindow.Open(width, height, "Tessaril game render bench", antialias: false);
         var bot = new AutoplayBot(0, TextWriter.Null);
-        using var world = GameBoot.CreateWorld(new AppOptions { DataDir = temp, WindowWidth = width, WindowHeight = height }, bot, w => window.Attach(w, bot, sound: false));
+        var input = new TimedInput(bot);
+        using var world = GameBoot.CreateWorld(new AppOptions { DataDir = temp, WindowWidth = width, WindowHeight = height }, input, w => window.Attach(w, input, sound: false));
         bot.Attach(world);
         var move = Figure(world)!;
         Action engineFrame = () => window.RunFrame(world);
@@ -158,18 +159,18 @@ public static class GameBench
 
         var engineTimes = new List<double>();
         var bareTimes = new List<double>();
-        long allocated = 0;
+        var bytes = new List<long>();
         int perRound = Math.Max(10, frames / Rounds);
         for (int round = 0; round < Rounds; round++)
         {
-            allocated += MeasureWhileCutting(perRound, engineFrame, move, engineTimes);
+            MeasureWhileCutting(perRound, engineFrame, move, input, engineTimes, bytes);
             RenderBench.Measure(perRound, bareFrame, bareTimes);
         }
         var (ours, oursP90) = RenderBench.Stats(engineTimes);
         var (baseline, bareP90) = RenderBench.Stats(bareTimes);
         report.Heading($"game rendered: a board being cut by the bot, {width}x{height}, {engineTimes.Count} frames each in {Rounds} alternating rounds");
         report.Add("game", "rendered cutting frame", ours, baseline, "ms", goal: 1.10,
-            note: $"baseline: bare Raylib drawing the same {bare.DrawCalls} meshes from the same camera; p90 {oursP90:0.000} / {bareP90:0.000} ms; {window.Renderer.DrawCalls} draw calls; {(double)allocated / engineTimes.Count:0.##} B a frame");
+            note: $"baseline: bare Raylib drawing the same {bare.DrawCalls} meshes from the same camera; p90 {oursP90:0.000} / {bareP90:0.000} ms; {window.Renderer.DrawCalls} draw calls; {Turns.Median([.. bytes.Select(b => (double)b)]):0} B a frame in the median, mean {bytes.Average():0.#} B (bot excluded)");
         world.Shutdown();
         try { Directory.Delete(temp, recursive: true); } catch (IOException) { }
         return 0;
@@ -189,21 +190,21 @@ public static class GameBench
         return new BenchScene(items, camera.Node.Position, camera.Node.Rotation, sun, camera.FieldOfView);
     }
 
-    // Frames of the engine, timed only while the figure cuts (the bot plays on between boards).
-    private static long MeasureWhileCutting(int frames, Action frame, splineMove move, List<double> times)
+    // Frames of the engine, timed only while the figure cuts (the bot plays on between boards); the bot's bytes are left out.
+    private static void MeasureWhileCutting(int frames, Action frame, splineMove move, TimedInput bot, List<double> times, List<long> bytes)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long skipped = 0;
         for (int measured = 0; measured < frames;)
         {
             long start = Stopwatch.GetTimestamp();
             bool cutting = move.skill;
+            long botBytes = bot.Bytes;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             frame();
-            if (!cutting) { skipped += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore; continue; }
+            long made = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (bot.Bytes - botBytes);
+            if (!cutting) continue;
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytes.Add(made);
             measured++;
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before - skipped;
     }
 }

@@ -34,7 +34,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly List<Batch> _used = [];
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
-    private readonly TransparentOrder _order = new();
     private RlMaterial _single;
     private RlMaterial _instanced;
     private int _generation;
@@ -89,10 +88,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         public float Distance;
     }
 
-    private sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
-    }
+    // Farthest first. Sorting with an IComparer makes a delegate of its Compare on every call; a kept one does not.
+    private static readonly Comparison<Transparent> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>Draws <paramref name="camera"/>'s view of the world into the current target, whose shape is <paramref name="aspect"/>.</summary>
     public void Draw(World world, Camera camera, float aspect)
@@ -313,7 +310,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount, _order);
+        _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)

@@ -106,6 +106,25 @@ public sealed class MeshDrawerGroupsTests : IClassFixture<MeshDrawerGroupsTests.
         Assert.Equal(fresh.DrawCalls, kept.DrawCalls);
     }
 
+    [DisplayFact]
+    public void WithSeeThroughObjects_AFrameAfterTheFirstAllocatesNothing()
+    {
+        using var textures = new TextureCache();
+        using var drawer = new MeshDrawer(textures);
+        var scene = new Scene();
+        scene.Red.Color = new Color(1, 0, 0, 0.5f);
+        Draw(drawer, scene, frames: 3);
+
+        BeginDrawing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        drawer.Draw(scene.World, scene.Camera, 320f / 240f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        EndDrawing();
+
+        Assert.Contains("see-through: 4", drawer.DescribeGroups());
+        Assert.Equal(0, bytes);
+    }
+
     // A drawer keeps its notes in the renderers; the new one must not start from the kept one's.
     private static MeshDrawer Fresh(TextureCache textures, Scene scene)
     {
