@@ -28,6 +28,7 @@ internal sealed unsafe class CanvasDrawer : IDisposable
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = [];
     private Canvas _canvas = null!;
     private Rect _screen;
+    private bool _firstFontsLoaded;
 
     public CanvasDrawer(TextureCache textures) => _textures = textures;
 
@@ -41,6 +42,11 @@ internal sealed unsafe class CanvasDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _screen = new Rect(0, 0, world.Screen.Width, world.Screen.Height);
         var canvases = ui.RootCanvases;
+        if (!_firstFontsLoaded)
+        {
+            _firstFontsLoaded = true;
+            _fonts.Prepare(FontsShown(canvases));
+        }
         for (int i = 0; i < canvases.Count; i++)
         {
             if (!canvases[i].IsActiveAndEnabled) continue;
@@ -75,6 +81,25 @@ internal sealed unsafe class CanvasDrawer : IDisposable
         for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), inner);
         if (!ReferenceEquals(mask, null) && mask.IsActiveAndEnabled) SetClip(clip);
     }
+
+    // The style and size of every text the canvases show now, as drawing them would load them.
+    private static List<(FontStyle, int)> FontsShown(IReadOnlyList<Canvas> canvases)
+    {
+        var shown = new List<(FontStyle, int)>();
+        void Visit(Node node, float scale)
+        {
+            if (!node.ActiveInHierarchy) return;
+            foreach (var component in node.Components)
+                if (component is Text { IsActiveAndEnabled: true } text && Shows(text))
+                    shown.Add((text.FontStyle, FontCache.Quantize(text.FontSize * scale)));
+            for (int i = 0; i < node.ChildCount; i++) Visit(node.GetChild(i), scale);
+        }
+        foreach (var canvas in canvases)
+            if (canvas.IsActiveAndEnabled) Visit(canvas.Node, canvas.ScaleFactor);
+        return shown;
+    }
+
+    private static bool Shows(Text text) => text.DrawColor.A > 0f && !string.IsNullOrEmpty(text.Value) && text.FontSize > 0;
 
     private void SetClip(Rect r)
     {
@@ -237,7 +262,7 @@ internal sealed unsafe class CanvasDrawer : IDisposable
     private void DrawText(Text text)
     {
         var color = text.DrawColor;
-        if (color.A <= 0f || string.IsNullOrEmpty(text.Value) || text.FontSize <= 0) return;
+        if (!Shows(text)) return;
         float scale = _canvas.ScaleFactor;
         int pixelSize = FontCache.Quantize(text.FontSize * scale);
         var font = _fonts.Get(text.FontStyle, pixelSize);

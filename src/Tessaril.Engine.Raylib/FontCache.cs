@@ -35,22 +35,72 @@ internal sealed unsafe class FontCache : IDisposable
     public RlFont Get(FontStyle style, int pixelSize)
     {
         if (_fonts.TryGetValue((style, pixelSize), out var font)) return font;
-        var path = style == FontStyle.Bold && File.Exists(BoldPath) ? BoldPath : RegularPath;
+        var path = PathFor(style);
         if (File.Exists(path))
         {
             font = LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            // A file raylib cannot read gives its built-in font back: only a real load is reported.
-            if (font.Texture.Id != GetFontDefault().Texture.Id && _loadedFiles.Add(path)) Log.Info($"Interface font: {path}");
+            Keep(style, pixelSize, font, path);
+            return font;
         }
-        else
-        {
-            if (!_warned) Log.Warning($"Font file {path} not found (the program's Fonts folder is incomplete); texts use raylib's built-in font.");
-            _warned = true;
-            font = GetFontDefault();
-        }
+        if (!_warned) Log.Warning($"Font file {path} not found (the program's Fonts folder is incomplete); texts use raylib's built-in font.");
+        _warned = true;
+        font = GetFontDefault();
         _fonts[(style, pixelSize)] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Loads the fonts of <paramref name="wanted"/> that are not loaded yet, with their glyphs rasterised
+    /// side by side on workers; only the atlases' upload is left to this thread, which owns the window.
+    /// A first frame that shows several sizes at once waits for the largest alone instead of all in turn.
+    /// </summary>
+    public void Prepare(IEnumerable<(FontStyle Style, int PixelSize)> wanted)
+    {
+        var missing = wanted.Distinct().Where(k => !_fonts.ContainsKey(k) && File.Exists(PathFor(k.Style))).ToArray();
+        if (missing.Length < 2) return;
+        var files = missing.Select(k => PathFor(k.Style)).Distinct().ToDictionary(path => path, File.ReadAllBytes);
+        var baked = new (RlFont Font, Raylib_cs.Image Atlas)?[missing.Length];
+        Parallel.For(0, missing.Length, i => baked[i] = Bake(files[PathFor(missing[i].Style)], missing[i].PixelSize));
+        for (int i = 0; i < missing.Length; i++)
+        {
+            if (baked[i] is not var (font, atlas)) continue;
+            font.Texture = LoadTextureFromImage(atlas);
+            UnloadImage(atlas);
+            Keep(missing[i].Style, missing[i].PixelSize, font, PathFor(missing[i].Style));
+        }
+    }
+
+    // Raylib's own padding round each glyph of a TrueType atlas.
+    private const int GlyphPadding = 4;
+
+    // What loading a TrueType font does before its atlas goes to the graphics card, as raylib does it: glyphs
+    // rasterised, packed into one atlas image, each glyph's own image then cut from the atlas. No window needed.
+    private static (RlFont Font, Raylib_cs.Image Atlas)? Bake(byte[] file, int pixelSize)
+    {
+        var font = new RlFont { BaseSize = pixelSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            font.Glyphs = LoadFontData(data, file.Length, pixelSize, codepoints, Codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(font.Glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
+        font.Recs = recs;
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+        return (font, atlas);
+    }
+
+    private static string PathFor(FontStyle style) => style == FontStyle.Bold && File.Exists(BoldPath) ? BoldPath : RegularPath;
+
+    private void Keep(FontStyle style, int pixelSize, RlFont font, string path)
+    {
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // A file raylib cannot read gives its built-in font back: only a real load is reported.
+        if (font.Texture.Id != GetFontDefault().Texture.Id && _loadedFiles.Add(path)) Log.Info($"Interface font: {path}");
+        _fonts[(style, pixelSize)] = font;
     }
 
     /// <summary>The advance of one codepoint at <paramref name="size"/> pixels, as raylib's text drawing steps it.</summary>

@@ -46,8 +46,9 @@ public static class WindowHost
             data.Prefs.Dispose();
             throw;
         }
-        // The world needs no window: a worker makes it while the window opens, and the boot scene loads into it once both are there.
-        var making = Task.Run(() => GameBoot.MakeWorld(data, options, script, gameClock: recorder is not null));
+        // Neither the world nor its boot scene needs the window: a worker makes both while the window opens, and
+        // the backend attaches once both are there (the scene meets the real screen size and the sound device then).
+        var making = Task.Run(() => GameBoot.LoadBoot(GameBoot.MakeWorld(data, options, script, gameClock: recorder is not null), options));
         RaylibWindow window;
         try
         {
@@ -64,7 +65,8 @@ public static class WindowHost
             throw;
         }
         using var _ = window;
-        using var world = GameBoot.LoadBoot(making.GetAwaiter().GetResult(), options, w => window.Attach(w, script));
+        using var world = making.GetAwaiter().GetResult();
+        window.Attach(world, script);
         afterBoot?.Invoke(world);
         // A scripted or screenshot run keeps the size it was given; a player's window opens where it was closed.
         bool placed = options.ScreenshotPath is null && script is null;
