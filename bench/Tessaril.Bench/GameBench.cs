@@ -145,7 +145,7 @@ public static class GameBench
         using var window = RaylibWindow.Open(width, height, "Tessaril game render bench", antialias: false);
         var bot = new AutoplayBot(0, TextWriter.Null);
         var input = new TimedInput(bot);
-        using var world = GameBoot.CreateWorld(new AppOptions { DataDir = temp, WindowWidth = width, WindowHeight = height }, input, w => window.Attach(w, input, sound: false));
+        using var world = GameBoot.CreateWorld(new AppOptions { DataDir = temp, WindowWidth = width, WindowHeight = height }, input, w => window.Attach(w, input));
         bot.Attach(world);
         var move = Figure(world)!;
         Action engineFrame = () => window.RunFrame(world);

@@ -76,7 +76,7 @@ public static class RenderBench
         using var world = new World(new WorldOptions { Input = pointer, Seed = 1 });
         world.Time.TargetFrameRate = 0;
         world.Scenes.AddToBuild(Demo.DemoScene.Definition);
-        window.Attach(world, pointer, sound: false);
+        window.Attach(world, pointer);
         world.Scenes.LoadSceneNow(0);
         var quality = RenderQuality.Of(world);
         if (qualityLevel is { } level) quality.SetQualityLevel(level, applyExpensiveChanges: false);
@@ -93,7 +93,7 @@ public static class RenderBench
     {
         var world = new World(new WorldOptions { Seed = 1 });
         world.Time.TargetFrameRate = 0;
-        window.Attach(world, new ScriptedInput(), sound: false);
+        window.Attach(world, new ScriptedInput());
         var camera = world.CreateNode("Main Camera");
         camera.Tag = "MainCamera";
         camera.Position = scene.CameraPosition;

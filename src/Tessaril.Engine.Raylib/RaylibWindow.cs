@@ -25,11 +25,16 @@ public sealed class RaylibWindow : IDisposable
     private readonly Stopwatch _clock = new();
     private RaylibRenderer? _renderer;
     private RaylibAudioOutput? _audio;
+    private Task<RaylibAudioOutput?>? _audioOpening;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedCap = int.MinValue;
     private double _lastFrame;
 
-    private RaylibWindow(int samples) => Samples = samples;
+    private RaylibWindow(int samples, Task<RaylibAudioOutput?>? audioOpening)
+    {
+        Samples = samples;
+        _audioOpening = audioOpening;
+    }
 
     /// <summary>
     /// The most frames a second the window draws, whatever the game asks for (0: no cap, the
@@ -67,7 +72,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window. Call only when <see cref="DisplayProblem"/> is null.</summary>
     /// <param name="antialias">Four samples a pixel: smooth edges, at some cost on software GL.</param>
     /// <param name="vsync">Wait for the display between frames, where the driver can.</param>
-    public static RaylibWindow Open(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = "Tessaril", bool hidden = false, bool antialias = true, bool vsync = false)
+    /// <param name="sound">Open the sound device too, on a worker while the window opens; <see cref="Attach"/> hands it to the world.</param>
+    public static RaylibWindow Open(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = "Tessaril", bool hidden = false, bool antialias = true, bool vsync = false, bool sound = false)
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -77,11 +83,13 @@ public sealed class RaylibWindow : IDisposable
         SetConfigFlags(flags);
         RaylibNativeOutput.Install();
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device and the window share nothing in the native library, and each takes a while to start.
+        var audioOpening = sound ? Task.Run(RaylibAudioOutput.TryOpen) : null;
         InitWindow(width, height, title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
         Log.Info($"Window open: {GetScreenWidth()} x {GetScreenHeight()}, {Rlgl.GetVersion()}, {(antialias ? "4x multisampling" : "no multisampling")}.");
-        return new RaylibWindow(antialias ? 4 : 0);
+        return new RaylibWindow(antialias ? 4 : 0, audioOpening);
     }
 
     public RaylibRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not attached to a world yet.");
@@ -90,7 +98,7 @@ public sealed class RaylibWindow : IDisposable
     public bool CloseRequested => WindowShouldClose();
 
     /// <summary>Installs this backend into <paramref name="world"/>; <paramref name="input"/> replaces the window's own mouse and keyboard (a script).</summary>
-    public void Attach(World world, IInputSource? input = null, bool sound = true)
+    public void Attach(World world, IInputSource? input = null)
     {
         UpdateScreen(world);
         _renderer = new RaylibRenderer(world, Samples);
@@ -99,7 +107,7 @@ public sealed class RaylibWindow : IDisposable
         Screenshots.For(world).Reader = _renderer.Reader;
         RaylibNativeOutput.RecordingFolder = Path.Combine(world.DataFolder, "screenshots");
         _ = InterfaceSystem.For(world);
-        _audio = sound ? RaylibAudioOutput.TryOpen() : null;
+        _audio = TakeAudio();
         if (_audio is not null) AudioSystem.For(world).Output = _audio;
         _clock.Start();
         _lastFrame = 0;
@@ -139,9 +147,18 @@ public sealed class RaylibWindow : IDisposable
     {
         _renderer?.Dispose();
         _renderer = null;
+        _audio ??= TakeAudio();
         _audio?.Dispose();
         _audio = null;
         CloseWindow();
+    }
+
+    // The sound device opened with the window, once it is ready (null: none asked for, or none there).
+    private RaylibAudioOutput? TakeAudio()
+    {
+        var opening = _audioOpening;
+        _audioOpening = null;
+        return opening?.GetAwaiter().GetResult();
     }
 
     private static void UpdateScreen(World world)

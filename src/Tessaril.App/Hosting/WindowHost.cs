@@ -52,7 +52,7 @@ public static class WindowHost
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias, vsync: pacing.Vsync);
+            window = RaylibWindow.Open(options.WindowWidth, options.WindowHeight, antialias: options.Antialias, vsync: pacing.Vsync, sound: true);
             window.FrameRateCap = pacing.CapAtDisplay ? RaylibWindow.DisplayRefreshRate() : pacing.Cap;
             // A recorded run steps 1/60 s a frame: paced to 60 frames a second, its play keeps to real time.
             if (recorder is not null) window.FrameRateCap = (int)MathF.Round(1f / options.FrameSeconds);
