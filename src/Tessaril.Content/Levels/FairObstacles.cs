@@ -42,7 +42,8 @@ public static class FairObstacles
     /// <summary>The first obstacle that breaks the rule, with the reason, or null when the level is fair.</summary>
     public static Breach? Problem(LevelData level)
     {
-        var motions = level.Obstacles.Select((o, i) => new Motion(o, i)).ToArray();
+        var motions = new Motion[level.Obstacles.Count];
+        for (int i = 0; i < motions.Length; i++) motions[i] = new Motion(level.Obstacles[i], i);
         for (int p = 0; p < level.Paths.Count; p++)
         {
             var samples = Sample(StageLayout.Waypoints(StageLayout.Scaled(level.Paths[p])));
@@ -58,7 +59,7 @@ public static class FairObstacles
                     owner[s] = m.Index;
                 }
             foreach (var m in motions)
-                if (m.Turns && samples.Min(s => Vector2.Distance(s, m.Hub)) is var d && d < HubClearance)
+                if (m.Turns && Nearest(samples, m.Hub) is var d && d < HubClearance)
                     return new Breach(m.Index, $"stands {d:0.0} units from cut path {p + 1}; a post or hub, always under a blade, must stand {HubClearance:0.#} clear");
             float clearStart = CruiseSpeed * ClearStartSeconds;
             float clearRun = 0f;
@@ -82,6 +83,13 @@ public static class FairObstacles
             }
         }
         return null;
+    }
+
+    private static float Nearest(List<Vector2> points, Vector2 to)
+    {
+        float nearest = float.MaxValue;
+        foreach (var p in points) nearest = MathF.Min(nearest, Vector2.Distance(p, to));
+        return nearest;
     }
 
     /// <summary>Whether any obstacle's reach touches cut path <paramref name="path"/> (0 for the first).</summary>
@@ -129,21 +137,26 @@ public static class FairObstacles
             Turns = track.Property == AnimatedProperty.LocalEulerAngles;
             _hub = obstacle.At * StageLayout.BoardScale;
             SampleSeconds = clip.Length / CycleSamples;
+            // Plain loops: this runs at a build's first start, before the runtime has compiled LINQ over these tuples.
             _poses = new (Vector2, Vector2, Vector2)[CycleSamples][];
+            float radius = 0f;
             for (int t = 0; t < CycleSamples; t++)
             {
                 var value = track.Evaluate(t * SampleSeconds);
-                bool turns = track.Property == AnimatedProperty.LocalEulerAngles;
-                var rotation = turns ? MathUtil.Euler(value.X, value.Y, value.Z) : Quaternion.Identity;
-                var offset = turns ? Vector3.Zero : value;
-                _poses[t] = [.. blades.Select(b =>
+                var rotation = Turns ? MathUtil.Euler(value.X, value.Y, value.Z) : Quaternion.Identity;
+                var offset = Turns ? Vector3.Zero : value;
+                var axis3 = Vector3.Transform(Vector3.UnitX, rotation);
+                var axis = Vector2.Normalize(new Vector2(axis3.X, axis3.Z));
+                var pose = _poses[t] = new (Vector2, Vector2, Vector2)[blades.Length];
+                for (int b = 0; b < blades.Length; b++)
                 {
-                    var c = Vector3.Transform(b.Centre, rotation) + offset;
-                    var axis = Vector3.Transform(Vector3.UnitX, rotation);
-                    return (_hub + new Vector2(c.X, c.Z), Vector2.Normalize(new Vector2(axis.X, axis.Z)), new Vector2(b.Size.X, b.Size.Z) * 0.5f);
-                })];
+                    var c = Vector3.Transform(blades[b].Centre, rotation) + offset;
+                    var half = new Vector2(blades[b].Size.X, blades[b].Size.Z) * 0.5f;
+                    pose[b] = (_hub + new Vector2(c.X, c.Z), axis, half);
+                    radius = MathF.Max(radius, Vector2.Distance(pose[b].Item1, _hub) + half.Length());
+                }
             }
-            _radius = _poses.SelectMany(p => p).Max(b => Vector2.Distance(b.Centre, _hub) + b.Half.Length()) + FigureReach;
+            _radius = radius + FigureReach;
         }
 
         public bool Reaches(Vector2 point)
