@@ -6,6 +6,7 @@ using Tessaril.Engine.UI;
 using static Raylib_cs.Raylib;
 using Image = Tessaril.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tessaril.Engine.Raylib;
@@ -313,19 +314,58 @@ internal sealed unsafe class CanvasDrawer : IDisposable
             float y = top - i * lineHeight - (lineHeight - text.FontSize * 1.15f) * 0.5f;
             var at = new Vector2(x * scale, -y * scale);
             if (plain) at = new Vector2(MathF.Round(pivot.X + at.X), MathF.Round(pivot.Y + at.Y));
-            fixed (int* cps = line.Codepoints)
-            {
-                if (outlined)
-                    for (int k = 0; k < RimDirections.Length; k++)
-                        DrawTextCodepoints(font, cps, line.Count, at + RimDirections[k] * rimPixels, drawPixels, 0f, rimTint);
-                DrawTextCodepoints(font, cps, line.Count, at, drawPixels, 0f, tint);
-            }
+            if (outlined)
+                for (int k = 0; k < RimDirections.Length; k++)
+                    DrawGlyphs(font, line, at + RimDirections[k] * rimPixels, drawPixels, rimTint);
+            DrawGlyphs(font, line, at, drawPixels, tint);
         }
         if (!plain)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
+    }
+
+    /// <summary>
+    /// One line's glyphs where raylib's text drawing puts them, with no space between letters, as one
+    /// run of quads on the font's atlas: drawn a glyph at a time, the outlined texts of a frame cost
+    /// their thousand quads' calls and checks again and again.
+    /// </summary>
+    internal static void DrawGlyphs(in RlFont font, TextLayout.Line line, Vector2 at, float size, RlColor tint)
+    {
+        float scale = size / font.BaseSize;
+        float padding = font.GlyphPadding;
+        float atlasWidth = font.Texture.Width, atlasHeight = font.Texture.Height;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        float x = 0f;
+        for (int i = 0; i < line.Count; i++)
+        {
+            int index = line.Glyphs[i];
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            int codepoint = line.Codepoints[i];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                float left = at.X + x + glyph.OffsetX * scale - padding * scale;
+                float top = at.Y + glyph.OffsetY * scale - padding * scale;
+                float right = left + (rec.Width + 2f * padding) * scale;
+                float bottom = top + (rec.Height + 2f * padding) * scale;
+                float sourceX = rec.X - padding, sourceY = rec.Y - padding;
+                float sourceWidth = rec.Width + 2f * padding, sourceHeight = rec.Height + 2f * padding;
+                float u0 = sourceX / atlasWidth, v0 = sourceY / atlasHeight;
+                float u1 = (sourceX + sourceWidth) / atlasWidth, v1 = (sourceY + sourceHeight) / atlasHeight;
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(left, top);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(left, bottom);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(right, bottom);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(right, top);
+            }
+            x += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static float ZAngleDegrees(Quaternion q) => MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;

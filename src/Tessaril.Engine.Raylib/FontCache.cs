@@ -103,10 +103,9 @@ internal sealed unsafe class FontCache : IDisposable
         _fonts[(style, pixelSize)] = font;
     }
 
-    /// <summary>The advance of one codepoint at <paramref name="size"/> pixels, as raylib's text drawing steps it.</summary>
-    public static float Advance(RlFont font, int codepoint, float size)
+    /// <summary>The advance of the glyph at <paramref name="index"/> of <paramref name="font"/> at <paramref name="size"/> pixels, as raylib's text drawing steps it.</summary>
+    public static float Advance(RlFont font, int index, float size)
     {
-        int index = GetGlyphIndex(font, codepoint);
         float scale = size / font.BaseSize;
         int advance = font.Glyphs[index].AdvanceX;
         return (advance == 0 ? font.Recs[index].Width : advance) * scale;

@@ -1,4 +1,5 @@
 using Tessaril.Engine.UI;
+using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
 
 namespace Tessaril.Engine.Raylib;
@@ -14,6 +15,8 @@ internal sealed class TextLayout
     public sealed class Line
     {
         public int[] Codepoints = new int[16];
+        /// <summary>Where each codepoint's glyph stands in the font it was measured with.</summary>
+        public int[] Glyphs = new int[16];
         public int Count;
         public float Width;
     }
@@ -54,7 +57,8 @@ internal sealed class TextLayout
                 lastSpace = -1;
                 continue;
             }
-            float advance = Measure(font, cp, pixelSize, unitsPerPixel);
+            int glyph = GetGlyphIndex(font, cp);
+            float advance = Measure(font, glyph, pixelSize, unitsPerPixel);
             if (_wrap && width > 0f && line.Width + advance > width && line.Count > 0 && cp != ' ')
             {
                 if (lastSpace >= 0)
@@ -62,7 +66,7 @@ internal sealed class TextLayout
                     // Move the word after the last space onto a new line.
                     var previous = line;
                     line = Next();
-                    for (int k = lastSpace + 1; k < previous.Count; k++) Append(line, previous.Codepoints[k], Measure(font, previous.Codepoints[k], pixelSize, unitsPerPixel));
+                    for (int k = lastSpace + 1; k < previous.Count; k++) Append(line, previous.Codepoints[k], previous.Glyphs[k], Measure(font, previous.Glyphs[k], pixelSize, unitsPerPixel));
                     previous.Count = lastSpace;
                     previous.Width = widthAtSpace;
                 }
@@ -74,12 +78,12 @@ internal sealed class TextLayout
                 lastSpace = line.Count;
                 widthAtSpace = line.Width;
             }
-            Append(line, cp, advance);
+            Append(line, cp, glyph, advance);
         }
     }
 
-    private static float Measure(RlFont font, int codepoint, int pixelSize, float unitsPerPixel) =>
-        FontCache.Advance(font, codepoint, pixelSize) * unitsPerPixel;
+    private static float Measure(RlFont font, int glyph, int pixelSize, float unitsPerPixel) =>
+        FontCache.Advance(font, glyph, pixelSize) * unitsPerPixel;
 
     private Line Next()
     {
@@ -90,9 +94,14 @@ internal sealed class TextLayout
         return l;
     }
 
-    private static void Append(Line line, int cp, float advance)
+    private static void Append(Line line, int cp, int glyph, float advance)
     {
-        if (line.Count == line.Codepoints.Length) Array.Resize(ref line.Codepoints, line.Count * 2);
+        if (line.Count == line.Codepoints.Length)
+        {
+            Array.Resize(ref line.Codepoints, line.Count * 2);
+            Array.Resize(ref line.Glyphs, line.Count * 2);
+        }
+        line.Glyphs[line.Count] = glyph;
         line.Codepoints[line.Count++] = cp;
         line.Width += advance;
     }
