@@ -28,6 +28,8 @@ public static class SceneNames
     /// <summary>Under <see cref="Interface"/>.</summary>
     public const string SettingPanelPath = Canvas + "/" + SettingPanel;
     public const string SettingBg = "SettingBg";
+    /// <summary>The settings panel's box, which holds its switches and its close button.</summary>
+    public const string SettingBox = "Box";
     public const string CloseButton = "CloseButton";
 
     // The board's end: the continue offer, the level-complete screen with the chest offer, the chest screen.

@@ -139,7 +139,7 @@ public sealed class RewardErrands
     private static readonly (string Panel, string Close)[] StrayPanels =
     [
         (SceneNames.SprayScreen, SceneNames.SprayScreen + "/" + SceneNames.SprayBack), (SceneNames.ShopPanel, SceneNames.ShopPanel + "/" + SceneNames.CloseButton),
-        (SceneNames.SettingPanel, SceneNames.SettingPanel + "/Box/" + SceneNames.CloseButton),
+        (SceneNames.SettingPanel, SceneNames.SettingPanel + "/" + SceneNames.SettingBox + "/" + SceneNames.CloseButton),
     ];
 
     /// <summary>The box progress bar is still moving: once it shows full, the chests are offered.</summary>

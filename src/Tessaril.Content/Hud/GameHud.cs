@@ -23,7 +23,6 @@ public static class GameHud
     private static readonly Color Gold = new(1f, 0.80f, 0.22f);
     private static readonly Color Green = new(0.22f, 0.78f, 0.42f);
 
-    public const string SettingBoxName = "Box";
     /// <summary>Width over height from which the HUD takes its wide layout.</summary>
     public const float WideAspect = 1.5f;
     /// <summary>Canvas units from the top that the HUD's rows take: all of them, those over the board's name, and all in the wide layout.</summary>
@@ -174,7 +173,7 @@ public static class GameHud
 
         // The panel is a screen-sized frame that slides; the box the player sees sits in it.
         var frame = Box(canvas, SceneNames.SettingPanel, new(0.5f), Vector2.Zero, new(720f, 1280f)).Node;
-        var panel = Box(frame, SettingBoxName, new(0.5f), new(0f, 60f), new(560f, 520f)).Node;
+        var panel = Box(frame, SceneNames.SettingBox, new(0.5f), new(0f, 60f), new(560f, 520f)).Node;
         Picture(panel, PanelFace);
         Label(Box(panel, "Title", new(0.5f, 1f), new(0f, -60f), new(400f, 70f)).Node, "Settings", 48, Color.White);
         var icons = new List<Node?>();

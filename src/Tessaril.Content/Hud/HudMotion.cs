@@ -90,7 +90,7 @@ public static class HudMotion
         bgRect.Node.SetActive(false);
         // The dimmer lies under the panel.
         bgRect.Node.SiblingIndex = panel.SiblingIndex;
-        var box = panel.Find(GameHud.SettingBoxName)!;
+        var box = panel.Find(SceneNames.SettingBox)!;
         var close = box.Find(SceneNames.CloseButton)!;
         // Its rows pop up together as the box arrives, so the settings read in one look.
         var menu = Slide(panel, bgRect.Node, box, close, stagger: 0f, "Title", "MusicButton", "VibrationButton", SceneNames.CloseButton);
