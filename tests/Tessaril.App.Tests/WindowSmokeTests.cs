@@ -61,6 +61,17 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("built-in font", output);
     }
 
+    [DisplayFact]
+    public void Window_TwoSecondsFromItsStart_WarnsOfNothingButAMissingSoundDevice()
+    {
+        var (exit, output) = AppProcess.Run(["--frames", "150", "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        // A virtual screen has no sound device; anything else warned of here is a fault of the start.
+        var warnings = output.Split('\n').Where(l => l.StartsWith("WRN ", StringComparison.Ordinal) && !l.Contains("sound", StringComparison.Ordinal) && !l.Contains("AUDIO", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 0, "The window's start warned:\n" + string.Join('\n', warnings));
+    }
+
     [DisplayFact(SendsKeys = true)]
     public void Window_F12_WritesOnePictureIntoTheDataFolder_AndNothingIntoTheWorkingFolder()
     {

@@ -79,6 +79,15 @@ public sealed partial class World : IDisposable
     public string Phase { get; private set; } = "idle";
 
     /// <summary>
+    /// Whether the calling thread is the world's own: the one that steps its frames, and before the first
+    /// frame the one that made it (a window's start makes the world and loads its boot scene on a worker
+    /// while the window opens, then runs the frames on the window's thread).
+    /// </summary>
+    public bool OnOwnThread => Environment.CurrentManagedThreadId == _ownThread;
+
+    private int _ownThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>
     /// Runs one frame of <paramref name="realSeconds"/>. The order, which game code may rely on:
     /// <list type="number">
     /// <item>time advances and input is sampled;</item>
@@ -107,6 +116,7 @@ public sealed partial class World : IDisposable
     /// </summary>
     public void Step(float realSeconds)
     {
+        _ownThread = Environment.CurrentManagedThreadId;
         Phase = "input";
         Time.BeginFrame(realSeconds);
         Input.Sample();

@@ -12,7 +12,7 @@ namespace Tessaril.Game.Analytics;
 /// counters to the statistics endpoint as one JSON document in a form post. Static state,
 /// no instance. It works inside one world, given by <see cref="Attach"/>: the world's
 /// preference store keeps its entries (prefixed "__QJ_"), its clock gives the times, and a
-/// host component on a kept node runs the delayed sends. Everything runs on the thread that attached; calls before <see cref="Attach"/> or from
+/// host component on a kept node runs the delayed sends. Everything runs on the world's own thread (<see cref="World.OnOwnThread"/>); calls before <see cref="Attach"/> or from
 /// another thread do nothing, so gameplay without the client plays the same.
 /// </summary>
 [QuorraJS]
@@ -54,7 +54,6 @@ public static partial class QuorrajsGA
     private static TimeProvider _clock = TimeProvider.System;
     private static StatsHttpPoster? _poster;
     private static QuorrajsGAHost? _host;
-    private static int _mainThread;
     private static int _attachment;
 
     /// <summary>False suppresses all posting; records then wait in the queue until it is true again.</summary>
@@ -109,7 +108,6 @@ public static partial class QuorrajsGA
         _clock = world.TryGet<TimeProvider>() ?? TimeProvider.System;
         _poster = world.GetOrAddService(static _ => new StatsHttpPoster(StatsHttpPoster.DefaultTimeout));
         world.SetService(new Attachment(world));
-        _mainThread = Environment.CurrentManagedThreadId;
         _gameSessionStart = GetTime();
         requestUrl = world.Settings.GetString(UrlSetting, "");
     }
@@ -286,7 +284,7 @@ public static partial class QuorrajsGA
     private static bool OnMainThread()
     {
         if (_world is null) return false;
-        if (Environment.CurrentManagedThreadId == _mainThread) return true;
+        if (_world.OnOwnThread) return true;
         Log.Warning("[QuorrajsGA] Called off the main thread; the call is ignored.");
         return false;
     }

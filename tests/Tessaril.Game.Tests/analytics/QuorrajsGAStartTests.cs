@@ -219,4 +219,20 @@ public sealed class QuorrajsGAStartTests
 
         Assert.Equal(0, poster.PostsStarted);
     }
+
+    [Fact]
+    public void AStartMadeOnAWorker_TakesTheCallsOfTheThreadThatRunsTheFrames()
+    {
+        using var endpoint = new LoopbackStatsEndpoint();
+        // A window's start: the world and its boot are made on a worker while the window opens; the frames run here.
+        using var w = Task.Run(() => Start(_clock, endpoint.Url)).Result;
+        using var warnings = new LogCapture(LogLevel.Warning);
+        w.Run(0.1f);
+
+        QuorrajsGA.SetAppProfile("probe", 1);
+        Task.Run(() => QuorrajsGA.SetAppProfile("probe", 2)).Wait();
+
+        Assert.Equal(1, QuorrajsGA.GetAppProfile("probe"));
+        Assert.Equal(["[QuorrajsGA] Called off the main thread; the call is ignored."], warnings.Lines);
+    }
 }
