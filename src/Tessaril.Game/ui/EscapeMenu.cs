@@ -35,7 +35,8 @@ public sealed class EscapeMenu : Component
 
     protected override void Tick()
     {
-        if (settingPanel is null || !Asked()) return;
+        // A full-screen ad owns the keys while it is on screen: Escape then opens nothing behind it.
+        if (settingPanel is null || !Asked() || HoldInput.AdOnScreen(World)) return;
         // Escape closes the panel on top; only with none open does it open the settings.
         if (ModalPanel.Topmost(World) is { } top && top.Node != settingPanel)
         {

@@ -49,7 +49,8 @@ public sealed class PanelFocus : Component
         }
         _hold ??= HoldInput.Of(World);
         _hold.PanelTakesKeys = panel is not null;
-        if (panel is not null)
+        // Under a full-screen ad the keys press nothing: the panel waits behind it.
+        if (panel is not null && !HoldInput.AdOnScreen(World))
         {
             Collect(panel, _buttons);
             if (_focused is not null && !_buttons.Contains(_focused)) _focused = null;

@@ -225,14 +225,24 @@ public sealed class QuorrajsGAStartTests
     {
         using var endpoint = new LoopbackStatsEndpoint();
         // A window's start: the world and its boot are made on a worker while the window opens; the frames run here.
-        using var w = Task.Run(() => Start(_clock, endpoint.Url)).Result;
+        AnalyticsWorld? made = null;
+        OnAnotherThread(() => made = Start(_clock, endpoint.Url));
+        using var w = made!;
         using var warnings = new LogCapture(LogLevel.Warning);
         w.Run(0.1f);
 
         QuorrajsGA.SetAppProfile("probe", 1);
-        Task.Run(() => QuorrajsGA.SetAppProfile("probe", 2)).Wait();
+        OnAnotherThread(() => QuorrajsGA.SetAppProfile("probe", 2));
 
         Assert.Equal(1, QuorrajsGA.GetAppProfile("probe"));
         Assert.Equal(["[QuorrajsGA] Called off the main thread; the call is ignored."], warnings.Lines);
+    }
+
+    // A thread of its own: a task could be run inline on the thread that waits for it.
+    private static void OnAnotherThread(Action action)
+    {
+        var thread = new Thread(() => action());
+        thread.Start();
+        thread.Join();
     }
 }

@@ -40,6 +40,9 @@ public sealed class HoldInput : IFrameSystem
     /// <summary>The hold ended this frame: the pointer button or Space went up.</summary>
     public bool WentUp { get; private set; }
 
+    /// <summary>A full-screen ad is on screen: it takes the pointer and the keys, and nothing of the game behind it gets them.</summary>
+    public static bool AdOnScreen(World world) => world.TryGet<AdService>()?.ActiveOverlay is { IsOpen: true };
+
     /// <summary>Whether a screen point is over an interface element that takes the pointer.</summary>
     public static bool IsOverInterface(World world, Vector2 screenPosition) =>
         InterfaceSystem.For(world).IsPointerOverInterface(screenPosition);
@@ -57,7 +60,7 @@ public sealed class HoldInput : IFrameSystem
         else if (!space) _spaceOnPanel = false;
 
         // While a panel or an ad takes the pointer, the board behind it gets nothing.
-        bool panel = ModalPanel.AnyOpen(world) || world.TryGet<AdService>()?.ActiveOverlay is { IsOpen: true };
+        bool panel = ModalPanel.AnyOpen(world) || AdOnScreen(world);
         Blocked = pointerHeld && (over || _pressOnInterface || panel);
         Held = !panel && ((pointerHeld && !_pressOnInterface) || (space && !_spaceOnPanel));
         WentUp = input.GetPointerButtonUp(0) || input.GetKeyUp(Key.Space);
