@@ -41,9 +41,7 @@ public class HudLookTests
     [InlineData(400, 960)]
     public void The_spray_screen_dims_the_play_hud_beneath_it_across_the_whole_window(int width, int height)
     {
-        using var game = new GameWorld();
-        game.World.Screen.Width = width;
-        game.World.Screen.Height = height;
+        using var game = GameAt(width, height);
         game.Step(2);
         var canvas = Canvas(game);
         var spray = canvas.Find("MasterUI")!;
@@ -68,9 +66,7 @@ public class HudLookTests
     [MemberData(nameof(Sizes))]
     public void At_every_window_size_the_shown_buttons_of_each_panel_lie_in_the_window_and_apart(int width, int height)
     {
-        using var game = new GameWorld();
-        game.World.Screen.Width = width;
-        game.World.Screen.Height = height;
+        using var game = GameAt(width, height);
         game.Step(2);
         var canvas = Canvas(game);
         var window = new Rect(0, 0, width, height);
@@ -112,9 +108,7 @@ public class HudLookTests
     [MemberData(nameof(Sizes))]
     public void At_every_window_size_the_shown_boxes_of_the_play_hud_lie_apart(int width, int height)
     {
-        using var game = new GameWorld();
-        game.World.Screen.Width = width;
-        game.World.Screen.Height = height;
+        using var game = GameAt(width, height);
         var canvas = Canvas(game);
         // The level title's box is wider than any title it shows, and nothing else stands in its row.
         string[] boxes =
@@ -191,4 +185,12 @@ public class HudLookTests
     private static Node Canvas(GameWorld game) => game.World.Find("Scene/Canvas")!;
 
     private static string Path(Node node) => node.Parent is { Name: not "Canvas" } p ? Path(p) + "/" + node.Name : node.Name;
+
+    private static GameWorld GameAt(int width, int height)
+    {
+        var game = new GameWorld();
+        game.World.Screen.Width = width;
+        game.World.Screen.Height = height;
+        return game;
+    }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Game.Core;
-using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Ads;
 
 namespace Tessaril.Game.Tests.Game;
@@ -21,24 +20,14 @@ public sealed class HoldInputAdTests
     {
         var input = new ScriptedInput();
         using var world = new World(new WorldOptions { Seed = 1, Input = input });
-        var service = new AdService(new AdServiceSettings
-        {
-            LoadDelayMs = 0,
-            LoadJitterMs = 0,
-            InterstitialSeconds = 1f,
-            HeadlessViewer = AdServiceHeadlessViewer.Watch,
-        }, new ManualClock());
-        world.SetService(service);
+        var service = InterstitialOnScreen.Install(world);
         var hold = HoldInput.Of(world);
         if (how == "pointer") input.Press(new Vector2(100f, 100f));
         else input.SetKey(Key.Space, true);
         world.Step(0.02f);
         Assert.True(hold.Held);
 
-        var ad = service.CreateInterstitial("unit");
-        ad.LoadAd(new AdServiceRequest.Builder().Build());
-        Eventually.True(ad.IsLoaded, "the interstitial load");
-        Assert.True(ad.Show());
+        InterstitialOnScreen.Show(service);
         for (int frame = 0; frame < 10; frame++)
         {
             world.Step(0.02f);
@@ -46,8 +35,7 @@ public sealed class HoldInputAdTests
             Assert.False(hold.Held, $"held on frame {frame} of the ad");
         }
 
-        for (int frame = 0; frame < 200 && service.ActiveOverlay is not null; frame++) world.Step(0.02f);
-        Assert.Null(service.ActiveOverlay);
+        InterstitialOnScreen.RunUntilClosed(service, () => world.Step(0.02f));
         world.Step(0.02f);
         Assert.True(hold.Held);
     }

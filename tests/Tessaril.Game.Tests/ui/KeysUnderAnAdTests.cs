@@ -1,7 +1,6 @@
 using Tessaril.Engine.Core;
 using Tessaril.Engine.Input;
 using Tessaril.Engine.UI;
-using Tessaril.Game.Platform;
 using Tessaril.Game.Tests.Ads;
 using Tessaril.Game.UI;
 
@@ -18,14 +17,7 @@ public sealed class KeysUnderAnAdTests
     public void While_an_ad_is_on_screen_the_keys_reach_no_panel_and_once_it_has_closed_they_do()
     {
         using var w = new UiWorld();
-        var service = new AdService(new AdServiceSettings
-        {
-            LoadDelayMs = 0,
-            LoadJitterMs = 0,
-            InterstitialSeconds = 1f,
-            HeadlessViewer = AdServiceHeadlessViewer.Watch,
-        }, new ManualClock());
-        w.World.SetService(service);
+        var service = InterstitialOnScreen.Install(w.World);
         var settings = w.Panel("SettingPanel");
         w.Canvas.Node.AddComponent<EscapeMenu>(e => e.settingPanel = settings);
         var complete = w.Panel("Complete");
@@ -35,10 +27,7 @@ public sealed class KeysUnderAnAdTests
         w.Step();
         settings.SetActive(false);
 
-        var ad = service.CreateInterstitial("unit");
-        ad.LoadAd(new AdServiceRequest.Builder().Build());
-        Eventually.True(ad.IsLoaded, "the interstitial load");
-        Assert.True(ad.Show());
+        InterstitialOnScreen.Show(service);
         w.Step();
         w.Tap(Key.Escape);
         w.Tap(Key.Enter);
@@ -47,8 +36,7 @@ public sealed class KeysUnderAnAdTests
         Assert.False(settings.ActiveSelf, "Escape opened the settings behind the ad");
         Assert.Equal(0, nextPressed);
 
-        for (int frame = 0; frame < 200 && service.ActiveOverlay is not null; frame++) w.Step();
-        Assert.Null(service.ActiveOverlay);
+        InterstitialOnScreen.RunUntilClosed(service, () => w.Step());
         w.Tap(Key.Enter);
         w.Tap(Key.Escape);
 
